@@ -1,0 +1,34 @@
+using Brackenwing.Engine.Core;
+
+namespace Brackenwing.Engine.Audio;
+
+/// <summary>Plays one clip at a time from its node; playing again restarts the clip.</summary>
+public sealed class AudioSource : Component
+{
+    public AudioSource() { }
+
+    public AudioSource(AudioClip clip) => Clip = clip;
+
+    public AudioClip? Clip { get; set; }
+    public float Pitch { get; set; } = 1f;
+    public float Volume { get; set; } = 1f;
+    public bool Loop { get; set; }
+
+    /// <summary>Silences the source without stopping it.</summary>
+    public bool Mute { get; set; }
+
+    /// <summary>How many times Play has been called; lets tests and tools see cues without a device.</summary>
+    public int PlayCount { get; private set; }
+
+    public bool IsPlaying => Runtime.Audio.IsPlaying(this);
+
+    public void Play()
+    {
+        PlayCount++;
+        if (Clip != null) Runtime.Audio.Play(this);
+    }
+
+    public void Stop() => Runtime.Audio.Stop(this);
+
+    protected override void OnCloned(CloneMap map) => PlayCount = 0;
+}

@@ -1,0 +1,135 @@
+using Brackenwing.Engine.Audio;
+using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Input;
+using Brackenwing.Engine.Physics;
+using Brackenwing.Engine.Platform;
+using Brackenwing.Engine.Routines;
+using Brackenwing.Engine.Scenes;
+using Brackenwing.Engine.Store;
+using Brackenwing.Engine.Ui;
+
+namespace Brackenwing.Engine;
+
+/// <summary>
+/// One running game: time, input, the store, randomness, scenes and platform services.
+/// <see cref="Tick"/> is the only entry; the host passes the elapsed time so tests never read a clock.
+/// </summary>
+public sealed class GameRuntime
+{
+    public GameRuntime(PrefsStore? store = null, int seed = 0, GameLog? log = null)
+    {
+        Store = store ?? new PrefsStore();
+        Random = new RandomSource(seed);
+        Log = log ?? new GameLog();
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Ui = new UiSystem(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public RandomSource Random { get; }
+    public PrefsStore Store { get; }
+    public GameLog Log { get; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public UiSystem Ui { get; }
+    public TriggerSystem Triggers { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public ServiceRegistry Services { get; } = new();
+    public IApplicationServices App { get; set; } = new ApplicationServices();
+    public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+    public IRenderHost? Renderer { get; set; }
+
+    /// <summary>Where saves and other files live; null for a run that keeps nothing.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>Runs one frame of the given length in seconds.</summary>
+    public void Tick(float elapsed)
+    {
+        if (elapsed < 0) elapsed = 0;
+        Time.FrameDeltaTime = elapsed;
+        Time.Time += elapsed;
+        Time.RealTime += elapsed;
+
+        // 1. a finished load switches the scene
+        Scenes.CommitPendingLoad();
+
+        // 2. this frame's input becomes visible; widgets react to it
+        Input.BeginFrame();
+        if (Input.FocusChanged is bool focus) SendFocus(focus);
+        Ui.Process();
+
+        // 3. start before the first frame
+        Scenes.RunStarts();
+
+        // 4. fixed steps, each followed by the trigger system
+        RunFixedSteps(elapsed);
+
+        // 5. frame hooks, then routines waiting a frame, a time or a condition
+        var behaviours = Scenes.Behaviours;
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled) b.Update();
+        }
+        Routines.RunFrameWaits();
+
+        // 6. animators and particles
+        var animators = Scenes.Animators;
+        for (int i = 0; i < animators.Count; i++)
+        {
+            var a = animators[i];
+            if (a.Node.ActiveInHierarchy && !a.Node.IsDestroying) a.Advance(elapsed);
+        }
+        var particles = Scenes.ParticleSystems;
+        for (int i = 0; i < particles.Count; i++) particles[i].Advance(elapsed, Random);
+
+        // 7. render
+        Renderer?.Render(this);
+
+        // 8. end of frame: capture-style routines, then destruction takes effect
+        Routines.RunEndOfFrame();
+        Scenes.FlushDestroyed();
+        Time.FrameCount++;
+    }
+
+    private void RunFixedSteps(float elapsed)
+    {
+        Time.Accumulator += elapsed;
+        int steps = 0;
+        var behaviours = Scenes.Behaviours;
+        Time.InFixedStep = true;
+        try
+        {
+            while (Time.Accumulator >= Time.FixedDeltaTime && steps < Time.MaxFixedStepsPerFrame)
+            {
+                Time.Accumulator -= Time.FixedDeltaTime;
+                steps++;
+                int count = behaviours.Count;
+                for (int i = 0; i < count; i++)
+                {
+                    var b = behaviours[i];
+                    if (b.Started && b.IsActiveAndEnabled) b.FixedUpdate();
+                }
+                Triggers.Step();
+            }
+        }
+        finally { Time.InFixedStep = false; }
+        // A long stall is dropped rather than replayed in a burst.
+        if (Time.Accumulator > Time.FixedDeltaTime) Time.Accumulator = Time.FixedDeltaTime;
+    }
+
+    private void SendFocus(bool focus)
+    {
+        Screen.HasFocus = focus;
+        var behaviours = Scenes.Behaviours;
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started && b.IsActiveAndEnabled) b.OnApplicationFocus(focus);
+        }
+    }
+}

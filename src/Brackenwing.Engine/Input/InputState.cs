@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Brackenwing.Engine.Input;
+
+/// <summary>
+/// This frame's input as the game reads it. Hosts and tests write into the pending side
+/// (the Feed members); it becomes visible at the start of the next tick.
+/// Positions are game pixels: origin bottom-left of the game area, y growing upwards.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _keyHeld = new bool[(int)Key.Count];
+    private readonly bool[] _keyDown = new bool[(int)Key.Count];
+    private readonly bool[] _keyPendingDown = new bool[(int)Key.Count];
+    private readonly bool[] _keyPendingHeld = new bool[(int)Key.Count];
+    private readonly bool[] _padHeld = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padDown = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padPendingDown = new bool[(int)GamepadButton.Count];
+    private readonly bool[] _padPendingHeld = new bool[(int)GamepadButton.Count];
+    private readonly List<Touch> _touches = new();
+    private readonly List<Touch> _pendingTouches = new();
+    private readonly List<char> _typed = new();
+    private readonly List<char> _pendingTyped = new();
+    private bool _mouseDown, _mouseUp, _mouseHeld;
+    private bool _pendingMouseDown, _pendingMouseUp, _pendingMouseHeld;
+    private Vector2 _pendingPointer;
+    private bool? _pendingFocus;
+
+    // ---- what the game reads ----
+
+    /// <summary>This frame's touches, in the order the platform reported them.</summary>
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The primary mouse button went down this frame.</summary>
+    public bool PrimaryDown => _mouseDown;
+
+    /// <summary>The primary mouse button went up this frame.</summary>
+    public bool PrimaryUp => _mouseUp;
+
+    /// <summary>The primary mouse button is held.</summary>
+    public bool PrimaryHeld => _mouseHeld;
+
+    public bool GetKeyDown(Key key) => _keyDown[(int)key];
+
+    public bool GetKey(Key key) => _keyHeld[(int)key];
+
+    public bool GetButtonDown(GamepadButton button) => _padDown[(int)button];
+
+    public bool GetButton(GamepadButton button) => _padHeld[(int)button];
+
+    /// <summary>The first gamepad's left stick, each axis -1..1, y up.</summary>
+    public Vector2 LeftStick { get; private set; }
+
+    /// <summary>Characters typed this frame, in order.</summary>
+    public IReadOnlyList<char> TypedCharacters => _typed;
+
+    /// <summary>Set for the frame in which the window's focus changed.</summary>
+    public bool? FocusChanged { get; private set; }
+
+    // ---- what hosts and tests write ----
+
+    public void FeedPointer(Vector2 position) => _pendingPointer = position;
+
+    public void FeedPrimaryDown(Vector2 position)
+    {
+        _pendingPointer = position;
+        _pendingMouseDown = true;
+        _pendingMouseHeld = true;
+    }
+
+    public void FeedPrimaryUp(Vector2 position)
+    {
+        _pendingPointer = position;
+        _pendingMouseUp = true;
+        _pendingMouseHeld = false;
+    }
+
+    public void FeedTouch(Touch touch) => _pendingTouches.Add(touch);
+
+    public void FeedKeyDown(Key key)
+    {
+        _keyPendingDown[(int)key] = true;
+        _keyPendingHeld[(int)key] = true;
+    }
+
+    public void FeedKeyUp(Key key) => _keyPendingHeld[(int)key] = false;
+
+    public void FeedButtonDown(GamepadButton button)
+    {
+        _padPendingDown[(int)button] = true;
+        _padPendingHeld[(int)button] = true;
+    }
+
+    public void FeedButtonUp(GamepadButton button) => _padPendingHeld[(int)button] = false;
+
+    public void FeedLeftStick(Vector2 value) => PendingLeftStick = value;
+
+    public void FeedCharacter(char c) => _pendingTyped.Add(c);
+
+    public void FeedFocus(bool hasFocus) => _pendingFocus = hasFocus;
+
+    private Vector2 PendingLeftStick { get; set; }
+
+    /// <summary>Makes the pending input this frame's input and clears the pending edges.</summary>
+    internal void BeginFrame()
+    {
+        PointerPosition = _pendingPointer;
+        _mouseDown = _pendingMouseDown;
+        _mouseUp = _pendingMouseUp;
+        _mouseHeld = _pendingMouseHeld;
+        _pendingMouseDown = _pendingMouseUp = false;
+
+        for (int i = 0; i < _keyDown.Length; i++)
+        {
+            _keyDown[i] = _keyPendingDown[i];
+            _keyHeld[i] = _keyPendingHeld[i] || _keyPendingDown[i];
+            _keyPendingDown[i] = false;
+        }
+        for (int i = 0; i < _padDown.Length; i++)
+        {
+            _padDown[i] = _padPendingDown[i];
+            _padHeld[i] = _padPendingHeld[i] || _padPendingDown[i];
+            _padPendingDown[i] = false;
+        }
+        LeftStick = PendingLeftStick;
+
+        _touches.Clear();
+        _touches.AddRange(_pendingTouches);
+        _pendingTouches.Clear();
+        _typed.Clear();
+        _typed.AddRange(_pendingTyped);
+        _pendingTyped.Clear();
+        FocusChanged = _pendingFocus;
+        _pendingFocus = null;
+    }
+}

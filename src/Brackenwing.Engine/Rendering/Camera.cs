@@ -1,0 +1,16 @@
+using Brackenwing.Engine.Core;
+
+namespace Brackenwing.Engine.Rendering;
+
+/// <summary>The view the scene is drawn from: its node's position and rotation, looking along +z.</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView { get; set; } = 60f;
+    public float Near { get; set; } = 0.1f;
+    public float Far { get; set; } = 400f;
+    public Colour Background { get; set; } = new(0.55f, 0.75f, 0.95f);
+
+    /// <summary>Distance fog blends towards this colour between FogStart and Far.</summary>
+    public Colour FogColour { get; set; } = new(0.75f, 0.85f, 0.95f);
+    public float FogStart { get; set; } = 120f;
+}

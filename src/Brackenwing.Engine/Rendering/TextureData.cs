@@ -1,0 +1,52 @@
+namespace Brackenwing.Engine.Rendering;
+
+/// <summary>An RGBA picture painted in code; hosts upload it once.</summary>
+public sealed class TextureData
+{
+    public TextureData(string name, int width, int height)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Rows from the top, four bytes per pixel (r, g, b, a).</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Sample with bilinear filtering (true) or nearest pixels (false).</summary>
+    public bool Smooth { get; set; } = true;
+
+    /// <summary>Slot for the host's uploaded copy.</summary>
+    public object? RendererData { get; set; }
+
+    public void SetPixel(int x, int y, Colour c)
+    {
+        int i = (y * Width + x) * 4;
+        Pixels[i] = ToByte(c.R);
+        Pixels[i + 1] = ToByte(c.G);
+        Pixels[i + 2] = ToByte(c.B);
+        Pixels[i + 3] = ToByte(c.A);
+    }
+
+    public Colour GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return Colour.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    /// <summary>Paints every pixel from a function of its normalised coordinates (u, v from the top-left).</summary>
+    public TextureData Paint(Func<float, float, Colour> paint)
+    {
+        for (int y = 0; y < Height; y++)
+        for (int x = 0; x < Width; x++)
+            SetPixel(x, y, paint((x + 0.5f) / Width, (y + 0.5f) / Height));
+        return this;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

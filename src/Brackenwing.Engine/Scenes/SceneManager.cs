@@ -1,0 +1,266 @@
+using System.Numerics;
+using Brackenwing.Engine.Animation;
+using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Particles;
+
+namespace Brackenwing.Engine.Scenes;
+
+/// <summary>
+/// The current scene's nodes and the registry of scenes built in code. Loads replace the whole scene
+/// at the start of the next frame; destruction takes effect at the end of the frame.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameRuntime _runtime;
+    private readonly Dictionary<string, Action<GameRuntime>> _builders = new(StringComparer.Ordinal);
+    private readonly List<SceneNode> _roots = new();
+    private readonly HashSet<SceneNode> _persistent = new();
+    private readonly List<SceneNode> _destroyQueue = new();
+    internal readonly List<Behaviour> Behaviours = new();
+    internal readonly List<Animator> Animators = new();
+    internal readonly List<ParticleSystem> ParticleSystems = new();
+    private List<Behaviour> _pendingStart = new();
+    private List<Behaviour> _stillPending = new();
+    private SceneLoadOperation? _pendingLoad;
+    private bool _building;
+
+    internal SceneManager(GameRuntime runtime) => _runtime = runtime;
+
+    /// <summary>The scene now running, or "" before the first load.</summary>
+    public string CurrentSceneName { get; private set; } = "";
+
+    /// <summary>How many scene loads have completed (a reload counts).</summary>
+    public int LoadCount { get; private set; }
+
+    public IReadOnlyList<SceneNode> Roots => _roots;
+
+    public IEnumerable<string> RegisteredScenes => _builders.Keys;
+
+    /// <summary>Registers a scene by name; the builder creates its nodes through this manager.</summary>
+    public void Register(string name, Action<GameRuntime> build) => _builders[name] = build;
+
+    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
+    /// <summary>Replaces the current scene at the start of the next frame.</summary>
+    public void LoadScene(string name) => LoadSceneAsync(name);
+
+    /// <summary>Starts loading a scene; the operation reports done once it has replaced the current one.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        if (!_builders.ContainsKey(name)) throw new ArgumentException($"No scene named \"{name}\" is registered.", nameof(name));
+        _pendingLoad = new SceneLoadOperation(name);
+        return _pendingLoad;
+    }
+
+    /// <summary>A root node of the scene being built or running.</summary>
+    public SceneNode CreateRoot(string name, Vector3 position = default)
+    {
+        var node = new SceneNode(name, _runtime) { LocalPosition = position, IsLive = !_building };
+        _roots.Add(node);
+        return node;
+    }
+
+    /// <summary>A root node that survives scene loads (platform overlays).</summary>
+    public SceneNode CreatePersistentRoot(string name)
+    {
+        var node = CreateRoot(name);
+        _persistent.Add(node);
+        return node;
+    }
+
+    /// <summary>A node outside the scene, for templates that are cloned into it.</summary>
+    public SceneNode CreateDetached(string name) => new(name, _runtime);
+
+    /// <summary>Clones a template (and its subtree) into the scene at a position and rotation.</summary>
+    public SceneNode Instantiate(SceneNode template, Vector3 position, Quaternion rotation, SceneNode? parent = null)
+    {
+        var map = new CloneMap();
+        var copy = template.CloneTree(null, map);
+        template.CloneComponentsInto(copy, map);
+        if (parent != null) copy.SetParent(parent);
+        else _roots.Add(copy);
+        copy.Position = position;
+        copy.Rotation = rotation;
+        if (!_building) GoLive(copy);
+        return copy;
+    }
+
+    /// <summary>Marks a node and its subtree for destruction at the end of this frame.</summary>
+    public void Destroy(SceneNode node)
+    {
+        if (node.IsDestroying) return;
+        MarkDestroying(node);
+        _destroyQueue.Add(node);
+    }
+
+    /// <summary>The first node with the name, active or not, skipping nodes being destroyed.</summary>
+    public SceneNode? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            if (root.IsDestroying) continue;
+            if (root.Name == name) return root;
+            var found = root.FindDescendant(name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Adds every active node with the tag to the list (cleared first).</summary>
+    public void FindAllWithTag(string tag, List<SceneNode> into)
+    {
+        into.Clear();
+        foreach (var root in _roots) CollectTagged(root, tag, into);
+    }
+
+    private static void CollectTagged(SceneNode node, string tag, List<SceneNode> into)
+    {
+        if (!node.ActiveSelf || node.IsDestroying) return;
+        if (node.Tag == tag) into.Add(node);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) CollectTagged(children[i], tag, into);
+    }
+
+    internal void AddRoot(SceneNode node) => _roots.Add(node);
+
+    internal void RemoveRoot(SceneNode node) => _roots.Remove(node);
+
+    internal void Register(Behaviour b)
+    {
+        if (b.Registered) return;
+        b.Registered = true;
+        Behaviours.Add(b);
+        if (b.Node.ActiveInHierarchy) Wake(b);
+    }
+
+    private void RegisterComponent(Component c)
+    {
+        switch (c)
+        {
+            case Behaviour b: Register(b); break;
+            case Animator a: Animators.Add(a); break;
+            case ParticleSystem p: ParticleSystems.Add(p); break;
+            case Physics.TriggerVolume v: _runtime.Triggers.Add(v); break;
+        }
+    }
+
+    internal void WakeTree(SceneNode node)
+    {
+        if (!node.ActiveSelf) return;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { Registered: true, Awoken: false } b) Wake(b);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) WakeTree(children[i]);
+    }
+
+    private void Wake(Behaviour b)
+    {
+        b.Awoken = true;
+        _pendingStart.Add(b);
+        b.Awake();
+    }
+
+    /// <summary>Frame step 1: a requested load replaces the scene.</summary>
+    internal void CommitPendingLoad()
+    {
+        if (_pendingLoad == null) return;
+        var op = _pendingLoad;
+        _pendingLoad = null;
+        TearDown();
+        _building = true;
+        try { _builders[op.SceneName](_runtime); }
+        finally { _building = false; }
+        CurrentSceneName = op.SceneName;
+        LoadCount++;
+        // Wake in creation order once the whole scene exists, so look-ups in Awake find everything.
+        var built = _roots.ToArray();
+        foreach (var root in built)
+            if (!root.IsLive) GoLive(root);
+        op.IsDone = true;
+    }
+
+    private void GoLive(SceneNode node)
+    {
+        node.MarkLive(true);
+        RegisterTree(node);
+    }
+
+    private void RegisterTree(SceneNode node)
+    {
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++) RegisterComponent(components[i]);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) RegisterTree(children[i]);
+    }
+
+    private void TearDown()
+    {
+        foreach (var root in _roots)
+            if (!_persistent.Contains(root)) MarkDestroying(root);
+        foreach (var root in _roots)
+            if (!_persistent.Contains(root)) MarkDestroyed(root);
+        _roots.RemoveAll(r => !_persistent.Contains(r));
+        _destroyQueue.Clear();
+        Compact();
+        _runtime.Routines.RemoveDestroyed();
+    }
+
+    /// <summary>Starts every woken behaviour that is active and has not started yet.</summary>
+    internal void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        // Behaviours woken by a start are started in the same pass.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.Started || b.Node.IsDestroying) continue;
+            if (!b.IsActiveAndEnabled)
+            {
+                _stillPending.Add(b);
+                continue;
+            }
+            b.Started = true;
+            b.Start();
+        }
+        (_pendingStart, _stillPending) = (_stillPending, _pendingStart);
+        _stillPending.Clear();
+    }
+
+    /// <summary>Frame step 8: destroyed nodes leave the scene.</summary>
+    internal void FlushDestroyed()
+    {
+        if (_destroyQueue.Count == 0) return;
+        foreach (var node in _destroyQueue)
+        {
+            if (node.Parent != null) node.DetachFromParent();
+            else _roots.Remove(node);
+            _persistent.Remove(node);
+            MarkDestroyed(node);
+        }
+        _destroyQueue.Clear();
+        Compact();
+    }
+
+    private void Compact()
+    {
+        Behaviours.RemoveAll(static b => b.Node.IsDestroyed);
+        Animators.RemoveAll(static a => a.Node.IsDestroyed);
+        ParticleSystems.RemoveAll(static p => p.Node.IsDestroyed);
+        _pendingStart.RemoveAll(static b => b.Node.IsDestroyed);
+        _runtime.Triggers.RemoveDestroyed();
+    }
+
+    private static void MarkDestroying(SceneNode node)
+    {
+        node.IsDestroying = true;
+        foreach (var c in node.Children) MarkDestroying(c);
+    }
+
+    private static void MarkDestroyed(SceneNode node)
+    {
+        node.IsDestroyed = true;
+        node.IsLive = false;
+        foreach (var c in node.Children) MarkDestroyed(c);
+    }
+}

@@ -1,0 +1,15 @@
+using Brackenwing.Engine.Core;
+
+namespace Brackenwing.Engine.Ui;
+
+/// <summary>A widget laid out in the reference resolution; drawn in scene order over the 3D view.</summary>
+public abstract class UiElement : Component
+{
+    public UiRect Rect { get; set; }
+
+    /// <summary>A disabled widget is neither drawn nor clickable; its node stays as it is.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Drawn and hit-testable this frame.</summary>
+    public bool IsVisible => Enabled && Node.ActiveInHierarchy && !Node.IsDestroying;
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Brackenwing.Engine.Ui;
+
+/// <summary>A rectangle in reference pixels, origin top-left of the game area, y growing downwards.</summary>
+public readonly record struct UiRect(float X, float Y, float Width, float Height)
+{
+    /// <summary>A rectangle of the given size centred on a point.</summary>
+    public static UiRect Centred(float cx, float cy, float width, float height) =>
+        new(cx - width / 2, cy - height / 2, width, height);
+
+    public float CentreX => X + Width / 2;
+    public float CentreY => Y + Height / 2;
+
+    public bool Contains(Vector2 topDownPoint) =>
+        topDownPoint.X >= X && topDownPoint.X <= X + Width && topDownPoint.Y >= Y && topDownPoint.Y <= Y + Height;
+}

@@ -1,0 +1,52 @@
+using Brackenwing.Engine.Audio;
+using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Scenes;
+using Brackenwing.Engine.Ui;
+
+namespace Brackenwing.Game.Audio;
+
+/// <summary>The saved sound switch and the six named cues, each a child node holding its own source.</summary>
+public sealed class AudioHandler : Behaviour
+{
+    private const int AudioDefaultApplied = 123;
+    private static readonly Colour OnColour = new(0, 255, 0, 255);
+    private static readonly Colour OffColour = new(255, 0, 0, 255);
+
+    public bool m_AudioEnabled;
+    public SceneNode? m_AudioToggleButton;
+
+    public override void Start()
+    {
+        var store = Runtime.Store;
+        if (store.GetInt("OneTimeLoadAudio") != AudioDefaultApplied)
+        {
+            store.SetInt("AudioEnabled", 1);
+            store.SetInt("OneTimeLoadAudio", AudioDefaultApplied);
+        }
+        m_AudioEnabled = store.GetInt("AudioEnabled") == 1;
+        ColourToggle();
+    }
+
+    /// <summary>Plays the cue of that name when sound is on; a cue still sounding starts again.</summary>
+    public void PlayAudio(string AudioName)
+    {
+        if (!m_AudioEnabled) return;
+        Node.FindChild(AudioName)?.GetComponent<AudioSource>()?.Play();
+    }
+
+    public void ToggleAudio(bool toggle)
+    {
+        m_AudioEnabled = toggle;
+        Runtime.Store.SetInt("AudioEnabled", toggle ? 1 : 0);
+        ColourToggle();
+    }
+
+    public bool GetAudioEnabled() => m_AudioEnabled;
+
+    private void ColourToggle()
+    {
+        var image = m_AudioToggleButton?.GetComponent<ImageWidget>();
+        if (image != null) image.Colour = m_AudioEnabled ? OnColour : OffColour;
+    }
+}

@@ -1,0 +1,16 @@
+using Brackenwing.Engine;
+using Brackenwing.Game.Scenes;
+
+namespace Brackenwing.Game;
+
+/// <summary>Registers the game's scenes on a runtime; hosts call this once, then load the first scene.</summary>
+public static class BrackenwingGame
+{
+    /// <summary>The scene a normal launch begins with.</summary>
+    public const string FirstScene = GameScene.Name;
+
+    public static void Register(GameRuntime runtime)
+    {
+        runtime.Scenes.Register(GameScene.Name, GameScene.Build);
+    }
+}

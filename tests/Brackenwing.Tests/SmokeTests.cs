@@ -1,0 +1,18 @@
+using Brackenwing.Engine;
+using Brackenwing.Game;
+
+namespace Brackenwing.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void GameSceneLoadsAndRuns()
+    {
+        var runtime = new GameRuntime();
+        BrackenwingGame.Register(runtime);
+        runtime.Scenes.LoadScene(BrackenwingGame.FirstScene);
+        for (int i = 0; i < 10; i++) runtime.Tick(1f / 60f);
+        Assert.Equal("GameScene", runtime.Scenes.CurrentSceneName);
+        Assert.NotNull(runtime.Scenes.Find("WorldHandler"));
+    }
+}
