@@ -12,5 +12,6 @@ public static class BrackenwingGame
     public static void Register(GameRuntime runtime)
     {
         runtime.Scenes.Register(GameScene.Name, GameScene.Build);
+        runtime.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
     }
 }

@@ -22,6 +22,7 @@ public sealed class SceneManager
     private List<Behaviour> _pendingStart = new();
     private List<Behaviour> _stillPending = new();
     private SceneLoadOperation? _pendingLoad;
+    private double _pendingLoadAt;
     private bool _building;
 
     internal SceneManager(GameRuntime runtime) => _runtime = runtime;
@@ -36,6 +37,9 @@ public sealed class SceneManager
 
     public IEnumerable<string> RegisteredScenes => _builders.Keys;
 
+    /// <summary>Seconds of real time an asynchronous load takes before it replaces the scene (0: next frame).</summary>
+    public float LoadLatency { get; set; }
+
     /// <summary>Registers a scene by name; the builder creates its nodes through this manager.</summary>
     public void Register(string name, Action<GameRuntime> build) => _builders[name] = build;
 
@@ -49,6 +53,7 @@ public sealed class SceneManager
     {
         if (!_builders.ContainsKey(name)) throw new ArgumentException($"No scene named \"{name}\" is registered.", nameof(name));
         _pendingLoad = new SceneLoadOperation(name);
+        _pendingLoadAt = _runtime.Time.RealTime + LoadLatency;
         return _pendingLoad;
     }
 
@@ -164,7 +169,7 @@ public sealed class SceneManager
     /// <summary>Frame step 1: a requested load replaces the scene.</summary>
     internal void CommitPendingLoad()
     {
-        if (_pendingLoad == null) return;
+        if (_pendingLoad == null || _runtime.Time.RealTime < _pendingLoadAt) return;
         var op = _pendingLoad;
         _pendingLoad = null;
         TearDown();

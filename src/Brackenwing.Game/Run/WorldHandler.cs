@@ -102,6 +102,9 @@ public sealed partial class WorldHandler : Behaviour
 
     public float GetResumeCounter() => m_ResumeCounter;
 
+    /// <summary>The run ended against the crane.</summary>
+    public bool DiedToCrane => m_DiedToCrane;
+
     /// <summary>Distance flown this run, world units.</summary>
     public float DistanceTravelled => m_DistanceTravelled;
 

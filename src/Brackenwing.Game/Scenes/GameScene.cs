@@ -39,6 +39,13 @@ public static class GameScene
         world.m_GameOverUI.Add(Label(gameOver, "SpeedCaption", "Top speed", UiRect.Centred(270, 440, 400, 40), 30));
         world.m_GameOverUI.Add(Label(gameOver, "SpeedFinal", "0m/s", UiRect.Centred(270, 500, 400, 70), 60));
         foreach (var n in world.m_GameOverUI) n.SetActive(false);
+
+        TrafficRig.Build(rt, world);
+        SceneryRig.Build(rt);
+        var (player, audioHandler) = TemporaryPlayerRig.Build(rt);
+        CrashRig.Build(rt, player, cameraNode);
+        RunMenus.Build(rt, world, audioHandler);
+        RunMenus.BuildLoadingScreen(rt, world);
     }
 
     private static SceneNode Label(SceneNode parent, string name, string text, UiRect rect, float size)

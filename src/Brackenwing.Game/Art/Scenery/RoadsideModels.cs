@@ -1,0 +1,116 @@
+using System.Numerics;
+using Brackenwing.Engine.Rendering;
+
+namespace Brackenwing.Game.Art.Scenery;
+
+/// <summary>Trees, hedges, lamp posts and houses along the road, each one vertex-coloured mesh (lamps separate, they glow).</summary>
+public static class RoadsideModels
+{
+    private static readonly Colour Bark = new(0.36f, 0.25f, 0.16f);
+    private static readonly Colour LeafDark = new(0.16f, 0.38f, 0.14f);
+    private static readonly Colour Leaf = new(0.24f, 0.5f, 0.18f);
+    private static readonly Colour LeafLight = new(0.38f, 0.6f, 0.22f);
+    private static readonly Colour Hedge = new(0.2f, 0.42f, 0.16f);
+    private static readonly Colour Pole = new(0.42f, 0.44f, 0.47f);
+    private static readonly Colour Lamp = new(1f, 0.9f, 0.6f);
+    private static readonly Colour Wall = new(0.9f, 0.84f, 0.7f);
+    private static readonly Colour Brick = new(0.62f, 0.3f, 0.22f);
+    private static readonly Colour Roof = new(0.38f, 0.2f, 0.16f);
+    private static readonly Colour Slate = new(0.3f, 0.32f, 0.36f);
+    private static readonly Colour Window = new(0.2f, 0.26f, 0.34f);
+    private static readonly Colour Door = new(0.2f, 0.3f, 0.2f);
+
+    /// <summary>A broad round tree: a short trunk and a cluster of leafy balls.</summary>
+    public static Mesh Oak()
+    {
+        var mb = new MeshBuilder { Tint = Bark };
+        mb.Cylinder(Vector3.Zero, 0.35f, 0.25f, 2.6f, 8);
+        mb.Tint = LeafDark; mb.Sphere(new Vector3(0, 3.6f, 0), new Vector3(2.1f, 1.7f, 2.1f), 7, 10);
+        mb.Tint = Leaf; mb.Sphere(new Vector3(0.8f, 4.3f, -0.5f), new Vector3(1.5f, 1.3f, 1.5f), 7, 10);
+        mb.Tint = LeafLight; mb.Sphere(new Vector3(-0.7f, 4.6f, 0.4f), new Vector3(1.2f, 1.1f, 1.2f), 6, 9);
+        return mb.Build("Oak");
+    }
+
+    /// <summary>A tall narrow poplar.</summary>
+    public static Mesh Poplar()
+    {
+        var mb = new MeshBuilder { Tint = Bark };
+        mb.Cylinder(Vector3.Zero, 0.25f, 0.18f, 1.8f, 8);
+        mb.Tint = Leaf; mb.Sphere(new Vector3(0, 4.6f, 0), new Vector3(1.1f, 3.4f, 1.1f), 8, 10);
+        mb.Tint = LeafLight; mb.Sphere(new Vector3(0.25f, 5.6f, -0.3f), new Vector3(0.7f, 2.0f, 0.7f), 6, 8);
+        return mb.Build("Poplar");
+    }
+
+    /// <summary>A dark conifer of stacked cones.</summary>
+    public static Mesh Pine()
+    {
+        var mb = new MeshBuilder { Tint = Bark };
+        mb.Cylinder(Vector3.Zero, 0.22f, 0.18f, 1.4f, 8);
+        for (int i = 0; i < 3; i++)
+        {
+            mb.Tint = i == 1 ? Leaf : LeafDark;
+            mb.Cylinder(new Vector3(0, 1.1f + i * 1.4f, 0), 1.7f - i * 0.4f, 0f, 2.4f, 10);
+        }
+        return mb.Build("Pine");
+    }
+
+    /// <summary>A length of hedge along z, lumpy on top.</summary>
+    public static Mesh HedgeSegment(float length)
+    {
+        var mb = new MeshBuilder { Tint = Hedge };
+        mb.Box(new Vector3(0, 0.6f, 0), new Vector3(1.1f, 1.2f, length));
+        int lumps = (int)(length / 1.5f);
+        for (int i = 0; i < lumps; i++)
+        {
+            float z = -length / 2 + (i + 0.5f) * length / lumps;
+            mb.Tint = i % 3 == 0 ? LeafDark : Hedge;
+            mb.Sphere(new Vector3(Noise.Hash(i, 1, 7) * 0.2f - 0.1f, 1.15f, z), new Vector3(0.65f, 0.4f, 0.9f), 5, 8);
+        }
+        return mb.Build("Hedge");
+    }
+
+    /// <summary>A street lamp whose arm reaches towards -x; turn it half round for the other side of the road.</summary>
+    public static (Mesh Post, Mesh Lamp) LampPost()
+    {
+        var mb = new MeshBuilder { Tint = Pole };
+        mb.Cylinder(Vector3.Zero, 0.12f, 0.09f, 6.2f, 8);
+        mb.Box(new Vector3(-0.8f, 6.15f, 0), new Vector3(1.7f, 0.12f, 0.16f));
+        mb.Box(new Vector3(-1.55f, 6.05f, 0), new Vector3(0.6f, 0.18f, 0.32f));
+        var lamp = new MeshBuilder { Tint = Lamp };
+        lamp.Box(new Vector3(-1.55f, 5.93f, 0), new Vector3(0.5f, 0.06f, 0.26f));
+        return (mb.Build("LampPost"), lamp.Build("LampPostLight"));
+    }
+
+    /// <summary>A cottage with a pitched roof, chimney, windows and a door facing the road (towards +x).</summary>
+    public static Mesh House(bool brick)
+    {
+        var mb = new MeshBuilder();
+        const float w = 5f, d = 7f, h = 3.2f, ridge = 2.2f;
+        mb.Tint = brick ? Brick : Wall;
+        mb.Box(new Vector3(0, h / 2, 0), new Vector3(w, h, d));
+        // roof: two slopes and the gable ends
+        mb.Tint = brick ? Slate : Roof;
+        float e = 0.35f;
+        var l0 = new Vector3(-w / 2 - e, h - 0.1f, -d / 2 - e); var l1 = new Vector3(-w / 2 - e, h - 0.1f, d / 2 + e);
+        var r0 = new Vector3(w / 2 + e, h - 0.1f, -d / 2 - e); var r1 = new Vector3(w / 2 + e, h - 0.1f, d / 2 + e);
+        var t0 = new Vector3(0, h + ridge, -d / 2 - e); var t1 = new Vector3(0, h + ridge, d / 2 + e);
+        mb.Quad(l0, l1, t1, t0);
+        mb.Quad(r1, r0, t0, t1);
+        mb.Tint = brick ? Brick : Wall;
+        mb.Triangle(new Vector3(-w / 2, h, -d / 2), new Vector3(0, h + ridge - 0.2f, -d / 2), new Vector3(w / 2, h, -d / 2));
+        mb.Triangle(new Vector3(w / 2, h, d / 2), new Vector3(0, h + ridge - 0.2f, d / 2), new Vector3(-w / 2, h, d / 2));
+        mb.Tint = Brick;
+        mb.Box(new Vector3(-1.2f, h + ridge, 1.8f), new Vector3(0.6f, 1.6f, 0.6f));
+        // front (+x) windows and door, and windows at the ends
+        mb.Tint = Window;
+        foreach (float z in new[] { -2.2f, 2.2f })
+        {
+            mb.Box(new Vector3(w / 2 + 0.02f, 1.2f, z), new Vector3(0.06f, 0.9f, 1.0f));
+            mb.Box(new Vector3(w / 2 + 0.02f, 2.5f, z), new Vector3(0.06f, 0.7f, 1.0f));
+        }
+        mb.Box(new Vector3(0, 1.6f, -d / 2 - 0.02f), new Vector3(1.2f, 0.9f, 0.06f));
+        mb.Tint = Door;
+        mb.Box(new Vector3(w / 2 + 0.03f, 0.95f, 0), new Vector3(0.06f, 1.9f, 0.9f));
+        return mb.Build(brick ? "BrickHouse" : "Cottage");
+    }
+}

@@ -1,0 +1,21 @@
+using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Scenes;
+using Brackenwing.Game.Audio;
+
+namespace Brackenwing.Game.Menus;
+
+/// <summary>The in-run options panel: its sound toggle.</summary>
+public sealed class OptionsMenuGameScene : Behaviour
+{
+    public SceneNode m_AudioHandlerObject = null!;
+    public AudioHandler m_AudioHandler = null!;
+
+    public override void Start() => m_AudioHandler = m_AudioHandlerObject.GetComponent<AudioHandler>()!;
+
+    /// <summary>Clicks first, so the click is heard when sound goes off and not when it comes back on.</summary>
+    public void ToggleSound()
+    {
+        m_AudioHandler.PlayAudio(SoundCues.ButtonClick);
+        m_AudioHandler.ToggleAudio(!m_AudioHandler.m_AudioEnabled);
+    }
+}

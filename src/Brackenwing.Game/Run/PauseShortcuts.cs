@@ -1,0 +1,31 @@
+using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Input;
+
+namespace Brackenwing.Game.Run;
+
+/// <summary>
+/// Desktop ways to pause: Esc, P or a gamepad's Start pause a run under way (the resume countdown included)
+/// and resume a paused one; a window that loses the focus pauses a run under way.
+/// </summary>
+public sealed class PauseShortcuts : Behaviour
+{
+    private WorldHandler world = null!;
+
+    public override void Start() => world = GetComponent<WorldHandler>()!;
+
+    public override void Update()
+    {
+        var input = Runtime.Input;
+        if (!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.P) && !input.GetButtonDown(GamepadButton.Start)) return;
+        if (IsUnderWay) world.PauseGame();
+        else if (world.m_CurrentGameState == WorldHandler.StatePaused) world.ResumeGame();
+    }
+
+    public override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && IsUnderWay) world.PauseGame();
+    }
+
+    /// <summary>Started and in the running state; before the first press nothing moves, so there is nothing to pause.</summary>
+    private bool IsUnderWay => world.m_HasGameStarted && world.m_CurrentGameState == WorldHandler.StateRunning;
+}

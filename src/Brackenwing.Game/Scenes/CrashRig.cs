@@ -1,0 +1,96 @@
+using System.Numerics;
+using Brackenwing.Engine;
+using Brackenwing.Engine.Animation;
+using Brackenwing.Engine.Physics;
+using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Scenes;
+using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Art;
+using Brackenwing.Game.Art.Scenery;
+using Brackenwing.Game.Art.Vehicles;
+using Brackenwing.Game.Menus;
+using Brackenwing.Game.Player;
+using Brackenwing.Game.Traffic;
+
+namespace Brackenwing.Game.Scenes;
+
+/// <summary>
+/// What the bird's contacts need: its contact box, the black fade, the crane tutorial overlay and the
+/// game-over stage (a stretch of road well off to the side, with its own turning backdrop, where the camera
+/// cuts to after a crash and a vehicle stands in the lane the bird died in).
+/// </summary>
+public static class CrashRig
+{
+    public const string FadeName = "BlackFade";
+    public const string CraneTutorialName = "CraneTutorial";
+    public const string CraneTutorialText = "Swipe up or down\nto get past the crane!";
+
+    /// <summary>The stage stands this far to the side, out of the run camera's sight.</summary>
+    public const float StageX = 300f;
+
+    /// <summary>How far in front of the game-over camera the vehicle stands.</summary>
+    public const float StageVehicleZ = 17f;
+
+    public static void Build(GameRuntime rt, PlayerHandler player, SceneNode camera)
+    {
+        var volume = player.Node.GetComponent<TriggerVolume>() ?? player.Node.Add(new TriggerVolume());
+        volume.Size = new Vector3(ObstacleHeights.BirdVolumeWidth, ObstacleHeights.BirdVolumeHeight, ObstacleHeights.BirdVolumeDepth);
+        volume.Centre = Vector3.Zero;
+        player.m_PlayerCamera = camera;
+        BuildStage(rt, player);
+        BuildOverlays(rt, player);
+    }
+
+    private static void BuildStage(GameRuntime rt, PlayerHandler player)
+    {
+        var scenery = SceneryArt.For(rt);
+        var stage = rt.Scenes.CreateRoot("GameOverStage", new Vector3(StageX, 0, 0));
+        var road = stage.AddChild("StageRoad");
+        road.LocalPosition = new Vector3(0, 0, 30);
+        var roadTexture = scenery.RoadTexture(SceneryRig.RoadWidth, RunTuning.LaneSpacing);
+        road.Add(new MeshRenderer(ArtCache.For(rt).Get("StageRoad", () => MeshBuilder.PlaneMesh("StageRoad", SceneryRig.RoadWidth, 80f,
+            new Vector2(1, 80f / SceneryArt.RoadRepeat))), new Material("StageRoad", Colour.White, roadTexture)));
+        var grass = stage.AddChild("StageGrass");
+        grass.LocalPosition = new Vector3(0, -0.02f, 30);
+        grass.Add(new MeshRenderer(ArtCache.For(rt).Get("StageGrass", () => MeshBuilder.PlaneMesh("StageGrass", 160f, 80f, new Vector2(20, 10))),
+            new Material("StageGrass", Colour.White, scenery.VergeTexture)));
+
+        for (int lane = 0; lane < 3; lane++)
+        {
+            var position = stage.AddChild($"VehiclePosition{lane}");
+            position.LocalPosition = new Vector3(RunTuning.LaneX(lane), 0, StageVehicleZ);
+            player.m_VehiclePositions.Add(position);
+        }
+        var view = stage.AddChild("CarViewPosition");
+        view.LocalPosition = new Vector3(0, 2.4f, 0);
+        view.LocalRotation = Rotations.FromEuler(-9, 0, 0);
+        player.m_CarViewPosition = view;
+
+        var backdrop = stage.AddChild("WinBackground");
+        backdrop.LocalPosition = new Vector3(0, 14, 110);
+        backdrop.LocalRotation = Rotations.FromEuler(-9, 0, 0);
+        backdrop.Add(new MeshRenderer(ArtCache.For(rt).Get("Sunburst", () => Sunburst.Build(120f)), new Material("Sunburst", Colour.White) { Unlit = true }));
+        backdrop.Add(new WinScreenRotateBackground { m_RotationSpeed = 6f });
+
+        var catalogue = VehicleCatalogue.For(rt);
+        var vehicle = rt.Scenes.CreateRoot("GameOverVehicle", new Vector3(StageX, 0, -60));
+        var body = TrafficRig.Dress(vehicle, catalogue.Lorry, catalogue, 0f);
+        body.GetComponent<MeshRenderer>()!.Materials[0].Colour = new Colour(0.8f, 0.12f, 0.1f);
+        player.m_GameOverVehicle = vehicle;
+    }
+
+    private static void BuildOverlays(GameRuntime rt, PlayerHandler player)
+    {
+        var tutorial = rt.Scenes.CreateRoot(CraneTutorialName);
+        MenuWidgets.Panel(tutorial, "Backdrop", new UiRect(30, 140, 480, 230), MenuWidgets.PanelColour);
+        MenuWidgets.Label(tutorial, "Arrows", "^   v", UiRect.Centred(270, 200, 300, 70), 64, MenuWidgets.ButtonColour);
+        MenuWidgets.Label(tutorial, "Text", CraneTutorialText, UiRect.Centred(270, 300, 460, 110), 38);
+        tutorial.SetActive(false);
+        player.m_CraneTutorialObject = tutorial;
+
+        var fade = rt.Scenes.CreateRoot(FadeName);
+        fade.Add(new ImageWidget { Rect = new UiRect(0, 0, 540, 960), Colour = Colour.Black.WithAlpha(0) });
+        fade.Add(new Animator(ArtCache.For(rt).Get("FadeController", FadeAnimation.Build)));
+        player.m_BlackFadeObject = fade;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Brackenwing.Engine;
+using Brackenwing.Engine.Physics;
+using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Scenes;
+using Brackenwing.Game.Art.Vehicles;
+using Brackenwing.Game.Player;
+using Brackenwing.Game.Run;
+using Brackenwing.Game.Traffic;
+
+namespace Brackenwing.Game.Scenes;
+
+/// <summary>The run scene's traffic: the spawner with its three spawn points and the two fixed vehicle pools.</summary>
+public static class TrafficRig
+{
+    public const string SpawnerName = "VehicleSpawnHandler";
+
+    /// <summary>
+    /// Three-lane vehicles are placed at the right lane's spawn point, so their models sit one lane
+    /// spacing to the left of their node to straddle the whole road.
+    /// </summary>
+    public const float ThreeLaneModelOffsetX = -RunTuning.LaneSpacing;
+
+    /// <summary>The crane tutorial trigger runs this far ahead of the boom's near face.</summary>
+    public const float TutorialLeadDistance = 4f;
+
+    public static VehicleSpawnHandlerScript Build(GameRuntime rt, WorldHandler world)
+    {
+        world.m_GlobalMovementSpeed = RunTuning.StartSpeed;
+        world.m_GlobalSpawnTime = RunTuning.StartSpawnTime;
+        world.m_SpeedIncrement = RunTuning.SpawnTimeIncrement;
+        world.m_GlobalMaxMovementSpeed = RunTuning.MaxSpeed;
+
+        var catalogue = VehicleCatalogue.For(rt);
+        var spawnerNode = rt.Scenes.CreateRoot(SpawnerName);
+        var spawner = spawnerNode.Add(new VehicleSpawnHandlerScript { m_MaterialBase = catalogue.BodyMaterial });
+        string[] pointNames = ["SpawnPointLeft", "SpawnPointCentre", "SpawnPointRight"];
+        for (int lane = 0; lane < 3; lane++)
+        {
+            var point = spawnerNode.AddChild(pointNames[lane]);
+            point.LocalPosition = new Vector3(RunTuning.LaneX(lane), 0, RunTuning.SpawnZ);
+            spawner.m_VehicleSpawnHandlerSpawnPoints.Add(point);
+        }
+
+        var traffic = rt.Scenes.CreateRoot("Traffic");
+        int index = 0;
+        void Singles(VehicleModel model, int count)
+        {
+            for (int i = 0; i < count; i++, index++)
+            {
+                var park = new Vector3(RunTuning.LaneX(index % 3), 0, RunTuning.VehicleParkZ);
+                spawner.m_Vehicles.Add(PoolVehicle(traffic, $"{model.Kind}{i + 1:00}", model, catalogue, 0f, park));
+            }
+        }
+        Singles(catalogue.Saloon, RunTuning.SaloonCount);
+        Singles(catalogue.Hatchback, RunTuning.HatchbackCount);
+        Singles(catalogue.Van, RunTuning.VanCount);
+        Singles(catalogue.Lorry, RunTuning.LorryCount);
+        Singles(catalogue.Bus, RunTuning.BusCount);
+
+        var widePark = new Vector3(RunTuning.LaneX(2), 0, RunTuning.VehicleParkZ);
+        for (int i = 0; i < RunTuning.CraneCount; i++)
+        {
+            var crane = PoolVehicle(traffic, PlayerHandler.CraneName, catalogue.Crane, catalogue, ThreeLaneModelOffsetX, widePark);
+            AddTutorialTrigger(crane, catalogue.Crane);
+            spawner.m_ThreeLaneVehicles.Add(crane);
+        }
+        for (int i = 0; i < RunTuning.LowLoaderCount; i++)
+            spawner.m_ThreeLaneVehicles.Add(PoolVehicle(traffic, $"{catalogue.LowLoader.Kind}{i + 1:00}", catalogue.LowLoader, catalogue, ThreeLaneModelOffsetX, widePark));
+        for (int i = 0; i < RunTuning.GantryCount; i++)
+            spawner.m_ThreeLaneVehicles.Add(PoolVehicle(traffic, $"{catalogue.Gantry.Kind}{i + 1:00}", catalogue.Gantry, catalogue, ThreeLaneModelOffsetX, widePark));
+        return spawner;
+    }
+
+    /// <summary>Hangs a model's three meshes under a node, shifted along x by the given offset.</summary>
+    public static SceneNode Dress(SceneNode node, VehicleModel model, VehicleCatalogue catalogue, float offsetX)
+    {
+        var offset = new Vector3(offsetX, 0, 0);
+        var body = node.AddChild("Body");
+        body.LocalPosition = offset;
+        body.Add(new MeshRenderer(model.Body, catalogue.BodyMaterial));
+        var trim = node.AddChild("Trim");
+        trim.LocalPosition = offset;
+        trim.Add(new MeshRenderer(model.Trim, catalogue.TrimMaterial));
+        var lights = node.AddChild("Lights");
+        lights.LocalPosition = offset;
+        lights.Add(new MeshRenderer(model.Lights, catalogue.LightsMaterial));
+        return body;
+    }
+
+    private static SceneNode PoolVehicle(SceneNode parent, string name, VehicleModel model, VehicleCatalogue catalogue, float offsetX, Vector3 park)
+    {
+        var node = parent.AddChild(name);
+        node.Tag = PlayerHandler.VehicleTag;
+        node.LocalPosition = park;
+        var body = Dress(node, model, catalogue, offsetX);
+        var settings = node.Add(new VehicleSettingsHandler());
+        settings.m_VehiclePartsToColour.Add(body);
+        node.Add(new ObjectMovementScript
+        {
+            m_UseTeleportation = true,
+            m_TeleportDistance = RunTuning.VehicleTeleportZ,
+            m_TeleportZCoord = RunTuning.VehicleParkZ,
+        });
+        node.Add(new TriggerVolume(model.VolumeSize, model.VolumeCentre + new Vector3(offsetX, 0, 0)));
+        return node;
+    }
+
+    private static void AddTutorialTrigger(SceneNode crane, VehicleModel model)
+    {
+        var tutorial = crane.AddChild(PlayerHandler.TutorialObjectName);
+        const float depth = 0.4f;
+        tutorial.LocalPosition = new Vector3(0, 0, -(model.VolumeSize.Z / 2 + TutorialLeadDistance + depth / 2));
+        tutorial.Add(new TriggerVolume(new Vector3(model.VolumeSize.X, 12f, depth), new Vector3(ThreeLaneModelOffsetX, 5f, 0)));
+    }
+}

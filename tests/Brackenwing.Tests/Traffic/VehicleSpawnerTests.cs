@@ -1,0 +1,172 @@
+using System.Numerics;
+using Brackenwing.Engine;
+using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Scenes;
+using Brackenwing.Game.Run;
+using Brackenwing.Game.Traffic;
+
+namespace Brackenwing.Tests.Traffic;
+
+public class VehicleSpawnerTests
+{
+    private const int PoolSize = 6;
+    private static readonly Vector3[] SpawnPoints = [new(-3, 0, 60), new(0, 0, 60), new(3, 0, 60)];
+    private static readonly Vector3 Parked = new(0, 0, -40);
+
+    private static (GameRuntime Runtime, WorldHandler World, VehicleSpawnHandlerScript Spawner) Fixture()
+    {
+        VehicleSpawnHandlerScript spawner = null!;
+        var (rt, world) = TestScenes.Bare((r, w) =>
+        {
+            var node = r.Scenes.CreateRoot("Spawner");
+            spawner = node.Add(new VehicleSpawnHandlerScript());
+            foreach (var p in SpawnPoints) spawner.m_VehicleSpawnHandlerSpawnPoints.Add(At(node.AddChild("Point"), p));
+            for (int i = 0; i < PoolSize; i++) spawner.m_Vehicles.Add(Vehicle(r, $"Single{i}"));
+            for (int i = 0; i < 2; i++) spawner.m_ThreeLaneVehicles.Add(Vehicle(r, $"Wide{i}"));
+        });
+        return (rt, world, spawner);
+    }
+
+    private static SceneNode At(SceneNode node, Vector3 p)
+    {
+        node.Position = p;
+        return node;
+    }
+
+    private static SceneNode Vehicle(GameRuntime r, string name)
+    {
+        var node = r.Scenes.CreateRoot(name, Parked);
+        var body = node.AddChild("Body");
+        body.Add(new MeshRenderer(MeshBuilder.BoxMesh("Box", Vector3.One), new Material("VehicleMain", Colour.White)));
+        node.Add(new VehicleSettingsHandler()).m_VehiclePartsToColour.Add(body);
+        return node;
+    }
+
+    private static bool InUse(SceneNode n) => n.GetComponent<VehicleSettingsHandler>()!.m_VehicleInUse;
+
+    private static void UseAllBut(List<SceneNode> pool, int free)
+    {
+        for (int i = 0; i < pool.Count; i++) pool[i].GetComponent<VehicleSettingsHandler>()!.m_VehicleInUse = i != free;
+    }
+
+    /// <summary>The first seed whose index draws hit the free slot first at exactly this try (1-based).</summary>
+    private static int SeedHittingAtTry(int tryNumber, int free, int poolSize = PoolSize)
+    {
+        for (int seed = 0; ; seed++)
+        {
+            var r = new Random(seed);
+            int hit = 0;
+            for (int t = 1; t <= tryNumber && hit == 0; t++)
+                if (r.Next(0, poolSize) == free) hit = t;
+            if (hit == tryNumber) return seed;
+        }
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void AFreeVehicleIsFoundOnlyWithinFourDraws(int drawThatFindsIt, bool placed)
+    {
+        var (rt, _, spawner) = Fixture();
+        const int free = 4;
+        UseAllBut(spawner.m_Vehicles, free);
+        rt.Random.Reseed(SeedHittingAtTry(drawThatFindsIt, free));
+
+        spawner.SpawnVehicles(false, true, false);
+
+        var vehicle = spawner.m_Vehicles[free];
+        Assert.Equal(placed, InUse(vehicle));
+        Assert.Equal(placed ? SpawnPoints[1] : Parked, vehicle.Position);
+    }
+
+    [Fact]
+    public void AllThreeLanesTakeOnlyAThreeLaneVehicleAtTheRightSpawnPoint()
+    {
+        var (rt, _, spawner) = Fixture();
+        spawner.m_ThreeLaneVehicles[1].GetComponent<VehicleSettingsHandler>()!.m_VehicleInUse = true;
+        rt.Random.Reseed(SeedHittingAtTry(1, 0, poolSize: 2));
+
+        spawner.SpawnVehicles(true, true, true);
+
+        Assert.True(InUse(spawner.m_ThreeLaneVehicles[0]));
+        Assert.Equal(SpawnPoints[2], spawner.m_ThreeLaneVehicles[0].Position);
+        Assert.All(spawner.m_Vehicles, v => Assert.False(InUse(v)));
+    }
+
+    [Fact]
+    public void AllThreeLanesPlaceNothingWhenTheThreeLanePoolIsBusy()
+    {
+        var (_, _, spawner) = Fixture();
+        foreach (var v in spawner.m_ThreeLaneVehicles) v.GetComponent<VehicleSettingsHandler>()!.m_VehicleInUse = true;
+
+        spawner.SpawnVehicles(true, true, true);
+
+        Assert.All(spawner.m_Vehicles, v => Assert.Equal(Parked, v.Position));
+        Assert.All(spawner.m_ThreeLaneVehicles, v => Assert.Equal(Parked, v.Position));
+    }
+
+    [Fact]
+    public void TwoLanesGetTwoDifferentVehiclesAndALaneWithoutOneStaysEmpty()
+    {
+        var (rt, _, spawner) = Fixture();
+        spawner.SpawnVehicles(true, false, true);
+        var placed = spawner.m_Vehicles.Where(InUse).ToList();
+        Assert.Equal(2, placed.Count);
+        Assert.Contains(placed, v => v.Position == SpawnPoints[0]);
+        Assert.Contains(placed, v => v.Position == SpawnPoints[2]);
+
+        // one free vehicle left: the left lane takes it, the centre lane finds none
+        const int free = 2;
+        UseAllBut(spawner.m_Vehicles, free);
+        rt.Random.Reseed(SeedHittingAtTry(1, free));
+        spawner.SpawnVehicles(true, true, false);
+        Assert.Equal(SpawnPoints[0], spawner.m_Vehicles[free].Position);
+        Assert.DoesNotContain(spawner.m_Vehicles, v => v.Position == SpawnPoints[1]);
+    }
+
+    [Fact]
+    public void EveryPlacementGetsAFreshOpaqueSaturatedColourOnItsBody()
+    {
+        var (_, _, spawner) = Fixture();
+        for (int i = 0; i < 20; i++)
+        {
+            foreach (var v in spawner.m_Vehicles) v.GetComponent<VehicleSettingsHandler>()!.m_VehicleInUse = false;
+            spawner.SpawnVehicles(false, true, false);
+            var body = spawner.m_Vehicles.Single(InUse).FindChild("Body")!.GetComponent<MeshRenderer>()!.Materials[0];
+            var c = body.Colour;
+            float max = MathF.Max(c.R, MathF.Max(c.G, c.B)), min = MathF.Min(c.R, MathF.Min(c.G, c.B));
+            Assert.InRange(max, 0.5f - 1e-5f, 1f + 1e-5f);
+            Assert.Equal(0f, min, 4);
+            Assert.Equal(1f, c.A);
+        }
+        Assert.Equal(Colour.White, spawner.m_MaterialBase.Colour);
+    }
+
+    [Fact]
+    public void TheClockRunsOnlyWhileTheRunMovesAndADrawOfZeroStillRestartsIt()
+    {
+        var (rt, world, spawner) = Fixture();
+        world.m_SpeedIncrement = 0;
+        world.m_GlobalSpawnTime = 0.5f;
+        rt.Frames(10);
+        Assert.Equal(0f, spawner.m_SpawnTimeTimer);
+
+        world.m_HasGameStarted = true;
+        rt.Frames(10);
+        Assert.Equal(10 * TestScenes.Dt, spawner.m_SpawnTimeTimer);
+        world.PauseGame();
+        rt.Frames(10);
+        Assert.Equal(10 * TestScenes.Dt, spawner.m_SpawnTimeTimer);
+        world.m_CurrentGameState = WorldHandler.StateRunning;
+
+        // the interval is reached in the next frame, and the pattern drawn there is 0
+        spawner.m_SpawnTimeTimer = 0.5f - TestScenes.Dt;
+        int seed = Enumerable.Range(0, 1000).First(s => new Random(s).Next(0, 8) == 0);
+        rt.Random.Reseed(seed);
+        rt.Frames(1);
+        Assert.Equal(0f, spawner.m_SpawnTimeTimer);
+        Assert.DoesNotContain(spawner.m_Vehicles, InUse);
+    }
+}
