@@ -7,15 +7,15 @@ namespace Brackenwing.Game.Player;
 /// <summary>Flies the bird: lanes, flights, contacts and the crash.</summary>
 public sealed partial class PlayerHandler : Behaviour
 {
-    public WorldHandler worldHandler = null!;
-    public SwipeDetector swipeDetector = null!;
-    public float m_UpSwipeYLevelMax = 5f;
-    public float m_UpSwipeYLevelMin = 0.3f;
+    private WorldHandler worldHandler = null!;
+    private SwipeDetector swipeDetector = null!;
+    public float m_UpSwipeYLevelMax = 7f;
+    public float m_UpSwipeYLevelMin;
     public float m_BirdRegularYLevel = 2f;
-    public float m_FlyUpReuseCountdownAmount = 3f;
-    public float m_FlyDownReuseCountdownAmount = 3f;
-    public float m_FlyUpReuseCounter = 10f;
-    public float m_FlyDownReuseCounter = 10f;
+    public float m_FlyUpReuseCountdownAmount;
+    public float m_FlyDownReuseCountdownAmount;
+    private float m_FlyUpReuseCounter = 10f;
+    private float m_FlyDownReuseCounter = 10f;
     public int m_currentPosition = 1;
     public float m_SideMovementSpeed = 1f;
     public SceneNode m_PlayerCamera = null!;
@@ -29,7 +29,7 @@ public sealed partial class PlayerHandler : Behaviour
     public SceneNode m_FlyDownCounterrObject = null!;
     public SceneNode m_FlyUpCounterObject = null!;
     public int m_TutorialPassed;
-    public string tutkey = "TutorialPassed";
+    private readonly string tutkey = "TutorialPassed";
     public SceneNode m_CraneTutorialObject = null!;
 
     public override void Start()

@@ -33,9 +33,8 @@ public static class CrashRig
 
     public static void Build(GameRuntime rt, PlayerHandler player, SceneNode camera)
     {
-        var volume = player.Node.GetComponent<TriggerVolume>() ?? player.Node.Add(new TriggerVolume());
-        volume.Size = new Vector3(ObstacleHeights.BirdVolumeWidth, ObstacleHeights.BirdVolumeHeight, ObstacleHeights.BirdVolumeDepth);
-        volume.Centre = Vector3.Zero;
+        if (player.Node.GetComponent<TriggerVolume>() == null)
+            player.Node.Add(new TriggerVolume(new Vector3(ObstacleHeights.BirdVolumeWidth, ObstacleHeights.BirdVolumeHeight, ObstacleHeights.BirdVolumeDepth)));
         player.m_PlayerCamera = camera;
         BuildStage(rt, player);
         BuildOverlays(rt, player);

@@ -20,6 +20,7 @@ public static class GameScene
         cameraNode.Add(new Camera());
 
         var world = scenes.CreateRoot("WorldHandler").Add(new WorldHandler());
+        world.m_AudioHandler = AudioRig.Build(rt);
 
         var hud = scenes.CreateRoot("Canvas");
         world.m_DistanceText = Label(hud, "DistanceText", "0m", UiRect.Centred(270, 60, 400, 60), 48);
@@ -42,9 +43,9 @@ public static class GameScene
 
         TrafficRig.Build(rt, world);
         SceneryRig.Build(rt);
-        var (player, audioHandler) = TemporaryPlayerRig.Build(rt);
+        var player = PlayerRig.Build(rt, world, hud);
         CrashRig.Build(rt, player, cameraNode);
-        RunMenus.Build(rt, world, audioHandler);
+        RunMenus.Build(rt, world);
         RunMenus.BuildLoadingScreen(rt, world);
     }
 

@@ -19,9 +19,10 @@ public static class RunMenus
     public const string MenuButtonName = "MenuButton";
     public const string LoadingFirstText = "Loading.";
 
-    public static void Build(GameRuntime rt, WorldHandler world, SceneNode audioHandlerNode)
+    /// <summary>Builds the menus; the run controller's sound-cue node must already be set.</summary>
+    public static void Build(GameRuntime rt, WorldHandler world)
     {
-        world.m_AudioHandler = audioHandlerNode;
+        var audioHandlerNode = world.m_AudioHandler!;
         world.Node.Add(new PauseShortcuts());
         var canvas = rt.Scenes.CreateRoot("RunMenus");
 

@@ -7,9 +7,10 @@ namespace Brackenwing.Game.Traffic;
 /// </summary>
 public static class ObstacleHeights
 {
-    public const float BirdVolumeWidth = 1.2f;
-    public const float BirdVolumeHeight = 0.8f;
-    public const float BirdVolumeDepth = 1.0f;
+    /// <summary>The bird's contact box when the player node brings none: body and wings, not the tail.</summary>
+    public const float BirdVolumeWidth = 1.6f;
+    public const float BirdVolumeHeight = 0.6f;
+    public const float BirdVolumeDepth = 1.4f;
 
     /// <summary>Top of the wide low load (fly over it).</summary>
     public const float LowLoadTop = 3.0f;

@@ -13,7 +13,7 @@ public static class CraneModel
     public static VehicleModel Build()
     {
         var s = new VehicleSketch();
-        const float cx = -7.0f, hw = 1.4f;
+        const float cx = -7.6f, hw = 1.4f;
         // carrier: chassis, four axles, cab at the front
         s.Trim.Block(Palette.Chassis, new Vector3(cx - hw + 0.2f, 0.55f, -4f), new Vector3(cx + hw - 0.2f, 0.95f, 4f));
         s.Body.Block(Palette.Panel, new Vector3(cx - hw, 0.95f, -4f), new Vector3(cx + hw, 1.45f, 4f));
@@ -36,8 +36,8 @@ public static class CraneModel
         s.Lights.Block(Palette.Beacon, new Vector3(cx + 0.45f, 9.7f, 0.25f), new Vector3(cx + 0.75f, 10f, 0.55f));
         // the boom across the road, striped yellow and black, resting on a leg beyond the right verge
         const float boomBottom = 1.75f, boomTop = ObstacleHeights.BoomTop - 0.1f, boomHalfDepth = 0.45f;
-        const float boomStart = cx + 1.0f, boomEnd = 6.4f;
-        int stripes = 16;
+        const float boomStart = cx + 1.0f, boomEnd = 6.5f;
+        const int stripes = 26;
         for (int i = 0; i < stripes; i++)
         {
             float x0 = boomStart + i * (boomEnd - boomStart) / stripes, x1 = x0 + (boomEnd - boomStart) / stripes;

@@ -20,7 +20,7 @@ public static class LorryModel
         s.Trim.Block(Palette.Glass, new Vector3(-hw - 0.02f, 1.75f, -hl + 0.25f), new Vector3(hw + 0.02f, 2.5f, -hl + 1.3f));
         s.Trim.Block(Palette.Chrome, new Vector3(-0.75f, 0.85f, -hl - 0.04f), new Vector3(0.75f, 1.45f, -hl + 0.02f));
         s.Trim.Block(Palette.Rubber, new Vector3(-hw - 0.03f, 0.45f, -hl - 0.15f), new Vector3(hw + 0.03f, 0.78f, -hl + 0.05f));
-        s.Trim.Block(Palette.Rubber, new Vector3(-hw - 0.28f, 1.9f, -hl + 0.1f), new Vector3(hw + 0.28f, 2.35f, -hl + 0.2f));
+        s.Trim.Block(Palette.Rubber, new Vector3(-hw - 0.2f, 1.9f, -hl + 0.1f), new Vector3(hw + 0.2f, 2.35f, -hl + 0.2f));
         // box body, pale, with the colour stripe and rear doors
         s.Trim.Block(Palette.Cargo, new Vector3(-hw, 1.0f, cabBack + 0.15f), new Vector3(hw, height, hl));
         s.Body.Block(Palette.Panel, new Vector3(-hw - 0.02f, 1.1f, cabBack + 0.2f), new Vector3(hw + 0.02f, 1.45f, hl - 0.05f));
