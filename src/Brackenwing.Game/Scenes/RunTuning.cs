@@ -13,7 +13,7 @@ public static class RunTuning
 
     public const float StartSpeed = 5f;
     public const float StartSpawnTime = 10f / StartSpeed;
-    public const float SpawnTimeIncrement = 0.008f;
+    public const float SpawnTimeIncrement = 0.005f;
     public const float MaxSpeed = 18f;
 
     /// <summary>Where the spawn points stand, ahead of the bird (which flies at z = 0).</summary>
@@ -28,7 +28,7 @@ public static class RunTuning
 
     /// <summary>Single-lane vehicles of each kind in the pool, and three-lane vehicles of each kind.</summary>
     public const int SaloonCount = 5, HatchbackCount = 4, VanCount = 4, LorryCount = 4, BusCount = 3;
-    public const int CraneCount = 2, LowLoaderCount = 2, GantryCount = 2;
+    public const int CraneCount = 1, LowLoaderCount = 1, GantryCount = 1;
 
     /// <summary>Seconds a flight up or down needs to come back into use.</summary>
     public const float FlightCooldown = 3f;

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Brackenwing.Engine;
+using Brackenwing.Engine.Physics;
+using Brackenwing.Engine.Platform;
+using Brackenwing.Engine.Scenes;
+using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Player;
+using Brackenwing.Game.Run;
+using Brackenwing.Game.Scenes;
+
+namespace Brackenwing.Game.Pilot;
+
+/// <summary>
+/// Plays the game through the same input a player gives it: presses to start, drags to dodge, clicks to
+/// restart. The host calls <see cref="BeforeTick"/> once per frame, just before the runtime's tick.
+/// </summary>
+public sealed class AutoPilot
+{
+    /// <summary>Where strokes begin (game pixels, y up): low on the screen, clear of every control.</summary>
+    public static readonly Vector2 StrokeStart = new(270, 380);
+    public const float StrokeLength = 140f;
+
+    /// <summary>Seconds the pilot lets the game-over panel count up and record the run before it moves on.</summary>
+    public const float GameOverPause = 1.2f;
+
+    private readonly GameRuntime _runtime;
+    private readonly RoadReader _road = new();
+    private readonly DodgePlanner _planner = new();
+    private readonly List<float> _distances = new();
+    private readonly Vector2[] _pendingAt = new Vector2[8];
+    private readonly bool[] _pendingDown = new bool[8];
+    private int _pendingCount;
+    private int _sceneLoads = -1;
+    private WorldHandler? _world;
+    private PlayerHandler? _player;
+    private float _sinceUp, _sinceDown;
+    private float _flightLevel = DodgePlanner.RestingHeight;
+    private bool _runCounted;
+    private float _gameOverTime;
+    private PilotMove _queued = PilotMove.None;
+
+    /// <param name="runs">Runs to finish before stopping; 0 plays on for ever.</param>
+    public AutoPilot(GameRuntime runtime, int runs = 0)
+    {
+        _runtime = runtime;
+        RunsWanted = runs;
+    }
+
+    public int RunsWanted { get; }
+
+    /// <summary>Distance of every finished run, metres, in order.</summary>
+    public IReadOnlyList<float> RunDistances => _distances;
+
+    /// <summary>The wanted number of runs has finished and been recorded.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Looks at the game and feeds this frame's input.</summary>
+    public void BeforeTick(float frameTime)
+    {
+        if (Finished) return;
+        bool inRun = _runtime.Scenes.CurrentSceneName == GameScene.Name;
+        if (inRun)
+        {
+            if (_runtime.Scenes.LoadCount != _sceneLoads) Join();
+            // the bird's flight clocks run only in its running frames
+            if (_world!.m_CurrentGameState == WorldHandler.StateRunning && _world.GetResumeCounter() <= 0)
+            {
+                _sinceUp += frameTime;
+                _sinceDown += frameTime;
+            }
+        }
+        if (_pendingCount > 0)
+        {
+            FeedPending();
+            return;
+        }
+        if (inRun) Fly(frameTime);
+        else if (_runtime.Scenes.CurrentSceneName == MainMenuScene.Name) PressButtonNamed(MainMenuScene.PlayButtonName);
+    }
+
+    private void Fly(float dt)
+    {
+        var world = _world!;
+        var player = _player!;
+        if (world.HasSceneBegunLoading) return;
+        bool birdRuns = world.m_CurrentGameState == WorldHandler.StateRunning && world.GetResumeCounter() <= 0;
+        switch (world.m_CurrentGameState)
+        {
+            case WorldHandler.StateRunning when !world.m_HasGameStarted:
+                Tap(StrokeStart);
+                break;
+            case WorldHandler.StateRunning when birdRuns:
+                Dodge(world, player);
+                break;
+            case WorldHandler.StateCraneTutorial:
+                Swipe(_planner.ChooseFlight(See(world, player), _road.Obstacles, RunTuning.LaneSpacing));
+                break;
+            case WorldHandler.StatePaused:
+                PressButtonNamed("ResumeButton");
+                break;
+            case WorldHandler.StateGameOver:
+                AfterGameOver(world, dt);
+                break;
+        }
+    }
+
+    /// <summary>A new scene: find its run controller and bird, and forget the last run's flights.</summary>
+    private void Join()
+    {
+        _sceneLoads = _runtime.Scenes.LoadCount;
+        _world = _runtime.Scenes.Find("WorldHandler")!.GetComponent<WorldHandler>()!;
+        _player = _runtime.Scenes.Find(PlayerRig.PlayerName)!.GetComponent<PlayerHandler>()!;
+        _sinceUp = _sinceDown = 10f;
+        _flightLevel = DodgePlanner.RestingHeight;
+        _runCounted = false;
+        _gameOverTime = 0;
+        _queued = PilotMove.None;
+    }
+
+    private void Dodge(WorldHandler world, PlayerHandler player)
+    {
+        if (_queued != PilotMove.None)
+        {
+            var next = _queued;
+            _queued = PilotMove.None;
+            Swipe(next);
+            return;
+        }
+        var bird = See(world, player);
+        var (first, second) = _planner.Choose(bird, _road.Obstacles, RunTuning.LaneSpacing);
+        if (first == PilotMove.None) return;
+        Swipe(first);
+        _queued = second;
+    }
+
+    /// <summary>The bird as the planner needs it, and the road ahead of it.</summary>
+    private BirdState See(WorldHandler world, PlayerHandler player)
+    {
+        var node = player.Node;
+        var (min, max) = node.GetComponent<TriggerVolume>()!.WorldBounds();
+        _road.Read(_runtime, world.m_GlobalMovementSpeed, min.Z - 0.5f);
+        return new BirdState
+        {
+            Position = node.Position,
+            HalfSize = (max - min) / 2,
+            BoxOffset = (min + max) / 2 - node.Position,
+            Lane = player.m_currentPosition,
+            EaseRate = player.m_SideMovementSpeed,
+            FlightLevel = _flightLevel,
+            WindowLeft = DodgePlanner.FlightWindow - MathF.Min(_sinceUp, _sinceDown),
+            UpLevel = player.m_UpSwipeYLevelMax,
+            DownLevel = player.m_UpSwipeYLevelMin,
+            UpReadyIn = player.m_FlyUpReuseCountdownAmount - _sinceUp - 2 * DtGuess,
+            DownReadyIn = player.m_FlyDownReuseCountdownAmount - _sinceDown - 2 * DtGuess,
+            UpCooldown = player.m_FlyUpReuseCountdownAmount,
+            DownCooldown = player.m_FlyDownReuseCountdownAmount,
+        };
+    }
+
+    private const float DtGuess = 1f / 60f;
+
+    private bool Ready(PlayerHandler player, bool up) =>
+        up ? _sinceUp >= player.m_FlyUpReuseCountdownAmount + _planner.CooldownMargin
+           : _sinceDown >= player.m_FlyDownReuseCountdownAmount + _planner.CooldownMargin;
+
+    private void AfterGameOver(WorldHandler world, float dt)
+    {
+        if (!_runCounted)
+        {
+            _runCounted = true;
+            float metres = (int)(world.DistanceTravelled / WorldHandler.WorldUnitsPerMetre);
+            _distances.Add(metres);
+            _runtime.Log.Write($"autopilot: run {_distances.Count} flew {metres:0} m");
+        }
+        if (world.TotalDistanceTravelled < world.DistanceTravelled) return;
+        _gameOverTime += dt;
+        if (_gameOverTime < GameOverPause) return;
+        if (RunsWanted > 0 && _distances.Count >= RunsWanted)
+        {
+            Finished = true;
+            return;
+        }
+        if (PressVisibleButtonUnder(world.m_UnlockObjects)) return;
+        var restart = world.m_GameOverUI.Find(n => n.Name == RunMenus.RestartButtonName);
+        if (restart != null) Press(restart);
+    }
+
+    /// <summary>Presses the first visible button under any shown node of the list (the unlock screen's way on).</summary>
+    private bool PressVisibleButtonUnder(List<SceneNode> nodes)
+    {
+        foreach (var n in nodes)
+        {
+            if (!n.ActiveInHierarchy) continue;
+            var button = n.GetComponentInChildren<Button>();
+            if (button is { IsVisible: true, Interactable: true })
+            {
+                Press(button.Node);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void PressButtonNamed(string name)
+    {
+        var node = _runtime.Scenes.Find(name);
+        if (node?.GetComponent<Button>() is { IsVisible: true }) Press(node);
+    }
+
+    private void Press(SceneNode buttonNode)
+    {
+        var rect = buttonNode.GetComponent<Button>()!.Rect;
+        Tap(new Vector2(rect.CentreX, ScreenInfo.ReferenceHeight - rect.CentreY));
+    }
+
+    private void Tap(Vector2 at)
+    {
+        Queue(true, at);
+        Queue(false, at);
+        FeedPending();
+    }
+
+    private void Swipe(PilotMove move)
+    {
+        var direction = move switch
+        {
+            PilotMove.Up => Vector2.UnitY,
+            PilotMove.Down => -Vector2.UnitY,
+            PilotMove.Left => -Vector2.UnitX,
+            _ => Vector2.UnitX,
+        };
+        Queue(true, StrokeStart);
+        Queue(false, StrokeStart + direction * StrokeLength);
+        FeedPending();
+        if (move == PilotMove.Up && Ready(_player!, up: true))
+        {
+            _sinceUp = -DtGuess;
+            _flightLevel = _player!.m_UpSwipeYLevelMax;
+        }
+        else if (move == PilotMove.Down && Ready(_player!, up: false))
+        {
+            _sinceDown = -DtGuess;
+            _flightLevel = _player!.m_UpSwipeYLevelMin;
+        }
+    }
+
+    private void Queue(bool down, Vector2 at)
+    {
+        _pendingDown[_pendingCount] = down;
+        _pendingAt[_pendingCount] = at;
+        _pendingCount++;
+    }
+
+    /// <summary>Feeds the oldest queued press or release; one edge per frame so the game sees each.</summary>
+    private void FeedPending()
+    {
+        if (_pendingDown[0]) _runtime.Input.FeedPrimaryDown(_pendingAt[0]);
+        else _runtime.Input.FeedPrimaryUp(_pendingAt[0]);
+        _pendingCount--;
+        for (int i = 0; i < _pendingCount; i++)
+        {
+            _pendingDown[i] = _pendingDown[i + 1];
+            _pendingAt[i] = _pendingAt[i + 1];
+        }
+    }
+}
