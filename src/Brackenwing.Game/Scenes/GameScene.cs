@@ -20,13 +20,14 @@ public static class GameScene
         cameraNode.Add(new Camera());
 
         var world = scenes.CreateRoot("WorldHandler").Add(new WorldHandler());
+        world.m_AudioHandler = AudioRig.Build(rt);
 
         var hud = scenes.CreateRoot("Canvas");
         world.m_DistanceText = Label(hud, "DistanceText", "0m", UiRect.Centred(270, 60, 400, 60), 48);
         world.m_SpeedText = Label(hud, "SpeedText", "0m/s", UiRect.Centred(270, 110, 400, 40), 28);
         world.m_ResumeCounterObject = Label(hud, "ResumeCounter", "3", UiRect.Centred(270, 420, 200, 160), 140);
         world.m_ResumeCounterObject.SetActive(false);
-        world.m_InstructionsObject = Label(hud, "Instructions", "Swipe to dodge the traffic\nClick to start",
+        world.m_InstructionsObject = Label(hud, "Instructions", "Drag or use the arrow keys\nto dodge the traffic\nClick to start",
             UiRect.Centred(270, 640, 500, 120), 32);
 
         var gameOver = hud.AddChild("GameOverPanel");
@@ -39,6 +40,8 @@ public static class GameScene
         world.m_GameOverUI.Add(Label(gameOver, "SpeedCaption", "Top speed", UiRect.Centred(270, 440, 400, 40), 30));
         world.m_GameOverUI.Add(Label(gameOver, "SpeedFinal", "0m/s", UiRect.Centred(270, 500, 400, 70), 60));
         foreach (var n in world.m_GameOverUI) n.SetActive(false);
+
+        PlayerRig.Build(rt, world, hud);
     }
 
     private static SceneNode Label(SceneNode parent, string name, string text, UiRect rect, float size)
