@@ -28,7 +28,7 @@ public static class GameScene
         world.m_ResumeCounterObject = Label(hud, "ResumeCounter", "3", UiRect.Centred(270, 420, 200, 160), 140);
         world.m_ResumeCounterObject.SetActive(false);
         world.m_InstructionsObject = Label(hud, "Instructions", "Drag or use the arrow keys\nto dodge the traffic\nClick to start",
-            UiRect.Centred(270, 640, 500, 120), 32);
+            UiRect.Centred(270, 330, 500, 130), 32);
 
         var gameOver = hud.AddChild("GameOverPanel");
         var back = gameOver.AddChild("Backdrop");

@@ -97,7 +97,7 @@ public sealed class BirdMeshes
     private static void Tail(MeshBuilder b, BirdLook look)
     {
         var root = new Vector3(0, 0.08f, -0.48f);
-        ReadOnlySpan<float> yaw = [-0.2f, 0f, 0.2f];
+        ReadOnlySpan<float> yaw = [-0.13f, 0f, 0.13f];
         for (int f = 0; f < yaw.Length; f++)
         {
             float length = look.TailLength * (f == 1 ? 1f : 0.78f);

@@ -40,7 +40,7 @@ public static class FlightIcons
             float inside = Coverage(disc);
             if (inside <= 0) return Colour.Clear;
             var fill = Colour.Lerp(top, bottom, v);
-            float rim = Coverage(-(disc + 0.04f));
+            float rim = Coverage(disc + 0.04f);
             var c = Colour.Lerp(Colour.Lerp(mark, fill, rim), mark, Coverage(Arrow(p)));
             return c.WithAlpha(inside * alpha);
         });
@@ -52,7 +52,7 @@ public static class FlightIcons
     {
         float head = Triangle(p, new Vector2(0.5f, 0.16f), new Vector2(0.28f, 0.46f), new Vector2(0.72f, 0.46f));
         float shaft = Box(p, new Vector2(0.5f, 0.62f), new Vector2(0.065f, 0.18f));
-        float wings = MathF.Min(Wing(p, new Vector2(0.3f, 0.66f), -0.55f), Wing(p, new Vector2(0.7f, 0.66f), 0.55f));
+        float wings = MathF.Min(Wing(p, new Vector2(0.3f, 0.64f), 0.55f), Wing(p, new Vector2(0.7f, 0.64f), -0.55f));
         return MathF.Min(head, MathF.Min(shaft, wings));
     }
 
