@@ -10,72 +10,15 @@ namespace Brackenwing.Desktop.Rendering;
 /// </summary>
 public static class MeshConverter
 {
-    public const int MaxVerticesPerPart = ushort.MaxValue;
-
-    /// <summary>The triangles of a mesh as vertex indices, checked; a mesh without indices is a triangle list.</summary>
-    public static int[] TriangleIndices(Engine.Rendering.Mesh mesh)
-    {
-        int vertexCount = mesh.Vertices.Length;
-        int[] indices = mesh.Indices;
-        if (indices.Length == 0)
-        {
-            indices = new int[vertexCount - vertexCount % 3];
-            for (int i = 0; i < indices.Length; i++) indices[i] = i;
-        }
-        if (indices.Length % 3 != 0)
-            throw new InvalidOperationException($"Mesh \"{mesh.Name}\" has {indices.Length} indices, not a whole number of triangles.");
-        foreach (int i in indices)
-            if ((uint)i >= (uint)vertexCount)
-                throw new InvalidOperationException($"Mesh \"{mesh.Name}\" refers to vertex {i} but has only {vertexCount}.");
-        return indices;
-    }
-
-    /// <summary>Splits the triangles into parts that each use at most <paramref name="maxVertices"/> distinct vertices.</summary>
-    public static List<(int[] Vertices, ushort[] Indices)> Split(int[] triangles, int vertexCount, int maxVertices = MaxVerticesPerPart)
-    {
-        var parts = new List<(int[], ushort[])>();
-        var map = new int[vertexCount];
-        Array.Fill(map, -1);
-        var vertices = new List<int>();
-        var indices = new List<ushort>();
-        for (int t = 0; t < triangles.Length; t += 3)
-        {
-            int fresh = 0;
-            for (int k = 0; k < 3; k++)
-                if (map[triangles[t + k]] < 0) fresh++;
-            if (vertices.Count + fresh > maxVertices) Flush();
-            for (int k = 0; k < 3; k++)
-            {
-                int v = triangles[t + k];
-                if (map[v] < 0)
-                {
-                    map[v] = vertices.Count;
-                    vertices.Add(v);
-                }
-                indices.Add((ushort)map[v]);
-            }
-        }
-        Flush();
-        return parts;
-
-        void Flush()
-        {
-            if (indices.Count == 0) return;
-            parts.Add((vertices.ToArray(), indices.ToArray()));
-            foreach (int v in vertices) map[v] = -1;
-            vertices.Clear();
-            indices.Clear();
-        }
-    }
-
     /// <summary>Uploads the mesh; an empty mesh gives no parts.</summary>
     public static unsafe Raylib_cs.Mesh[] Upload(Engine.Rendering.Mesh mesh)
     {
-        int[] triangles = TriangleIndices(mesh);
+        int[] triangles = MeshSplitter.TriangleIndices(mesh);
         var normals = mesh.Normals.Length == mesh.Vertices.Length ? mesh.Normals : SmoothNormals(mesh.Vertices, triangles);
         bool hasUvs = mesh.Uvs.Length == mesh.Vertices.Length;
         bool hasColours = mesh.Colours.Length == mesh.Vertices.Length;
-        var split = Split(triangles, mesh.Vertices.Length);
+        // Raylib indexes with 16 bits.
+        var split = MeshSplitter.Split(triangles, mesh.Vertices.Length, ushort.MaxValue);
         var result = new Raylib_cs.Mesh[split.Count];
         for (int p = 0; p < split.Count; p++)
         {
