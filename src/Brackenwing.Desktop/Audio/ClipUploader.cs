@@ -7,21 +7,22 @@ namespace Brackenwing.Desktop.Audio;
 /// <summary>Turns each synthesized clip into a raylib sound once (16-bit mono), kept in the clip's slot.</summary>
 public sealed class ClipUploader : IDisposable
 {
-    private readonly UploadTracker<AudioClip, UploadedClip> _uploads = new(static u => Raylib.UnloadSound(u.Sound));
+    private readonly UploadTracker<AudioClip, DeviceCopy<Sound>> _uploads = new(static u => Raylib.UnloadSound(u.Value));
 
     /// <summary>The clip's sound; false for a clip with nothing in it.</summary>
     public bool TryGet(AudioClip clip, out Sound sound)
     {
-        if (clip.RendererData is UploadedClip uploaded)
+        if (clip.RendererData is DeviceCopy<Sound> uploaded)
         {
-            sound = uploaded.Sound;
+            sound = uploaded.Value;
             return true;
         }
         sound = default;
         if (clip.Samples.Length == 0 || clip.SampleRate <= 0) return false;
         sound = Upload(clip);
-        clip.RendererData = new UploadedClip(sound);
-        _uploads.Add(clip, (UploadedClip)clip.RendererData);
+        uploaded = new DeviceCopy<Sound>(sound);
+        clip.RendererData = uploaded;
+        _uploads.Add(clip, uploaded);
         return true;
     }
 
@@ -48,9 +49,4 @@ public sealed class ClipUploader : IDisposable
     public void Sweep() => _uploads.Sweep();
 
     public void Dispose() => _uploads.Clear();
-
-    private sealed class UploadedClip(Sound sound)
-    {
-        public Sound Sound { get; } = sound;
-    }
 }

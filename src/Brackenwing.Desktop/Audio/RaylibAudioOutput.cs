@@ -101,24 +101,4 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         _clips.Dispose();
         Raylib.CloseAudioDevice();
     }
-
-    private sealed class Voice(AudioSource source)
-    {
-        public AudioSource Source { get; } = source;
-        public AudioClip? Clip { get; set; }
-        public Sound Alias { get; set; }
-        public bool HasAlias { get; set; }
-        public bool Looping { get; set; }
-
-        public void Release()
-        {
-            if (HasAlias)
-            {
-                Raylib.StopSound(Alias);
-                Raylib.UnloadSoundAlias(Alias);
-            }
-            HasAlias = false;
-            Clip = null;
-        }
-    }
 }

@@ -5,20 +5,21 @@ namespace Brackenwing.Desktop.Rendering;
 /// <summary>Uploads each engine mesh once, keeping the device copy in the mesh's renderer slot.</summary>
 public sealed class MeshCache : IDisposable
 {
-    private readonly UploadTracker<Engine.Rendering.Mesh, UploadedMesh> _uploads = new(static u =>
+    private readonly UploadTracker<Engine.Rendering.Mesh, DeviceCopy<Raylib_cs.Mesh[]>> _uploads = new(static u =>
     {
-        foreach (var part in u.Parts) Raylib.UnloadMesh(part);
+        foreach (var part in u.Value) Raylib.UnloadMesh(part);
     });
 
     public int Count => _uploads.Count;
 
-    public UploadedMesh Get(Engine.Rendering.Mesh mesh)
+    /// <summary>The mesh's parts on the device; none for an empty mesh.</summary>
+    public Raylib_cs.Mesh[] Get(Engine.Rendering.Mesh mesh)
     {
-        if (mesh.RendererData is UploadedMesh uploaded) return uploaded;
-        uploaded = new UploadedMesh(MeshConverter.Upload(mesh));
+        if (mesh.RendererData is DeviceCopy<Raylib_cs.Mesh[]> uploaded) return uploaded.Value;
+        uploaded = new DeviceCopy<Raylib_cs.Mesh[]>(MeshConverter.Upload(mesh));
         mesh.RendererData = uploaded;
         _uploads.Add(mesh, uploaded);
-        return uploaded;
+        return uploaded.Value;
     }
 
     /// <summary>Frees meshes nobody can draw any more.</summary>

@@ -6,7 +6,7 @@ namespace Brackenwing.Desktop.Rendering;
 /// <summary>Uploads each painted texture once (repeating, filtered as it asks), kept in its renderer slot.</summary>
 public sealed class TextureCache : IDisposable
 {
-    private readonly UploadTracker<TextureData, UploadedTexture> _uploads = new(static u => Raylib.UnloadTexture(u.Texture));
+    private readonly UploadTracker<TextureData, DeviceCopy<Texture2D>> _uploads = new(static u => Raylib.UnloadTexture(u.Value));
 
     /// <summary>A 1x1 white texture, for untextured surfaces.</summary>
     public static Texture2D White => new()
@@ -21,11 +21,11 @@ public sealed class TextureCache : IDisposable
     public Texture2D Get(TextureData? data)
     {
         if (data == null) return White;
-        if (data.RendererData is UploadedTexture uploaded) return uploaded.Texture;
-        uploaded = new UploadedTexture(Upload(data));
+        if (data.RendererData is DeviceCopy<Texture2D> uploaded) return uploaded.Value;
+        uploaded = new DeviceCopy<Texture2D>(Upload(data));
         data.RendererData = uploaded;
         _uploads.Add(data, uploaded);
-        return uploaded.Texture;
+        return uploaded.Value;
     }
 
     private static unsafe Texture2D Upload(TextureData data)
@@ -60,9 +60,4 @@ public sealed class TextureCache : IDisposable
     public void Sweep() => _uploads.Sweep();
 
     public void Dispose() => _uploads.Clear();
-
-    private sealed class UploadedTexture(Texture2D texture)
-    {
-        public Texture2D Texture { get; } = texture;
-    }
 }

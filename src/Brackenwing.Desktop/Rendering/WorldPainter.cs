@@ -88,7 +88,7 @@ public sealed class WorldPainter : IDisposable
 
     private unsafe void DrawRenderer(MeshRenderer renderer, EngineMaterial? material)
     {
-        var parts = _meshes.Get(renderer.Mesh).Parts;
+        var parts = _meshes.Get(renderer.Mesh);
         if (parts.Length == 0) return;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         if (material != null)
