@@ -74,33 +74,53 @@ public static class SkyArt
 
     private static TextureData PaintSky()
     {
-        var farHill = new Colour(0.58f, 0.67f, 0.68f);
-        var nearHill = new Colour(0.40f, 0.53f, 0.38f);
-        return new TextureData("Sky", 1024, 512).Paint((u, v) =>
-        {
-            float e = TopElevation - v * (TopElevation - BottomElevation);
+        const int width = 1024, height = 512;
+        var texture = new TextureData("Sky", width, height);
+        var farHill = Colour.Lerp(new Colour(0.58f, 0.67f, 0.68f), Haze, 0.35f);
+        var nearHill = Colour.Lerp(new Colour(0.40f, 0.53f, 0.38f), Haze, 0.2f);
 
-            float t = MathF.Pow(Noise.SmoothStep(0f, 34f, e), 0.7f);
-            var sky = Colour.Lerp(Haze, Zenith, t);
+        // The gradient depends only on the row; work it out once per row.
+        var rowSky = new Colour[height];
+        var rowElevation = new float[height];
+        for (int y = 0; y < height; y++)
+        {
+            float e = TopElevation - (y + 0.5f) / height * (TopElevation - BottomElevation);
+            rowElevation[y] = e;
+            var sky = Colour.Lerp(Haze, Zenith, MathF.Pow(Noise.SmoothStep(0f, 34f, e), 0.7f));
             // A warm band just above the horizon.
             float warm = 1 - Noise.SmoothStep(0f, 7f, e);
-            sky = new Colour(sky.R + 0.04f * warm, sky.G + 0.02f * warm, sky.B - 0.02f * warm);
+            rowSky[y] = new Colour(sky.R + 0.04f * warm, sky.G + 0.02f * warm, sky.B - 0.02f * warm);
+        }
 
-            // Fair-weather clouds, flattened towards the horizon as real ones look.
-            float squash = 1f + 2.5f * (1 - Noise.SmoothStep(2f, 30f, e));
-            float n = Noise.Fbm(u, v * squash * 0.5f, 6, 3, 5, 61);
-            float cloud = Noise.SmoothStep(0.55f, 0.72f, n) * Noise.SmoothStep(2f, 7f, e) * (1 - Noise.SmoothStep(30f, 40f, e));
-            float shade = Noise.SmoothStep(0.55f, 0.8f, Noise.Fbm(u, v * squash * 0.5f + 0.02f, 6, 3, 5, 61));
-            var cloudColour = Colour.Lerp(new Colour(0.80f, 0.83f, 0.89f), new Colour(1f, 1f, 0.99f), shade);
-            sky = Colour.Lerp(sky, cloudColour, cloud * 0.9f);
-
-            // Two ridges of hills, the far one paler with distance.
+        Parallel.For(0, width, x =>
+        {
+            float u = (x + 0.5f) / width;
+            // Two ridges of hills, the far one paler with distance, the near one ragged with trees.
             float far = 1.3f + 3.2f * Noise.Fbm(u, 0.25f, 5, 1, 4, 71);
-            float near = 0.3f + 1.9f * Noise.Fbm(u, 0.75f, 9, 1, 4, 73);
-            sky = Colour.Lerp(sky, Colour.Lerp(farHill, Haze, 0.35f), 1 - Noise.SmoothStep(far - 0.12f, far + 0.12f, e));
-            float treeline = 0.15f * Noise.Value(u * 160, 0.5f, 160, 1, 79);
-            sky = Colour.Lerp(sky, Colour.Lerp(nearHill, Haze, 0.2f), 1 - Noise.SmoothStep(near + treeline - 0.1f, near + treeline + 0.1f, e));
-            return sky;
+            float near = 0.3f + 1.9f * Noise.Fbm(u, 0.75f, 9, 1, 4, 73) + 0.15f * Noise.Value(u * 160, 0.5f, 160, 1, 79);
+            for (int y = 0; y < height; y++)
+            {
+                float e = rowElevation[y];
+                float v = (y + 0.5f) / height;
+                var c = rowSky[y];
+                if (e > 2f && e < 40f)
+                {
+                    // Fair-weather clouds, flattened towards the horizon as real ones look.
+                    float squash = 0.5f + 1.25f * (1 - Noise.SmoothStep(2f, 30f, e));
+                    float n = Noise.Fbm(u, v * squash, 6, 3, 5, 61);
+                    float cloud = Noise.SmoothStep(0.55f, 0.72f, n) * Noise.SmoothStep(2f, 7f, e) * (1 - Noise.SmoothStep(30f, 40f, e));
+                    if (cloud > 0)
+                    {
+                        // Lit tops, greyer undersides.
+                        var cloudColour = Colour.Lerp(new Colour(0.80f, 0.83f, 0.89f), new Colour(1f, 1f, 0.99f), Noise.SmoothStep(0.55f, 0.85f, n));
+                        c = Colour.Lerp(c, cloudColour, cloud * 0.9f);
+                    }
+                }
+                c = Colour.Lerp(c, farHill, 1 - Noise.SmoothStep(far - 0.12f, far + 0.12f, e));
+                c = Colour.Lerp(c, nearHill, 1 - Noise.SmoothStep(near - 0.1f, near + 0.1f, e));
+                texture.SetPixel(x, y, c);
+            }
         });
+        return texture;
     }
 }
