@@ -147,13 +147,12 @@ public sealed class SceneNode
         return null;
     }
 
-    /// <summary>Attaches a component; on a live node it joins the scene at once (behaviours on an active node wake).</summary>
+    /// <summary>Attaches a component; on a live node it joins the scene at once (behaviours wake when active).</summary>
     public T Add<T>(T component) where T : Component
     {
         component.Node = this;
         _components.Add(component);
         component.Attached();
-        // Animators, particles and trigger volumes added during play must run too, not only behaviours.
         if (IsLive) Runtime.Scenes.RegisterComponent(component);
         return component;
     }
