@@ -6,6 +6,7 @@ using Brackenwing.Engine.Physics;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Birds;
 using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Audio;
@@ -14,7 +15,11 @@ using Brackenwing.Game.Run;
 
 namespace Brackenwing.Game.Scenes;
 
-/// <summary>The run scene's bird: lane markers, the "Player" node with its models and effects, and the flight HUD.</summary>
+/// <summary>
+/// The run scene's bird: lane markers, the "Player" node with its models and effects, and the flight HUD
+/// on its own root "FlightHud", built before the run's canvas so the instructions card covers it until
+/// the run starts.
+/// </summary>
 public static class PlayerRig
 {
     public const string PlayerName = "Player";
@@ -26,7 +31,12 @@ public static class PlayerRig
     public const float SideMovementSpeed = 5f;
     public const float BirdScale = 0.8f;
 
-    public static PlayerHandler Build(GameRuntime rt, WorldHandler world, SceneNode hudCanvas)
+    // The icons sit in the bottom corners, inside the area of the instructions card.
+    private const float IconY = 862;
+
+    public const string HudName = "FlightHud";
+
+    public static PlayerHandler Build(GameRuntime rt, WorldHandler world)
     {
         var scenes = rt.Scenes;
         var left = scenes.CreateRoot("LeftPosition", new Vector3(-LaneSpacing, FlightHeight, 0));
@@ -57,14 +67,14 @@ public static class PlayerRig
         handler.m_FlapAudioObject.Add(new AudioSource(GameSounds.WingFlap) { Volume = 0.5f });
         handler.m_UpStreamParticles = Stream(player, "UpStreamParticles", new Vector3(0, -0.25f, -0.5f), -1f, new Colour(1f, 1f, 1f, 0.9f));
         handler.m_DownStreamParticles = Stream(player, "DownStreamParticles", new Vector3(0, 0.3f, -0.5f), 1f, new Colour(0.6f, 0.85f, 1f, 0.9f));
-        handler.m_PlayerCamera = scenes.Find("Main Camera")!;
+        handler.m_PlayerCamera = scenes.Find(RunCamera.NodeName)!;
 
-        var hud = hudCanvas.AddChild("FlightHud");
+        var hud = scenes.CreateRoot(HudName);
         world.m_GameUI.Add(hud);
-        handler.m_FlyDownObject = Icon(hud, "FlyDownIcon", FlightIcons.DownActive, 80);
-        handler.m_FlyDownCounterrObject = Countdown(hud, "FlyDownCounter", 80);
-        handler.m_FlyUpObject = Icon(hud, "FlyUpIcon", FlightIcons.UpActive, 460);
-        handler.m_FlyUpCounterObject = Countdown(hud, "FlyUpCounter", 460);
+        handler.m_FlyDownObject = Icon(hud, "FlyDownIcon", FlightIcons.DownActive, 85);
+        handler.m_FlyDownCounterrObject = Countdown(hud, "FlyDownCounter", 85);
+        handler.m_FlyUpObject = Icon(hud, "FlyUpIcon", FlightIcons.UpActive, 455);
+        handler.m_FlyUpCounterObject = Countdown(hud, "FlyUpCounter", 455);
         handler.m_DownIconActive = FlightIcons.DownActive;
         handler.m_DownIconUsed = FlightIcons.DownUsed;
         handler.m_UpIconActive = FlightIcons.UpActive;
@@ -96,14 +106,14 @@ public static class PlayerRig
     private static SceneNode Icon(SceneNode hud, string name, Sprite sprite, float centreX)
     {
         var node = hud.AddChild(name);
-        node.Add(new ImageWidget { Rect = UiRect.Centred(centreX, 870, 110, 110), Sprite = sprite });
+        node.Add(new ImageWidget { Rect = UiRect.Centred(centreX, IconY, 100, 100), Sprite = sprite });
         return node;
     }
 
     private static SceneNode Countdown(SceneNode hud, string name, float centreX)
     {
         var node = hud.AddChild(name);
-        node.Add(new TextLabel { Rect = UiRect.Centred(centreX, 870, 110, 50), FontSize = 34, Enabled = false });
+        node.Add(new TextLabel { Rect = UiRect.Centred(centreX, IconY, 100, 44), FontSize = UiStyle.BodySize + 4, Colour = UiStyle.Ink, Enabled = false });
         return node;
     }
 }
