@@ -23,13 +23,11 @@ namespace Brackenwing.Game.Scenes;
 public static class PlayerRig
 {
     public const string PlayerName = "Player";
-    public const float LaneSpacing = 3f;
-    public const float FlightHeight = 2f;
     public const float FlyUpHeight = 5f;
     public const float FlyDownHeight = 0.35f;
     public const float FlightCooldown = 3f;
     public const float SideMovementSpeed = 5f;
-    public const float BirdScale = 0.8f;
+    public const float BirdScale = 1f;
 
     // The icons sit in the bottom corners, inside the area of the instructions card.
     private const float IconY = 862;
@@ -39,9 +37,9 @@ public static class PlayerRig
     public static PlayerHandler Build(GameRuntime rt, WorldHandler world)
     {
         var scenes = rt.Scenes;
-        var left = scenes.CreateRoot("LeftPosition", new Vector3(-LaneSpacing, FlightHeight, 0));
-        var centre = scenes.CreateRoot("CenterPosition", new Vector3(0, FlightHeight, 0));
-        var right = scenes.CreateRoot("RightPosition", new Vector3(LaneSpacing, FlightHeight, 0));
+        var left = scenes.CreateRoot("LeftPosition", new Vector3(RoadLayout.LaneX(0), RoadLayout.BirdHeight, 0));
+        var centre = scenes.CreateRoot("CenterPosition", new Vector3(RoadLayout.LaneX(1), RoadLayout.BirdHeight, 0));
+        var right = scenes.CreateRoot("RightPosition", new Vector3(RoadLayout.LaneX(2), RoadLayout.BirdHeight, 0));
 
         var player = scenes.CreateRoot(PlayerName, centre.LocalPosition);
         player.Tag = PlayerName;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Brackenwing.Engine;
 using Brackenwing.Engine.Animation;
 using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Art.Birds;
 using Brackenwing.Game.Player;
 
@@ -53,7 +55,7 @@ public class BirdAnimationTests
         Assert.True(flapping > 3 * gliding, $"flapping swing {flapping} against gliding {gliding}");
     }
 
-    private static float WingSwing(RunSceneFixture run, Engine.Scenes.SceneNode wing)
+    private static float WingSwing(RunSceneFixture run, SceneNode wing)
     {
         float min = float.MaxValue, max = float.MinValue;
         for (int i = 0; i < 64; i++)
@@ -70,7 +72,7 @@ public class BirdAnimationTests
     public void TheSevenBirdsAreColouredApart()
     {
         var averages = new Colour[BirdModel.Count];
-        var root = new Engine.Scenes.SceneNode("Models", new Engine.GameRuntime());
+        var root = new SceneNode("Models", new GameRuntime());
         for (int i = 0; i < BirdModel.Count; i++)
         {
             var body = BirdModel.Build(root, i).FindChild(BirdAnimation.PivotName)!.FindChild("Body")!;

@@ -36,7 +36,7 @@ public class PlayerHandlerTests
         Assert.Equal(BirdAnimation.Flap, animator.CurrentState.Name);
         Assert.False(animator.GetBool("RollRight"));
         Assert.Equal(1f, animator.Speed);
-        Assert.Equal(PlayerRig.LaneSpacing, run.Player.Position.X, 0.05f);
+        Assert.Equal(RoadLayout.LaneSpacing, run.Player.Position.X, 0.05f);
     }
 
     [Theory]
@@ -57,7 +57,7 @@ public class PlayerHandlerTests
         Assert.Equal(1, run.CuePlays(SoundCues.SwipeLeftRight));
         Assert.Equal(BirdAnimation.Flap, animator.CurrentState.Name);
         Assert.False(animator.GetBool("RollLeft") || animator.GetBool("RollRight"));
-        Assert.Equal(side * PlayerRig.LaneSpacing, run.Handler.TargetPosition.X);
+        Assert.Equal(side * RoadLayout.LaneSpacing, run.Handler.TargetPosition.X);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class PlayerHandlerTests
         Send(run, 3);
         Assert.Equal(2, run.Handler.m_currentPosition);
         Assert.Equal(3, run.CuePlays(SoundCues.SwipeLeftRight));
-        Assert.Equal(PlayerRig.LaneSpacing, run.Handler.TargetPosition.X);
+        Assert.Equal(RoadLayout.LaneSpacing, run.Handler.TargetPosition.X);
     }
 
     [Fact]
@@ -82,13 +82,13 @@ public class PlayerHandlerTests
         Assert.True(run.Handler.m_UpStreamParticles.GetComponent<ParticleSystem>()!.IsEmitting);
 
         run.Wait(1f);
-        Assert.Equal(PlayerRig.FlightHeight, run.Handler.TargetPosition.Y);
+        Assert.Equal(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
         Assert.False(run.Handler.m_UpStreamParticles.GetComponent<ParticleSystem>()!.IsEmitting);
 
         run.Wait(1f);
         Send(run, 1);                            // 2 s after: still cooling down
         Assert.Equal(1, run.CuePlays(SoundCues.SwipeUp));
-        Assert.Equal(PlayerRig.FlightHeight, run.Handler.TargetPosition.Y);
+        Assert.Equal(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
 
         Send(run, 0);
         Assert.Equal(1, run.CuePlays(SoundCues.SwipeDown));
@@ -114,9 +114,9 @@ public class PlayerHandlerTests
         run.Wait(0.75f);                         // the fly-up window has closed, the fly-down one has not
         Assert.Equal(PlayerRig.FlyDownHeight, run.Handler.TargetPosition.Y);
         run.Wait(0.5f);
-        Assert.Equal(PlayerRig.FlightHeight, run.Handler.TargetPosition.Y);
+        Assert.Equal(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
         run.Wait(1.5f);
-        Assert.Equal(PlayerRig.FlightHeight, run.Player.Position.Y, 0.05f);
+        Assert.Equal(RoadLayout.BirdHeight, run.Player.Position.Y, 0.05f);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class PlayerHandlerTests
         run.Wait(0.75f);
         Assert.True(run.Player.Position.Y > 4.5f, $"height {run.Player.Position.Y}");
         run.Wait(1.5f);
-        Assert.Equal(PlayerRig.FlightHeight, run.Player.Position.Y, 0.1f);
+        Assert.Equal(RoadLayout.BirdHeight, run.Player.Position.Y, 0.1f);
     }
 
     [Theory]

@@ -126,6 +126,9 @@ public sealed class BirdMeshes
             b.Tint = look.Eye;
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
                 b.Sphere(HeadCentre + Vector3.Normalize(new Vector3(0.7f * side, 0.35f, 0.55f)) * 0.18f, 0.048f, 6, 8);
+            // Embers smouldering along the back, so the glow shows from behind as well.
+            foreach (float z in (ReadOnlySpan<float>)[0.22f, 0.02f, -0.18f, -0.36f])
+                b.Sphere(new Vector3(0.05f * MathF.Sin(z * 17f), 0.295f - 0.25f * z * z, z), 0.035f, 5, 6);
         }
         if (look.Halo is Colour halo)
         {
