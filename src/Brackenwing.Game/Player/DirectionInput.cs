@@ -22,6 +22,10 @@ public sealed class DirectionInput
         return pressed != SwipeSectors.None ? pressed : stick;
     }
 
+    /// <summary>A key or button that starts the run without a direction: Space, Enter, the pad's south button.</summary>
+    public static bool StartPressed(InputState input) =>
+        input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.South);
+
     private static int Pressed(InputState input)
     {
         if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || input.GetButtonDown(GamepadButton.DpadLeft)) return SwipeSectors.Left;

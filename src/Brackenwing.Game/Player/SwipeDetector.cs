@@ -64,7 +64,7 @@ public sealed class SwipeDetector : Behaviour
             if (touch.Phase == TouchPhase.Ended) m_TouchEndPosition = touch.Position;
             inputSeen = true;
         }
-        if (pressed != SwipeSectors.None) StartOfRun();
+        if (pressed != SwipeSectors.None || DirectionInput.StartPressed(input)) StartOfRun();
 
         bool settled = m_TempTimeCorrector > 0.05f && m_WorldHandler.GetResumeCounter() <= 0;
         if (inputSeen && settled) CheckDirection();

@@ -18,6 +18,5 @@ public static class GameScene
         RoadSet.Build(rt);
         PlayerRig.Build(rt, world);
         RunHud.Build(rt, world);
-        rt.Scenes.CreateRoot(nameof(RunStarter)).Add(new RunStarter());
     }
 }
