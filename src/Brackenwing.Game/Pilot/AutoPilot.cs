@@ -93,7 +93,7 @@ public sealed class AutoPilot
                 Dodge(world, player);
                 break;
             case WorldHandler.StateCraneTutorial:
-                Swipe(_planner.ChooseFlight(See(world, player), _road.Obstacles, RunTuning.LaneSpacing));
+                Swipe(_planner.ChooseFlight(See(world, player), _road.Obstacles, RoadLayout.LaneSpacing));
                 break;
             case WorldHandler.StatePaused:
                 PressButtonNamed("ResumeButton");
@@ -127,7 +127,7 @@ public sealed class AutoPilot
             return;
         }
         var bird = See(world, player);
-        var (first, second) = _planner.Choose(bird, _road.Obstacles, RunTuning.LaneSpacing);
+        var (first, second) = _planner.Choose(bird, _road.Obstacles, RoadLayout.LaneSpacing);
         if (first == PilotMove.None) return;
         Swipe(first);
         _queued = second;

@@ -5,7 +5,7 @@ using Brackenwing.Game.Audio;
 
 namespace Brackenwing.Game.Scenes;
 
-/// <summary>Stand-in: the node "AudioHandler" with one silent source per cue, until the sounds are built.</summary>
+/// <summary>The node "AudioHandler" with one child per cue, each holding the cue's source.</summary>
 public static class AudioRig
 {
     public const string NodeName = "AudioHandler";
@@ -14,7 +14,8 @@ public static class AudioRig
     {
         var node = rt.Scenes.CreateRoot(NodeName);
         node.Add(new AudioHandler());
-        foreach (var cue in SoundCues.All) node.AddChild(cue).Add(new AudioSource());
+        foreach (var cue in SoundCues.All)
+            node.AddChild(cue).Add(new AudioSource(GameSounds.ForCue(cue)!) { Volume = cue == SoundCues.CarCrash ? 1f : 0.8f });
         return node;
     }
 }

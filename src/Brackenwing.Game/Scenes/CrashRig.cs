@@ -8,7 +8,6 @@ using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Scenery;
 using Brackenwing.Game.Art.Vehicles;
-using Brackenwing.Game.Menus;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Traffic;
 
@@ -42,22 +41,21 @@ public static class CrashRig
 
     private static void BuildStage(GameRuntime rt, PlayerHandler player)
     {
-        var scenery = SceneryArt.For(rt);
         var stage = rt.Scenes.CreateRoot("GameOverStage", new Vector3(StageX, 0, 0));
+        const float length = 120f, roadWidth = 2 * RoadLayout.RoadHalfWidth;
         var road = stage.AddChild("StageRoad");
-        road.LocalPosition = new Vector3(0, 0, 30);
-        var roadTexture = scenery.RoadTexture(SceneryRig.RoadWidth, RunTuning.LaneSpacing);
-        road.Add(new MeshRenderer(ArtCache.For(rt).Get("StageRoad", () => MeshBuilder.PlaneMesh("StageRoad", SceneryRig.RoadWidth, 80f,
-            new Vector2(1, 80f / SceneryArt.RoadRepeat))), new Material("StageRoad", Colour.White, roadTexture)));
+        road.LocalPosition = new Vector3(0, 0, length / 2 - 10);
+        road.Add(new MeshRenderer(ArtCache.For(rt).Get("StageRoad", () => MeshBuilder.PlaneMesh("StageRoad", roadWidth, length,
+            new Vector2(1, length / RoadLayout.RoadTileLength))), new Material("StageRoad", Colour.White, RoadArt.RoadTexture)));
         var grass = stage.AddChild("StageGrass");
-        grass.LocalPosition = new Vector3(0, -0.02f, 30);
-        grass.Add(new MeshRenderer(ArtCache.For(rt).Get("StageGrass", () => MeshBuilder.PlaneMesh("StageGrass", 160f, 80f, new Vector2(20, 10))),
-            new Material("StageGrass", Colour.White, scenery.VergeTexture)));
+        grass.LocalPosition = new Vector3(0, -0.02f, length / 2 - 10);
+        grass.Add(new MeshRenderer(ArtCache.For(rt).Get("StageGrass", () => MeshBuilder.PlaneMesh("StageGrass", 200f, length,
+            new Vector2(200f / RoadArt.GrassTileSize, length / RoadArt.GrassTileSize))), new Material("StageGrass", Colour.White, RoadArt.GrassTexture)));
 
         for (int lane = 0; lane < 3; lane++)
         {
             var position = stage.AddChild($"VehiclePosition{lane}");
-            position.LocalPosition = new Vector3(RunTuning.LaneX(lane), 0, StageVehicleZ);
+            position.LocalPosition = new Vector3(RoadLayout.LaneX(lane), 0, StageVehicleZ);
             player.m_VehiclePositions.Add(position);
         }
         var view = stage.AddChild("CarViewPosition");
@@ -81,9 +79,9 @@ public static class CrashRig
     private static void BuildOverlays(GameRuntime rt, PlayerHandler player)
     {
         var tutorial = rt.Scenes.CreateRoot(CraneTutorialName);
-        MenuWidgets.Panel(tutorial, "Backdrop", new UiRect(30, 140, 480, 230), MenuWidgets.PanelColour);
-        MenuWidgets.Label(tutorial, "Arrows", "^   v", UiRect.Centred(270, 200, 300, 70), 64, MenuWidgets.ButtonColour);
-        MenuWidgets.Label(tutorial, "Text", CraneTutorialText, UiRect.Centred(270, 300, 460, 110), 38);
+        UiStyle.Card(tutorial, "Card", new UiRect(30, 170, 480, 210));
+        UiStyle.Label(tutorial, "Title", "A crane across the road!", new UiRect(30, 190, 480, 50), UiStyle.HeadlineSize, UiStyle.Accent);
+        UiStyle.Label(tutorial, "Text", CraneTutorialText, new UiRect(30, 250, 480, 100), UiStyle.BodySize);
         tutorial.SetActive(false);
         player.m_CraneTutorialObject = tutorial;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Art;
 using Brackenwing.Game.Menus;
 
 namespace Brackenwing.Game.Scenes;
@@ -15,11 +16,11 @@ public static class MainMenuScene
     public static void Build(GameRuntime rt)
     {
         var camera = rt.Scenes.CreateRoot("Main Camera", new Vector3(0, 6, -9));
-        camera.Add(new Camera { Background = new Colour(0.42f, 0.62f, 0.86f) });
+        camera.Add(new Camera { Background = SkyArt.Zenith });
         var canvas = rt.Scenes.CreateRoot("Canvas");
         var menu = canvas.Add(new PlainMainMenu());
-        MenuWidgets.Label(canvas, "Title", "Brackenwing", UiRect.Centred(270, 260, 500, 100), 72);
-        MenuWidgets.Label(canvas, "Subtitle", "a pheasant on the open road", UiRect.Centred(270, 340, 500, 50), 30);
-        MenuWidgets.Button(canvas, PlayButtonName, "Play", UiRect.Centred(270, 560, 320, 100), menu.Play, size: 48);
+        UiStyle.Label(canvas, "Title", "Brackenwing", UiStyle.CentredRow(210, 500, 100), UiStyle.HeroSize, UiStyle.Accent);
+        UiStyle.Label(canvas, "Subtitle", "a pheasant on the open road", UiStyle.CentredRow(320, 500, 50), UiStyle.BodySize);
+        UiStyle.Button(canvas, PlayButtonName, "Play", UiStyle.CentredRow(520, 320, 96), menu.Play);
     }
 }

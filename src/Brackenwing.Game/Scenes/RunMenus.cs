@@ -1,7 +1,7 @@
 using Brackenwing.Engine;
-using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Art;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Run;
@@ -17,6 +17,7 @@ public static class RunMenus
     public const string PauseButtonName = "PauseButton";
     public const string RestartButtonName = "RestartButton";
     public const string MenuButtonName = "MenuButton";
+    public const string SoundButtonName = "SoundButton";
     public const string LoadingFirstText = "Loading.";
 
     /// <summary>Builds the menus; the run controller's sound-cue node must already be set.</summary>
@@ -26,32 +27,36 @@ public static class RunMenus
         world.Node.Add(new PauseShortcuts());
         var canvas = rt.Scenes.CreateRoot("RunMenus");
 
-        world.m_GameUI.Add(MenuWidgets.Button(canvas, PauseButtonName, "II", new UiRect(466, 24, 54, 54), world.PauseGame,
-            MenuWidgets.PanelColour, 30));
+        var pauseControl = UiStyle.Group(canvas, "PauseControl");
+        UiStyle.Button(pauseControl, PauseButtonName, "II", new UiRect(462, 28, 56, 56), world.PauseGame, ButtonKind.Secondary);
+        world.m_GameUI.Add(pauseControl);
 
-        var pause = canvas.AddChild("PauseMenu");
-        MenuWidgets.Panel(pause, "Backdrop", new UiRect(70, 250, 400, 440), MenuWidgets.PanelColour);
-        MenuWidgets.Label(pause, "Title", "Paused", UiRect.Centred(270, 320, 360, 70), 56);
-        MenuWidgets.Button(pause, "ResumeButton", "Resume", UiRect.Centred(270, 430, 300, 76), world.ResumeGame);
-        MenuWidgets.Button(pause, "OptionsButton", "Options", UiRect.Centred(270, 520, 300, 76), world.OptionsMenu, MenuWidgets.QuietButtonColour);
-        MenuWidgets.Button(pause, MenuButtonName, "Menu", UiRect.Centred(270, 610, 300, 76), world.LoadMainMenu, MenuWidgets.QuietButtonColour);
+        var pause = UiStyle.Group(canvas, "PauseMenu");
+        UiStyle.Card(pause, "Card", new UiRect(70, 250, 400, 430));
+        UiStyle.Label(pause, "Title", "Paused", new UiRect(70, 276, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
+        UiStyle.Button(pause, "ResumeButton", "Resume", UiStyle.CentredRow(372, 300, UiStyle.ButtonHeight), world.ResumeGame);
+        UiStyle.Button(pause, "OptionsButton", "Options", UiStyle.CentredRow(464, 300, UiStyle.ButtonHeight), world.OptionsMenu, ButtonKind.Secondary);
+        UiStyle.Button(pause, MenuButtonName, "Menu", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.LoadMainMenu, ButtonKind.Secondary);
         world.m_PauseUI.Add(pause);
 
-        var options = canvas.AddChild("OptionsMenu");
+        var options = UiStyle.Group(canvas, "OptionsMenu");
         var optionsMenu = options.Add(new OptionsMenuGameScene { m_AudioHandlerObject = audioHandlerNode });
-        MenuWidgets.Panel(options, "Backdrop", new UiRect(70, 250, 400, 440), MenuWidgets.PanelColour);
-        MenuWidgets.Label(options, "Title", "Options", UiRect.Centred(270, 320, 360, 70), 56);
-        var toggle = MenuWidgets.Button(options, "SoundButton", "Sound", UiRect.Centred(270, 450, 300, 90), optionsMenu.ToggleSound);
+        UiStyle.Card(options, "Card", new UiRect(70, 250, 400, 430));
+        UiStyle.Label(options, "Title", "Options", new UiRect(70, 276, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
+        // the sound switch colours this button's face: green for on, red for off
+        var toggle = UiStyle.Button(options, SoundButtonName, "Sound", UiStyle.CentredRow(380, 300, 90), optionsMenu.ToggleSound);
         audioHandlerNode.GetComponent<AudioHandler>()!.m_AudioToggleButton = toggle;
-        MenuWidgets.Label(options, "SoundHint", "green: on   red: off", UiRect.Centred(270, 520, 360, 40), 24);
+        UiStyle.Label(options, "SoundHint", "green: on    red: off", UiStyle.CentredRow(480, 360, 36), UiStyle.CaptionSize, UiStyle.InkMuted);
         // back goes to the pause panel; the run stays paused
-        MenuWidgets.Button(options, "BackButton", "Back", UiRect.Centred(270, 610, 300, 76), world.PauseGame, MenuWidgets.QuietButtonColour);
+        UiStyle.Button(options, "BackButton", "Back", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.PauseGame, ButtonKind.Secondary);
         world.m_OptionsUI.Add(options);
 
         var gameOverPanel = world.m_GameOverUI[0];
-        world.m_GameOverUI.Add(MenuWidgets.Button(gameOverPanel, RestartButtonName, "Again", new UiRect(70, 570, 190, 70), world.RestartGame));
-        world.m_GameOverUI.Add(MenuWidgets.Button(gameOverPanel, MenuButtonName, "Menu", new UiRect(280, 570, 190, 70), world.LoadMainMenu,
-            MenuWidgets.QuietButtonColour));
+        var area = RunHud.GameOverButtonArea;
+        float half = (area.Width - 16) / 2;
+        world.m_GameOverUI.Add(UiStyle.Button(gameOverPanel, RestartButtonName, "Again", new UiRect(area.X, area.Y, half, area.Height), world.RestartGame));
+        world.m_GameOverUI.Add(UiStyle.Button(gameOverPanel, MenuButtonName, "Menu", new UiRect(area.X + half + 16, area.Y, half, area.Height),
+            world.LoadMainMenu, ButtonKind.Secondary));
 
         foreach (var list in new[] { world.m_PauseUI, world.m_OptionsUI, world.m_GameOverUI })
             foreach (var node in list) node.SetActive(false);
@@ -61,8 +66,8 @@ public static class RunMenus
     public static void BuildLoadingScreen(GameRuntime rt, WorldHandler world)
     {
         var loading = rt.Scenes.CreateRoot("LoadingScreen");
-        var background = MenuWidgets.Panel(loading, "LoadingBackground", new UiRect(0, 0, 540, 960), new Colour(0.04f, 0.05f, 0.08f), 0);
-        var label = MenuWidgets.Label(loading, "LoadingText", LoadingFirstText, UiRect.Centred(270, 480, 400, 80), 48);
+        var background = UiStyle.Panel(loading, "LoadingBackground", new UiRect(0, 0, 540, 960), UiStyle.Slate with { A = 1f }, 0);
+        var label = UiStyle.Label(loading, "LoadingText", LoadingFirstText, UiRect.Centred(270, 480, 400, 80), UiStyle.HeadlineSize);
         background.SetActive(false);
         label.SetActive(false);
         world.m_LoadingScreenBackground = background;

@@ -9,85 +9,60 @@ using Brackenwing.Game.Traffic;
 namespace Brackenwing.Game.Scenes;
 
 /// <summary>
-/// The landscape of the run scene: the road, verges and fields whose textures scroll, lamp posts and hedges
-/// that loop, and spawners that keep trees and houses coming out of the distance.
+/// What keeps the landscape moving: the road, verge and field textures scroll with the run, lamp posts
+/// and hedges loop along the verges, and spawners keep trees and houses coming out of the haze.
 /// </summary>
 public static class SceneryRig
 {
-    public const string RoadName = "Road";
-    public const float RoadWidth = 9.6f;
-    public const float VergeWidth = 3.4f;
-    public const float FieldWidth = 60f;
-
-    /// <summary>The ground runs from just behind the camera to well into the fog.</summary>
-    public const float GroundNearZ = -20f, GroundFarZ = 180f;
-
-    /// <summary>Scenery spawners stand here, far enough ahead that their clones appear inside the haze.</summary>
-    public const float ScenerySpawnZ = 130f;
+    /// <summary>Scenery spawners stand this far ahead, deep enough in the haze that their clones fade in.</summary>
+    public const float ScenerySpawnZ = 190f;
 
     public const float LampSpacing = 25f;
     public const float HedgeSpacing = 12.5f;
 
-    public static void Build(GameRuntime rt)
+    /// <summary>Lamp posts stand on the shoulder, hedges mark the back of the verge, trees and houses stand beyond.</summary>
+    public const float LampX = RoadLayout.RoadHalfWidth + 0.6f;
+    public const float HedgeX = 9f;
+
+    public static void Build(GameRuntime rt, RoadSet road)
     {
+        Scroll(road.Road, RoadLayout.RoadTileLength);
+        Scroll(road.Verges, RoadArt.GrassTileSize);
+        Scroll(road.Fields, RoadArt.FieldTileSize);
+
         var art = SceneryArt.For(rt);
         var scenery = rt.Scenes.CreateRoot("Scenery");
-        BuildGround(rt, scenery, art);
         for (int side = -1; side <= 1; side += 2)
         {
-            Loop(scenery, "LampPost", side * (RoadWidth / 2 + 0.7f), LampSpacing, side < 0 ? 0.5f : 0f, side < 0 ? 180f : 0f,
+            Loop(scenery, "LampPost", side * LampX, LampSpacing, side < 0 ? 0.5f : 0f, side < 0 ? 180f : 0f,
                 node => Renderers(node, art, art.LampPost, art.LampLight));
-            Loop(scenery, "Hedge", side * (RoadWidth / 2 + VergeWidth - 0.6f), HedgeSpacing, side < 0 ? 0.3f : 0.7f, 0f,
-                node => Renderers(node, art, art.Hedge, null));
+            Loop(scenery, "Hedge", side * HedgeX, HedgeSpacing, side < 0 ? 0.3f : 0.7f, 0f, node => Renderers(node, art, art.Hedge, null));
         }
-        Spawner(rt, scenery, art.Oak, -10.5f, 1.3f, 0f);
-        Spawner(rt, scenery, art.Poplar, -12.8f, 1.9f, 0f);
-        Spawner(rt, scenery, art.Pine, -15.5f, 2.7f, 0f);
-        Spawner(rt, scenery, art.Cottage, -20f, 6.5f, 0f);
-        Spawner(rt, scenery, art.Pine, 10.8f, 1.6f, 0f);
-        Spawner(rt, scenery, art.Oak, 12.9f, 2.2f, 0f);
-        Spawner(rt, scenery, art.Poplar, 16f, 3.1f, 0f);
-        Spawner(rt, scenery, art.BrickHouse, 19.5f, 8.3f, 180f);
-    }
-
-    private static void BuildGround(GameRuntime rt, SceneNode scenery, SceneryArt art)
-    {
-        float length = GroundFarZ - GroundNearZ;
-        if (rt.Scenes.Find(RoadName) == null)
-        {
-            var roadMaterial = new Material("RoadMarkings", Colour.White, art.RoadTexture(RoadWidth, RunTuning.LaneSpacing));
-            Ground(rt, scenery, RoadName, 0f, RoadWidth, 0f, roadMaterial, SceneryArt.RoadRepeat, new Vector2(1, length / SceneryArt.RoadRepeat));
-        }
-        var verge = new Material("Verge", Colour.White, art.VergeTexture);
-        var wheat = new Material("FieldWheat", Colour.White, art.WheatTexture);
-        var crops = new Material("FieldCrops", Colour.White, art.CropsTexture);
-        float vergeX = RoadWidth / 2 + VergeWidth / 2, fieldX = RoadWidth / 2 + VergeWidth + FieldWidth / 2;
-        var vergeUv = new Vector2(1, length / SceneryArt.VergeRepeat);
-        var fieldUv = new Vector2(FieldWidth / SceneryArt.FieldRepeat, length / SceneryArt.FieldRepeat);
-        Ground(rt, scenery, "VergeLeft", -vergeX, VergeWidth, 0f, verge, SceneryArt.VergeRepeat, vergeUv);
-        Ground(rt, scenery, "VergeRight", vergeX, VergeWidth, 0f, verge, SceneryArt.VergeRepeat, vergeUv);
-        Ground(rt, scenery, "FieldLeft", -fieldX, FieldWidth, -0.02f, wheat, SceneryArt.FieldRepeat, fieldUv);
-        Ground(rt, scenery, "FieldRight", fieldX, FieldWidth, -0.02f, crops, SceneryArt.FieldRepeat, fieldUv);
+        Spawner(rt, scenery, art.Oak, -11.5f, 1.7f, 0f);
+        Spawner(rt, scenery, art.Poplar, -14f, 2.5f, 0f);
+        Spawner(rt, scenery, art.Pine, -17.5f, 3.3f, 0f);
+        Spawner(rt, scenery, art.Cottage, -23f, 7.5f, 0f);
+        Spawner(rt, scenery, art.Pine, 11.8f, 2.1f, 0f);
+        Spawner(rt, scenery, art.Oak, 14.3f, 2.9f, 0f);
+        Spawner(rt, scenery, art.Poplar, 18f, 3.9f, 0f);
+        Spawner(rt, scenery, art.BrickHouse, 23.5f, 9.1f, 180f);
     }
 
     /// <summary>
-    /// A strip of ground whose texture scrolls towards the bird. The strip is turned half round so that its
-    /// texture's v runs towards the camera, which is the way a falling offset moves the picture.
+    /// Scrolls a ground surface with the run. The surface is turned half round so its texture's v runs
+    /// towards the camera, the way a falling offset moves the picture; the strips are symmetric, so
+    /// nothing else changes.
     /// </summary>
-    private static void Ground(GameRuntime rt, SceneNode parent, string name, float x, float width, float y, Material material, float repeat, Vector2 uvScale)
+    private static void Scroll(SceneNode surface, float tileLength)
     {
-        var node = parent.AddChild(name);
-        node.LocalPosition = new Vector3(x, y, (GroundNearZ + GroundFarZ) / 2);
-        node.LocalRotation = Rotations.FromEuler(0, 180, 0);
-        var mesh = ArtCache.For(rt).Get("Ground" + name, () => MeshBuilder.PlaneMesh(name, width, GroundFarZ - GroundNearZ, uvScale));
-        node.Add(new MeshRenderer(mesh, material));
-        node.Add(new TextureOffsetScript { m_DivideValue = repeat });
+        surface.LocalRotation = Rotations.FromEuler(0, 180, 0);
+        surface.Add(new TextureOffsetScript { m_DivideValue = tileLength });
     }
 
     /// <summary>Copies of a roadside object spaced evenly along one side; each jumps back ahead once it is behind the camera.</summary>
     private static void Loop(SceneNode parent, string name, float x, float spacing, float phase, float yaw, Action<SceneNode> dress)
     {
-        float span = GroundFarZ - RunTuning.SceneryKillZ;
+        float span = ScenerySpawnZ - RunTuning.SceneryKillZ;
         int count = (int)(span / spacing);
         float loopLength = count * spacing;
         for (int i = 0; i < count; i++)

@@ -19,7 +19,7 @@ public static class TrafficRig
     /// Three-lane vehicles are placed at the right lane's spawn point, so their models sit one lane
     /// spacing to the left of their node to straddle the whole road.
     /// </summary>
-    public const float ThreeLaneModelOffsetX = -RunTuning.LaneSpacing;
+    public const float ThreeLaneModelOffsetX = -RoadLayout.LaneSpacing;
 
     /// <summary>The crane tutorial trigger runs this far ahead of the boom's near face.</summary>
     public const float TutorialLeadDistance = 4f;
@@ -38,7 +38,7 @@ public static class TrafficRig
         for (int lane = 0; lane < 3; lane++)
         {
             var point = spawnerNode.AddChild(pointNames[lane]);
-            point.LocalPosition = new Vector3(RunTuning.LaneX(lane), 0, RunTuning.SpawnZ);
+            point.LocalPosition = new Vector3(RoadLayout.LaneX(lane), 0, RunTuning.SpawnZ);
             spawner.m_VehicleSpawnHandlerSpawnPoints.Add(point);
         }
 
@@ -48,7 +48,7 @@ public static class TrafficRig
         {
             for (int i = 0; i < count; i++, index++)
             {
-                var park = new Vector3(RunTuning.LaneX(index % 3), 0, RunTuning.VehicleParkZ);
+                var park = new Vector3(RoadLayout.LaneX(index % 3), 0, RunTuning.VehicleParkZ);
                 spawner.m_Vehicles.Add(PoolVehicle(traffic, $"{model.Kind}{i + 1:00}", model, catalogue, 0f, park));
             }
         }
@@ -58,7 +58,7 @@ public static class TrafficRig
         Singles(catalogue.Lorry, RunTuning.LorryCount);
         Singles(catalogue.Bus, RunTuning.BusCount);
 
-        var widePark = new Vector3(RunTuning.LaneX(2), 0, RunTuning.VehicleParkZ);
+        var widePark = new Vector3(RoadLayout.LaneX(2), 0, RunTuning.VehicleParkZ);
         for (int i = 0; i < RunTuning.CraneCount; i++)
         {
             var crane = PoolVehicle(traffic, PlayerHandler.CraneName, catalogue.Crane, catalogue, ThreeLaneModelOffsetX, widePark);

@@ -32,7 +32,7 @@ public class InRunMenuTests
     public void PauseThenResumeSwapsThePanelsClicksTwiceAndHoldsTheRunForFourSeconds()
     {
         var (rt, world) = Started();
-        rt.Click(Node(rt, "RunMenus/" + RunMenus.PauseButtonName));
+        rt.Click(Node(rt, "RunMenus/PauseControl/" + RunMenus.PauseButtonName));
         Assert.Equal(WorldHandler.StatePaused, world.m_CurrentGameState);
         Assert.All(world.m_PauseUI, n => Assert.True(n.ActiveSelf));
         Assert.All(world.m_GameUI, n => Assert.False(n.ActiveSelf));

@@ -44,12 +44,12 @@ public class ObstacleShapeTests
         };
         for (int lane = 0; lane < 3; lane++)
         {
-            vehicle.Position = new Vector3(RunTuning.LaneX(wide ? 2 : lane), 0, 0);
-            player.Position = new Vector3(RunTuning.LaneX(lane), y, 0);
+            vehicle.Position = new Vector3(RoadLayout.LaneX(wide ? 2 : lane), 0, 0);
+            player.Position = new Vector3(RoadLayout.LaneX(lane), y, 0);
             Assert.Equal(touches, Overlap(player, vehicle));
             if (!wide)
             {
-                player.Position = new Vector3(RunTuning.LaneX((lane + 1) % 3), 2f, 0);
+                player.Position = new Vector3(RoadLayout.LaneX((lane + 1) % 3), 2f, 0);
                 Assert.False(Overlap(player, vehicle));
             }
         }
@@ -62,7 +62,7 @@ public class ObstacleShapeTests
     [MemberData(nameof(Models))]
     public void TheContactBoxIsTheShapeDrawnOverTheRoad(string kind)
     {
-        var c = VehicleCatalogue.For(new Engine.GameRuntime());
+        var c = VehicleCatalogue.For(new Brackenwing.Engine.GameRuntime());
         var model = new[] { c.Saloon, c.Hatchback, c.Van, c.Lorry, c.Bus, c.Crane, c.LowLoader, c.Gantry }.Single(m => m.Kind == kind);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);

@@ -51,7 +51,7 @@ public class VehicleColouringTests
         var spawner = rt.Scenes.Find(TrafficRig.SpawnerName)!.GetComponent<VehicleSpawnHandlerScript>()!;
         var all = spawner.m_Vehicles.Concat(spawner.m_ThreeLaneVehicles).ToList();
         Assert.Equal(3, spawner.m_VehicleSpawnHandlerSpawnPoints.Count);
-        Assert.Equal(2, spawner.m_ThreeLaneVehicles.Count(v => v.Name == "Vehicle0005"));
+        Assert.Equal(RunTuning.CraneCount, spawner.m_ThreeLaneVehicles.Count(v => v.Name == "Vehicle0005"));
         Assert.DoesNotContain(spawner.m_Vehicles, v => v.Name == "Vehicle0005");
         foreach (var vehicle in all)
         {
