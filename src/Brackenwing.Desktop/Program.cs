@@ -35,9 +35,23 @@ var screenshot = new Option<string?>("--screenshot")
     HelpName = "PATH",
 };
 
+var autopilot = new Option<bool>("--autopilot")
+{
+    Description = "Let the autopilot play: it swipes to dodge and restarts after each game over.",
+};
+var runs = new Option<int?>("--runs")
+{
+    Description = "With --autopilot, stop after N finished runs.",
+    HelpName = "N",
+};
+runs.Validators.Add(r =>
+{
+    if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--runs must be at least 1.");
+});
+
 var root = new RootCommand("Brackenwing: a pheasant flies above a three-lane road; dodge the traffic.")
 {
-    dataDir, headless, frames, seed, scene, screenshot,
+    dataDir, headless, frames, seed, scene, screenshot, autopilot, runs,
 };
 root.SetAction(parsed => GameHost.Run(new GameOptions
 {
@@ -47,5 +61,7 @@ root.SetAction(parsed => GameHost.Run(new GameOptions
     Seed = parsed.GetValue(seed),
     Scene = parsed.GetValue(scene),
     ScreenshotPath = parsed.GetValue(screenshot),
+    Autopilot = parsed.GetValue(autopilot),
+    Runs = parsed.GetValue(runs),
 }));
 return root.Parse(args).Invoke();

@@ -3,6 +3,7 @@ using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Store;
 using Brackenwing.Game;
+using Brackenwing.Game.Pilot;
 
 namespace Brackenwing.Desktop.Hosting;
 
@@ -16,6 +17,11 @@ public static class GameHost
         if (options.Headless && options.ScreenshotPath != null)
         {
             log.Write("--screenshot needs a window; it cannot be used with --headless.");
+            return ExitCodes.Usage;
+        }
+        if (options.Runs != null && !options.Autopilot)
+        {
+            log.Write("--runs counts the autopilot's runs; it needs --autopilot.");
             return ExitCodes.Usage;
         }
         string scene = options.Scene ?? BrackenwingGame.FirstScene;
@@ -47,7 +53,8 @@ public static class GameHost
         runtime.Scenes.LoadScene(scene);
 
         using var stop = new StopSignal();
-        var outcome = options.Headless ? HeadlessHost.Run(runtime, options, stop) : WindowHost.Run(runtime, options, stop);
+        var pilot = options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0) : null;
+        var outcome = options.Headless ? HeadlessHost.Run(runtime, options, stop, pilot) : WindowHost.Run(runtime, options, stop, pilot);
         if (outcome.EndedNormally) runtime.Store.Save();
         return outcome.ExitCode;
     }

@@ -15,4 +15,10 @@ public sealed record GameOptions
     public string? Scene { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>The autopilot plays, through the same input a player gives.</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>With the autopilot, stop after this many finished runs; null plays on.</summary>
+    public int? Runs { get; init; }
 }

@@ -3,6 +3,7 @@ using Brackenwing.Desktop.Input;
 using Brackenwing.Desktop.Rendering;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Platform;
+using Brackenwing.Game.Pilot;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Hosting;
@@ -18,7 +19,7 @@ public static class WindowHost
     /// <summary>A stall (a dragged window, a breakpoint) counts as this long at most.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    public static RunOutcome Run(GameRuntime runtime, GameOptions options, StopSignal stop)
+    public static RunOutcome Run(GameRuntime runtime, GameOptions options, StopSignal stop, AutoPilot? pilot = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -34,7 +35,7 @@ public static class WindowHost
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
             FitToMonitor();
-            return Loop(runtime, options, stop);
+            return Loop(runtime, options, stop, pilot);
         }
         finally
         {
@@ -42,7 +43,7 @@ public static class WindowHost
         }
     }
 
-    private static RunOutcome Loop(GameRuntime runtime, GameOptions options, StopSignal stop)
+    private static RunOutcome Loop(GameRuntime runtime, GameOptions options, StopSignal stop, AutoPilot? pilot)
     {
         using var renderer = new RaylibRenderer();
         using var audio = RaylibAudioOutput.Open(runtime.Log);
@@ -57,7 +58,10 @@ public static class WindowHost
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
                 input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                runtime.Tick(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                float frameTime = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+                pilot?.BeforeTick(frameTime);
+                if (pilot is { Finished: true }) break;
+                runtime.Tick(frameTime);
                 audio?.Update();
             }
             if (options.ScreenshotPath != null && !ScreenshotWriter.TrySave(renderer.Target, options.ScreenshotPath, out string problem))

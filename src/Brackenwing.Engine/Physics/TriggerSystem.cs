@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Scenes;
 
@@ -7,6 +8,8 @@ namespace Brackenwing.Engine.Physics;
 public sealed class TriggerSystem
 {
     private readonly List<TriggerVolume> _volumes = new();
+    private (Vector3 Min, Vector3 Max)[] _bounds = [];
+    private bool[] _live = [];
     private HashSet<long> _touching = new();
     private HashSet<long> _next = new();
     private int _nextId = 1;
@@ -32,16 +35,27 @@ public sealed class TriggerSystem
     {
         _next.Clear();
         int count = _volumes.Count;
+        // Each box once per step, not once per pair.
+        if (_bounds.Length < count)
+        {
+            _bounds = new (Vector3, Vector3)[Math.Max(count, _bounds.Length * 2)];
+            _live = new bool[_bounds.Length];
+        }
         for (int i = 0; i < count; i++)
         {
+            _live[i] = IsLive(_volumes[i]);
+            if (_live[i]) _bounds[i] = _volumes[i].WorldBounds();
+        }
+        for (int i = 0; i < count; i++)
+        {
+            if (!_live[i]) continue;
             var a = _volumes[i];
-            if (!IsLive(a)) continue;
-            var (aMin, aMax) = a.WorldBounds();
+            var (aMin, aMax) = _bounds[i];
             for (int j = i + 1; j < count; j++)
             {
                 var b = _volumes[j];
-                if (b.Node == a.Node || !IsLive(b)) continue;
-                var (bMin, bMax) = b.WorldBounds();
+                if (!_live[j] || b.Node == a.Node) continue;
+                var (bMin, bMax) = _bounds[j];
                 bool overlap = aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y
                     && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
                 if (!overlap) continue;

@@ -81,8 +81,9 @@ public sealed class DodgePlanner
     ];
 
     /// <summary>The swipes to make now (either may be None); the second follows the first at once.</summary>
-    public (PilotMove First, PilotMove Second) Choose(in BirdState bird, ReadOnlySpan<SeenObstacle> obstacles, float laneSpacing)
+    public (PilotMove First, PilotMove Second) Choose(in BirdState bird, ReadOnlySpan<SeenObstacle> road, float laneSpacing)
     {
+        var obstacles = Near(bird, road);
         float stay = Clearance(bird, obstacles, Plans[0], laneSpacing);
         if (stay >= Horizon)
         {
@@ -193,8 +194,9 @@ public sealed class DodgePlanner
     /// pause without a flight, which keeps a flight already under way; the pilot takes whichever keeps the bird
     /// clear longest, and of equals the one that spends no flight.
     /// </summary>
-    public PilotMove ChooseFlight(in BirdState bird, ReadOnlySpan<SeenObstacle> obstacles, float laneSpacing)
+    public PilotMove ChooseFlight(in BirdState bird, ReadOnlySpan<SeenObstacle> road, float laneSpacing)
     {
+        var obstacles = Near(bird, road);
         bool upReady = bird.UpReadyIn <= -CooldownMargin, downReady = bird.DownReadyIn <= -CooldownMargin;
         float none = !upReady || !downReady ? Clearance(bird, obstacles, Plans[0], laneSpacing) : -1f;
         float up = upReady ? Clearance(bird, obstacles, (PilotMove.Up, PilotMove.None), laneSpacing) : -1f;
@@ -223,8 +225,23 @@ public sealed class DodgePlanner
         }
     }
 
-    /// <summary>Which obstacle the last simulated plan ran into, for tracing.</summary>
-    public int LastContact { get; private set; } = -1;
+    private SeenObstacle[] _near = new SeenObstacle[16];
+
+    /// <summary>The obstacles that can reach the bird within the wide lookahead; the rest cannot matter to any plan.</summary>
+    private ReadOnlySpan<SeenObstacle> Near(in BirdState bird, ReadOnlySpan<SeenObstacle> road)
+    {
+        float front = bird.Position.Z + bird.BoxOffset.Z + bird.HalfSize.Z + SafetyMargin.Z;
+        float reach = MathF.Max(Horizon, WideLookahead);
+        int n = 0;
+        for (int i = 0; i < road.Length; i++)
+        {
+            ref readonly var o = ref road[i];
+            if (o.Min.Z - o.Speed * reach > front) continue;
+            if (n == _near.Length) Array.Resize(ref _near, n * 2);
+            _near[n++] = o;
+        }
+        return _near.AsSpan(0, n);
+    }
 
     /// <summary>Seconds until the bird would first touch an obstacle under this plan, or the horizon when it never does.</summary>
     public float Clearance(in BirdState bird, ReadOnlySpan<SeenObstacle> obstacles, (PilotMove First, PilotMove Second) plan, float laneSpacing,
@@ -262,10 +279,7 @@ public sealed class DodgePlanner
                 float shift = o.Speed * t;
                 if (min.X <= o.Max.X && max.X >= o.Min.X && min.Y <= o.Max.Y && max.Y >= o.Min.Y
                     && min.Z <= o.Max.Z - shift && max.Z >= o.Min.Z - shift)
-                {
-                    LastContact = i;
                     return t;
-                }
             }
         }
         return Horizon;

@@ -21,6 +21,9 @@ public static class TrafficRig
     /// </summary>
     public const float ThreeLaneModelOffsetX = -RoadLayout.LaneSpacing;
 
+    /// <summary>Parked vehicles stand this far apart along the road, longer than the longest of them.</summary>
+    public const float ParkingBayLength = 12f;
+
     /// <summary>The crane tutorial trigger runs this far ahead of the boom's near face.</summary>
     public const float TutorialLeadDistance = 4f;
 
@@ -47,10 +50,7 @@ public static class TrafficRig
         void Singles(VehicleModel model, int count)
         {
             for (int i = 0; i < count; i++, index++)
-            {
-                var park = new Vector3(RoadLayout.LaneX(index % 3), 0, RunTuning.VehicleParkZ);
-                spawner.m_Vehicles.Add(PoolVehicle(traffic, $"{model.Kind}{i + 1:00}", model, catalogue, 0f, park));
-            }
+                spawner.m_Vehicles.Add(PoolVehicle(traffic, $"{model.Kind}{i + 1:00}", model, catalogue, 0f, index));
         }
         Singles(catalogue.Saloon, RunTuning.SaloonCount);
         Singles(catalogue.Hatchback, RunTuning.HatchbackCount);
@@ -58,17 +58,16 @@ public static class TrafficRig
         Singles(catalogue.Lorry, RunTuning.LorryCount);
         Singles(catalogue.Bus, RunTuning.BusCount);
 
-        var widePark = new Vector3(RoadLayout.LaneX(2), 0, RunTuning.VehicleParkZ);
         for (int i = 0; i < RunTuning.CraneCount; i++)
         {
-            var crane = PoolVehicle(traffic, PlayerHandler.CraneName, catalogue.Crane, catalogue, ThreeLaneModelOffsetX, widePark);
+            var crane = PoolVehicle(traffic, PlayerHandler.CraneName, catalogue.Crane, catalogue, ThreeLaneModelOffsetX, index++);
             AddTutorialTrigger(crane, catalogue.Crane);
             spawner.m_ThreeLaneVehicles.Add(crane);
         }
         for (int i = 0; i < RunTuning.LowLoaderCount; i++)
-            spawner.m_ThreeLaneVehicles.Add(PoolVehicle(traffic, $"{catalogue.LowLoader.Kind}{i + 1:00}", catalogue.LowLoader, catalogue, ThreeLaneModelOffsetX, widePark));
+            spawner.m_ThreeLaneVehicles.Add(PoolVehicle(traffic, $"{catalogue.LowLoader.Kind}{i + 1:00}", catalogue.LowLoader, catalogue, ThreeLaneModelOffsetX, index++));
         for (int i = 0; i < RunTuning.GantryCount; i++)
-            spawner.m_ThreeLaneVehicles.Add(PoolVehicle(traffic, $"{catalogue.Gantry.Kind}{i + 1:00}", catalogue.Gantry, catalogue, ThreeLaneModelOffsetX, widePark));
+            spawner.m_ThreeLaneVehicles.Add(PoolVehicle(traffic, $"{catalogue.Gantry.Kind}{i + 1:00}", catalogue.Gantry, catalogue, ThreeLaneModelOffsetX, index++));
         return spawner;
     }
 
@@ -88,11 +87,16 @@ public static class TrafficRig
         return body;
     }
 
-    private static SceneNode PoolVehicle(SceneNode parent, string name, VehicleModel model, VehicleCatalogue catalogue, float offsetX, Vector3 park)
+    /// <summary>
+    /// A pooled vehicle, parked out of sight behind the camera. Each has a bay of its own, so parked
+    /// vehicles never touch one another and cost the contact checks nothing.
+    /// </summary>
+    private static SceneNode PoolVehicle(SceneNode parent, string name, VehicleModel model, VehicleCatalogue catalogue, float offsetX, int bay)
     {
+        float parkZ = RunTuning.VehicleParkZ - bay * ParkingBayLength;
         var node = parent.AddChild(name);
         node.Tag = PlayerHandler.VehicleTag;
-        node.LocalPosition = park;
+        node.LocalPosition = new Vector3(offsetX == 0 ? RoadLayout.LaneX(bay % 3) : RoadLayout.LaneX(2), 0, parkZ);
         var body = Dress(node, model, catalogue, offsetX);
         var settings = node.Add(new VehicleSettingsHandler());
         settings.m_VehiclePartsToColour.Add(body);
@@ -100,7 +104,7 @@ public static class TrafficRig
         {
             m_UseTeleportation = true,
             m_TeleportDistance = RunTuning.VehicleTeleportZ,
-            m_TeleportZCoord = RunTuning.VehicleParkZ,
+            m_TeleportZCoord = parkZ,
         });
         node.Add(new TriggerVolume(model.VolumeSize, model.VolumeCentre + new Vector3(offsetX, 0, 0)));
         return node;

@@ -13,6 +13,7 @@ public sealed class SpawnObject : Behaviour
     public float m_MovementSpeedToApply = 1f;
     public bool m_UseScript = true;
     private WorldHandler worldHandler = null!;
+    private SceneNode? _lastClone;
 
     public override void Start() => worldHandler = FindNode("WorldHandler")!.GetComponent<WorldHandler>()!;
 
@@ -23,7 +24,11 @@ public sealed class SpawnObject : Behaviour
         m_Timer += Runtime.Time.DeltaTime;
         if (m_Timer < m_SpawnTime) return;
         m_Timer = 0;
+        // While the road stands still another clone would only stack exactly on the one still waiting here,
+        // and a long pause would pile up thousands; one waiting clone looks the same.
+        if (_lastClone is { IsDestroying: false, IsDestroyed: false } && _lastClone.Position == Node.Position) return;
         var clone = Runtime.Scenes.Instantiate(m_ObjectToSpawn, Node.Position, Node.Rotation);
+        _lastClone = clone;
         var mover = clone.GetComponent<ObjectMovementScript>();
         if (mover != null) mover.m_MovementSpeed = m_MovementSpeedToApply;
     }

@@ -52,15 +52,22 @@ public class SceneryEffectsTests
     }
 
     [Fact]
-    public void APausedRunPilesUpOneClonePerIntervalOnTheSpawnSpot()
+    public void WhileTheRoadStandsStillOneCloneWaitsOnTheSpawnSpotAndTheClockGoesOn()
     {
-        var (rt, world, _) = SpawnerFixture();
+        var (rt, world, spawner) = SpawnerFixture();
         world.m_HasGameStarted = true;
         world.PauseGame();
-        rt.Frames(64 * 3);
-        var trees = Trees(rt);
-        Assert.Equal(6, trees.Count);
-        Assert.All(trees, t => Assert.Equal(SpawnAt, t.Position));
+        rt.Frames(64 * 30);
+        var tree = Assert.Single(Trees(rt));
+        Assert.Equal(SpawnAt, tree.Position);
+
+        // the clock kept running through the pause: the next clone comes one interval after the last tick of it
+        world.m_CurrentGameState = WorldHandler.StateRunning;
+        float sinceLast = spawner.m_Timer;
+        rt.Frames(1);
+        Assert.True(tree.Position.Z < SpawnAt.Z);
+        rt.Frames((int)((0.5f - sinceLast) * 64));
+        Assert.Equal(2, Trees(rt).Count);
     }
 
     [Fact]
