@@ -26,22 +26,36 @@ var scenarios = new[]
     new Scenario("run scene, running", RunScene(start: true)),
 };
 
+var piloted = new PilotedRun(seed: 1);
+
 // Warm up every scenario until the JIT has settled and every lazy buffer has its steady size.
 var warm = Stopwatch.StartNew();
 while (warm.ElapsedMilliseconds < 1500)
+{
     foreach (var s in scenarios) Tick(s.Runtime, 1_000);
+    piloted.Warm(1_000);
+}
 
 // Interleave the batches so drift in the machine hits every scenario alike.
 for (int b = 0; b < Batches; b++)
+{
     foreach (var s in scenarios) s.Measure(frames);
+    piloted.Measure(frames);
+}
 
 double baseline = scenarios[0].NsPerFrame;
 Console.WriteLine($"{frames} frames x {Batches} batches each, {FrameTime * 1000:F2} ms frames, medians");
 Console.WriteLine($"{"frame",-36}{"ns/frame",12}{"x empty",10}{"bytes/frame",14}");
 foreach (var s in scenarios)
     Console.WriteLine($"{s.Name,-36}{s.NsPerFrame,12:F0}{s.NsPerFrame / baseline,10:F2}{s.BytesPerFrame,14:F2}");
+Console.WriteLine($"{"run scene, flown by the autopilot",-36}{piloted.NsPerFrame,12:F0}{piloted.NsPerFrame / baseline,10:F2}{piloted.SteadyBytesPerFrame,14:F2}");
+Console.WriteLine($"  autopilot: {piloted.EventShare:P1} of frames are not steady flight (spawns, crashes, game-over screens, restarts; " +
+    $"{piloted.BytesPerEventFrame:F0} bytes each); " +
+    $"runs flown {piloted.Distances.Count}, median {Median(piloted.Distances):F0} m");
 Console.WriteLine($"run scene load: first {firstLoadMs:F0} ms (paints the art), again {reloadMs:F1} ms");
-return scenarios.All(s => s.BytesPerFrame == 0) ? 0 : 1;
+return scenarios.All(s => s.BytesPerFrame == 0) && piloted.SteadyBytesPerFrame == 0 ? 0 : 1;
+
+static float Median(IReadOnlyList<float> values) => values.Count == 0 ? 0 : values.Order().ElementAt(values.Count / 2);
 
 static void Tick(GameRuntime runtime, int frames)
 {

@@ -63,6 +63,8 @@ public sealed class ParticleSystem : Component
 
     internal override void Attached()
     {
+        // The buffer is made with the scene, so the first burst in play allocates nothing.
+        EnsureBuffer();
         if (PlayOnAwake) Play();
     }
 

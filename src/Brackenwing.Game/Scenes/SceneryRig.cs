@@ -14,6 +14,8 @@ namespace Brackenwing.Game.Scenes;
 /// </summary>
 public static class SceneryRig
 {
+    public const string RootName = "Scenery";
+
     /// <summary>Scenery spawners stand this far ahead, deep enough in the haze that their clones fade in.</summary>
     public const float ScenerySpawnZ = 190f;
 
@@ -31,7 +33,7 @@ public static class SceneryRig
         Scroll(road.Fields, RoadArt.FieldTileSize);
 
         var art = SceneryArt.For(rt);
-        var scenery = rt.Scenes.CreateRoot("Scenery");
+        var scenery = rt.Scenes.CreateRoot(RootName);
         for (int side = -1; side <= 1; side += 2)
         {
             Loop(scenery, "LampPost", side * LampX, LampSpacing, side < 0 ? 0.5f : 0f, side < 0 ? 180f : 0f,
