@@ -23,6 +23,9 @@ public sealed class AutoPilot
     /// <summary>Seconds the pilot lets the game-over panel count up and record the run before it moves on.</summary>
     public const float GameOverPause = 1.2f;
 
+    /// <summary>Seconds the pilot spends on the crane tutorial's overlay before it swipes.</summary>
+    public const float TutorialReadSeconds = 1.5f;
+
     private readonly GameRuntime _runtime;
     private readonly RoadReader _road = new();
     private readonly DodgePlanner _planner = new();
@@ -37,6 +40,7 @@ public sealed class AutoPilot
     private float _flightLevel = DodgePlanner.RestingHeight;
     private bool _runCounted;
     private float _gameOverTime;
+    private float _tutorialTime;
     private PilotMove _queued = PilotMove.None;
 
     /// <param name="runs">Runs to finish before stopping; 0 plays on for ever.</param>
@@ -93,7 +97,10 @@ public sealed class AutoPilot
                 Dodge(world, player);
                 break;
             case WorldHandler.StateCraneTutorial:
-                Swipe(_planner.ChooseFlight(See(world, player), _road.Obstacles, RoadLayout.LaneSpacing));
+                // read the overlay first, as a player would
+                if (_tutorialTime == 0) _runtime.Log.Write($"autopilot: crane tutorial; swiping in {TutorialReadSeconds:0.0} s");
+                _tutorialTime += dt;
+                if (_tutorialTime >= TutorialReadSeconds) Swipe(_planner.ChooseFlight(See(world, player), _road.Obstacles, RoadLayout.LaneSpacing));
                 break;
             case WorldHandler.StatePaused:
                 PressButtonNamed("ResumeButton");
@@ -114,6 +121,7 @@ public sealed class AutoPilot
         _flightLevel = DodgePlanner.RestingHeight;
         _runCounted = false;
         _gameOverTime = 0;
+        _tutorialTime = 0;
         _queued = PilotMove.None;
     }
 

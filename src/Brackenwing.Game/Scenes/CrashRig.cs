@@ -30,6 +30,10 @@ public static class CrashRig
     /// <summary>How far in front of the game-over camera the vehicle stands.</summary>
     public const float StageVehicleZ = 17f;
 
+    /// <summary>The game-over camera's height and upward tilt, degrees.</summary>
+    public const float CarViewHeight = 2.4f;
+    public const float CarViewTilt = 20f;
+
     public static void Build(GameRuntime rt, PlayerHandler player, SceneNode camera)
     {
         if (player.Node.GetComponent<TriggerVolume>() == null)
@@ -58,14 +62,16 @@ public static class CrashRig
             position.LocalPosition = new Vector3(RoadLayout.LaneX(lane), 0, StageVehicleZ);
             player.m_VehiclePositions.Add(position);
         }
+        // Looking up past the vehicle: it stands below the game-over card, the turning backdrop fills the sky.
         var view = stage.AddChild("CarViewPosition");
-        view.LocalPosition = new Vector3(0, 2.4f, 0);
-        view.LocalRotation = Rotations.FromEuler(-9, 0, 0);
+        view.LocalPosition = new Vector3(0, CarViewHeight, 0);
+        view.LocalRotation = Rotations.FromEuler(-CarViewTilt, 0, 0);
         player.m_CarViewPosition = view;
 
+        const float backdropDistance = 110f;
         var backdrop = stage.AddChild("WinBackground");
-        backdrop.LocalPosition = new Vector3(0, 14, 110);
-        backdrop.LocalRotation = Rotations.FromEuler(-9, 0, 0);
+        backdrop.LocalPosition = new Vector3(0, CarViewHeight + backdropDistance * MathF.Tan(CarViewTilt * MathF.PI / 180f), backdropDistance);
+        backdrop.LocalRotation = Rotations.FromEuler(-CarViewTilt, 0, 0);
         backdrop.Add(new MeshRenderer(ArtCache.For(rt).Get("Sunburst", () => Sunburst.Build(120f)), new Material("Sunburst", Colour.White) { Unlit = true }));
         backdrop.Add(new WinScreenRotateBackground { m_RotationSpeed = 6f });
 
@@ -80,7 +86,7 @@ public static class CrashRig
     {
         var tutorial = rt.Scenes.CreateRoot(CraneTutorialName);
         UiStyle.Card(tutorial, "Card", new UiRect(30, 170, 480, 210));
-        UiStyle.Label(tutorial, "Title", "A crane across the road!", new UiRect(30, 190, 480, 50), UiStyle.HeadlineSize, UiStyle.Accent);
+        UiStyle.Label(tutorial, "Title", "Crane ahead!", new UiRect(30, 190, 480, 50), UiStyle.HeadlineSize, UiStyle.Accent);
         UiStyle.Label(tutorial, "Text", CraneTutorialText, new UiRect(30, 250, 480, 100), UiStyle.BodySize);
         tutorial.SetActive(false);
         player.m_CraneTutorialObject = tutorial;
