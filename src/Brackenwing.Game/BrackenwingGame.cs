@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Game.Online;
 using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Game;
@@ -12,5 +13,8 @@ public static class BrackenwingGame
     public static void Register(GameRuntime runtime)
     {
         runtime.Scenes.Register(GameScene.Name, GameScene.Build);
+        // A host or test may bring its own game-services client; the desktop gets the local one.
+        if (runtime.Services.Find<IGameServicesClient>() == null)
+            runtime.Services.Set<IGameServicesClient>(new LocalGameServicesClient(runtime));
     }
 }

@@ -3,6 +3,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
 
 namespace Brackenwing.Game.Scenes;
@@ -39,6 +40,9 @@ public static class GameScene
         world.m_GameOverUI.Add(Label(gameOver, "SpeedCaption", "Top speed", UiRect.Centred(270, 440, 400, 40), 30));
         world.m_GameOverUI.Add(Label(gameOver, "SpeedFinal", "0m/s", UiRect.Centred(270, 500, 400, 70), 60));
         foreach (var n in world.m_GameOverUI) n.SetActive(false);
+
+        UnlockScreen.Build(rt, world);
+        scenes.CreateRoot("GameServices").Add(new GameServicesScript());
     }
 
     private static SceneNode Label(SceneNode parent, string name, string text, UiRect rect, float size)
