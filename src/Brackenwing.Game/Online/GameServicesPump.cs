@@ -6,14 +6,14 @@ namespace Brackenwing.Game.Online;
 
 /// <summary>
 /// The local game-services client's presence in the frame, on a node that survives scene loads:
-/// it hands completions back a frame after their request, finishes sign-ins when they are due,
-/// and closes the client's screen on Escape.
+/// it hands completions back on its next update after their request (never inside the request
+/// itself), finishes sign-ins when they are due, and closes the client's screen on Escape.
 /// </summary>
 public sealed class GameServicesPump : Behaviour
 {
     public const string NodeName = "GameServicesClient";
 
-    private readonly record struct Pending(Action<bool> Completion, bool Result, long Frame);
+    private readonly record struct Pending(Action<bool> Completion, bool Result);
 
     private readonly List<Pending> _pending = new();
     private LocalGameServicesClient? _signingIn;
@@ -27,11 +27,11 @@ public sealed class GameServicesPump : Behaviour
         return pump;
     }
 
-    /// <summary>Completions waiting for a later frame.</summary>
+    /// <summary>Completions waiting for the next update.</summary>
     public int PendingCount => _pending.Count;
 
     internal void Deliver(Action<bool> completion, bool result) =>
-        _pending.Add(new Pending(completion, result, Runtime.Time.FrameCount));
+        _pending.Add(new Pending(completion, result));
 
     internal void WakeFor(LocalGameServicesClient client) => _signingIn = client;
 
@@ -47,17 +47,9 @@ public sealed class GameServicesPump : Behaviour
 
     private void DeliverDue()
     {
-        long frame = Runtime.Time.FrameCount;
         int count = _pending.Count;
-        int kept = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var p = _pending[i];
-            if (p.Frame < frame) p.Completion(p.Result);
-            else _pending[kept++] = p;
-        }
-        // Requests made by the completions themselves wait for the next frame.
-        for (int i = count; i < _pending.Count; i++) _pending[kept++] = _pending[i];
-        _pending.RemoveRange(kept, _pending.Count - kept);
+        for (int i = 0; i < count; i++) _pending[i].Completion(_pending[i].Result);
+        // Requests made by the completions themselves wait for the next update.
+        _pending.RemoveRange(0, count);
     }
 }
