@@ -133,7 +133,7 @@ public sealed class SceneManager
         if (b.Node.ActiveInHierarchy) Wake(b);
     }
 
-    private void RegisterComponent(Component c)
+    internal void RegisterComponent(Component c)
     {
         switch (c)
         {

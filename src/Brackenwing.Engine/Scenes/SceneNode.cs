@@ -147,13 +147,13 @@ public sealed class SceneNode
         return null;
     }
 
-    /// <summary>Attaches a component; behaviours on a live, active node wake at once.</summary>
+    /// <summary>Attaches a component; on a live node it joins the scene at once (behaviours wake when active).</summary>
     public T Add<T>(T component) where T : Component
     {
         component.Node = this;
         _components.Add(component);
         component.Attached();
-        if (IsLive && component is Behaviour b) Runtime.Scenes.Register(b);
+        if (IsLive) Runtime.Scenes.RegisterComponent(component);
         return component;
     }
 
