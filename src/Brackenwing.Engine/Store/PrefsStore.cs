@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Brackenwing.Engine.Core;
 
@@ -16,7 +17,7 @@ public sealed class PrefsStore
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string? _path;
-    private readonly AtomicFile? _file;
+    private readonly GameLog? _log;
     private bool _dirty;
 
     /// <summary>A store that lives only in memory (tests, headless tools without a data directory).</summary>
@@ -27,7 +28,7 @@ public sealed class PrefsStore
     {
         Directory.CreateDirectory(dataDirectory);
         _path = Path.Combine(dataDirectory, FileName);
-        _file = new AtomicFile(_path, Path.Combine(dataDirectory, BackupFileName), "settings", log);
+        _log = log;
         Load();
     }
 
@@ -68,9 +69,26 @@ public sealed class PrefsStore
             return;
         }
         if (!_dirty && File.Exists(_path)) return;
-        // On failure the values stay in memory and the old file on disk; the next save tries again.
-        if (_file!.TryWrite(Serialize())) _dirty = false;
+        string temp = _path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Serialize());
+                stream.Flush(flushToDisk: true);
+            }
+            if (File.Exists(_path)) File.Copy(_path, BackupPath, overwrite: true);
+            File.Move(temp, _path, overwrite: true);
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep the values in memory and the old file on disk; the next save tries again.
+            _log?.Write($"Could not save settings to {_path}: {e.Message}");
+        }
     }
+
+    private string BackupPath => Path.Combine(Path.GetDirectoryName(_path!)!, BackupFileName);
 
     internal byte[] Serialize()
     {
@@ -99,9 +117,38 @@ public sealed class PrefsStore
 
     private void Load()
     {
-        if (_file!.TryLoad<(Dictionary<string, int>, Dictionary<string, string>)>(TryParse, out var values, out bool recovered))
+        if (_path == null) return;
+        if (!File.Exists(_path))
+        {
+            // A save interrupted between copy and rename leaves only the previous copy.
+            if (File.Exists(BackupPath) && TryRead(BackupPath, out var fromBackup, out _))
+            {
+                Adopt(fromBackup);
+                _log?.Write($"Settings file {_path} was missing; restored the previous copy.");
+                _dirty = true;
+            }
+            return;
+        }
+        if (TryRead(_path, out var values, out var error))
+        {
             Adopt(values);
-        if (recovered) _dirty = true;
+            return;
+        }
+
+        string aside = Path.Combine(Path.GetDirectoryName(_path)!, $"prefs.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}.json");
+        try { File.Move(_path, aside, overwrite: true); }
+        catch (IOException) { aside = _path; }
+
+        if (File.Exists(BackupPath) && TryRead(BackupPath, out var backup, out _))
+        {
+            Adopt(backup);
+            _log?.Write($"Settings file was damaged ({error}); kept it as {aside} and restored the previous copy.");
+        }
+        else
+        {
+            _log?.Write($"Settings file was damaged ({error}); kept it as {aside} and started from defaults.");
+        }
+        _dirty = true;
     }
 
     private void Adopt((Dictionary<string, int> Ints, Dictionary<string, string> Strings) values)
@@ -110,7 +157,7 @@ public sealed class PrefsStore
         foreach (var (k, v) in values.Strings) _strings[k] = v;
     }
 
-    private static bool TryParse(byte[] bytes, out (Dictionary<string, int>, Dictionary<string, string>) values, out string error)
+    private static bool TryRead(string path, out (Dictionary<string, int>, Dictionary<string, string>) values, out string error)
     {
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -118,6 +165,7 @@ public sealed class PrefsStore
         error = "";
         try
         {
+            var bytes = File.ReadAllBytes(path);
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -141,7 +189,7 @@ public sealed class PrefsStore
             }
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             error = e.Message;
             return false;

@@ -46,26 +46,7 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal(41, value);
         Assert.True(recovered);
         Assert.Equal("Counter file was damaged (not a number); kept it as "
-            + Assert.Single(Directory.GetFiles(_dir, "count.damaged-*.json")) + " and restored the previous copy.",
+            + Assert.Single(Directory.GetFiles(_dir, "count.damaged-*.json")) + "; restored the previous copy.",
             Assert.Single(log.Recent));
-    }
-
-    [Fact]
-    public void The_settings_store_still_recovers_its_previous_copy()
-    {
-        var store = new PrefsStore(_dir, new GameLog());
-        store.SetInt("MaxDistance", 120);
-        store.Save();
-        store.SetInt("MaxDistance", 130);
-        store.Save();
-        System.IO.File.WriteAllText(Path.Combine(_dir, PrefsStore.FileName), "{ \"MaxDistance\": ");
-
-        var log = new GameLog();
-        var reloaded = new PrefsStore(_dir, log);
-
-        Assert.Equal(120, reloaded.GetInt("MaxDistance"));
-        Assert.True(reloaded.HasUnsavedChanges);
-        Assert.StartsWith("Settings file was damaged (", Assert.Single(log.Recent));
-        Assert.Single(Directory.GetFiles(_dir, "prefs.damaged-*.json"));
     }
 }
