@@ -36,22 +36,7 @@ public sealed partial class WorldHandler
     public void UpdateStatistics()
     {
         var store = Runtime.Store;
-        int bird = store.GetInt("BirdToUse");
-        if (bird < 0 || bird >= BirdCount)
-        {
-            Runtime.Log.Write($"Run not added to the statistics: there is no bird {bird}.");
-            store.Save();
-            return;
-        }
-        string record = store.GetString("StatsString");
-        if (!IsUsableStatsRecord(record))
-        {
-            Runtime.Log.Write(record.Length == 0
-                ? "Statistics record was empty; started it afresh."
-                : $"Statistics record \"{Shorten(record)}\" was unreadable; started it afresh.");
-            record = InitialStatsRecord;
-        }
-        store.SetString("StatsString", AddRunToStatsRecord(record, bird, (int)FinalMetres, m_DiedToCrane));
+        AddRunToStatsRecord(store, store.GetInt("BirdToUse"), (int)FinalMetres, m_DiedToCrane, Runtime.Log);
         store.Save();
     }
 
@@ -63,7 +48,7 @@ public sealed partial class WorldHandler
 
         UpdateStatistics();
 
-        long total = AddToLifetimeTotal((long)metres);
+        long total = AddToLifetimeTotal(store, (long)metres, Runtime.Log);
         if (IsOnline(age)) GameServicesScript.AddScoreToLeaderboard(GameServiceIds.leaderboard_total_distance, total);
 
         bool newBest = metres > store.GetInt("MaxDistance");
@@ -109,23 +94,5 @@ public sealed partial class WorldHandler
         store.Save();
     }
 
-    /// <summary>Adds the run's whole metres to the lifetime total and returns the new total.</summary>
-    private long AddToLifetimeTotal(long metres)
-    {
-        var store = Runtime.Store;
-        if (!store.HasKey("TotalDistance")) store.SetString("TotalDistance", "0");
-        string text = store.GetString("TotalDistance");
-        if (!TryParseLifetimeTotal(text, out long total))
-        {
-            Runtime.Log.Write($"Total distance \"{Shorten(text)}\" was unreadable; counted it again from 0.");
-            total = 0;
-        }
-        long sum = total + metres;
-        store.SetString("TotalDistance", FormatLifetimeTotal(sum));
-        return sum;
-    }
-
     private static bool IsOnline(int age) => age >= GameServicesScript.MinimumAge && GameServicesScript.Authenticated();
-
-    private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "...";
 }

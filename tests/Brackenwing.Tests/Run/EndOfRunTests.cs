@@ -200,12 +200,12 @@ public class EndOfRunTests
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("0|0|0|0|0")]
-    [InlineData("0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0")]
-    [InlineData("7|1|0|x|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0")]
-    [InlineData("7|1|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|99999999999")]
-    public void An_unreadable_statistics_record_starts_again_from_zeros_keeping_the_run(string stored)
+    [InlineData("", "0|0|0|50|1|1")]
+    [InlineData("0|0|0|0|0", "0|0|0|50|1|1")]
+    [InlineData("0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0", "0|0|0|50|1|1")]
+    [InlineData("7|1|0|x|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0", "7|1|0|50|1|1")]
+    [InlineData("7|1|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|99999999999", "7|1|0|50|1|1")]
+    public void An_unreadable_statistics_record_is_mended_with_zeros_keeping_the_run_and_what_was_readable(string stored, string firstTwoBirds)
     {
         var f = new RunSceneFixture(prepare: rt =>
         {
@@ -216,8 +216,18 @@ public class EndOfRunTests
 
         f.EndRun(150f, diedToCrane: true);
 
-        Assert.Equal("0|0|0|50|1|1|" + Initial[12..], f.Store.GetString("StatsString"));
+        Assert.Equal(firstTwoBirds + "|" + Initial[12..], f.Store.GetString("StatsString"));
         Assert.Single(f.Runtime.Log.Recent.Skip(logged), l => l.Contains("Statistics record", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Fields_past_the_21st_stay_as_they_were()
+    {
+        var f = new RunSceneFixture(prepare: rt => rt.Store.SetString("StatsString", Initial + "|note"));
+
+        f.EndRun(30f);
+
+        Assert.Equal("10|1|0|" + Initial[6..] + "|note", f.Store.GetString("StatsString"));
     }
 
     [Fact]
@@ -229,7 +239,7 @@ public class EndOfRunTests
         f.EndRun(150f);
 
         Assert.Equal("50", f.Store.GetString("TotalDistance"));
-        Assert.Single(f.Runtime.Log.Recent.Skip(logged), l => l.Contains("Total distance \"12a\"", StringComparison.Ordinal));
+        Assert.Single(f.Runtime.Log.Recent.Skip(logged), l => l.Contains("\"12a\" was unreadable", StringComparison.Ordinal));
     }
 
     [Fact]
