@@ -1,0 +1,104 @@
+using Brackenwing.Engine.Audio;
+using Brackenwing.Engine.Core;
+using Raylib_cs;
+
+namespace Brackenwing.Desktop.Audio;
+
+/// <summary>
+/// Plays audio sources on the sound device. Each source gets its own alias of its clip's sound, so
+/// sources sharing a clip play independently and playing a source again restarts only that source.
+/// </summary>
+public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    private const int SweepEveryFrames = 600;
+
+    private readonly ClipUploader _clips = new();
+    private readonly Dictionary<AudioSource, Voice> _voices = new();
+    private readonly List<Voice> _active = new();
+    private int _framesSinceSweep;
+
+    private RaylibAudioOutput() { }
+
+    /// <summary>Opens the sound device; without one, says so once and returns null so the game plays silently.</summary>
+    public static RaylibAudioOutput? Open(GameLog log)
+    {
+        // Raylib's and ALSA's own complaints would be more lines; ours says what happens next.
+        AlsaErrorSilencer.Apply();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        try { Raylib.InitAudioDevice(); }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput();
+        log.Write("No audio device; playing silently.");
+        return null;
+    }
+
+    public void Play(AudioSource source)
+    {
+        var clip = source.Clip;
+        if (clip == null || !_clips.TryGet(clip, out var sound)) return;
+        if (!_voices.TryGetValue(source, out var voice))
+        {
+            voice = new Voice(source);
+            _voices.Add(source, voice);
+            _active.Add(voice);
+        }
+        if (voice.Clip != clip)
+        {
+            voice.Release();
+            voice.Clip = clip;
+            voice.Alias = Raylib.LoadSoundAlias(sound);
+            voice.HasAlias = true;
+        }
+        Raylib.StopSound(voice.Alias);
+        Raylib.SetSoundPitch(voice.Alias, MathF.Max(0.01f, source.Pitch));
+        Raylib.SetSoundVolume(voice.Alias, source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f));
+        Raylib.PlaySound(voice.Alias);
+        voice.Looping = source.Loop;
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (!_voices.TryGetValue(source, out var voice) || !voice.HasAlias) return;
+        voice.Looping = false;
+        Raylib.StopSound(voice.Alias);
+    }
+
+    public bool IsPlaying(AudioSource source) =>
+        _voices.TryGetValue(source, out var voice) && voice.HasAlias && (voice.Looping || Raylib.IsSoundPlaying(voice.Alias));
+
+    /// <summary>Once a frame: follows volume and mute changes, restarts loops, lets go of destroyed sources.</summary>
+    public void Update()
+    {
+        for (int i = _active.Count - 1; i >= 0; i--)
+        {
+            var voice = _active[i];
+            var source = voice.Source;
+            if (source.Node.IsDestroyed || source.Node.IsDestroying)
+            {
+                voice.Release();
+                _voices.Remove(source);
+                _active[i] = _active[^1];
+                _active.RemoveAt(_active.Count - 1);
+                continue;
+            }
+            if (!voice.HasAlias) continue;
+            bool playing = Raylib.IsSoundPlaying(voice.Alias);
+            if (playing) Raylib.SetSoundVolume(voice.Alias, source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f));
+            else if (voice.Looping && source.Loop) Raylib.PlaySound(voice.Alias);
+        }
+        if (++_framesSinceSweep >= SweepEveryFrames)
+        {
+            _framesSinceSweep = 0;
+            _clips.Sweep();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var voice in _active) voice.Release();
+        _active.Clear();
+        _voices.Clear();
+        _clips.Dispose();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,25 @@
+using Brackenwing.Engine.Audio;
+using Raylib_cs;
+
+namespace Brackenwing.Desktop.Audio;
+
+/// <summary>One audio source's own alias of its clip's sound.</summary>
+internal sealed class Voice(AudioSource source)
+{
+    public AudioSource Source { get; } = source;
+    public AudioClip? Clip { get; set; }
+    public Sound Alias { get; set; }
+    public bool HasAlias { get; set; }
+    public bool Looping { get; set; }
+
+    public void Release()
+    {
+        if (HasAlias)
+        {
+            Raylib.StopSound(Alias);
+            Raylib.UnloadSoundAlias(Alias);
+        }
+        HasAlias = false;
+        Clip = null;
+    }
+}

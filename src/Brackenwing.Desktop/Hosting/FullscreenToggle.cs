@@ -1,0 +1,25 @@
+using Raylib_cs;
+
+namespace Brackenwing.Desktop.Hosting;
+
+/// <summary>F11: fullscreen at the monitor's own resolution, and back to the window size it had.</summary>
+public sealed class FullscreenToggle
+{
+    private int _windowedWidth, _windowedHeight;
+
+    public void Toggle()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            if (_windowedWidth > 0) Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            return;
+        }
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+        int monitor = Raylib.GetCurrentMonitor();
+        // Matching the monitor's size first keeps its video mode as it is.
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+}

@@ -1,0 +1,65 @@
+using Brackenwing.Engine;
+using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Platform;
+using Brackenwing.Engine.Store;
+using Brackenwing.Game;
+
+namespace Brackenwing.Desktop.Hosting;
+
+/// <summary>Sets up one run of the game from the command line's options and runs it in a window or headless.</summary>
+public static class GameHost
+{
+    public static int Run(GameOptions options)
+    {
+        var log = new GameLog { Sink = static line => Console.Error.WriteLine(line) };
+
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            log.Write("--screenshot needs a window; it cannot be used with --headless.");
+            return ExitCodes.Usage;
+        }
+        string scene = options.Scene ?? BrackenwingGame.FirstScene;
+        if (!IsKnownScene(scene, out string known))
+        {
+            log.Write($"Unknown scene \"{scene}\". Registered scenes: {known}.");
+            return ExitCodes.Usage;
+        }
+        if (!options.Headless && !DisplayCheck.HasDisplay())
+        {
+            log.Write(DisplayCheck.NoDisplayMessage);
+            return ExitCodes.NoDisplay;
+        }
+
+        string dataDirectory = UserDataDirectory.Resolve(options.DataDirectory);
+        PrefsStore store;
+        try
+        {
+            store = new PrefsStore(dataDirectory, log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Cannot use the data folder {dataDirectory}: {e.Message}");
+            return ExitCodes.Failure;
+        }
+
+        var runtime = new GameRuntime(store, options.Seed, log) { DataDirectory = dataDirectory };
+        BrackenwingGame.Register(runtime);
+        runtime.Scenes.LoadScene(scene);
+
+        using var stop = new StopSignal();
+        var outcome = options.Headless ? HeadlessHost.Run(runtime, options, stop) : WindowHost.Run(runtime, options, stop);
+        if (outcome.EndedNormally) runtime.Store.Save();
+        return outcome.ExitCode;
+    }
+
+    /// <summary>Checks a scene name against the game's registry before anything touches the disk or the screen.</summary>
+    private static bool IsKnownScene(string scene, out string known)
+    {
+        var probe = new GameRuntime();
+        BrackenwingGame.Register(probe);
+        var names = new List<string>(probe.Scenes.RegisteredScenes);
+        names.Sort(StringComparer.Ordinal);
+        known = string.Join(", ", names);
+        return probe.Scenes.IsRegistered(scene);
+    }
+}

@@ -1,0 +1,86 @@
+using Brackenwing.Desktop.Audio;
+using Brackenwing.Desktop.Input;
+using Brackenwing.Desktop.Rendering;
+using Brackenwing.Engine;
+using Brackenwing.Engine.Platform;
+using Raylib_cs;
+
+namespace Brackenwing.Desktop.Hosting;
+
+/// <summary>
+/// The game in a resizable window at 60 frames a second. The real frame time goes into the runtime,
+/// whose fixed steps keep the simulation the same whatever the monitor's refresh rate.
+/// </summary>
+public static class WindowHost
+{
+    public const string Title = "Brackenwing";
+
+    /// <summary>A stall (a dragged window, a breakpoint) counts as this long at most.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    public static RunOutcome Run(GameRuntime runtime, GameOptions options, StopSignal stop)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            runtime.Log.Write(DisplayCheck.NoDisplayMessage);
+            return new RunOutcome(false, ExitCodes.NoDisplay);
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+            Raylib.SetTargetFPS(60);
+            Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
+            FitToMonitor();
+            return Loop(runtime, options, stop);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static RunOutcome Loop(GameRuntime runtime, GameOptions options, StopSignal stop)
+    {
+        using var renderer = new RaylibRenderer();
+        using var audio = RaylibAudioOutput.Open(runtime.Log);
+        var input = new RaylibInput();
+        var fullscreen = new FullscreenToggle();
+        runtime.Renderer = renderer;
+        if (audio != null) runtime.Audio = audio;
+        try
+        {
+            long limit = options.Frames ?? long.MaxValue;
+            for (long frame = 0; frame < limit && !stop.Requested && !runtime.App.QuitRequested && !Raylib.WindowShouldClose(); frame++)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
+                input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                runtime.Tick(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                audio?.Update();
+            }
+            if (options.ScreenshotPath != null && !ScreenshotWriter.TrySave(renderer.Target, options.ScreenshotPath, out string problem))
+            {
+                runtime.Log.Write($"Could not save the screenshot {options.ScreenshotPath}: {problem}");
+                return new RunOutcome(true, ExitCodes.Failure);
+            }
+            return RunOutcome.Finished;
+        }
+        finally
+        {
+            runtime.Renderer = null;
+            runtime.Audio = new Engine.Audio.SilentAudioOutput();
+        }
+    }
+
+    /// <summary>A 960-pixel-tall window does not fit a small screen; shrink it, keeping the shape.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int available = (int)(Raylib.GetMonitorHeight(monitor) * 0.9f);
+        if (available <= 0 || available >= ScreenInfo.ReferenceHeight) return;
+        float scale = available / (float)ScreenInfo.ReferenceHeight;
+        Raylib.SetWindowSize((int)(ScreenInfo.ReferenceWidth * scale), available);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Brackenwing.Desktop.Ui;
+using Brackenwing.Engine;
+using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Platform;
+using Raylib_cs;
+
+namespace Brackenwing.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame when the runtime asks (frame step 7): the scene and its widgets into the game-area
+/// target, then the target into the window between black bars.
+/// </summary>
+public sealed class RaylibRenderer : IRenderHost, IDisposable
+{
+    // Blending that leaves the target opaque: colour blends as usual, alpha only ever accumulates.
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+    private const int SweepEveryFrames = 600;
+
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly SceneContents _contents = new();
+    private readonly GameAreaTarget _target = new();
+    private readonly WorldPainter _world;
+    private readonly UiPainter _ui;
+    private int _framesSinceSweep;
+
+    public RaylibRenderer()
+    {
+        _world = new WorldPainter(_meshes, _textures);
+        _ui = new UiPainter(_textures);
+    }
+
+    /// <summary>The letterboxed game area of the window as last drawn.</summary>
+    public GameAreaTarget Target => _target;
+
+    public void Render(GameRuntime runtime)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        runtime.Screen.WindowWidth = width;
+        runtime.Screen.WindowHeight = height;
+        var area = Letterbox.Fit(width, height);
+
+        if (!area.IsEmpty)
+        {
+            _contents.Collect(runtime.Scenes.Roots);
+            _target.Ensure(area.Width, area.Height);
+            _target.Begin();
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            _world.Draw(_contents);
+            _ui.Draw(_contents.Widgets, area.Scale, runtime.Time.RealTime);
+            Raylib.EndBlendMode();
+            _target.End();
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        if (!area.IsEmpty)
+        {
+            // Render targets are stored upside down; a negative source height flips them back.
+            var source = new Rectangle(0, 0, _target.Width, -_target.Height);
+            var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
+            Raylib.DrawTexturePro(_target.Texture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        }
+        Raylib.EndDrawing();
+
+        if (++_framesSinceSweep >= SweepEveryFrames)
+        {
+            _framesSinceSweep = 0;
+            _meshes.Sweep();
+            _textures.Sweep();
+        }
+    }
+
+    public void Dispose()
+    {
+        _target.Dispose();
+        _world.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+    }
+}

@@ -1,0 +1,63 @@
+using Brackenwing.Engine.Rendering;
+using Raylib_cs;
+
+namespace Brackenwing.Desktop.Rendering;
+
+/// <summary>Uploads each painted texture once (repeating, filtered as it asks), kept in its renderer slot.</summary>
+public sealed class TextureCache : IDisposable
+{
+    private readonly UploadTracker<TextureData, DeviceCopy<Texture2D>> _uploads = new(static u => Raylib.UnloadTexture(u.Value));
+
+    /// <summary>A 1x1 white texture, for untextured surfaces.</summary>
+    public static Texture2D White => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    public Texture2D Get(TextureData? data)
+    {
+        if (data == null) return White;
+        if (data.RendererData is DeviceCopy<Texture2D> uploaded) return uploaded.Value;
+        uploaded = new DeviceCopy<Texture2D>(Upload(data));
+        data.RendererData = uploaded;
+        _uploads.Add(data, uploaded);
+        return uploaded.Value;
+    }
+
+    private static unsafe Texture2D Upload(TextureData data)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = data.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = data.Width,
+                Height = data.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (data.Smooth)
+        {
+            // Mipmaps keep a scrolling road from shimmering at a grazing angle.
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        }
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }
+
+    public void Sweep() => _uploads.Sweep();
+
+    public void Dispose() => _uploads.Clear();
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Brackenwing.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Brackenwing.Engine.Rendering.Camera;
+using EngineMaterial = Brackenwing.Engine.Rendering.Material;
+
+namespace Brackenwing.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D view from the scene's camera: opaque meshes, then see-through ones far to near, then particles.
+/// The game's world is left-handed (x right, y up, z forward, as its scenes are written), raylib's is
+/// right-handed, so the projection mirrors x; faces are drawn from both sides, which also keeps a mesh
+/// wound the other way visible.
+/// </summary>
+public sealed class WorldPainter : IDisposable
+{
+    private static readonly Matrix4x4 MirrorX = Raymath.MatrixScale(-1f, 1f, 1f);
+    private static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarthestFirst =
+        static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly MeshCache _meshes;
+    private readonly TextureCache _textures;
+    private readonly LitShader _shader = new();
+    private readonly ParticlePainter _particles;
+    private readonly List<(MeshRenderer Renderer, float Distance)> _seeThrough = new();
+    private Raylib_cs.Material _material;
+
+    public WorldPainter(MeshCache meshes, TextureCache textures)
+    {
+        _meshes = meshes;
+        _textures = textures;
+        _particles = new ParticlePainter(textures);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Clears to the camera's background and draws the scene; without a camera the view is black.</summary>
+    public void Draw(SceneContents scene)
+    {
+        var camera = scene.Camera;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(Color.Black);
+            return;
+        }
+        Raylib.ClearBackground(camera.Background.WithAlpha(1f).ToRaylib());
+        var view = ToRaylibCamera(camera);
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(view);
+        Rlgl.SetMatrixProjection(Raymath.MatrixMultiply(Rlgl.GetMatrixProjection(), MirrorX));
+        Rlgl.DisableBackfaceCulling();
+        _shader.SetView(view.Position, camera.FogColour, camera.FogStart, camera.Far);
+
+        _seeThrough.Clear();
+        var renderers = scene.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var material = FirstMaterial(r);
+            if (material != null && material.Colour.A < 0.999f)
+                _seeThrough.Add((r, Vector3.DistanceSquared(r.Node.Position, view.Position)));
+            else
+                DrawRenderer(r, material);
+        }
+        _seeThrough.Sort(FarthestFirst);
+        for (int i = 0; i < _seeThrough.Count; i++) DrawRenderer(_seeThrough[i].Renderer, FirstMaterial(_seeThrough[i].Renderer));
+
+        _particles.Draw(view, scene.Particles);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private static Camera3D ToRaylibCamera(EngineCamera camera)
+    {
+        var node = camera.Node;
+        var position = node.Position;
+        var rotation = node.Rotation;
+        return new Camera3D(position, position + Vector3.Transform(Vector3.UnitZ, rotation),
+            Vector3.Transform(Vector3.UnitY, rotation), camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    private static EngineMaterial? FirstMaterial(MeshRenderer r)
+    {
+        // SharedMaterials is the renderer's own copy once the game asked for one; reading it never copies.
+        var materials = r.SharedMaterials;
+        return materials.Length > 0 ? materials[0] : null;
+    }
+
+    private unsafe void DrawRenderer(MeshRenderer renderer, EngineMaterial? material)
+    {
+        var parts = _meshes.Get(renderer.Mesh);
+        if (parts.Length == 0) return;
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        if (material != null)
+        {
+            map->Texture = _textures.Get(material.MainTexture);
+            map->Color = material.Colour.ToRaylib();
+            _shader.SetSurface(material.MainTextureOffset, material.Unlit);
+        }
+        else
+        {
+            map->Texture = TextureCache.White;
+            map->Color = Color.White;
+            _shader.SetSurface(Vector2.Zero, false);
+        }
+        // System.Numerics keeps translation in the last row, raylib in the last column.
+        var transform = Matrix4x4.Transpose(renderer.Node.WorldMatrix);
+        for (int i = 0; i < parts.Length; i++) Raylib.DrawMesh(parts[i], _material, transform);
+    }
+
+    public void Dispose()
+    {
+        // The material's shader and textures belong to others; free only its own map array.
+        unsafe { Raylib.MemFree(_material.Maps); }
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Brackenwing.Desktop.Rendering;
+using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Ui;
+using Raylib_cs;
+
+namespace Brackenwing.Desktop.Ui;
+
+/// <summary>Draws the widgets over the 3D view, in scene order, scaled from reference pixels to the game area.</summary>
+public sealed class UiPainter(TextureCache textures)
+{
+    private static readonly Colour Hovered = new(0.92f, 0.92f, 0.92f);
+    private static readonly Colour Pressed = new(0.72f, 0.72f, 0.72f);
+    private static readonly Colour Disabled = new(0.75f, 0.75f, 0.75f, 0.5f);
+
+    private readonly TextPainter _text = new();
+
+    public void Draw(List<UiElement> widgets, float scale, double realTime)
+    {
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            switch (widgets[i])
+            {
+                case ImageWidget image: DrawImage(image, scale); break;
+                case TextLabel label: DrawLabel(label, scale); break;
+                case TextInputField field: DrawField(field, scale, realTime); break;
+            }
+        }
+    }
+
+    private static Rectangle ToScreen(UiRect r, float scale) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+
+    private void DrawImage(ImageWidget image, float scale)
+    {
+        var colour = image.Colour.Times(ButtonTint(image));
+        if (colour.A <= 0f) return;
+        var rect = ToScreen(image.Rect, scale);
+        if (image.Sprite != null)
+        {
+            var texture = textures.Get(image.Sprite.Texture);
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, colour.ToRaylib());
+            return;
+        }
+        float radius = image.CornerRadius * scale;
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        if (radius > 0.5f && shorter > 0f)
+            Raylib.DrawRectangleRounded(rect, MathF.Min(1f, radius * 2f / shorter), 10, colour.ToRaylib());
+        else
+            Raylib.DrawRectangleRec(rect, colour.ToRaylib());
+    }
+
+    /// <summary>The tint of a button's picture: lighter on hover, darker when pressed, faded when it cannot be used.</summary>
+    private static Colour ButtonTint(UiElement element)
+    {
+        var button = element.Node.GetComponent<Button>();
+        if (button == null) return Colour.White;
+        if (!button.Interactable) return Disabled;
+        if (button.IsPressed) return Pressed;
+        return button.IsHovered ? Hovered : Colour.White;
+    }
+
+    private void DrawLabel(TextLabel label, float scale)
+    {
+        var colour = label.Colour.Times(ButtonTint(label));
+        _text.Draw(_text.For(label), ToScreen(label.Rect, scale), label.FontSize * scale, label.Align, colour.ToRaylib(), label.Outline);
+    }
+
+    private void DrawField(TextInputField field, float scale, double realTime)
+    {
+        var dim = field.Interactable ? Colour.White : Disabled;
+        var rect = ToScreen(field.Rect, scale);
+        Raylib.DrawRectangleRec(rect, field.Background.Times(dim).ToRaylib());
+
+        float size = field.FontSize * scale;
+        float pad = 10f * scale;
+        var inner = new Rectangle(rect.X + pad, rect.Y, MathF.Max(0f, rect.Width - 2f * pad), rect.Height);
+        bool empty = field.Text.Length == 0;
+        var text = _text.For(field, empty ? field.Placeholder : field.Text);
+        var colour = field.TextColour.Times(dim);
+        if (empty) colour = colour.WithAlpha(colour.A * 0.45f);
+        _text.Draw(text, inner, size, TextAlign.Left, colour.ToRaylib(), outline: false);
+
+        // A caret blinking twice a second after the typed text.
+        if (field.IsFocused && realTime % 1.0 < 0.5)
+        {
+            float x = inner.X + (empty ? 0f : _text.Width(text, 0, size)) + MathF.Max(1f, scale * 2f);
+            float caretHeight = size * 1.1f;
+            var caret = new Rectangle(MathF.Round(x), rect.Y + (rect.Height - caretHeight) / 2f, MathF.Max(1f, MathF.Round(2f * scale)), caretHeight);
+            Raylib.DrawRectangleRec(caret, field.TextColour.ToRaylib());
+        }
+    }
+}

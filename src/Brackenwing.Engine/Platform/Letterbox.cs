@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Brackenwing.Engine.Platform;
+
+/// <summary>
+/// Where the game area sits in a window: the largest rectangle of the reference aspect that fits,
+/// centred, with bars on the other two sides. Window pixels have their origin top-left, y down.
+/// </summary>
+public readonly record struct Letterbox(int X, int Y, int Width, int Height)
+{
+    /// <summary>The game area for a window of the given size in pixels; empty for an empty window.</summary>
+    public static Letterbox Fit(int windowWidth, int windowHeight)
+    {
+        if (windowWidth <= 0 || windowHeight <= 0) return default;
+        int width, height;
+        // Compare w/h with 540/960 in integers so an exact fit has no bars.
+        if ((long)windowWidth * ScreenInfo.ReferenceHeight > (long)windowHeight * ScreenInfo.ReferenceWidth)
+        {
+            height = windowHeight;
+            width = Math.Clamp((int)Math.Round(height * (double)ScreenInfo.ReferenceWidth / ScreenInfo.ReferenceHeight), 1, windowWidth);
+        }
+        else
+        {
+            width = windowWidth;
+            height = Math.Clamp((int)Math.Round(width * (double)ScreenInfo.ReferenceHeight / ScreenInfo.ReferenceWidth), 1, windowHeight);
+        }
+        return new Letterbox((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
+    }
+
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    /// <summary>Window pixels per reference pixel.</summary>
+    public float Scale => IsEmpty ? 0f : Width / (float)ScreenInfo.ReferenceWidth;
+
+    /// <summary>A window point as game pixels (origin bottom-left of the area, y up); points in the bars map outside 0..540 x 0..960.</summary>
+    public Vector2 WindowToGame(Vector2 window)
+    {
+        if (IsEmpty) return Vector2.Zero;
+        return new Vector2(
+            (window.X - X) * ScreenInfo.ReferenceWidth / Width,
+            (Y + Height - window.Y) * ScreenInfo.ReferenceHeight / Height);
+    }
+
+    /// <summary>A game pixel (y up) as a window point (y down).</summary>
+    public Vector2 GameToWindow(Vector2 game) => new(
+        X + game.X * Width / ScreenInfo.ReferenceWidth,
+        Y + Height - game.Y * Height / ScreenInfo.ReferenceHeight);
+}

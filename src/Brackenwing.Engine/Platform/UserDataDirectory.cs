@@ -1,0 +1,30 @@
+namespace Brackenwing.Engine.Platform;
+
+/// <summary>Where a player's saves live when no folder is given on the command line.</summary>
+public static class UserDataDirectory
+{
+    public const string FolderName = "Brackenwing";
+
+    /// <summary>The folder for this user on this machine.</summary>
+    public static string Default()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), FolderName);
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return ForXdg(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), home);
+    }
+
+    /// <summary>The XDG rule: $XDG_DATA_HOME when it is an absolute path, else ~/.local/share.</summary>
+    public static string ForXdg(string? xdgDataHome, string home)
+    {
+        // The base-directory rules say a relative value is invalid and must be ignored.
+        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
+            return Path.Combine(xdgDataHome, FolderName);
+        return Path.Combine(home, ".local", "share", FolderName);
+    }
+
+    /// <summary>The folder to use: the one asked for (made absolute), or the default.</summary>
+    public static string Resolve(string? requested) =>
+        string.IsNullOrWhiteSpace(requested) ? Default() : Path.GetFullPath(requested);
+}

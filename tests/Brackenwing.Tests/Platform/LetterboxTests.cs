@@ -1,0 +1,55 @@
+using System.Numerics;
+using Brackenwing.Engine.Platform;
+
+namespace Brackenwing.Tests.Platform;
+
+public class LetterboxTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]     // exact fit, no bars
+    [InlineData(1080, 1920, 0, 0, 1080, 1920)]
+    [InlineData(900, 700, 253, 0, 394, 700)]   // wide window: bars left and right
+    [InlineData(540, 1200, 0, 120, 540, 960)]  // tall window: bars top and bottom
+    [InlineData(1280, 1024, 352, 0, 576, 1024)]
+    [InlineData(1, 1, 0, 0, 1, 1)]
+    public void FitKeepsThePortraitAspectCentred(int w, int h, int x, int y, int bw, int bh)
+    {
+        Assert.Equal(new Letterbox(x, y, bw, bh), Letterbox.Fit(w, h));
+    }
+
+    [Theory]
+    [InlineData(0, 960)]
+    [InlineData(540, 0)]
+    [InlineData(-5, 100)]
+    public void AnEmptyWindowHasAnEmptyArea(int w, int h)
+    {
+        var box = Letterbox.Fit(w, h);
+        Assert.True(box.IsEmpty);
+        Assert.Equal(Vector2.Zero, box.WindowToGame(new Vector2(10, 10)));
+    }
+
+    [Theory]
+    // window 1080x1200: area 540..? -> width 675, height 1200, x 202
+    [InlineData(202, 1200, 0, 0)]          // bottom-left corner of the area
+    [InlineData(877, 0, 540, 960)]         // top-right corner
+    [InlineData(539.5f, 600, 270, 480)]    // centre
+    [InlineData(0, 600, -161.6f, 480)]     // in the left bar: outside the game area
+    public void WindowPointsMapToGamePixelsWithYUp(float wx, float wy, float gx, float gy)
+    {
+        var box = Letterbox.Fit(1080, 1200);
+        Assert.Equal(new Letterbox(202, 0, 675, 1200), box);
+        var game = box.WindowToGame(new Vector2(wx, wy));
+        Assert.Equal(gx, game.X, 2);
+        Assert.Equal(gy, game.Y, 2);
+        var back = box.GameToWindow(game);
+        Assert.Equal(wx, back.X, 2);
+        Assert.Equal(wy, back.Y, 2);
+    }
+
+    [Fact]
+    public void ScaleIsWindowPixelsPerReferencePixel()
+    {
+        Assert.Equal(2f, Letterbox.Fit(1080, 1920).Scale);
+        Assert.Equal(0f, Letterbox.Fit(0, 0).Scale);
+    }
+}
