@@ -126,7 +126,7 @@ public sealed class GameServicesScreen
         var root = _runtime.Scenes.CreatePersistentRoot(RootName);
         _root = root;
         var shade = Panel(root, "Shade", new UiRect(0, 0, 540, 960), Shade, 0);
-        shade.Add(new Button { Rect = new UiRect(0, 0, 540, 960) });
+        shade.AddChild("Blocker").Add(new Button { Rect = new UiRect(0, 0, 540, 960) });
         Panel(root, "Panel", new UiRect(24, 64, 492, 836), PanelColour, 22);
         Label(root, "Heading", title, UiRect.Centred(270, 112, 460, 56), 42, Gold, TextAlign.Centre);
         var profile = _client.Profile;

@@ -31,7 +31,7 @@ public static class UnlockScreen
         var shade = root.AddChild("UnlockShade");
         shade.Add(new ImageWidget { Rect = FullScreen, Colour = new Colour(0.05f, 0.04f, 0.10f, 0.88f) });
         // Catches presses so the game-over controls beneath wait until the birds have been seen.
-        shade.Add(new Button { Rect = FullScreen });
+        shade.AddChild("UnlockBlocker").Add(new Button { Rect = FullScreen });
         frame.Add(shade);
 
         var rays = root.AddChild("UnlockRays");

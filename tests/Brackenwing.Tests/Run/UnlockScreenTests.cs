@@ -116,7 +116,7 @@ public class UnlockScreenTests
         f.EndRun(300f);
         Assert.Equal(1, f.BirdShown());
         var overGameOverPanel = new System.Numerics.Vector2(270, 960 - 360);
-        Assert.Same(f.Node("UnlockShade").GetComponent<Brackenwing.Engine.Ui.Button>(), f.Runtime.Ui.HitTest(overGameOverPanel));
+        Assert.Same(f.Node("UnlockBlocker").GetComponent<Brackenwing.Engine.Ui.Button>(), f.Runtime.Ui.HitTest(overGameOverPanel));
 
         f.Click("SelectBirdButton");
 
