@@ -17,7 +17,7 @@ public sealed class GameServicesScreen
     public const int LeaderboardRowsShown = 10;
 
     private static readonly Colour Shade = new(0, 0, 0, 0.65f);
-    private static readonly Colour PanelColour = new(0.10f, 0.16f, 0.13f, 0.97f);
+    private static readonly Colour PanelColour = new(0.10f, 0.16f, 0.13f);
     private static readonly Colour RowColour = new(0.17f, 0.21f, 0.19f);
     private static readonly Colour UnlockedRowColour = new(0.20f, 0.34f, 0.24f);
     private static readonly Colour Gold = new(1f, 0.80f, 0.22f);
@@ -75,7 +75,7 @@ public sealed class GameServicesScreen
         foreach (var board in _client.Catalogue.Leaderboards)
         {
             var entries = _client.GetLeaderboard(board.Id);
-            string best = entries.Count == 0 ? "No scores yet" : "Your best: " + FormatScore(entries[0].Score, board);
+            string best = entries.Count == 0 ? "No scores yet" : "Highest: " + FormatScore(entries[0].Score, board);
             var row = Panel(root, "Leaderboard " + board.Title, new UiRect(40, y, 460, 96), RowColour, 12);
             var chosen = board;
             row.Add(new Button(() => ShowLeaderboard(chosen)) { Rect = new UiRect(40, y, 460, 96) });

@@ -29,7 +29,7 @@ public static class UnlockScreen
         var frame = world.m_UnlockObjects;
 
         var shade = root.AddChild("UnlockShade");
-        shade.Add(new ImageWidget { Rect = FullScreen, Colour = new Colour(0.05f, 0.04f, 0.10f, 0.88f) });
+        shade.Add(new ImageWidget { Rect = FullScreen, Colour = new Colour(0.05f, 0.04f, 0.10f, 0.96f) });
         // Catches presses so the game-over controls beneath wait until the birds have been seen.
         shade.AddChild("UnlockBlocker").Add(new Button { Rect = FullScreen });
         frame.Add(shade);

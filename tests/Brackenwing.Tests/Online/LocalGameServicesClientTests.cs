@@ -327,7 +327,7 @@ public sealed class LocalGameServicesClientTests : IDisposable
         client.ShowLeaderboardUI();
         Tick(runtime);
         var root = client.OpenScreen!.Root!;
-        Assert.Equal("Your best: 5000 m", root.FindDescendant("Leaderboard Total Distance")!.FindChild("Best")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Highest: 5000 m", root.FindDescendant("Leaderboard Total Distance")!.FindChild("Best")!.GetComponent<TextLabel>()!.Text);
 
         Click(runtime, root.FindDescendant("Leaderboard Total Distance")!.GetComponent<Button>()!.Rect);
         Assert.Equal("Total Distance", client.OpenScreen!.Title);
