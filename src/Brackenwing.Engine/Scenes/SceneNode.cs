@@ -206,7 +206,13 @@ public sealed class SceneNode
 
     internal void CloneComponentsInto(SceneNode copy, CloneMap map)
     {
-        foreach (var c in _components) copy._components.Add(c.CloneFor(copy, map));
+        foreach (var c in _components)
+        {
+            var clone = c.CloneFor(copy, map);
+            copy._components.Add(clone);
+            // A clone is attached like a fresh component, so a particle system set to play on awake plays.
+            clone.Attached();
+        }
         for (int i = 0; i < _children.Count; i++) _children[i].CloneComponentsInto(copy._children[i], map);
     }
 

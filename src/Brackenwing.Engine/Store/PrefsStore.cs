@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Brackenwing.Engine.Core;
 
@@ -7,18 +8,38 @@ namespace Brackenwing.Engine.Store;
 /// <summary>
 /// The saved-settings store: named 32-bit integers and strings, durable on an explicit save.
 /// On disk it is one JSON object; a save writes a temporary file and renames it over the old one,
-/// keeping the previous good copy beside it, so a crash mid-save never loses progress.
+/// keeping the previous good copy beside it, so a crash mid-save never loses progress. A damaged
+/// file is put aside under its own name and the previous copy is used instead.
 /// </summary>
 public sealed class PrefsStore
 {
     public const string FileName = "prefs.json";
     public const string BackupFileName = "prefs.previous.json";
+    public const string DamagedFilePrefix = "prefs.damaged-";
+
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        // People do edit this file by hand; forgive the two slips that cost nothing to accept.
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly JsonWriterOptions WriteOptions = new()
+    {
+        Indented = true,
+        // Keep names and accented text readable; the file is never embedded in a web page.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string? _path;
+    private readonly string? _directory;
     private readonly GameLog? _log;
     private bool _dirty;
+
+    // The file at _path could not be moved aside; never copy it over the previous good copy.
+    private bool _mainFileDamaged;
 
     /// <summary>A store that lives only in memory (tests, headless tools without a data directory).</summary>
     public PrefsStore() { }
@@ -26,9 +47,19 @@ public sealed class PrefsStore
     /// <summary>A store kept in the data directory; loads what is there, recovering from damage.</summary>
     public PrefsStore(string dataDirectory, GameLog log)
     {
-        Directory.CreateDirectory(dataDirectory);
-        _path = Path.Combine(dataDirectory, FileName);
+        _directory = Path.GetFullPath(dataDirectory);
+        _path = Path.Combine(_directory, FileName);
         _log = log;
+        try
+        {
+            Directory.CreateDirectory(_directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Play on from memory; every save tries again and says why it failed.
+            _log.Write($"Could not open the data directory {_directory}: {e.Message}");
+            return;
+        }
         Load();
     }
 
@@ -38,24 +69,29 @@ public sealed class PrefsStore
     /// <summary>Values were written since the last save.</summary>
     public bool HasUnsavedChanges => _dirty;
 
+    /// <summary>The integer under the key, or 0 when there is none.</summary>
     public int GetInt(string key) => _ints.TryGetValue(key, out var v) ? v : 0;
 
+    /// <summary>The string under the key, or "" when there is none.</summary>
     public string GetString(string key) => _strings.TryGetValue(key, out var v) ? v : "";
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
+    /// <summary>Sets an integer; a string under the same key is replaced.</summary>
     public void SetInt(string key, int value)
     {
-        _strings.Remove(key);
-        if (_ints.TryGetValue(key, out var old) && old == value) return;
+        bool wasString = _strings.Remove(key);
+        if (!wasString && _ints.TryGetValue(key, out var old) && old == value) return;
         _ints[key] = value;
         _dirty = true;
     }
 
+    /// <summary>Sets a string; an integer under the same key is replaced.</summary>
     public void SetString(string key, string value)
     {
-        _ints.Remove(key);
-        if (_strings.TryGetValue(key, out var old) && old == value) return;
+        value ??= "";
+        bool wasInt = _ints.Remove(key);
+        if (!wasInt && _strings.TryGetValue(key, out var old) && old == value) return;
         _strings[key] = value;
         _dirty = true;
     }
@@ -77,23 +113,34 @@ public sealed class PrefsStore
                 stream.Write(Serialize());
                 stream.Flush(flushToDisk: true);
             }
-            if (File.Exists(_path)) File.Copy(_path, BackupPath, overwrite: true);
+            if (File.Exists(_path) && !_mainFileDamaged) KeepPreviousCopy();
+            // A rename is atomic: the file is either the old good one or the new one, never half of each.
             File.Move(temp, _path, overwrite: true);
+            _mainFileDamaged = false;
             _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Keep the values in memory and the old file on disk; the next save tries again.
+            TryDelete(temp);
             _log?.Write($"Could not save settings to {_path}: {e.Message}");
         }
     }
 
-    private string BackupPath => Path.Combine(Path.GetDirectoryName(_path!)!, BackupFileName);
+    private string BackupPath => Path.Combine(_directory!, BackupFileName);
+
+    private void KeepPreviousCopy()
+    {
+        // Copy beside, then rename, so the previous copy is never left half written either.
+        string temp = BackupPath + ".tmp";
+        File.Copy(_path!, temp, overwrite: true);
+        File.Move(temp, BackupPath, overwrite: true);
+    }
 
     internal byte[] Serialize()
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(buffer, WriteOptions))
         {
             writer.WriteStartObject();
             foreach (var key in AllKeysSorted())
@@ -117,38 +164,72 @@ public sealed class PrefsStore
 
     private void Load()
     {
-        if (_path == null) return;
-        if (!File.Exists(_path))
+        string path = _path!;
+        if (!File.Exists(path))
         {
-            // A save interrupted between copy and rename leaves only the previous copy.
-            if (File.Exists(BackupPath) && TryRead(BackupPath, out var fromBackup, out _))
-            {
-                Adopt(fromBackup);
-                _log?.Write($"Settings file {_path} was missing; restored the previous copy.");
-                _dirty = true;
-            }
+            // A first launch has neither file; a save cut short before its rename can leave only the copy.
+            if (File.Exists(BackupPath)) LoadPreviousCopy($"Settings file {path} was missing");
             return;
         }
-        if (TryRead(_path, out var values, out var error))
+        if (TryRead(path, out var values, out var error))
         {
             Adopt(values);
             return;
         }
+        string aside = PutAside(path);
+        if (aside == path) _mainFileDamaged = true;
+        LoadPreviousCopy($"Settings file was damaged ({error}); kept it as {aside}");
+        _dirty = true;
+    }
 
-        string aside = Path.Combine(Path.GetDirectoryName(_path)!, $"prefs.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}.json");
-        try { File.Move(_path, aside, overwrite: true); }
-        catch (IOException) { aside = _path; }
-
-        if (File.Exists(BackupPath) && TryRead(BackupPath, out var backup, out _))
+    /// <summary>Adopts the previous copy if it reads well; either way writes exactly one log line.</summary>
+    private void LoadPreviousCopy(string what)
+    {
+        if (!File.Exists(BackupPath))
+        {
+            _log?.Write($"{what}; no previous copy, started from defaults.");
+            return;
+        }
+        if (TryRead(BackupPath, out var backup, out var backupError))
         {
             Adopt(backup);
-            _log?.Write($"Settings file was damaged ({error}); kept it as {aside} and restored the previous copy.");
+            _dirty = true;
+            _log?.Write($"{what}; restored the previous copy.");
+            return;
         }
-        else
+        string aside = PutAside(BackupPath);
+        _log?.Write($"{what}; the previous copy was damaged too ({backupError}), kept it as {aside}; started from defaults.");
+    }
+
+    /// <summary>Moves a damaged file to a fresh dated name; returns where it now is.</summary>
+    private string PutAside(string path)
+    {
+        string stem = Path.Combine(_directory!, $"{DamagedFilePrefix}{DateTime.UtcNow:yyyyMMdd-HHmmss}");
+        string aside = stem + ".json";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{stem}-{n}.json";
+        try
         {
-            _log?.Write($"Settings file was damaged ({error}); kept it as {aside} and started from defaults.");
+            File.Move(path, aside);
+            return aside;
         }
-        _dirty = true;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Copy(path, aside);
+                return aside;
+            }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            {
+                return path;
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void Adopt((Dictionary<string, int> Ints, Dictionary<string, string> Strings) values)
@@ -166,7 +247,7 @@ public sealed class PrefsStore
         try
         {
             var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(bytes, ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 error = "not a JSON object";
@@ -174,12 +255,15 @@ public sealed class PrefsStore
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                // A key written twice keeps its last value, as a JSON reader would.
                 switch (p.Value.ValueKind)
                 {
                     case JsonValueKind.Number when p.Value.TryGetInt32(out var i):
+                        strings.Remove(p.Name);
                         ints[p.Name] = i;
                         break;
                     case JsonValueKind.String:
+                        ints.Remove(p.Name);
                         strings[p.Name] = p.Value.GetString()!;
                         break;
                     default:
@@ -189,7 +273,8 @@ public sealed class PrefsStore
             }
             return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException
+            or DecoderFallbackException or InvalidOperationException or ArgumentException)
         {
             error = e.Message;
             return false;

@@ -3,6 +3,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Art;
 
 namespace Brackenwing.Game.Online;
 
@@ -17,13 +18,11 @@ public sealed class GameServicesScreen
     public const int LeaderboardRowsShown = 10;
 
     private static readonly Colour Shade = new(0, 0, 0, 0.65f);
-    private static readonly Colour PanelColour = new(0.10f, 0.16f, 0.13f);
-    private static readonly Colour RowColour = new(0.17f, 0.21f, 0.19f);
-    private static readonly Colour UnlockedRowColour = new(0.20f, 0.34f, 0.24f);
-    private static readonly Colour Gold = new(1f, 0.80f, 0.22f);
-    private static readonly Colour Dim = new(0.62f, 0.66f, 0.63f);
-    private static readonly Colour Pale = new(0.86f, 0.91f, 0.87f);
-    private static readonly Colour CloseColour = new(0.85f, 0.52f, 0.16f);
+    private static readonly Colour RowColour = new(0.16f, 0.19f, 0.25f);
+    private static readonly Colour EarnedRowColour = new(0.30f, 0.20f, 0.14f);
+    private static readonly Colour Gold = UiStyle.Accent;
+    private static readonly Colour Dim = UiStyle.InkMuted.Scale(0.8f);
+    private static readonly Colour Pale = UiStyle.InkMuted;
 
     private readonly GameRuntime _runtime;
     private readonly LocalGameServicesClient _client;
@@ -59,9 +58,9 @@ public sealed class GameServicesScreen
             bool done = unlocked != null;
             string status = done ? FormatDate(unlocked!.Value)
                 : a.IsIncremental ? $"{steps}/{a.TotalSteps}" : "Locked";
-            var row = Panel(root, "Achievement " + a.Title, new UiRect(40, y, 460, 62), done ? UnlockedRowColour : RowColour, 10);
+            var row = Panel(root, "Achievement " + a.Title, new UiRect(40, y, 460, 62), done ? EarnedRowColour : RowColour, 10);
             Panel(row, "Badge", new UiRect(50, y + 9, 44, 44), done ? Gold : Dim.Scale(0.6f), 22);
-            Label(row, "Title", a.Title, new UiRect(106, y + 5, 250, 28), 22, done ? Colour.White : Dim, TextAlign.Left);
+            Label(row, "Title", a.Title, new UiRect(106, y + 5, 250, 28), 22, done ? UiStyle.Ink : Dim, TextAlign.Left);
             Label(row, "Status", status, new UiRect(330, y + 5, 160, 28), 17, done ? Gold : Dim, TextAlign.Right);
             Label(row, "Description", a.Description, new UiRect(106, y + 33, 388, 24), 16, Pale, TextAlign.Left);
             y += 66;
@@ -79,7 +78,7 @@ public sealed class GameServicesScreen
             var row = Panel(root, "Leaderboard " + board.Title, new UiRect(40, y, 460, 96), RowColour, 12);
             var chosen = board;
             row.Add(new Button(() => ShowLeaderboard(chosen)) { Rect = new UiRect(40, y, 460, 96) });
-            Label(row, "Title", board.Title, new UiRect(64, y + 12, 360, 38), 30, Colour.White, TextAlign.Left);
+            Label(row, "Title", board.Title, new UiRect(64, y + 12, 360, 38), 30, UiStyle.Ink, TextAlign.Left);
             Label(row, "Best", best, new UiRect(64, y + 54, 360, 30), 21, Pale, TextAlign.Left);
             Label(row, "Open", ">", new UiRect(440, y + 24, 40, 48), 40, Gold, TextAlign.Centre);
             y += 112;
@@ -101,8 +100,8 @@ public sealed class GameServicesScreen
         for (int i = 0; i < shown; i++)
         {
             var e = entries[i];
-            var row = Panel(root, "Rank " + (i + 1), new UiRect(40, y, 460, 52), i == 0 ? UnlockedRowColour : RowColour, 8);
-            var tint = i == 0 ? Gold : Colour.White;
+            var row = Panel(root, "Rank " + (i + 1), new UiRect(40, y, 460, 52), i == 0 ? EarnedRowColour : RowColour, 8);
+            var tint = i == 0 ? Gold : UiStyle.Ink;
             Label(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), new UiRect(48, y + 10, 40, 32), 24, tint, TextAlign.Centre);
             Label(row, "Score", FormatScore(e.Score, board), new UiRect(96, y + 10, 170, 32), 24, tint, TextAlign.Left);
             Label(row, "Player", player, new UiRect(266, y + 12, 110, 28), 17, Pale, TextAlign.Left);
@@ -127,15 +126,13 @@ public sealed class GameServicesScreen
         _root = root;
         var shade = Panel(root, "Shade", new UiRect(0, 0, 540, 960), Shade, 0);
         shade.AddChild("Blocker").Add(new Button { Rect = new UiRect(0, 0, 540, 960) });
-        Panel(root, "Panel", new UiRect(24, 64, 492, 836), PanelColour, 22);
+        UiStyle.Card(root, "Panel", new UiRect(24, 64, 492, 836));
         Label(root, "Heading", title, UiRect.Centred(270, 112, 460, 56), 42, Gold, TextAlign.Centre);
         var profile = _client.Profile;
         string who = _client.IsAuthenticated && profile != null ? "Signed in as " + profile.Name : "Not signed in";
         Label(root, "Player", who, UiRect.Centred(270, 160, 460, 30), 20, Dim, TextAlign.Centre);
 
-        var close = Panel(root, "Close", UiRect.Centred(270, 846, 220, 64), CloseColour, 16);
-        close.Add(new Button(Close) { Rect = UiRect.Centred(270, 846, 220, 64) });
-        Label(close, "Label", "Close", UiRect.Centred(270, 846, 220, 64), 30, Colour.White, TextAlign.Centre);
+        UiStyle.Button(root, "Close", "Close", UiRect.Centred(270, 846, 240, 68), Close);
         return root;
     }
 

@@ -36,7 +36,15 @@ public sealed partial class WorldHandler
     public void UpdateStatistics()
     {
         var store = Runtime.Store;
-        AddRunToStatsRecord(store, store.GetInt("BirdToUse"), (int)FinalMetres, m_DiedToCrane, Runtime.Log);
+        // The statistics view reads every bird's fields, so the whole record is mended, not only this bird's.
+        string text = store.GetString("StatsString");
+        var record = StatsRecord.Parse(text);
+        if (record.Repair())
+        {
+            store.SetString("StatsString", record.ToString());
+            Runtime.Log.Write($"Statistics record \"{text}\" was unreadable; repaired it with zeros where needed.");
+        }
+        StatsRecord.AddRun(store, store.GetInt("BirdToUse"), (int)FinalMetres, m_DiedToCrane, Runtime.Log);
         store.Save();
     }
 
@@ -48,7 +56,7 @@ public sealed partial class WorldHandler
 
         UpdateStatistics();
 
-        long total = AddToLifetimeTotal(store, (long)metres, Runtime.Log);
+        long total = LifetimeDistance.Add(store, (long)metres, Runtime.Log);
         if (IsOnline(age)) GameServicesScript.AddScoreToLeaderboard(GameServiceIds.leaderboard_total_distance, total);
 
         bool newBest = metres > store.GetInt("MaxDistance");

@@ -1,5 +1,4 @@
 using Brackenwing.Engine;
-using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
@@ -29,7 +28,7 @@ public static class UnlockScreen
         var frame = world.m_UnlockObjects;
 
         var shade = root.AddChild("UnlockShade");
-        shade.Add(new ImageWidget { Rect = FullScreen, Colour = new Colour(0.05f, 0.04f, 0.10f, 0.96f) });
+        shade.Add(new ImageWidget { Rect = FullScreen, Colour = UiStyle.Slate with { A = 0.96f } });
         // Catches presses so the game-over controls beneath wait until the birds have been seen.
         shade.AddChild("UnlockBlocker").Add(new Button { Rect = FullScreen });
         frame.Add(shade);
@@ -39,12 +38,12 @@ public static class UnlockScreen
         rays.Add(new WinScreenRotateBackground { m_RotationSpeed = 12f });
         frame.Add(rays);
 
-        frame.Add(Label(root, "UnlockHeading", "New bird unlocked!", UiRect.Centred(270, 130, 500, 70), 48, new Colour(1f, 0.84f, 0.3f)));
+        frame.Add(UiStyle.Label(root, "UnlockHeading", "New bird unlocked!", UiRect.Centred(270, 130, 520, 70), UiStyle.TitleSize, UiStyle.Accent));
 
         foreach (var unlock in BirdUnlocks.All) BuildBird(root, unlock, world.UnlockObjectsOf(unlock.BirdIndex));
 
-        frame.Add(Control(root, "SelectBirdButton", "Fly this bird", UiRect.Centred(270, 800, 320, 76), new Colour(0.22f, 0.62f, 0.30f), world.SelectCurrentUnlockBird));
-        frame.Add(Control(root, "ContinueButton", "Continue", UiRect.Centred(270, 888, 320, 64), new Colour(0.38f, 0.38f, 0.44f), world.ContinueWithUnlocks));
+        frame.Add(UiStyle.Button(root, "SelectBirdButton", "Fly this bird", UiRect.Centred(270, 800, 340, UiStyle.ButtonHeight), world.SelectCurrentUnlockBird));
+        frame.Add(UiStyle.Button(root, "ContinueButton", "Continue", UiRect.Centred(270, 890, 340, 68), world.ContinueWithUnlocks, ButtonKind.Secondary));
 
         foreach (var n in frame) n.SetActive(false);
     }
@@ -56,24 +55,8 @@ public static class UnlockScreen
         var picture = root.AddChild(prefix + "Picture");
         picture.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 340, 340), Sprite = UnlockArt.Bird(unlock.BirdIndex) });
         into.Add(picture);
-        into.Add(Label(root, prefix + "Name", name, UiRect.Centred(270, 640, 500, 60), 42, Colour.White));
-        into.Add(Label(root, prefix + "Distance", $"for flying {unlock.Metres} m in one run", UiRect.Centred(270, 695, 500, 40), 24, new Colour(0.85f, 0.85f, 0.9f)));
+        into.Add(UiStyle.Label(root, prefix + "Name", name, UiRect.Centred(270, 640, 520, 60), UiStyle.HeadlineSize));
+        into.Add(UiStyle.Label(root, prefix + "Distance", $"for flying {unlock.Metres} m in one run", UiRect.Centred(270, 695, 520, 40), UiStyle.CaptionSize, UiStyle.InkMuted));
         foreach (var n in into) n.SetActive(false);
-    }
-
-    private static SceneNode Label(SceneNode parent, string name, string text, UiRect rect, float size, Colour colour)
-    {
-        var node = parent.AddChild(name);
-        node.Add(new TextLabel(text) { Rect = rect, FontSize = size, Colour = colour });
-        return node;
-    }
-
-    private static SceneNode Control(SceneNode parent, string name, string text, UiRect rect, Colour colour, Action onClick)
-    {
-        var node = parent.AddChild(name);
-        node.Add(new ImageWidget { Rect = rect, Colour = colour, CornerRadius = 18 });
-        node.Add(new Button(onClick) { Rect = rect });
-        node.Add(new TextLabel(text) { Rect = rect, FontSize = 32 });
-        return node;
     }
 }

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Brackenwing.Engine;
+using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Scenes;
+using Brackenwing.Game.Art;
+
+namespace Brackenwing.Game.Scenes;
+
+/// <summary>
+/// The ground of the run: the three-lane road, grass verges on both sides and fields beyond. Each surface
+/// has its own material, so its texture can be scrolled with the run (one repeat per its tile length).
+/// </summary>
+public sealed class RoadSet
+{
+    public const string RoadName = "Road";
+    public const string VergesName = "Verges";
+    public const string FieldsName = "Fields";
+
+    private const float Length = RoadLayout.FarZ - RoadLayout.NearZ;
+    private const float MidZ = (RoadLayout.FarZ + RoadLayout.NearZ) / 2;
+    private const float FieldOuterX = 320f;
+
+    private static readonly Lazy<Mesh> RoadMesh = new(() => MeshBuilder.PlaneMesh("Road", RoadLayout.RoadHalfWidth * 2, Length,
+        new Vector2(1, Length / RoadLayout.RoadTileLength)));
+
+    private static readonly Lazy<Mesh> VergeMesh = new(() => Strips("Verges", RoadLayout.RoadHalfWidth, RoadLayout.VergeOuterX, RoadArt.GrassTileSize));
+
+    private static readonly Lazy<Mesh> FieldMesh = new(() => Strips("Fields", RoadLayout.VergeOuterX, FieldOuterX, RoadArt.FieldTileSize));
+
+    private RoadSet(SceneNode road, SceneNode verges, SceneNode fields)
+    {
+        Road = road;
+        Verges = verges;
+        Fields = fields;
+    }
+
+    public SceneNode Road { get; }
+    public SceneNode Verges { get; }
+    public SceneNode Fields { get; }
+
+    public Material RoadMaterial => Road.GetComponent<MeshRenderer>()!.SharedMaterials[0];
+    public Material VergeMaterial => Verges.GetComponent<MeshRenderer>()!.SharedMaterials[0];
+    public Material FieldMaterial => Fields.GetComponent<MeshRenderer>()!.SharedMaterials[0];
+
+    public static RoadSet Build(GameRuntime rt)
+    {
+        var scenes = rt.Scenes;
+        // Side by side, never overlapping, so distant surfaces cannot flicker through one another.
+        var road = Surface(scenes, RoadName, RoadMesh.Value, new Material("Road", Colour.White, RoadArt.RoadTexture));
+        var verges = Surface(scenes, VergesName, VergeMesh.Value, new Material("Verge", Colour.White, RoadArt.GrassTexture));
+        var fields = Surface(scenes, FieldsName, FieldMesh.Value, new Material("Fields", Colour.White, RoadArt.FieldTexture));
+        return new RoadSet(road, verges, fields);
+    }
+
+    private static SceneNode Surface(SceneManager scenes, string name, Mesh mesh, Material material)
+    {
+        var node = scenes.CreateRoot(name, new Vector3(0, 0, MidZ));
+        node.Add(new MeshRenderer(mesh, material));
+        return node;
+    }
+
+    /// <summary>Two flat strips, mirrored either side of the road, between the given distances from its centre line.</summary>
+    private static Mesh Strips(string name, float innerX, float outerX, float tile)
+    {
+        float width = outerX - innerX, centre = (innerX + outerX) / 2;
+        var uv = new Vector2(width / tile, Length / tile);
+        return new MeshBuilder()
+            .Plane(new Vector3(-centre, 0, 0), width, Length, uv)
+            .Plane(new Vector3(centre, 0, 0), width, Length, uv)
+            .Build(name);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Brackenwing.Engine;
+using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Scenes;
+using Brackenwing.Game.Art;
+
+namespace Brackenwing.Game.Scenes;
+
+/// <summary>The run's camera: behind and above the bird, looking down the road into the oncoming traffic.</summary>
+public static class RunCamera
+{
+    public const string NodeName = "Main Camera";
+
+    /// <summary>Far enough back that all three lanes fit across the portrait screen at the bird's depth.</summary>
+    public static readonly Vector3 Position = new(0, 7, -12);
+
+    /// <summary>Degrees of downward tilt; puts the bird below the middle of the screen and the horizon near the top.</summary>
+    public const float Pitch = 14f;
+
+    public static Camera Build(GameRuntime rt)
+    {
+        var node = rt.Scenes.CreateRoot(NodeName, Position);
+        node.LocalRotation = Rotations.FromEuler(Pitch, 0, 0);
+        return node.Add(new Camera
+        {
+            FieldOfView = 60f,
+            Far = 450f,
+            FogStart = 90f,
+            FogColour = SkyArt.Haze,
+            Background = SkyArt.Zenith,
+        });
+    }
+}

@@ -1,0 +1,79 @@
+using Brackenwing.Engine;
+using Brackenwing.Engine.Scenes;
+using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Art;
+using Brackenwing.Game.Run;
+
+namespace Brackenwing.Game.Scenes;
+
+/// <summary>
+/// The run's interface on the root "Canvas": the distance and speed readout, the resume countdown,
+/// the instructions shown until the first press, and the game-over panel with its final figures.
+/// </summary>
+public static class RunHud
+{
+    public const string CanvasName = "Canvas";
+    public const string GameUIName = "GameUI";
+    public const string GameOverPanelName = "GameOverPanel";
+
+    /// <summary>Room left at the foot of the game-over card for its buttons.</summary>
+    public static readonly UiRect GameOverButtonArea = new(74, 592, 392, 84);
+
+    /// <summary>Builds the interface and hands its nodes to the run controller; returns the canvas.</summary>
+    public static SceneNode Build(GameRuntime rt, WorldHandler world)
+    {
+        var canvas = rt.Scenes.CreateRoot(CanvasName);
+        BuildReadout(canvas, world);
+        BuildCountdown(canvas, world);
+        BuildInstructions(canvas, world);
+        BuildGameOver(canvas, world);
+        return canvas;
+    }
+
+    private static void BuildReadout(SceneNode canvas, WorldHandler world)
+    {
+        // The readout lives in the in-run display, so it hides with it for the pause menu.
+        var gameUI = UiStyle.Group(canvas, GameUIName);
+        world.m_GameUI.Add(gameUI);
+        UiStyle.Panel(gameUI, "ReadoutBackdrop", new UiRect(160, 22, 220, 122), radius: 28);
+        world.m_DistanceText = UiStyle.Label(gameUI, "DistanceText", "0m", new UiRect(160, 28, 220, 74), 64);
+        world.m_SpeedText = UiStyle.Label(gameUI, "SpeedText", "0m/s", new UiRect(160, 100, 220, 34), UiStyle.BodySize, UiStyle.Accent);
+    }
+
+    private static void BuildCountdown(SceneNode canvas, WorldHandler world)
+    {
+        var rect = UiRect.Centred(270, 400, 220, 220);
+        var node = canvas.AddChild("ResumeCounter");
+        node.Add(new ImageWidget { Rect = rect, Colour = UiStyle.Shade, CornerRadius = rect.Width / 2 });
+        node.Add(new TextLabel("3") { Rect = rect, FontSize = UiStyle.DisplaySize, Colour = UiStyle.Ink });
+        node.SetActive(false);
+        world.m_ResumeCounterObject = node;
+    }
+
+    private static void BuildInstructions(SceneNode canvas, WorldHandler world)
+    {
+        var card = UiStyle.Card(canvas, "Instructions", new UiRect(30, 676, 480, 240));
+        UiStyle.Label(card, "Title", "Ready to fly?", new UiRect(30, 694, 480, 50), UiStyle.HeadlineSize, UiStyle.Accent);
+        UiStyle.Label(card, "Lanes", "Swipe left or right to change lane", new UiRect(30, 752, 480, 32), UiStyle.CaptionSize);
+        UiStyle.Label(card, "Flights", "Swipe up to fly over, down to fly under", new UiRect(30, 786, 480, 32), UiStyle.CaptionSize);
+        UiStyle.Label(card, "Keys", "Drag the mouse or use the arrow keys", new UiRect(30, 820, 480, 32), UiStyle.CaptionSize, UiStyle.InkMuted);
+        UiStyle.Label(card, "Start", "Click or press a key to start", new UiRect(30, 862, 480, 40), UiStyle.BodySize, UiStyle.Accent);
+        world.m_InstructionsObject = card;
+    }
+
+    private static void BuildGameOver(SceneNode canvas, WorldHandler world)
+    {
+        var panel = UiStyle.Group(canvas, GameOverPanelName);
+        var card = UiStyle.Card(panel, "Card", new UiRect(50, 196, 440, 500));
+        UiStyle.Label(card, "Title", "Game over", new UiRect(50, 222, 440, 70), UiStyle.TitleSize, UiStyle.Accent);
+        var ui = world.m_GameOverUI;
+        // The run controller reads the final figures from entries 3 and 5.
+        ui.Add(panel);
+        ui.Add(card);
+        ui.Add(UiStyle.Label(card, "DistanceCaption", "DISTANCE", new UiRect(50, 312, 440, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
+        ui.Add(UiStyle.Label(card, "DistanceFinal", "0m", new UiRect(50, 342, 440, 100), UiStyle.HeroSize));
+        ui.Add(UiStyle.Label(card, "SpeedCaption", "TOP SPEED", new UiRect(50, 460, 440, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
+        ui.Add(UiStyle.Label(card, "SpeedFinal", "0m/s", new UiRect(50, 490, 440, 76), UiStyle.TitleSize));
+        foreach (var node in ui) node.SetActive(false);
+    }
+}
