@@ -38,7 +38,7 @@ public static class UnlockScreen
         rays.Add(new WinScreenRotateBackground { m_RotationSpeed = 12f });
         frame.Add(rays);
 
-        frame.Add(UiStyle.Label(root, "UnlockHeading", "New bird unlocked!", UiRect.Centred(270, 130, 520, 70), UiStyle.TitleSize, UiStyle.Accent));
+        frame.Add(UiStyle.Label(root, "UnlockHeading", "New bird unlocked!", UiRect.Centred(270, 130, 520, 70), 50, UiStyle.Accent));
 
         foreach (var unlock in BirdUnlocks.All) BuildBird(root, unlock, world.UnlockObjectsOf(unlock.BirdIndex));
 
