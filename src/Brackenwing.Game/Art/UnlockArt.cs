@@ -32,13 +32,13 @@ public static class UnlockArt
     {
         var gold = new Colour(1f, 0.80f, 0.30f);
         var cream = new Colour(1f, 0.96f, 0.78f);
-        var texture = new TextureData("UnlockRays", RaysSize, RaysSize).Paint((u, v) =>
+        var texture = Painter.Paint("UnlockRays", RaysSize, RaysSize, (u, v) =>
         {
             float x = u - 0.5f, y = v - 0.5f;
             float r = MathF.Sqrt(x * x + y * y) * 2f;
-            float ray = SmoothStep(-0.15f, 0.15f, MathF.Cos(RayCount * MathF.Atan2(y, x)));
-            float fade = 1f - SmoothStep(0.45f, 1f, r);
-            float glow = 1f - SmoothStep(0f, 0.45f, r);
+            float ray = Noise.SmoothStep(-0.15f, 0.15f, MathF.Cos(RayCount * MathF.Atan2(y, x)));
+            float fade = 1f - Noise.SmoothStep(0.45f, 1f, r);
+            float glow = 1f - Noise.SmoothStep(0f, 0.45f, r);
             var colour = Colour.Lerp(Colour.Lerp(gold, cream, ray), Colour.White, glow * 0.8f);
             return colour.WithAlpha(Math.Clamp(fade * (0.25f + 0.55f * ray) + glow * 0.5f, 0f, 1f));
         });
@@ -65,7 +65,7 @@ public static class UnlockArt
         var beak = new Colour(0.95f, 0.78f, 0.35f);
         var wattle = new Colour(0.85f, 0.12f, 0.10f);
         var halo = new Colour(1f, 0.85f, 0.30f);
-        var texture = new TextureData($"UnlockBird{birdIndex}", BirdSize, BirdSize).Paint((u, v) =>
+        var texture = Painter.Paint($"UnlockBird{birdIndex}", BirdSize, BirdSize, (u, v) =>
         {
             var q = new Vector2(u, v);
             Colour Tint(Colour c, float shift) => p.Rainbow ? Colour.FromHsv(u * 0.85f + shift, 0.75f, 0.97f) : c;
@@ -127,11 +127,5 @@ public static class UnlockArt
         float t = Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f);
         float radius = ra + (rb - ra) * t;
         return Coverage(Vector2.Distance(q, a + ab * t) - radius);
-    }
-
-    private static float SmoothStep(float edge0, float edge1, float x)
-    {
-        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3f - 2f * t);
     }
 }
