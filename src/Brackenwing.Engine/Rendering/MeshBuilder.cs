@@ -17,6 +17,9 @@ public sealed class MeshBuilder
     /// <summary>Transform applied to primitives added from now on.</summary>
     public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
 
+    /// <summary>Vertices added so far; lets callers find a primitive's range in the built mesh.</summary>
+    public int VertexCount => _v.Count;
+
     public Mesh Build(string name) => new(name, _v.ToArray(), _n.ToArray(), _uv.ToArray(), _c.ToArray(), _i.ToArray());
 
     private int AddVertex(Vector3 p, Vector3 n, Vector2 uv)

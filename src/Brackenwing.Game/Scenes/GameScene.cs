@@ -13,11 +13,12 @@ public static class GameScene
     public static void Build(GameRuntime rt)
     {
         var world = rt.Scenes.CreateRoot(WorldHandlerName).Add(new WorldHandler());
+        world.m_AudioHandler = AudioRig.Build(rt);
         var camera = RunCamera.Build(rt);
         SkyDome.Build(rt, camera.Node.Position);
         RoadSet.Build(rt);
+        PlayerRig.Build(rt, world);
         RunHud.Build(rt, world);
-        rt.Scenes.CreateRoot(nameof(RunStarter)).Add(new RunStarter());
         UnlockScreen.Build(rt, world);
         rt.Scenes.CreateRoot("GameServices").Add(new GameServicesScript());
     }

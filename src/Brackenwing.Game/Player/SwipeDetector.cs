@@ -1,0 +1,90 @@
+using System.Numerics;
+using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Input;
+using Brackenwing.Game.Run;
+
+namespace Brackenwing.Game.Player;
+
+/// <summary>
+/// Turns one drag or touch stroke into a direction code in <see cref="directionSwiped"/> for the player to
+/// consume, and starts the run on the first press. Direction keys and the gamepad give the same codes.
+/// </summary>
+public sealed class SwipeDetector : Behaviour
+{
+    private Vector2 m_TouchStartPosition;
+    private Vector2 m_TouchEndPosition;
+    public float m_MinSwipeDistance = 20f;
+    public int directionSwiped = -1;
+    private WorldHandler m_WorldHandler = null!;
+    private float m_TempTimeCorrector = 5f;
+    private readonly DirectionInput m_Directions = new();
+
+    /// <summary>The keys, d-pad and stick reader (its dead zone can be tuned).</summary>
+    public DirectionInput Directions => m_Directions;
+
+    public override void Start() => m_WorldHandler = FindNode("WorldHandler")!.GetComponent<WorldHandler>()!;
+
+    public override void Update()
+    {
+        var input = Runtime.Input;
+        // Read every frame, so a stick held through a pause does not fire on return.
+        int pressed = m_Directions.Read(input);
+
+        int state = m_WorldHandler.m_CurrentGameState;
+        if (state != WorldHandler.StateRunning && state != WorldHandler.StateCraneTutorial)
+        {
+            m_TempTimeCorrector = 0;
+            return;
+        }
+        m_TempTimeCorrector += Runtime.Time.DeltaTime;
+        bool inputSeen = false;
+
+        if (input.PrimaryDown)
+        {
+            StartOfRun();
+            m_TouchEndPosition = input.PointerPosition;
+            m_TouchStartPosition = input.PointerPosition;
+            inputSeen = true;
+        }
+        if (input.PrimaryUp)
+        {
+            m_TouchEndPosition = input.PointerPosition;
+            inputSeen = true;
+        }
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var touch = touches[i];
+            StartOfRun();
+            if (touch.Phase == TouchPhase.Began)
+            {
+                m_TouchEndPosition = touch.Position;
+                m_TouchStartPosition = touch.Position;
+            }
+            if (touch.Phase == TouchPhase.Ended) m_TouchEndPosition = touch.Position;
+            inputSeen = true;
+        }
+        if (pressed != SwipeSectors.None || DirectionInput.StartPressed(input)) StartOfRun();
+
+        bool settled = m_TempTimeCorrector > 0.05f && m_WorldHandler.GetResumeCounter() <= 0;
+        if (inputSeen && settled) CheckDirection();
+        if (pressed != SwipeSectors.None && settled) directionSwiped = pressed;
+        m_TouchEndPosition = m_TouchStartPosition;
+    }
+
+    /// <summary>Classifies the stroke from start to end; leaves the code alone when it is too short or diagonal.</summary>
+    public void CheckDirection()
+    {
+        float distance = Vector2.Distance(m_TouchStartPosition, m_TouchEndPosition);
+        if (MathF.Abs(distance) < m_MinSwipeDistance) return;
+        int code = SwipeSectors.Classify(m_TouchEndPosition - m_TouchStartPosition);
+        if (code != SwipeSectors.None) directionSwiped = code;
+    }
+
+    private void StartOfRun()
+    {
+        if (m_WorldHandler.m_HasGameStarted) return;
+        m_WorldHandler.m_HasGameStarted = true;
+        m_WorldHandler.m_InstructionsObject.SetActive(false);
+    }
+}

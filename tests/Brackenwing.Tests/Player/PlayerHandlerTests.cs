@@ -1,0 +1,214 @@
+using System.Numerics;
+using Brackenwing.Engine.Input;
+using Brackenwing.Engine.Particles;
+using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Art.Birds;
+using Brackenwing.Game.Art.Hud;
+using Brackenwing.Game.Audio;
+using Brackenwing.Game.Run;
+using Brackenwing.Game.Scenes;
+
+namespace Brackenwing.Tests.Player;
+
+public class PlayerHandlerTests
+{
+    private static void Send(RunSceneFixture run, int direction)
+    {
+        run.Swipe.directionSwiped = direction;
+        run.Tick();
+    }
+
+    [Fact]
+    public void ADragToTheRightMovesTheBirdOneLaneRightWithASwishAndARoll()
+    {
+        var run = new RunSceneFixture();
+        run.Drag(new Vector2(150, 0));
+        var animator = run.Initialise.m_CurrentBirdAnimator;
+        Assert.Equal(2, run.Handler.m_currentPosition);
+        Assert.Equal(1, run.CuePlays(SoundCues.SwipeLeftRight));
+        Assert.Equal(BirdAnimation.RollRight, animator.CurrentState.Name);
+        Assert.True(animator.GetBool("RollRight"));
+        Assert.Equal(-1, run.Swipe.directionSwiped);
+
+        run.Tick();
+        Assert.True(animator.Speed > 1.9f);      // rolls run at the growing roll speed
+        run.Wait(1.5f);
+        Assert.Equal(BirdAnimation.Flap, animator.CurrentState.Name);
+        Assert.False(animator.GetBool("RollRight"));
+        Assert.Equal(1f, animator.Speed);
+        Assert.Equal(RoadLayout.LaneSpacing, run.Player.Position.X, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(Key.Left, 0, -1f)]
+    [InlineData(Key.Right, 2, 1f)]
+    public void AtTheEdgeLaneAFurtherMoveThatWayDoesNothing(Key key, int edgeLane, float side)
+    {
+        var run = new RunSceneFixture();
+        run.Press(key);
+        run.Wait(1.5f);
+        var animator = run.Initialise.m_CurrentBirdAnimator;
+        Assert.Equal(edgeLane, run.Handler.m_currentPosition);
+        Assert.Equal(BirdAnimation.Flap, animator.CurrentState.Name);
+
+        run.Press(key);
+        run.Tick(2);
+        Assert.Equal(edgeLane, run.Handler.m_currentPosition);
+        Assert.Equal(1, run.CuePlays(SoundCues.SwipeLeftRight));
+        Assert.Equal(BirdAnimation.Flap, animator.CurrentState.Name);
+        Assert.False(animator.GetBool("RollLeft") || animator.GetBool("RollRight"));
+        Assert.Equal(side * RoadLayout.LaneSpacing, run.Handler.TargetPosition.X);
+    }
+
+    [Fact]
+    public void LaneChangesStepOneLaneAtATimeWithoutCooldown()
+    {
+        var run = new RunSceneFixture();
+        Send(run, 2);
+        Send(run, 3);
+        Send(run, 3);
+        Assert.Equal(2, run.Handler.m_currentPosition);
+        Assert.Equal(3, run.CuePlays(SoundCues.SwipeLeftRight));
+        Assert.Equal(RoadLayout.LaneSpacing, run.Handler.TargetPosition.X);
+    }
+
+    [Fact]
+    public void FlyUpIsRefusedDuringItsCooldownWhileFlyDownStillWorks()
+    {
+        var run = new RunSceneFixture();
+        Send(run, 1);
+        Assert.Equal(1, run.CuePlays(SoundCues.SwipeUp));
+        Assert.Equal(PlayerRig.FlyUpHeight, run.Handler.TargetPosition.Y);
+        Assert.True(run.Handler.m_UpStreamParticles.GetComponent<ParticleSystem>()!.IsEmitting);
+
+        run.Wait(1f);
+        Assert.Equal(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
+        Assert.False(run.Handler.m_UpStreamParticles.GetComponent<ParticleSystem>()!.IsEmitting);
+
+        run.Wait(1f);
+        Send(run, 1);                            // 2 s after: still cooling down
+        Assert.Equal(1, run.CuePlays(SoundCues.SwipeUp));
+        Assert.Equal(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
+
+        Send(run, 0);
+        Assert.Equal(1, run.CuePlays(SoundCues.SwipeDown));
+        Assert.Equal(PlayerRig.FlyDownHeight, run.Handler.TargetPosition.Y);
+
+        run.Wait(1f);                            // 3 s and a little after the first flight
+        Send(run, 1);
+        Assert.Equal(2, run.CuePlays(SoundCues.SwipeUp));
+        Assert.Equal(PlayerRig.FlyUpHeight, run.Handler.TargetPosition.Y);
+    }
+
+    [Fact]
+    public void FlyingDownDuringAFlyUpTakesTheLowHeightAtOnceThenSettlesAtTheRestingHeight()
+    {
+        var run = new RunSceneFixture();
+        var down = run.Handler.m_DownStreamParticles.GetComponent<ParticleSystem>()!;
+        Send(run, 1);
+        run.Wait(0.5f);
+        Send(run, 0);
+        Assert.Equal(PlayerRig.FlyDownHeight, run.Handler.TargetPosition.Y);
+        Assert.False(down.IsEmitting);           // stopped while the fly-up window is open
+
+        run.Wait(0.75f);                         // the fly-up window has closed, the fly-down one has not
+        Assert.Equal(PlayerRig.FlyDownHeight, run.Handler.TargetPosition.Y);
+        run.Wait(0.5f);
+        Assert.Equal(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
+        run.Wait(1.5f);
+        Assert.Equal(RoadLayout.BirdHeight, run.Player.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void TheBirdActuallyClimbsDuringAFlyUp()
+    {
+        var run = new RunSceneFixture();
+        Send(run, 1);
+        run.Wait(0.75f);
+        Assert.True(run.Player.Position.Y > 4.5f, $"height {run.Player.Position.Y}");
+        run.Wait(1.5f);
+        Assert.Equal(RoadLayout.BirdHeight, run.Player.Position.Y, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheHudShowsTheCooldownAndClearsItWhenReady(bool up)
+    {
+        var run = new RunSceneFixture();
+        var icon = (up ? run.Handler.m_FlyUpObject : run.Handler.m_FlyDownObject).GetComponent<ImageWidget>()!;
+        var text = (up ? run.Handler.m_FlyUpCounterObject : run.Handler.m_FlyDownCounterrObject).GetComponent<TextLabel>()!;
+        Assert.Same(up ? FlightIcons.UpActive : FlightIcons.DownActive, icon.Sprite);
+        Assert.False(text.Enabled);
+
+        Send(run, up ? 1 : 0);
+        Assert.Same(up ? FlightIcons.UpUsed : FlightIcons.DownUsed, icon.Sprite);
+        Assert.True(text.Enabled);
+        Assert.Equal("3.00", text.Text);
+        run.Wait(0.5f);
+        Assert.Equal("2.50", text.Text);
+        run.Wait(2f);
+        Assert.Equal(".50", text.Text);
+        run.Wait(0.5f);
+        Assert.Same(up ? FlightIcons.UpActive : FlightIcons.DownActive, icon.Sprite);
+        Assert.False(text.Enabled);
+    }
+
+    [Fact]
+    public void TimersStandStillWhilePausedAndDuringTheResumeCountdown()
+    {
+        var run = new RunSceneFixture();
+        var text = run.Handler.m_FlyUpCounterObject.GetComponent<TextLabel>()!;
+        run.Press(Key.Up);
+        run.Wait(1f);
+        run.World.PauseGame();
+        int flaps = run.Flap.PlayCount;
+        run.Wait(5f);
+        Assert.Equal("2.00", text.Text);
+        run.World.ResumeGame();
+        run.Wait(3.5f);
+        Assert.Equal("2.00", text.Text);
+        Assert.Equal(flaps, run.Flap.PlayCount);
+        run.Wait(1.5f);                          // the countdown of 4 s is over
+        Assert.NotEqual("2.00", text.Text);
+        Assert.True(run.Flap.PlayCount > flaps);
+    }
+
+    [Fact]
+    public void TheWingFlapSoundsEveryFewTenthsOfASecondWithAVariedPitch()
+    {
+        var run = new RunSceneFixture();
+        run.Wait(0.5f);
+        Assert.Equal(0, run.Flap.PlayCount);
+        run.Wait(0.25f);
+        Assert.Equal(1, run.Flap.PlayCount);
+        Assert.InRange(run.Flap.Pitch, 1.3f, 1.6f);
+        run.Wait(1.3f);
+        Assert.Equal(3, run.Flap.PlayCount);
+    }
+
+    [Fact]
+    public void KeyEStartsTheRunButLeavesTheInstructions()
+    {
+        var run = new RunSceneFixture();
+        var animator = run.Initialise.m_CurrentBirdAnimator;
+        Assert.Equal(BirdAnimation.Glide, animator.CurrentState.Name);
+        run.Press(Key.E);
+        run.Tick();
+        Assert.True(run.World.m_HasGameStarted);
+        Assert.True(run.World.m_InstructionsObject.ActiveSelf);
+        Assert.True(animator.GetBool(BirdAnimation.GameStarted));
+        Assert.Equal(BirdAnimation.Flap, animator.CurrentState.Name);
+    }
+
+    [Fact]
+    public void TheBirdHoldsItsLaneInTheCraneTutorialPause()
+    {
+        var run = new RunSceneFixture();
+        run.World.m_CurrentGameState = WorldHandler.StateCraneTutorial;
+        run.Swipe.directionSwiped = 3;
+        run.Tick(10);
+        Assert.Equal(1, run.Handler.m_currentPosition);
+        Assert.Equal(0, run.CuePlays(SoundCues.SwipeLeftRight));
+    }
+}
