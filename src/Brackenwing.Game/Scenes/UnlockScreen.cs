@@ -25,26 +25,27 @@ public static class UnlockScreen
     public static void Build(GameRuntime rt, WorldHandler world)
     {
         var root = rt.Scenes.CreateRoot(RootName);
-        var frame = world.m_UnlockObjects;
 
         var shade = root.AddChild("UnlockShade");
         shade.Add(new ImageWidget { Rect = FullScreen, Colour = UiStyle.Slate with { A = 0.96f } });
         // Catches presses so the game-over controls beneath wait until the birds have been seen.
         shade.AddChild("UnlockBlocker").Add(new Button { Rect = FullScreen });
-        frame.Add(shade);
 
         var rays = root.AddChild("UnlockRays");
         rays.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 760, 760), Sprite = UnlockArt.Rays });
         rays.Add(new WinScreenRotateBackground { m_RotationSpeed = 12f });
-        frame.Add(rays);
 
-        frame.Add(UiStyle.Label(root, "UnlockHeading", "New bird unlocked!", UiRect.Centred(270, 130, 520, 70), 50, UiStyle.Accent));
+        var heading = UiStyle.Label(root, "UnlockHeading", "New bird unlocked!", UiRect.Centred(270, 130, 520, 70), 50, UiStyle.Accent);
 
         foreach (var unlock in BirdUnlocks.All) BuildBird(root, unlock, world.UnlockObjectsOf(unlock.BirdIndex));
 
-        frame.Add(UiStyle.Button(root, "SelectBirdButton", "Fly this bird", UiRect.Centred(270, 800, 340, UiStyle.ButtonHeight), world.SelectCurrentUnlockBird));
-        frame.Add(UiStyle.Button(root, "ContinueButton", "Continue", UiRect.Centred(270, 890, 340, 68), world.ContinueWithUnlocks, ButtonKind.Secondary));
+        var select = UiStyle.Button(root, "SelectBirdButton", "Fly this bird", UiRect.Centred(270, 800, 340, UiStyle.ButtonHeight), world.SelectCurrentUnlockBird);
+        var next = UiStyle.Button(root, "ContinueButton", "Continue", UiRect.Centred(270, 890, 340, 68), world.ContinueWithUnlocks, ButtonKind.Secondary);
 
+        // Drawn in the order built; listed with the way on first, so whoever looks for the screen's
+        // first control finds continue rather than the blocker.
+        var frame = world.m_UnlockObjects;
+        frame.AddRange([next, select, shade, rays, heading]);
         foreach (var n in frame) n.SetActive(false);
     }
 

@@ -132,6 +132,16 @@ public class UnlockScreenTests
     }
 
     [Fact]
+    public void The_first_control_listed_in_the_frame_is_the_way_on_not_the_blocker()
+    {
+        var f = ThreeBirdsWaiting();
+
+        var first = f.World.m_UnlockObjects.Find(n => n.GetComponentInChildren<Brackenwing.Engine.Ui.Button>() != null)!;
+
+        Assert.Equal("ContinueButton", first.Name);
+    }
+
+    [Fact]
     public void A_new_run_scene_starts_with_the_screen_idle_and_the_pick_kept()
     {
         var f = new RunSceneFixture();
