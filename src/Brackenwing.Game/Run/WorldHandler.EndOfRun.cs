@@ -42,7 +42,10 @@ public sealed partial class WorldHandler
         if (record.Repair())
         {
             store.SetString("StatsString", record.ToString());
-            Runtime.Log.Write($"Statistics record \"{text}\" was unreadable; repaired it with zeros where needed.");
+            // An empty record is only one the statistics view has not made yet, not damage.
+            Runtime.Log.Write(text.Length == 0
+                ? "Statistics record was empty; started it from zeros."
+                : $"Statistics record \"{text}\" was unreadable; repaired it with zeros where needed.");
         }
         StatsRecord.AddRun(store, store.GetInt("BirdToUse"), (int)FinalMetres, m_DiedToCrane, Runtime.Log);
         store.Save();
