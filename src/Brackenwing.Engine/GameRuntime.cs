@@ -44,8 +44,36 @@ public sealed class GameRuntime
     /// <summary>Where saves and other files live; null for a run that keeps nothing.</summary>
     public string? DataDirectory { get; set; }
 
+    [ThreadStatic] private static GameRuntime? t_current;
+
+    /// <summary>
+    /// The runtime whose frame is running on this thread, for the few static game operations that need
+    /// one; tests that call those outside a frame set it themselves (<see cref="MakeCurrent"/>).
+    /// </summary>
+    public static GameRuntime? Current => t_current;
+
+    /// <summary>Makes a runtime current on this thread until the returned scope is disposed.</summary>
+    public static CurrentScope MakeCurrent(GameRuntime? runtime)
+    {
+        var previous = t_current;
+        t_current = runtime;
+        return new CurrentScope(previous);
+    }
+
+    /// <summary>Restores the runtime that was current before <see cref="MakeCurrent"/>.</summary>
+    public readonly struct CurrentScope(GameRuntime? previous) : IDisposable
+    {
+        public void Dispose() => t_current = previous;
+    }
+
     /// <summary>Runs one frame of the given length in seconds.</summary>
     public void Tick(float elapsed)
+    {
+        using var current = MakeCurrent(this);
+        RunFrame(elapsed);
+    }
+
+    private void RunFrame(float elapsed)
     {
         if (elapsed < 0) elapsed = 0;
         Time.FrameDeltaTime = elapsed;

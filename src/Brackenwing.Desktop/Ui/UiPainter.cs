@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brackenwing.Desktop.Rendering;
 using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Raylib_cs;
 
@@ -38,7 +39,17 @@ public sealed class UiPainter(TextureCache textures)
         if (image.Sprite != null)
         {
             var texture = textures.Get(image.Sprite.Texture);
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0f, colour.ToRaylib());
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            // A picture turns about its centre with its node's roll (turning backdrops).
+            var turn = image.Node.Rotation;
+            if (turn == Quaternion.Identity)
+            {
+                Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, colour.ToRaylib());
+                return;
+            }
+            var centre = new Vector2(rect.Width / 2f, rect.Height / 2f);
+            var placed = new Rectangle(rect.X + centre.X, rect.Y + centre.Y, rect.Width, rect.Height);
+            Raylib.DrawTexturePro(texture, source, placed, centre, Rotations.ToEuler(turn).Z, colour.ToRaylib());
             return;
         }
         float radius = image.CornerRadius * scale;

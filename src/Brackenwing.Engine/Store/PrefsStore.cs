@@ -34,12 +34,8 @@ public sealed class PrefsStore
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string? _path;
-    private readonly string? _directory;
-    private readonly GameLog? _log;
+    private readonly AtomicFile? _file;
     private bool _dirty;
-
-    // The file at _path could not be moved aside; never copy it over the previous good copy.
-    private bool _mainFileDamaged;
 
     /// <summary>A store that lives only in memory (tests, headless tools without a data directory).</summary>
     public PrefsStore() { }
@@ -47,20 +43,23 @@ public sealed class PrefsStore
     /// <summary>A store kept in the data directory; loads what is there, recovering from damage.</summary>
     public PrefsStore(string dataDirectory, GameLog log)
     {
-        _directory = Path.GetFullPath(dataDirectory);
-        _path = Path.Combine(_directory, FileName);
-        _log = log;
+        string directory = Path.GetFullPath(dataDirectory);
+        _path = Path.Combine(directory, FileName);
+        _file = new AtomicFile(_path, Path.Combine(directory, BackupFileName), "settings", log);
         try
         {
-            Directory.CreateDirectory(_directory);
+            Directory.CreateDirectory(directory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Play on from memory; every save tries again and says why it failed.
-            _log.Write($"Could not open the data directory {_directory}: {e.Message}");
+            log.Write($"Could not open the data directory {directory}: {e.Message}");
             return;
         }
-        Load();
+        if (_file.TryLoad<(Dictionary<string, int>, Dictionary<string, string>)>(TryParse, out var values, out bool recovered))
+            Adopt(values);
+        // What was recovered is written back with the next save.
+        if (recovered) _dirty = true;
     }
 
     /// <summary>Where the store lives on disk, or null for a memory-only store.</summary>
@@ -105,36 +104,8 @@ public sealed class PrefsStore
             return;
         }
         if (!_dirty && File.Exists(_path)) return;
-        string temp = _path + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Serialize());
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(_path) && !_mainFileDamaged) KeepPreviousCopy();
-            // A rename is atomic: the file is either the old good one or the new one, never half of each.
-            File.Move(temp, _path, overwrite: true);
-            _mainFileDamaged = false;
-            _dirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Keep the values in memory and the old file on disk; the next save tries again.
-            TryDelete(temp);
-            _log?.Write($"Could not save settings to {_path}: {e.Message}");
-        }
-    }
-
-    private string BackupPath => Path.Combine(_directory!, BackupFileName);
-
-    private void KeepPreviousCopy()
-    {
-        // Copy beside, then rename, so the previous copy is never left half written either.
-        string temp = BackupPath + ".tmp";
-        File.Copy(_path!, temp, overwrite: true);
-        File.Move(temp, BackupPath, overwrite: true);
+        // On failure the values stay in memory and the old file on disk; the next save tries again.
+        if (_file!.TryWrite(Serialize())) _dirty = false;
     }
 
     internal byte[] Serialize()
@@ -162,83 +133,13 @@ public sealed class PrefsStore
         return keys;
     }
 
-    private void Load()
-    {
-        string path = _path!;
-        if (!File.Exists(path))
-        {
-            // A first launch has neither file; a save cut short before its rename can leave only the copy.
-            if (File.Exists(BackupPath)) LoadPreviousCopy($"Settings file {path} was missing");
-            return;
-        }
-        if (TryRead(path, out var values, out var error))
-        {
-            Adopt(values);
-            return;
-        }
-        string aside = PutAside(path);
-        if (aside == path) _mainFileDamaged = true;
-        LoadPreviousCopy($"Settings file was damaged ({error}); kept it as {aside}");
-        _dirty = true;
-    }
-
-    /// <summary>Adopts the previous copy if it reads well; either way writes exactly one log line.</summary>
-    private void LoadPreviousCopy(string what)
-    {
-        if (!File.Exists(BackupPath))
-        {
-            _log?.Write($"{what}; no previous copy, started from defaults.");
-            return;
-        }
-        if (TryRead(BackupPath, out var backup, out var backupError))
-        {
-            Adopt(backup);
-            _dirty = true;
-            _log?.Write($"{what}; restored the previous copy.");
-            return;
-        }
-        string aside = PutAside(BackupPath);
-        _log?.Write($"{what}; the previous copy was damaged too ({backupError}), kept it as {aside}; started from defaults.");
-    }
-
-    /// <summary>Moves a damaged file to a fresh dated name; returns where it now is.</summary>
-    private string PutAside(string path)
-    {
-        string stem = Path.Combine(_directory!, $"{DamagedFilePrefix}{DateTime.UtcNow:yyyyMMdd-HHmmss}");
-        string aside = stem + ".json";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{stem}-{n}.json";
-        try
-        {
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                File.Copy(path, aside);
-                return aside;
-            }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-            {
-                return path;
-            }
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
     private void Adopt((Dictionary<string, int> Ints, Dictionary<string, string> Strings) values)
     {
         foreach (var (k, v) in values.Ints) _ints[k] = v;
         foreach (var (k, v) in values.Strings) _strings[k] = v;
     }
 
-    private static bool TryRead(string path, out (Dictionary<string, int>, Dictionary<string, string>) values, out string error)
+    private static bool TryParse(byte[] bytes, out (Dictionary<string, int>, Dictionary<string, string>) values, out string error)
     {
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -246,7 +147,6 @@ public sealed class PrefsStore
         error = "";
         try
         {
-            var bytes = File.ReadAllBytes(path);
             using var doc = JsonDocument.Parse(bytes, ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -273,8 +173,7 @@ public sealed class PrefsStore
             }
             return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException
-            or DecoderFallbackException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or InvalidOperationException or ArgumentException)
         {
             error = e.Message;
             return false;

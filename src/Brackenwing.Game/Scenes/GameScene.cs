@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
 
 namespace Brackenwing.Game.Scenes;
@@ -20,8 +21,10 @@ public static class GameScene
         TrafficRig.Build(rt, world);
         var player = PlayerRig.Build(rt, world);
         RunHud.Build(rt, world);
+        UnlockScreen.Build(rt, world);
         CrashRig.Build(rt, player, camera.Node);
         RunMenus.Build(rt, world);
+        rt.Scenes.CreateRoot("GameServices").Add(new GameServicesScript());
         RunMenus.BuildLoadingScreen(rt, world);
     }
 }

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Ui;
+
+namespace Brackenwing.Game.Art;
+
+/// <summary>
+/// Pictures of the unlock screen, painted once: a sunburst to turn behind the bird, and a side view of
+/// each unlockable bird in its own colours.
+/// </summary>
+public static class UnlockArt
+{
+    private const int BirdSize = 256;
+    private const int RaysSize = 512;
+    private const int RayCount = 16;
+
+    private static readonly Lazy<Sprite> LazyRays = new(PaintRays);
+    private static readonly Lazy<Sprite[]> LazyBirds = new(() =>
+    {
+        var birds = new Sprite[7];
+        for (int i = 1; i < birds.Length; i++) birds[i] = PaintBird(i);
+        return birds;
+    });
+
+    /// <summary>Pale-gold rays fading out towards the edge.</summary>
+    public static Sprite Rays => LazyRays.Value;
+
+    /// <summary>The picture of bird 1 (bronze) to 6 (rainbow).</summary>
+    public static Sprite Bird(int birdIndex) => LazyBirds.Value[Math.Clamp(birdIndex, 1, 6)];
+
+    private static Sprite PaintRays()
+    {
+        var gold = new Colour(1f, 0.80f, 0.30f);
+        var cream = new Colour(1f, 0.96f, 0.78f);
+        var texture = Painter.Paint("UnlockRays", RaysSize, RaysSize, (u, v) =>
+        {
+            float x = u - 0.5f, y = v - 0.5f;
+            float r = MathF.Sqrt(x * x + y * y) * 2f;
+            float ray = Noise.SmoothStep(-0.15f, 0.15f, MathF.Cos(RayCount * MathF.Atan2(y, x)));
+            float fade = 1f - Noise.SmoothStep(0.45f, 1f, r);
+            float glow = 1f - Noise.SmoothStep(0f, 0.45f, r);
+            var colour = Colour.Lerp(Colour.Lerp(gold, cream, ray), Colour.White, glow * 0.8f);
+            return colour.WithAlpha(Math.Clamp(fade * (0.25f + 0.55f * ray) + glow * 0.5f, 0f, 1f));
+        });
+        return new Sprite("UnlockRays", texture);
+    }
+
+    private readonly record struct Palette(Colour Body, Colour Wing, Colour Head, Colour Tail, Colour Eye, bool Rainbow, bool Halo);
+
+    private static Palette PaletteOf(int birdIndex) => birdIndex switch
+    {
+        1 => new(new(0.74f, 0.45f, 0.19f), new(0.50f, 0.28f, 0.10f), new(0.62f, 0.36f, 0.14f), new(0.64f, 0.40f, 0.17f), Colour.Black, false, false),
+        2 => new(new(0.80f, 0.82f, 0.86f), new(0.56f, 0.60f, 0.66f), new(0.90f, 0.91f, 0.94f), new(0.70f, 0.72f, 0.77f), Colour.Black, false, false),
+        3 => new(new(1f, 0.78f, 0.18f), new(0.86f, 0.56f, 0.08f), new(1f, 0.89f, 0.42f), new(0.95f, 0.68f, 0.12f), Colour.Black, false, false),
+        4 => new(new(0.40f, 0.05f, 0.04f), new(0.14f, 0.02f, 0.02f), new(0.58f, 0.08f, 0.03f), new(0.88f, 0.30f, 0.05f), new(1f, 0.9f, 0.1f), false, false),
+        5 => new(new(0.97f, 0.97f, 1f), new(0.80f, 0.87f, 1f), new(1f, 1f, 1f), new(0.90f, 0.93f, 1f), new(0.2f, 0.4f, 0.9f), false, true),
+        _ => new(Colour.White, Colour.White, Colour.White, Colour.White, Colour.Black, true, false),
+    };
+
+    /// <summary>A pheasant seen from the side, facing right: long tail, round body, wing, neck, head and beak.</summary>
+    private static Sprite PaintBird(int birdIndex)
+    {
+        var p = PaletteOf(birdIndex);
+        var legs = new Colour(0.30f, 0.26f, 0.22f);
+        var beak = new Colour(0.95f, 0.78f, 0.35f);
+        var wattle = new Colour(0.85f, 0.12f, 0.10f);
+        var halo = new Colour(1f, 0.85f, 0.30f);
+        var texture = Painter.Paint($"UnlockBird{birdIndex}", BirdSize, BirdSize, (u, v) =>
+        {
+            var q = new Vector2(u, v);
+            Colour Tint(Colour c, float shift) => p.Rainbow ? Colour.FromHsv(u * 0.85f + shift, 0.75f, 0.97f) : c;
+            var layer = Colour.Clear;
+            if (p.Halo) layer = Over(layer, halo, Ring(q, new(0.72f, 0.17f), new(0.075f, 0.025f), 0.012f));
+            // Pheasant tails are long and barred.
+            float bars = 0.84f + 0.16f * MathF.Sin(u * 120f);
+            layer = Over(layer, Shade(Tint(p.Tail, 0.2f), v).Scale(0.8f * bars), Taper(q, new(0.36f, 0.59f), new(0.08f, 0.48f), 0.045f, 0.01f));
+            layer = Over(layer, Shade(Tint(p.Tail, 0.1f), v).Scale(bars), Taper(q, new(0.36f, 0.55f), new(0.03f, 0.37f), 0.06f, 0.012f));
+            layer = Over(layer, legs, Taper(q, new(0.50f, 0.64f), new(0.47f, 0.81f), 0.014f, 0.01f));
+            layer = Over(layer, legs, Taper(q, new(0.56f, 0.64f), new(0.57f, 0.81f), 0.014f, 0.01f));
+            layer = Over(layer, Shade(Tint(p.Body, 0f), v), Ellipse(q, new(0.50f, 0.55f), new(0.20f, 0.13f), -0.17f));
+            layer = Over(layer, Shade(Tint(p.Body, 0.05f), v), Taper(q, new(0.62f, 0.50f), new(0.71f, 0.33f), 0.06f, 0.045f));
+            layer = Over(layer, Shade(Tint(p.Head, 0.1f), v), Ellipse(q, new(0.72f, 0.29f), new(0.068f, 0.062f), 0f));
+            var wing = Shade(Tint(p.Wing, -0.1f), v);
+            float feathers = 0.9f + 0.1f * MathF.Sin((u * 0.8f + v * 0.6f) * 75f);
+            layer = Over(layer, wing.Scale(feathers), Ellipse(q, new(0.46f, 0.52f), new(0.15f, 0.075f), -0.26f));
+            if (!p.Rainbow) layer = Over(layer, wattle, Ellipse(q, new(0.715f, 0.30f), new(0.028f, 0.034f), 0f));
+            layer = Over(layer, beak, Taper(q, new(0.775f, 0.295f), new(0.83f, 0.315f), 0.02f, 0.005f));
+            layer = Over(layer, p.Eye, Ellipse(q, new(0.735f, 0.285f), new(0.012f, 0.012f), 0f));
+            return layer;
+        });
+        return new Sprite($"UnlockBird{birdIndex}", texture);
+    }
+
+    /// <summary>Lighter on the back, darker underneath.</summary>
+    private static Colour Shade(Colour c, float v) => c.Scale(1.15f - 0.4f * v);
+
+    /// <summary>Paints a colour over what is there, by a coverage of 0 to 1.</summary>
+    private static Colour Over(Colour under, Colour colour, float coverage)
+    {
+        if (coverage <= 0f) return under;
+        var mixed = under.A <= 0f ? colour : Colour.Lerp(under, colour, coverage);
+        return mixed.WithAlpha(MathF.Max(under.A, coverage));
+    }
+
+    /// <summary>Coverage of a shape from its signed distance, one pixel of soft edge.</summary>
+    private static float Coverage(float distance) => Math.Clamp(0.5f - distance * BirdSize, 0f, 1f);
+
+    private static float Ellipse(Vector2 q, Vector2 centre, Vector2 radii, float angle)
+    {
+        var d = q - centre;
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        var local = new Vector2(d.X * c + d.Y * s, -d.X * s + d.Y * c);
+        float k = (local / radii).Length();
+        return Coverage((k - 1f) * MathF.Min(radii.X, radii.Y));
+    }
+
+    private static float Ring(Vector2 q, Vector2 centre, Vector2 radii, float thickness)
+    {
+        float k = ((q - centre) / radii).Length();
+        return Coverage(MathF.Abs(k - 1f) * MathF.Min(radii.X, radii.Y) - thickness / 2f);
+    }
+
+    /// <summary>A stroke from a to b whose radius narrows from ra to rb.</summary>
+    private static float Taper(Vector2 q, Vector2 a, Vector2 b, float ra, float rb)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f);
+        float radius = ra + (rb - ra) * t;
+        return Coverage(Vector2.Distance(q, a + ab * t) - radius);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using Brackenwing.Engine;
+using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Scenes;
+using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Art;
+
+namespace Brackenwing.Game.Online;
+
+/// <summary>
+/// The local client's own achievements and leaderboard screens, drawn over whatever scene is running
+/// on a node that survives scene loads. A full-screen shade keeps clicks from reaching the game
+/// beneath; the close control or Escape takes the screen away.
+/// </summary>
+public sealed class GameServicesScreen
+{
+    public const string RootName = "GameServicesScreen";
+    public const int LeaderboardRowsShown = 10;
+
+    private static readonly Colour Shade = new(0, 0, 0, 0.65f);
+    private static readonly Colour RowColour = new(0.16f, 0.19f, 0.25f);
+    private static readonly Colour EarnedRowColour = new(0.30f, 0.20f, 0.14f);
+    private static readonly Colour Gold = UiStyle.Accent;
+    private static readonly Colour Dim = UiStyle.InkMuted.Scale(0.8f);
+    private static readonly Colour Pale = UiStyle.InkMuted;
+
+    private readonly GameRuntime _runtime;
+    private readonly LocalGameServicesClient _client;
+    private SceneNode? _root;
+
+    internal GameServicesScreen(GameRuntime runtime, LocalGameServicesClient client)
+    {
+        _runtime = runtime;
+        _client = client;
+    }
+
+    public bool IsOpen => _root is { IsDestroying: false, IsDestroyed: false };
+
+    /// <summary>The screen's nodes while it is open.</summary>
+    public SceneNode? Root => IsOpen ? _root : null;
+
+    /// <summary>Which screen is shown: "Achievements", "Leaderboards" or a leaderboard's title.</summary>
+    public string Title { get; private set; } = "";
+
+    public void Close()
+    {
+        if (_root != null && !_root.IsDestroying) _runtime.Scenes.Destroy(_root);
+        _root = null;
+    }
+
+    internal void ShowAchievements()
+    {
+        var root = Open("Achievements");
+        float y = 196;
+        foreach (var a in _client.Catalogue.Achievements)
+        {
+            var (unlocked, steps) = _client.GetAchievement(a.Id);
+            bool done = unlocked != null;
+            string status = done ? FormatDate(unlocked!.Value)
+                : a.IsIncremental ? $"{steps}/{a.TotalSteps}" : "Locked";
+            var row = Panel(root, "Achievement " + a.Title, new UiRect(40, y, 460, 62), done ? EarnedRowColour : RowColour, 10);
+            Panel(row, "Badge", new UiRect(50, y + 9, 44, 44), done ? Gold : Dim.Scale(0.6f), 22);
+            Label(row, "Title", a.Title, new UiRect(106, y + 5, 250, 28), 22, done ? UiStyle.Ink : Dim, TextAlign.Left);
+            Label(row, "Status", status, new UiRect(330, y + 5, 160, 28), 17, done ? Gold : Dim, TextAlign.Right);
+            Label(row, "Description", a.Description, new UiRect(106, y + 33, 388, 24), 16, Pale, TextAlign.Left);
+            y += 66;
+        }
+    }
+
+    internal void ShowLeaderboards()
+    {
+        var root = Open("Leaderboards");
+        float y = 220;
+        foreach (var board in _client.Catalogue.Leaderboards)
+        {
+            var entries = _client.GetLeaderboard(board.Id);
+            string best = entries.Count == 0 ? "No scores yet" : "Highest: " + FormatScore(entries[0].Score, board);
+            var row = Panel(root, "Leaderboard " + board.Title, new UiRect(40, y, 460, 96), RowColour, 12);
+            var chosen = board;
+            row.Add(new Button(() => ShowLeaderboard(chosen)) { Rect = new UiRect(40, y, 460, 96) });
+            Label(row, "Title", board.Title, new UiRect(64, y + 12, 360, 38), 30, UiStyle.Ink, TextAlign.Left);
+            Label(row, "Best", best, new UiRect(64, y + 54, 360, 30), 21, Pale, TextAlign.Left);
+            Label(row, "Open", ">", new UiRect(440, y + 24, 40, 48), 40, Gold, TextAlign.Centre);
+            y += 112;
+        }
+    }
+
+    internal void ShowLeaderboard(LocalLeaderboardDefinition board)
+    {
+        var root = Open(board.Title);
+        var entries = _client.GetLeaderboard(board.Id);
+        string player = _client.Profile?.Name ?? "Player";
+        if (entries.Count == 0)
+        {
+            Label(root, "Empty", "No scores yet", UiRect.Centred(270, 420, 420, 50), 28, Dim, TextAlign.Centre);
+            return;
+        }
+        float y = 200;
+        int shown = Math.Min(entries.Count, LeaderboardRowsShown);
+        for (int i = 0; i < shown; i++)
+        {
+            var e = entries[i];
+            var row = Panel(root, "Rank " + (i + 1), new UiRect(40, y, 460, 52), i == 0 ? EarnedRowColour : RowColour, 8);
+            var tint = i == 0 ? Gold : UiStyle.Ink;
+            Label(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), new UiRect(48, y + 10, 40, 32), 24, tint, TextAlign.Centre);
+            Label(row, "Score", FormatScore(e.Score, board), new UiRect(96, y + 10, 170, 32), 24, tint, TextAlign.Left);
+            Label(row, "Player", player, new UiRect(266, y + 12, 110, 28), 17, Pale, TextAlign.Left);
+            Label(row, "Date", FormatDate(e.Date), new UiRect(372, y + 12, 120, 28), 17, Dim, TextAlign.Right);
+            y += 58;
+        }
+    }
+
+    public static string FormatScore(long score, LocalLeaderboardDefinition board) =>
+        score.ToString(CultureInfo.InvariantCulture) + " " + board.Unit;
+
+    public static string FormatDate(DateTimeOffset date) =>
+        date.ToLocalTime().ToString("d MMM yyyy", CultureInfo.InvariantCulture);
+
+    /// <summary>Replaces whatever screen is up with a fresh one: shade, panel, title, player line, close.</summary>
+    private SceneNode Open(string title)
+    {
+        Close();
+        Title = title;
+        // Made anew each time so it is the last root, drawn over the scene and first to take clicks.
+        var root = _runtime.Scenes.CreatePersistentRoot(RootName);
+        _root = root;
+        var shade = Panel(root, "Shade", new UiRect(0, 0, 540, 960), Shade, 0);
+        shade.AddChild("Blocker").Add(new Button { Rect = new UiRect(0, 0, 540, 960) });
+        UiStyle.Card(root, "Panel", new UiRect(24, 64, 492, 836));
+        Label(root, "Heading", title, UiRect.Centred(270, 112, 460, 56), 42, Gold, TextAlign.Centre);
+        var profile = _client.Profile;
+        string who = _client.IsAuthenticated && profile != null ? "Signed in as " + profile.Name : "Not signed in";
+        Label(root, "Player", who, UiRect.Centred(270, 160, 460, 30), 20, Dim, TextAlign.Centre);
+
+        UiStyle.Button(root, "Close", "Close", UiRect.Centred(270, 846, 240, 68), Close);
+        return root;
+    }
+
+    private static SceneNode Panel(SceneNode parent, string name, UiRect rect, Colour colour, float corner)
+    {
+        var node = parent.AddChild(name);
+        node.Add(new ImageWidget { Rect = rect, Colour = colour, CornerRadius = corner });
+        return node;
+    }
+
+    private static void Label(SceneNode parent, string name, string text, UiRect rect, float size, Colour colour, TextAlign align)
+    {
+        parent.AddChild(name).Add(new TextLabel(text) { Rect = rect, FontSize = size, Colour = colour, Align = align });
+    }
+}

@@ -1,0 +1,92 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Brackenwing.Game.Online;
+
+/// <summary>The local player's profile, made on the first sign-in.</summary>
+public sealed class LocalPlayerProfile
+{
+    public string Id { get; set; } = "";
+    public string Name { get; set; } = "";
+    public DateTimeOffset Created { get; set; }
+}
+
+/// <summary>What the local client remembers of one achievement.</summary>
+public sealed class LocalAchievementRecord
+{
+    /// <summary>When it was first unlocked; null while locked.</summary>
+    public DateTimeOffset? Unlocked { get; set; }
+
+    /// <summary>Steps made so far, for incremental achievements.</summary>
+    public int Steps { get; set; }
+}
+
+/// <summary>One score kept on a leaderboard.</summary>
+public sealed class LocalLeaderboardEntry
+{
+    public long Score { get; set; }
+    public DateTimeOffset Date { get; set; }
+}
+
+/// <summary>Everything the local client keeps in its file in the data directory.</summary>
+public sealed class LocalGameServicesData
+{
+    public const int CurrentVersion = 1;
+
+    public int Version { get; set; } = CurrentVersion;
+    public LocalPlayerProfile? Profile { get; set; }
+    public Dictionary<string, LocalAchievementRecord> Achievements { get; set; } = new(StringComparer.Ordinal);
+    public Dictionary<string, List<LocalLeaderboardEntry>> Leaderboards { get; set; } = new(StringComparer.Ordinal);
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    public byte[] Serialize()
+    {
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(this, Options);
+        Array.Resize(ref bytes, bytes.Length + 1);
+        bytes[^1] = (byte)'\n';
+        return bytes;
+    }
+
+    /// <summary>Reads a file's contents; anything not of the shape written above counts as damaged.</summary>
+    public static bool TryParse(byte[] bytes, out LocalGameServicesData data, out string error)
+    {
+        data = new LocalGameServicesData();
+        LocalGameServicesData? read;
+        try
+        {
+            read = JsonSerializer.Deserialize<LocalGameServicesData>(bytes, Options);
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+        error = Problem(read) ?? "";
+        if (error.Length > 0) return false;
+        data = read!;
+        return true;
+    }
+
+    private static string? Problem(LocalGameServicesData? read)
+    {
+        if (read == null) return "not a JSON object";
+        if (read.Version != CurrentVersion) return $"unknown version {read.Version}";
+        if (read.Achievements == null || read.Leaderboards == null) return "achievements or leaderboards missing";
+        if (read.Profile != null && (string.IsNullOrEmpty(read.Profile.Id) || read.Profile.Name == null)) return "profile incomplete";
+        foreach (var (id, record) in read.Achievements)
+            if (record == null) return $"achievement \"{id}\" is empty";
+        foreach (var (id, entries) in read.Leaderboards)
+        {
+            if (entries == null) return $"leaderboard \"{id}\" is empty";
+            foreach (var e in entries)
+                if (e == null) return $"leaderboard \"{id}\" holds an empty entry";
+        }
+        return null;
+    }
+}

@@ -1,0 +1,109 @@
+using Brackenwing.Game.Online;
+
+namespace Brackenwing.Game.Run;
+
+/// <summary>
+/// The end of a run: once the game-over tally has caught up, the run is recorded exactly once
+/// (statistics, lifetime total, best distance, unlocks, achievements, scores, rounds) and saved.
+/// </summary>
+public sealed partial class WorldHandler
+{
+    /// <summary>A run this long also counts towards the collector achievement.</summary>
+    private const int LongestUnlockMetres = 2000;
+
+    private static readonly (int Metres, string Id)[] DistanceAchievements =
+    [
+        (200, GameServiceIds.achievement_fly_200_metres),
+        (300, GameServiceIds.achievement_fly_300_metres),
+        (500, GameServiceIds.achievement_fly_500_metres),
+        (1000, GameServiceIds.achievement_fly_1000_metres),
+        (1500, GameServiceIds.achievement_fly_1500_meters),
+        (2000, GameServiceIds.achievement_fly_2000_meters),
+    ];
+
+    private bool m_CheckedAchievementUnlocks;
+
+    /// <summary>The final distance in metres, unrounded.</summary>
+    private float FinalMetres => m_TotalDistanceTravelled / WorldUnitsPerMetre;
+
+    partial void EndOfRunStep()
+    {
+        int age = Runtime.Store.GetInt("Age");
+        if (m_TotalDistanceTravelled >= m_DistanceTravelled && !m_CheckedAchievementUnlocks) RecordRun(age);
+    }
+
+    /// <summary>Adds this run to the bird's statistics record, then saves.</summary>
+    public void UpdateStatistics()
+    {
+        var store = Runtime.Store;
+        // The statistics view reads every bird's fields, so the whole record is mended, not only this bird's.
+        string text = store.GetString("StatsString");
+        var record = StatsRecord.Parse(text);
+        if (record.Repair())
+        {
+            store.SetString("StatsString", record.ToString());
+            // An empty record is only one the statistics view has not made yet, not damage.
+            Runtime.Log.Write(text.Length == 0
+                ? "Statistics record was empty; started it from zeros."
+                : $"Statistics record \"{text}\" was unreadable; repaired it with zeros where needed.");
+        }
+        StatsRecord.AddRun(store, store.GetInt("BirdToUse"), (int)FinalMetres, m_DiedToCrane, Runtime.Log);
+        store.Save();
+    }
+
+    private void RecordRun(int age)
+    {
+        var store = Runtime.Store;
+        float metres = FinalMetres;
+        int wholeMetres = (int)metres;
+
+        UpdateStatistics();
+
+        long total = LifetimeDistance.Add(store, (long)metres, Runtime.Log);
+        if (IsOnline(age)) GameServicesScript.AddScoreToLeaderboard(GameServiceIds.leaderboard_total_distance, total);
+
+        bool newBest = metres > store.GetInt("MaxDistance");
+        if (newBest) store.SetInt("MaxDistance", wholeMetres);
+
+        m_CheckedAchievementUnlocks = true;
+
+        foreach (var unlock in BirdUnlocks.All)
+        {
+            if (metres >= unlock.Metres && store.GetInt(unlock.Key) != 1)
+            {
+                store.SetInt(unlock.Key, 1);
+                m_UnlockQueue.Enqueue(unlock.BirdId);
+            }
+        }
+
+        if (IsOnline(age))
+        {
+            foreach (var (threshold, id) in DistanceAchievements)
+                if (metres >= threshold) GameServicesScript.UnlockAchievement(id);
+        }
+
+        if (metres >= LongestUnlockMetres) store.SetInt("MaxDistanceSurpassed", 1);
+
+        if (age >= GameServicesScript.MinimumAge)
+        {
+            if (newBest && GameServicesScript.Authenticated())
+                GameServicesScript.AddScoreToLeaderboard(GameServiceIds.leaderboard_distance, wholeMetres);
+            store.SetInt("BrackenwingRoundsPlayed", store.GetInt("BrackenwingRoundsPlayed") + 1);
+            if (GameServicesScript.Authenticated())
+            {
+                if (store.GetInt("BrackenwingRoundsPlayed") >= 10)
+                    GameServicesScript.UnlockAchievement(GameServiceIds.achievement_play_10_rounds_of_brackenwing);
+                if (store.GetInt("BrackenwingRoundsPlayed") >= 10 && store.GetInt("MaxDistanceSurpassed") == 1)
+                    GameServicesScript.UnlockAchievement(GameServiceIds.achievement_achievement_collector);
+            }
+        }
+        else
+        {
+            store.SetInt("BrackenwingRoundsPlayed", store.GetInt("BrackenwingRoundsPlayed") + 1);
+        }
+
+        store.Save();
+    }
+
+    private static bool IsOnline(int age) => age >= GameServicesScript.MinimumAge && GameServicesScript.Authenticated();
+}

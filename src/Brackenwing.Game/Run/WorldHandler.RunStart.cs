@@ -1,0 +1,29 @@
+using Brackenwing.Game.Online;
+
+namespace Brackenwing.Game.Run;
+
+/// <summary>What every run scene counts when it starts, before the player has touched anything.</summary>
+public sealed partial class WorldHandler
+{
+    /// <summary>While ad-free runs last, the video counter is held at the point where one is due again.</summary>
+    private const int AdvertCountAfterFreeRun = 3;
+
+    partial void RunStartBookkeeping()
+    {
+        var store = Runtime.Store;
+        int freeGames = store.GetInt("AdvertFreeGames");
+        if (freeGames >= 1)
+        {
+            store.SetInt("AdvertFreeGames", freeGames - 1);
+            store.SetInt("AdvertCount", AdvertCountAfterFreeRun);
+        }
+        else
+        {
+            store.SetInt("AdvertCount", store.GetInt("AdvertCount") + 1);
+        }
+        store.SetInt("NumberOfGamesPlayed", store.GetInt("NumberOfGamesPlayed") + 1);
+        if (store.GetInt("Age") >= GameServicesScript.MinimumAge && GameServicesScript.Authenticated())
+            GameServicesScript.UnlockAchievement(GameServiceIds.achievement_welcome_to_brackenwing);
+        // Nothing is saved here; the end of the run saves these with everything else.
+    }
+}

@@ -1,0 +1,85 @@
+using Brackenwing.Engine.Scenes;
+
+namespace Brackenwing.Game.Run;
+
+/// <summary>
+/// The unlock screen: birds unlocked by the run are presented one at a time over the game-over panel,
+/// in the order they were unlocked; the player may pick the one shown for the next runs.
+/// </summary>
+public sealed partial class WorldHandler
+{
+    private Queue<string> m_UnlockQueue = new();
+    private int m_CurrentUnlcokBirdShowing;
+    private bool m_DisplayingBird;
+
+    partial void CreateUnlockQueue() => m_UnlockQueue = new Queue<string>();
+
+    partial void UnlockQueueStep()
+    {
+        if (m_UnlockQueue.Count == 0) return;
+        // Kept up every frame while birds wait, whatever else hid it.
+        Show(m_UnlockObjects);
+        if (!m_DisplayingBird)
+        {
+            UnlockBird(m_UnlockQueue.Dequeue());
+            m_DisplayingBird = true;
+        }
+    }
+
+    /// <summary>Presents the bird with this id; an id of no bird leaves every bird hidden.</summary>
+    public void UnlockBird(string birdID)
+    {
+        CloseSpecificBirds();
+        int index = BirdUnlocks.IndexOf(birdID);
+        if (index < 0) return;
+        m_CurrentUnlcokBirdShowing = index;
+        Show(UnlockObjectsOf(index));
+    }
+
+    public void CloseSpecificBirds()
+    {
+        Hide(m_BronzeUnlockObjects);
+        Hide(m_SilverUnlockObjects);
+        Hide(m_GoldenUnlockObjects);
+        Hide(m_HellUnlockObjects);
+        Hide(m_AngelicUnlockObjects);
+        Hide(m_RainbowUnlockObjects);
+    }
+
+    public void CloseBirdUnlockScreen() => Hide(m_UnlockObjects);
+
+    /// <summary>Makes the bird shown the bird of the next runs, then moves on.</summary>
+    public void SelectCurrentUnlockBird()
+    {
+        Runtime.Store.SetInt("BirdToUse", m_CurrentUnlcokBirdShowing);
+        Runtime.Store.Save();
+        ContinueWithUnlocks();
+    }
+
+    /// <summary>Hides the bird shown; the next one comes up on the next frame, or the screen closes after the last.</summary>
+    public void ContinueWithUnlocks()
+    {
+        if (m_UnlockQueue.Count == 0)
+        {
+            m_DisplayingBird = false;
+            CloseSpecificBirds();
+            CloseBirdUnlockScreen();
+        }
+        else if (m_DisplayingBird)
+        {
+            m_DisplayingBird = false;
+            CloseSpecificBirds();
+        }
+    }
+
+    /// <summary>The unlock screen content of bird 1 to 6.</summary>
+    internal List<SceneNode> UnlockObjectsOf(int birdIndex) => birdIndex switch
+    {
+        1 => m_BronzeUnlockObjects,
+        2 => m_SilverUnlockObjects,
+        3 => m_GoldenUnlockObjects,
+        4 => m_HellUnlockObjects,
+        5 => m_AngelicUnlockObjects,
+        _ => m_RainbowUnlockObjects,
+    };
+}

@@ -1,0 +1,42 @@
+using Brackenwing.Engine;
+using Brackenwing.Game;
+using Brackenwing.Game.Online;
+using Brackenwing.Game.Run;
+
+namespace Brackenwing.Tests.Online;
+
+public class GameServicesInRunTests
+{
+    private const float Frame = 0.02f;
+
+    [Fact]
+    public void A_player_of_13_is_signed_in_by_the_run_scene_and_the_local_client_keeps_what_the_run_earned()
+    {
+        var runtime = new GameRuntime();
+        runtime.Store.SetInt("Age", 13);
+        BrackenwingGame.Register(runtime);
+        var client = Assert.IsType<LocalGameServicesClient>(runtime.Services.Get<IGameServicesClient>());
+        client.Clock = () => new DateTimeOffset(2025, 6, 1, 9, 30, 0, TimeSpan.Zero);
+
+        runtime.Scenes.LoadScene(WorldHandler.GameSceneName);
+        runtime.Tick(Frame);
+        Assert.True(client.IsSigningIn);
+        for (int i = 0; i < 60; i++) runtime.Tick(Frame);
+        Assert.True(client.IsAuthenticated);
+        // The first run started before the sign-in finished, so its welcome is still to come.
+        Assert.Null(client.GetAchievement(GameServiceIds.achievement_welcome_to_brackenwing).Unlocked);
+
+        runtime.Scenes.LoadScene(WorldHandler.GameSceneName);
+        runtime.Tick(Frame);
+        var world = runtime.Scenes.Find("WorldHandler")!.GetComponent<WorldHandler>()!;
+        world.SetDistanceForTests(1234.5f);
+        world.SetGameState(WorldHandler.StateGameOver);
+        for (int i = 0; i < 200; i++) runtime.Tick(Frame);
+
+        Assert.NotNull(client.GetAchievement(GameServiceIds.achievement_welcome_to_brackenwing).Unlocked);
+        Assert.NotNull(client.GetAchievement(GameServiceIds.achievement_fly_300_metres).Unlocked);
+        Assert.Null(client.GetAchievement(GameServiceIds.achievement_fly_500_metres).Unlocked);
+        Assert.Equal(411, Assert.Single(client.GetLeaderboard(GameServiceIds.leaderboard_distance)).Score);
+        Assert.Equal(411, Assert.Single(client.GetLeaderboard(GameServiceIds.leaderboard_total_distance)).Score);
+    }
+}

@@ -1,0 +1,157 @@
+namespace Brackenwing.Tests.Run;
+
+public class UnlockScreenTests
+{
+    /// <summary>A run of 300 m unlocks bronze, silver and golden.</summary>
+    private static RunSceneFixture ThreeBirdsWaiting()
+    {
+        var f = new RunSceneFixture();
+        f.EndRun(900f);
+        return f;
+    }
+
+    [Fact]
+    public void Three_birds_come_one_per_press_with_the_frame_up_until_the_third()
+    {
+        var f = ThreeBirdsWaiting();
+
+        Assert.True(f.FrameShown);
+        Assert.Equal(1, f.BirdShown());
+        f.World.ContinueWithUnlocks();
+        Assert.Equal(0, f.BirdShown());
+        Assert.True(f.FrameShown);
+        f.Tick();
+        Assert.Equal(2, f.BirdShown());
+        f.World.SelectCurrentUnlockBird();
+        f.Tick();
+        Assert.Equal(3, f.BirdShown());
+        Assert.True(f.FrameShown);
+        f.World.ContinueWithUnlocks();
+
+        Assert.False(f.World.m_UnlockObjects.Exists(n => n.ActiveSelf));
+        Assert.Equal(0, f.BirdShown());
+        f.Tick(5);
+        Assert.False(f.FrameShown);
+    }
+
+    [Fact]
+    public void Selecting_the_second_bird_keeps_it_unless_the_third_is_selected_too()
+    {
+        var f = ThreeBirdsWaiting();
+        f.World.ContinueWithUnlocks();
+        f.Tick();
+        f.World.SelectCurrentUnlockBird();
+
+        Assert.Equal(2, f.Store.GetInt("BirdToUse"));
+        Assert.False(f.Store.HasUnsavedChanges);
+
+        f.Tick();
+        f.World.ContinueWithUnlocks();
+        Assert.Equal(2, f.Store.GetInt("BirdToUse"));
+
+        var again = ThreeBirdsWaiting();
+        again.World.ContinueWithUnlocks();
+        again.Tick();
+        again.World.SelectCurrentUnlockBird();
+        again.Tick();
+        again.World.SelectCurrentUnlockBird();
+        Assert.Equal(3, again.Store.GetInt("BirdToUse"));
+    }
+
+    [Fact]
+    public void Select_before_any_bird_was_presented_picks_the_starting_pheasant()
+    {
+        var f = new RunSceneFixture(prepare: rt => rt.Store.SetInt("BirdToUse", 4));
+
+        f.World.SelectCurrentUnlockBird();
+
+        Assert.Equal(0, f.Store.GetInt("BirdToUse"));
+    }
+
+    [Fact]
+    public void A_second_press_before_the_next_frame_advances_by_one_bird_only()
+    {
+        var f = ThreeBirdsWaiting();
+
+        f.World.ContinueWithUnlocks();
+        f.World.SelectCurrentUnlockBird();
+        f.World.ContinueWithUnlocks();
+        f.Tick();
+
+        Assert.Equal(2, f.BirdShown());
+        Assert.True(f.FrameShown);
+        // The select found no bird shown, so it wrote the bird last presented.
+        Assert.Equal(1, f.Store.GetInt("BirdToUse"));
+    }
+
+    [Fact]
+    public void While_birds_wait_a_hidden_frame_comes_back_on_the_next_frame()
+    {
+        var f = ThreeBirdsWaiting();
+
+        f.World.CloseBirdUnlockScreen();
+        Assert.False(f.FrameShown);
+        f.Tick();
+
+        Assert.True(f.FrameShown);
+        Assert.Equal(1, f.BirdShown());
+    }
+
+    [Fact]
+    public void An_id_of_no_bird_shows_nothing_and_keeps_the_bird_last_presented()
+    {
+        var f = ThreeBirdsWaiting();
+
+        f.World.UnlockBird("bronzepheasant");
+
+        Assert.Equal(0, f.BirdShown());
+        f.World.SelectCurrentUnlockBird();
+        Assert.Equal(1, f.Store.GetInt("BirdToUse"));
+    }
+
+    [Fact]
+    public void The_screen_controls_work_by_clicking_them_and_hold_back_the_panel_beneath()
+    {
+        var f = new RunSceneFixture();
+        f.EndRun(300f);
+        Assert.Equal(1, f.BirdShown());
+        var overGameOverPanel = new System.Numerics.Vector2(270, 960 - 360);
+        Assert.Same(f.Node("UnlockBlocker").GetComponent<Brackenwing.Engine.Ui.Button>(), f.Runtime.Ui.HitTest(overGameOverPanel));
+
+        f.Click("SelectBirdButton");
+
+        Assert.Equal(1, f.Store.GetInt("BirdToUse"));
+        Assert.False(f.FrameShown);
+        Assert.Equal(0, f.BirdShown());
+
+        var hidden = new RunSceneFixture();
+        hidden.EndRun(900f);
+        hidden.Click("ContinueButton");
+        Assert.Equal(2, hidden.BirdShown());
+        Assert.Equal(0, hidden.Store.GetInt("BirdToUse"));
+    }
+
+    [Fact]
+    public void The_first_control_listed_in_the_frame_is_the_way_on_not_the_blocker()
+    {
+        var f = ThreeBirdsWaiting();
+
+        var first = f.World.m_UnlockObjects.Find(n => n.GetComponentInChildren<Brackenwing.Engine.Ui.Button>() != null)!;
+
+        Assert.Equal("ContinueButton", first.Name);
+    }
+
+    [Fact]
+    public void A_new_run_scene_starts_with_the_screen_idle_and_the_pick_kept()
+    {
+        var f = new RunSceneFixture();
+        f.EndRun(300f);
+        f.World.SelectCurrentUnlockBird();
+
+        f.LoadRunScene();
+
+        Assert.Equal(1, f.Store.GetInt("BirdToUse"));
+        Assert.False(f.FrameShown);
+        Assert.Equal(Brackenwing.Game.Run.WorldHandler.StateRunning, f.World.m_CurrentGameState);
+    }
+}
