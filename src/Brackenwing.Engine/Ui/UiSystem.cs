@@ -12,6 +12,11 @@ public sealed class UiSystem
     private readonly List<UiElement> _interactive = new();
     private Button? _pressed;
     private TextInputField? _focused;
+    private Vector2 _lastPointer = new(float.NaN);
+    private int _idleFrames;
+
+    /// <summary>With no pointer news, hover is refreshed this often (frames): widgets shown under a still cursor light up soon.</summary>
+    private const int IdleHoverRefresh = 6;
 
     internal UiSystem(GameRuntime runtime) => _runtime = runtime;
 
@@ -28,9 +33,10 @@ public sealed class UiSystem
     internal void Process()
     {
         var input = _runtime.Input;
-        Collect();
         if (_pressed != null && !_pressed.IsVisible) _pressed = null;
         if (_focused != null && !_focused.IsVisible) Unfocus();
+        if (IsIdle(input)) return;
+        Collect();
 
         var pointer = ToTopDown(input.PointerPosition);
         bool down = input.PrimaryDown, up = input.PrimaryUp;
@@ -67,6 +73,20 @@ public sealed class UiSystem
             foreach (var c in input.TypedCharacters) _focused.Type(c);
             if (input.GetKeyDown(Key.Backspace)) _focused.Backspace();
         }
+    }
+
+    // Walking every node for widgets is the costly part of a frame, so a frame without pointer news skips it.
+    private bool IsIdle(InputState input)
+    {
+        bool news = input.PrimaryDown || input.PrimaryUp || input.Touches.Count > 0 || input.PointerPosition != _lastPointer
+            || (_focused != null && (input.TypedCharacters.Count > 0 || input.GetKeyDown(Key.Backspace)));
+        _lastPointer = input.PointerPosition;
+        if (news || ++_idleFrames >= IdleHoverRefresh)
+        {
+            _idleFrames = 0;
+            return false;
+        }
+        return true;
     }
 
     private void Focus(TextInputField field)
