@@ -26,6 +26,9 @@ public sealed class AutoPilot
     /// <summary>Seconds the pilot spends on the crane tutorial's overlay before it swipes.</summary>
     public const float TutorialReadSeconds = 1.5f;
 
+    /// <summary>Seconds the pilot shows each unlocked bird before it presses on, so a demo run shows the card.</summary>
+    public const float UnlockShowSeconds = 1.5f;
+
     private readonly GameRuntime _runtime;
     private readonly RoadReader _road = new();
     private readonly DodgePlanner _planner = new();
@@ -41,6 +44,7 @@ public sealed class AutoPilot
     private bool _runCounted;
     private float _gameOverTime;
     private float _tutorialTime;
+    private float _unlockTime;
     private PilotMove _queued = PilotMove.None;
 
     /// <param name="runs">Runs to finish before stopping; 0 plays on for ever.</param>
@@ -122,6 +126,7 @@ public sealed class AutoPilot
         _runCounted = false;
         _gameOverTime = 0;
         _tutorialTime = 0;
+        _unlockTime = 0;
         _queued = PilotMove.None;
     }
 
@@ -188,9 +193,25 @@ public sealed class AutoPilot
             Finished = true;
             return;
         }
-        if (PressVisibleButtonUnder(world.m_UnlockObjects)) return;
+        if (AnyShown(world.m_UnlockObjects))
+        {
+            _unlockTime += dt;
+            if (_unlockTime < UnlockShowSeconds) return;
+            if (PressVisibleButtonUnder(world.m_UnlockObjects))
+            {
+                _unlockTime = 0;
+                return;
+            }
+        }
         var restart = world.m_GameOverUI.Find(n => n.Name == RunMenus.RestartButtonName);
         if (restart != null) Press(restart);
+    }
+
+    private static bool AnyShown(List<SceneNode> nodes)
+    {
+        foreach (var n in nodes)
+            if (n.ActiveInHierarchy) return true;
+        return false;
     }
 
     /// <summary>Presses the first visible button under any shown node of the list (the unlock screen's way on).</summary>
