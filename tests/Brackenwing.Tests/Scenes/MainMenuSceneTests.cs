@@ -1,0 +1,44 @@
+using Brackenwing.Engine;
+using Brackenwing.Game;
+using Brackenwing.Game.Online;
+using Brackenwing.Game.Scenes;
+
+namespace Brackenwing.Tests.Scenes;
+
+public class MainMenuSceneTests
+{
+    private static (GameRuntime Runtime, LocalGameServicesClient Client) Menu(int age)
+    {
+        var runtime = new GameRuntime();
+        runtime.Store.SetInt("Age", age);
+        BrackenwingGame.Register(runtime);
+        var client = Assert.IsType<LocalGameServicesClient>(runtime.Services.Get<IGameServicesClient>());
+        runtime.Scenes.LoadScene(MainMenuScene.Name);
+        runtime.Frames(60); // the sign-in completes a moment after the menu wakes
+        return (runtime, client);
+    }
+
+    [Theory]
+    [InlineData(MainMenuScene.AchievementsButtonName)]
+    [InlineData(MainMenuScene.LeaderboardsButtonName)]
+    public void OldEnoughPlayerSignsInAndOpensTheServicesScreens(string button)
+    {
+        var (runtime, client) = Menu(age: 30);
+        Assert.True(client.IsAuthenticated);
+
+        runtime.Click(runtime.Scenes.Find(button)!);
+
+        Assert.NotNull(client.OpenScreen);
+    }
+
+    [Fact]
+    public void YoungerPlayerGetsNoSignInAndNoScreen()
+    {
+        var (runtime, client) = Menu(age: 12);
+        Assert.False(client.IsAuthenticated);
+
+        runtime.Click(runtime.Scenes.Find(MainMenuScene.AchievementsButtonName)!);
+
+        Assert.Null(client.OpenScreen);
+    }
+}
