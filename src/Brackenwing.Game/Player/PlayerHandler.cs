@@ -70,7 +70,7 @@ public sealed partial class PlayerHandler : Behaviour
     private TextLabel m_DownCounterText = null!;
     private TextLabel m_UpCounterText = null!;
     public int m_TutorialPassed;
-    private readonly string tutkey = "TutorialPassed";
+    private readonly string tutkey = PrefsKeys.TutorialPassed;
     public SceneNode m_CraneTutorialObject = null!;
     private float m_FlapRate;
     public SceneNode m_FlapAudioObject = null!;
