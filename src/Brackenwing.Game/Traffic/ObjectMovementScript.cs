@@ -30,7 +30,7 @@ public sealed class ObjectMovementScript : Behaviour
     public override void Update()
     {
         var world = m_Worldhandler;
-        if (world.m_HasGameStarted && world.m_CurrentGameState == WorldHandler.StateRunning && world.GetResumeCounter() <= 0)
+        if (world.IsRunMoving)
         {
             m_MovementSpeed = world.m_GlobalMovementSpeed;
             bool parked = settingsHandler is { m_VehicleInUse: false };

@@ -30,7 +30,7 @@ public sealed class VehicleSpawnHandlerScript : Behaviour
     public override void Update()
     {
         var world = m_WorldHandler;
-        if (!world.m_HasGameStarted || world.m_CurrentGameState != WorldHandler.StateRunning || world.GetResumeCounter() > 0) return;
+        if (!world.IsRunMoving) return;
         m_SpawnTimeTimer += Runtime.Time.DeltaTime;
         if (m_SpawnTimeTimer < world.m_GlobalSpawnTime) return;
         m_SpawnTimeTimer = 0;
