@@ -115,7 +115,7 @@ public sealed class AutoPilot
     private void Join()
     {
         _sceneLoads = _runtime.Scenes.LoadCount;
-        _world = _runtime.Scenes.Find("WorldHandler")!.GetComponent<WorldHandler>()!;
+        _world = WorldHandler.Find(_runtime.Scenes);
         _player = _runtime.Scenes.Find(PlayerRig.PlayerName)!.GetComponent<PlayerHandler>()!;
         _sinceUp = _sinceDown = 10f;
         _flightLevel = DodgePlanner.RestingHeight;

@@ -92,7 +92,7 @@ public sealed partial class PlayerHandler : Behaviour
         m_LeftPosition = m_LeftPositionObject.Position;
         m_CenterPosition = m_CenterPositionObject.Position;
         m_RightPosition = m_RightPositionObject.Position;
-        worldHandler = FindNode("WorldHandler")!.GetComponent<WorldHandler>()!;
+        worldHandler = WorldHandler.Find(Runtime.Scenes);
         swipeDetector = GetComponent<SwipeDetector>()!;
         playerInitialise = GetComponent<PlayerInitialise>()!;
         m_TargetPos = m_CenterPosition;

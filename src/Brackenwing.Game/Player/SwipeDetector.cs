@@ -22,7 +22,7 @@ public sealed class SwipeDetector : Behaviour
     /// <summary>The keys, d-pad and stick reader (its dead zone can be tuned).</summary>
     public DirectionInput Directions => m_Directions;
 
-    public override void Start() => m_WorldHandler = FindNode("WorldHandler")!.GetComponent<WorldHandler>()!;
+    public override void Start() => m_WorldHandler = WorldHandler.Find(Runtime.Scenes);
 
     public override void Update()
     {

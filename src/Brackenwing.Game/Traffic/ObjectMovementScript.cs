@@ -23,7 +23,7 @@ public sealed class ObjectMovementScript : Behaviour
 
     public override void Start()
     {
-        m_Worldhandler = FindNode("WorldHandler")!.GetComponent<WorldHandler>()!;
+        m_Worldhandler = WorldHandler.Find(Runtime.Scenes);
         settingsHandler = GetComponent<VehicleSettingsHandler>();
     }
 

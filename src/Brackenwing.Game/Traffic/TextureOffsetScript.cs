@@ -18,7 +18,7 @@ public sealed class TextureOffsetScript : Behaviour
 
     public override void Start()
     {
-        m_Worldhandler = FindNode("WorldHandler")!.GetComponent<WorldHandler>()!;
+        m_Worldhandler = WorldHandler.Find(Runtime.Scenes);
         m_Material ??= GetComponent<MeshRenderer>()?.Material;
     }
 

@@ -25,7 +25,7 @@ public sealed class VehicleSpawnHandlerScript : Behaviour
     public List<SceneNode> m_Vehicles = new();
     public List<SceneNode> m_ThreeLaneVehicles = new();
 
-    public override void Start() => m_WorldHandler = FindNode("WorldHandler")!.GetComponent<WorldHandler>()!;
+    public override void Start() => m_WorldHandler = WorldHandler.Find(Runtime.Scenes);
 
     public override void Update()
     {
