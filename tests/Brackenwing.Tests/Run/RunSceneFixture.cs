@@ -3,6 +3,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Game;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Scenes;
 using Brackenwing.Tests.Online;
 
 namespace Brackenwing.Tests.Run;
@@ -34,7 +35,7 @@ public sealed class RunSceneFixture
     /// <summary>Loads (or reloads) the run scene and runs its first frame.</summary>
     public void LoadRunScene()
     {
-        Runtime.Scenes.LoadScene(WorldHandler.GameSceneName);
+        Runtime.Scenes.LoadScene(GameScene.Name);
         Runtime.Tick(Frame);
         World = Runtime.Scenes.Find("WorldHandler")!.GetComponent<WorldHandler>()!;
     }
