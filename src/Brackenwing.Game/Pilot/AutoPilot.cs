@@ -103,7 +103,7 @@ public sealed class AutoPilot
                 if (_tutorialTime >= TutorialReadSeconds) Swipe(_planner.ChooseFlight(See(world, player), _road.Obstacles, RoadLayout.LaneSpacing));
                 break;
             case WorldHandler.StatePaused:
-                PressButtonNamed("ResumeButton");
+                PressButtonNamed(RunMenus.ResumeButtonName);
                 break;
             case WorldHandler.StateGameOver:
                 AfterGameOver(world, dt);
