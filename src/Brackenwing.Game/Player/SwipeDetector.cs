@@ -14,7 +14,7 @@ public sealed class SwipeDetector : Behaviour
     private Vector2 m_TouchStartPosition;
     private Vector2 m_TouchEndPosition;
     public float m_MinSwipeDistance = 20f;
-    public int directionSwiped = -1;
+    public int directionSwiped = SwipeSectors.None;
     private WorldHandler m_WorldHandler = null!;
     private float m_TempTimeCorrector = 5f;
     private readonly DirectionInput m_Directions = new();
