@@ -28,8 +28,8 @@ public sealed partial class WorldHandler
 
     partial void EndOfRunStep()
     {
-        int age = Runtime.Store.GetInt(PrefsKeys.Age);
-        if (m_TotalDistanceTravelled >= m_DistanceTravelled && !m_CheckedAchievementUnlocks) RecordRun(age);
+        if (m_TotalDistanceTravelled >= m_DistanceTravelled && !m_CheckedAchievementUnlocks)
+            RecordRun(Runtime.Store.GetInt(PrefsKeys.Age));
     }
 
     /// <summary>Adds this run to the bird's statistics record, then saves.</summary>
