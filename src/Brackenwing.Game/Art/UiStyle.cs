@@ -44,6 +44,10 @@ public static class UiStyle
     public const float RimWidth = 4f;
     public const float ButtonHeight = 76f;
 
+    /// <summary>The whole screen, for shades and the blockers that keep clicks off what lies beneath.</summary>
+    public static readonly UiRect FullScreen =
+        new(0, 0, Engine.Platform.ScreenInfo.ReferenceWidth, Engine.Platform.ScreenInfo.ReferenceHeight);
+
     /// <summary>An empty node to group widgets that show and hide together.</summary>
     public static SceneNode Group(SceneNode parent, string name) => parent.AddChild(name);
 

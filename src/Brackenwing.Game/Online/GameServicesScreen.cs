@@ -124,8 +124,8 @@ public sealed class GameServicesScreen
         // Made anew each time so it is the last root, drawn over the scene and first to take clicks.
         var root = _runtime.Scenes.CreatePersistentRoot(RootName);
         _root = root;
-        var shade = UiStyle.Panel(root, "Shade", new UiRect(0, 0, 540, 960), Shade, 0);
-        shade.AddChild("Blocker").Add(new Button { Rect = new UiRect(0, 0, 540, 960) });
+        var shade = UiStyle.Panel(root, "Shade", UiStyle.FullScreen, Shade, 0);
+        shade.AddChild("Blocker").Add(new Button { Rect = UiStyle.FullScreen });
         UiStyle.Card(root, "Panel", new UiRect(24, 64, 492, 836));
         UiStyle.Label(root, "Heading", title, UiRect.Centred(270, 112, 460, 56), 42, Gold, TextAlign.Centre);
         var profile = _client.Profile;

@@ -92,7 +92,7 @@ public static class CrashRig
         player.m_CraneTutorialObject = tutorial;
 
         var fade = rt.Scenes.CreateRoot(FadeName);
-        fade.Add(new ImageWidget { Rect = new UiRect(0, 0, 540, 960), Colour = Colour.Black.WithAlpha(0) });
+        fade.Add(new ImageWidget { Rect = UiStyle.FullScreen, Colour = Colour.Black.WithAlpha(0) });
         fade.Add(new Animator(ArtCache.For(rt).Get("FadeController", FadeAnimation.Build)));
         player.m_BlackFadeObject = fade;
     }

@@ -67,7 +67,7 @@ public static class RunMenus
     public static void BuildLoadingScreen(GameRuntime rt, WorldHandler world)
     {
         var loading = rt.Scenes.CreateRoot("LoadingScreen");
-        var background = UiStyle.Panel(loading, "LoadingBackground", new UiRect(0, 0, 540, 960), UiStyle.Slate with { A = 1f }, 0);
+        var background = UiStyle.Panel(loading, "LoadingBackground", UiStyle.FullScreen, UiStyle.Slate with { A = 1f }, 0);
         var label = UiStyle.Label(loading, "LoadingText", LoadingFirstText, UiRect.Centred(270, 480, 400, 80), UiStyle.HeadlineSize);
         background.SetActive(false);
         label.SetActive(false);
