@@ -95,9 +95,6 @@ public static class UiStyle
         return node;
     }
 
-    /// <summary>The caption label of a button made here.</summary>
-    public static TextLabel ButtonCaption(SceneNode button) => button.FindChild("Text")!.GetComponent<TextLabel>()!;
-
     /// <summary>A rectangle shrunk by the same margin on every side.</summary>
     public static UiRect Inset(UiRect r, float margin) => new(r.X + margin, r.Y + margin, r.Width - 2 * margin, r.Height - 2 * margin);
 

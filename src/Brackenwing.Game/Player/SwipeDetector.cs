@@ -19,9 +19,6 @@ public sealed class SwipeDetector : Behaviour
     private float m_TempTimeCorrector = 5f;
     private readonly DirectionInput m_Directions = new();
 
-    /// <summary>The keys, d-pad and stick reader (its dead zone can be tuned).</summary>
-    public DirectionInput Directions => m_Directions;
-
     public override void Start() => m_WorldHandler = WorldHandler.Find(Runtime.Scenes);
 
     public override void Update()
