@@ -29,7 +29,7 @@ public class GameServicesInRunTests
 
         runtime.Scenes.LoadScene(GameScene.Name);
         runtime.Tick(Frame);
-        var world = runtime.Scenes.Find("WorldHandler")!.GetComponent<WorldHandler>()!;
+        var world = TestScenes.World(runtime);
         world.SetDistanceForTests(1234.5f);
         world.SetGameState(WorldHandler.StateGameOver);
         for (int i = 0; i < 200; i++) runtime.Tick(Frame);

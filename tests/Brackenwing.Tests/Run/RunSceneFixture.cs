@@ -37,7 +37,7 @@ public sealed class RunSceneFixture
     {
         Runtime.Scenes.LoadScene(GameScene.Name);
         Runtime.Tick(Frame);
-        World = Runtime.Scenes.Find("WorldHandler")!.GetComponent<WorldHandler>()!;
+        World = TestScenes.World(Runtime);
     }
 
     /// <summary>Ends the run at this flown distance and plays frames until the game-over count has caught up.</summary>
@@ -58,7 +58,7 @@ public sealed class RunSceneFixture
         World.RestartGame();
         for (int i = 0; i < 10 && Runtime.Scenes.LoadCount == loads; i++) Runtime.Tick(Frame);
         Assert.Equal(loads + 1, Runtime.Scenes.LoadCount);
-        World = Runtime.Scenes.Find("WorldHandler")!.GetComponent<WorldHandler>()!;
+        World = TestScenes.World(Runtime);
     }
 
     public void Tick(int frames = 1)
