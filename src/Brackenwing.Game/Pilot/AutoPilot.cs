@@ -67,7 +67,7 @@ public sealed class AutoPilot
         {
             if (_runtime.Scenes.LoadCount != _sceneLoads) Join();
             // the bird's flight clocks run only in its running frames
-            if (_world!.m_CurrentGameState == WorldHandler.StateRunning && _world.GetResumeCounter() <= 0)
+            if (_world!.IsRunningAfterCountdown)
             {
                 _sinceUp += frameTime;
                 _sinceDown += frameTime;
@@ -87,7 +87,7 @@ public sealed class AutoPilot
         var world = _world!;
         var player = _player!;
         if (world.HasSceneBegunLoading) return;
-        bool birdRuns = world.m_CurrentGameState == WorldHandler.StateRunning && world.GetResumeCounter() <= 0;
+        bool birdRuns = world.IsRunningAfterCountdown;
         switch (world.m_CurrentGameState)
         {
             case WorldHandler.StateRunning when !world.m_HasGameStarted:

@@ -101,7 +101,7 @@ public sealed partial class PlayerHandler : Behaviour
     public override void Update()
     {
         CraneTutorialBlock();
-        if (worldHandler.m_CurrentGameState == WorldHandler.StateRunning && worldHandler.GetResumeCounter() <= 0) RunningBlock();
+        if (worldHandler.IsRunningAfterCountdown) RunningBlock();
         CrashBlock();
     }
 

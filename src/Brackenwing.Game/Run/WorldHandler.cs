@@ -94,8 +94,11 @@ public sealed partial class WorldHandler : Behaviour
     public static WorldHandler Find(SceneManager scenes) =>
         scenes.Find(GameScene.WorldHandlerName)!.GetComponent<WorldHandler>()!;
 
+    /// <summary>Running with no resume countdown, started or not: the frames in which the bird flies and steers.</summary>
+    public bool IsRunningAfterCountdown => m_CurrentGameState == StateRunning && m_ResumeCounter <= 0;
+
     /// <summary>The run is moving: started, running, and no resume countdown.</summary>
-    public bool IsRunMoving => m_HasGameStarted && m_CurrentGameState == StateRunning && m_ResumeCounter <= 0;
+    public bool IsRunMoving => m_HasGameStarted && IsRunningAfterCountdown;
 
     public void SetGameState(int newState) => m_CurrentGameState = newState;
 
