@@ -7,7 +7,7 @@ namespace Brackenwing.Game.Traffic;
 /// </summary>
 public static class ObstacleHeights
 {
-    /// <summary>The bird's contact box when the player node brings none: body and wings, not the tail.</summary>
+    /// <summary>The bird's contact box: body and wings, not the tail.</summary>
     public const float BirdVolumeWidth = 1.6f;
     public const float BirdVolumeHeight = 0.6f;
     public const float BirdVolumeDepth = 1.4f;
