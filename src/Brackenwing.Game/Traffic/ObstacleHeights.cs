@@ -24,5 +24,5 @@ public static class ObstacleHeights
     public const float BoomTop = 3.0f;
 
     /// <summary>Half the width the three-lane obstacles block: all three lanes and their edges.</summary>
-    public const float RoadHalfWidth = 4.7f;
+    public const float BlockedHalfWidth = 4.7f;
 }
