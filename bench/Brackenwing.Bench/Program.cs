@@ -83,7 +83,7 @@ static GameRuntime RunScene(bool start)
         runtime.Tick(FrameTime);
         runtime.Input.FeedPrimaryUp(new Vector2(270, 480));
         runtime.Tick(FrameTime);
-        var world = runtime.Scenes.Find(GameScene.WorldHandlerName)!.GetComponent<WorldHandler>()!;
+        var world = WorldHandler.Find(runtime.Scenes);
         if (!world.IsRunMoving) throw new InvalidOperationException("The run did not start.");
     }
     return runtime;

@@ -39,12 +39,17 @@ public sealed class TextureData
         return Colour.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
-    /// <summary>Paints every pixel from a function of its normalised coordinates (u, v from the top-left).</summary>
+    /// <summary>
+    /// Paints every pixel from a function of its normalised coordinates (u, v from the top-left). Rows are
+    /// painted in parallel, so the function must not depend on painting order.
+    /// </summary>
     public TextureData Paint(Func<float, float, Colour> paint)
     {
-        for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
-            SetPixel(x, y, paint((x + 0.5f) / Width, (y + 0.5f) / Height));
+        Parallel.For(0, Height, y =>
+        {
+            float v = (y + 0.5f) / Height;
+            for (int x = 0; x < Width; x++) SetPixel(x, y, paint((x + 0.5f) / Width, v));
+        });
         return this;
     }
 

@@ -26,7 +26,7 @@ public static class RoadArt
     {
         const float width = RoadLayout.RoadHalfWidth * 2;
         float dividerX = RoadLayout.LaneSpacing / 2;
-        return Painter.Paint("Road", 256, 256, (u, v) =>
+        return new TextureData("Road", 256, 256).Paint((u, v) =>
         {
             float x = (u - 0.5f) * width;
             float ax = MathF.Abs(x);
@@ -60,7 +60,7 @@ public static class RoadArt
     {
         var dark = new Colour(0.26f, 0.43f, 0.18f);
         var light = new Colour(0.41f, 0.57f, 0.26f);
-        return Painter.Paint("Grass", 128, 128, (u, v) =>
+        return new TextureData("Grass", 128, 128).Paint((u, v) =>
         {
             float patch = Noise.Fbm(u, v, 4, 4, 3, 21);
             float blade = Noise.Value(u * 128, v * 128, 128, 128, 23);
@@ -85,7 +85,7 @@ public static class RoadArt
         ];
         var hedge = new Colour(0.17f, 0.31f, 0.14f);
         const int cells = 4;
-        return Painter.Paint("Fields", 256, 256, (u, v) =>
+        return new TextureData("Fields", 256, 256).Paint((u, v) =>
         {
             // Warp the grid a little so the hedges wander like real field boundaries.
             float wu = u + 0.05f * (Noise.Fbm(u, v, 3, 3, 2, 41) - 0.5f);

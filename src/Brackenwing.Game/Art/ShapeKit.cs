@@ -41,11 +41,6 @@ public static class ShapeKit
         mb.Oriented(tint, Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(centre + new Vector3(length / 2, 0, 0)),
             b => b.Cylinder(Vector3.Zero, radius, radius, length, segments));
 
-    /// <summary>A cylinder lying along the z axis, centred on the point.</summary>
-    public static MeshBuilder CylinderZ(this MeshBuilder mb, Colour tint, Vector3 centre, float radius, float length, int segments = 12) =>
-        mb.Oriented(tint, Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(centre - new Vector3(0, 0, length / 2)),
-            b => b.Cylinder(Vector3.Zero, radius, radius, length, segments));
-
     /// <summary>A tyre with a lighter hub on each side, turning about the x axis.</summary>
     public static MeshBuilder Wheel(this MeshBuilder mb, Vector3 centre, float radius, float width)
     {

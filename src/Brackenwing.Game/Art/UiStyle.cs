@@ -44,6 +44,10 @@ public static class UiStyle
     public const float RimWidth = 4f;
     public const float ButtonHeight = 76f;
 
+    /// <summary>The whole screen, for shades and the blockers that keep clicks off what lies beneath.</summary>
+    public static readonly UiRect FullScreen =
+        new(0, 0, Engine.Platform.ScreenInfo.ReferenceWidth, Engine.Platform.ScreenInfo.ReferenceHeight);
+
     /// <summary>An empty node to group widgets that show and hide together.</summary>
     public static SceneNode Group(SceneNode parent, string name) => parent.AddChild(name);
 
@@ -90,9 +94,6 @@ public static class UiStyle
         Label(node, "Text", caption, rect, ButtonCaptionSize(rect), primary ? InkDark : Ink, outline: !primary);
         return node;
     }
-
-    /// <summary>The caption label of a button made here.</summary>
-    public static TextLabel ButtonCaption(SceneNode button) => button.FindChild("Text")!.GetComponent<TextLabel>()!;
 
     /// <summary>A rectangle shrunk by the same margin on every side.</summary>
     public static UiRect Inset(UiRect r, float margin) => new(r.X + margin, r.Y + margin, r.Width - 2 * margin, r.Height - 2 * margin);

@@ -32,7 +32,7 @@ public static class UnlockArt
     {
         var gold = new Colour(1f, 0.80f, 0.30f);
         var cream = new Colour(1f, 0.96f, 0.78f);
-        var texture = Painter.Paint("UnlockRays", RaysSize, RaysSize, (u, v) =>
+        var texture = new TextureData("UnlockRays", RaysSize, RaysSize).Paint((u, v) =>
         {
             float x = u - 0.5f, y = v - 0.5f;
             float r = MathF.Sqrt(x * x + y * y) * 2f;
@@ -65,7 +65,7 @@ public static class UnlockArt
         var beak = new Colour(0.95f, 0.78f, 0.35f);
         var wattle = new Colour(0.85f, 0.12f, 0.10f);
         var halo = new Colour(1f, 0.85f, 0.30f);
-        var texture = Painter.Paint($"UnlockBird{birdIndex}", BirdSize, BirdSize, (u, v) =>
+        var texture = new TextureData($"UnlockBird{birdIndex}", BirdSize, BirdSize).Paint((u, v) =>
         {
             var q = new Vector2(u, v);
             Colour Tint(Colour c, float shift) => p.Rainbow ? Colour.FromHsv(u * 0.85f + shift, 0.75f, 0.97f) : c;

@@ -3,6 +3,7 @@ using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Run;
 
 namespace Brackenwing.Game.Audio;
 
@@ -19,12 +20,12 @@ public sealed class AudioHandler : Behaviour
     public override void Start()
     {
         var store = Runtime.Store;
-        if (store.GetInt("OneTimeLoadAudio") != AudioDefaultApplied)
+        if (store.GetInt(PrefsKeys.OneTimeLoadAudio) != AudioDefaultApplied)
         {
-            store.SetInt("AudioEnabled", 1);
-            store.SetInt("OneTimeLoadAudio", AudioDefaultApplied);
+            store.SetInt(PrefsKeys.AudioEnabled, 1);
+            store.SetInt(PrefsKeys.OneTimeLoadAudio, AudioDefaultApplied);
         }
-        m_AudioEnabled = store.GetInt("AudioEnabled") == 1;
+        m_AudioEnabled = store.GetInt(PrefsKeys.AudioEnabled) == 1;
         ColourToggle();
     }
 
@@ -38,7 +39,7 @@ public sealed class AudioHandler : Behaviour
     public void ToggleAudio(bool toggle)
     {
         m_AudioEnabled = toggle;
-        Runtime.Store.SetInt("AudioEnabled", toggle ? 1 : 0);
+        Runtime.Store.SetInt(PrefsKeys.AudioEnabled, toggle ? 1 : 0);
         ColourToggle();
     }
 

@@ -21,7 +21,7 @@ public static class SoundSynth
             float tone = 0.7f * MathF.Sin(TwoPi * 1700f * t) + 0.3f * MathF.Sin(TwoPi * 3400f * t + 0.5f);
             s[i] = env * tone + 0.3f * noise.Next() * MathF.Exp(-t / 0.0015f);
         }
-        return Make("ButtonClick", s, 0.55f);
+        return Make(SoundCues.ButtonClick, s, 0.55f);
     }
 
     /// <summary>Two low, soft buzzes for refused presses.</summary>
@@ -38,7 +38,7 @@ public static class SoundSynth
             filter.Process(wave * env, 1800f, 1.2f, SampleRate);
             s[i] = filter.Low;
         }
-        return Make("ButtonClickError", s, 0.45f);
+        return Make(SoundCues.ButtonClickError, s, 0.45f);
     }
 
     /// <summary>Air rushing past, its pitch rising (fly up) or falling (fly down).</summary>
@@ -59,7 +59,7 @@ public static class SoundSynth
             float env = MathF.Sin(MathF.PI * (rising ? MathF.Pow(u, 1.4f) : MathF.Pow(u, 0.7f)));
             s[i] = env * (filter.Band + 0.08f * MathF.Sin(phase));
         }
-        return Make(rising ? "SwipeUp" : "SwipeDown", s, 0.6f);
+        return Make(rising ? SoundCues.SwipeUp : SoundCues.SwipeDown, s, 0.6f);
     }
 
     /// <summary>A quick high swish for a lane change.</summary>
@@ -75,7 +75,7 @@ public static class SoundSynth
             band.Process(noise.Next(), ClipMath.Sweep(1800f, 3600f, u), 0.9f, SampleRate);
             s[i] = band.Band * ClipMath.AttackDecay(t, 0.02f, 0.05f);
         }
-        return Make("SwipeLeftRight", s, 0.5f);
+        return Make(SoundCues.SwipeLeftRight, s, 0.5f);
     }
 
     /// <summary>An impact: a burst of noise, a low thump and metal clattering as it settles.</summary>
@@ -114,7 +114,7 @@ public static class SoundSynth
             }
             s[i] = MathF.Tanh(1.5f * (burst + thump + clatter));
         }
-        return Make("CarCrash", s, 0.85f);
+        return Make(SoundCues.CarCrash, s, 0.85f);
     }
 
     /// <summary>A soft feathery beat, pitched up a little each time it plays.</summary>

@@ -27,9 +27,6 @@ public sealed class GameServicesPump : Behaviour
         return pump;
     }
 
-    /// <summary>Completions waiting for the next update.</summary>
-    public int PendingCount => _pending.Count;
-
     internal void Deliver(Action<bool> completion, bool result) =>
         _pending.Add(new Pending(completion, result));
 

@@ -58,11 +58,11 @@ public sealed class GameServicesScreen
             bool done = unlocked != null;
             string status = done ? FormatDate(unlocked!.Value)
                 : a.IsIncremental ? $"{steps}/{a.TotalSteps}" : "Locked";
-            var row = Panel(root, "Achievement " + a.Title, new UiRect(40, y, 460, 62), done ? EarnedRowColour : RowColour, 10);
-            Panel(row, "Badge", new UiRect(50, y + 9, 44, 44), done ? Gold : Dim.Scale(0.6f), 22);
-            Label(row, "Title", a.Title, new UiRect(106, y + 5, 250, 28), 22, done ? UiStyle.Ink : Dim, TextAlign.Left);
-            Label(row, "Status", status, new UiRect(330, y + 5, 160, 28), 17, done ? Gold : Dim, TextAlign.Right);
-            Label(row, "Description", a.Description, new UiRect(106, y + 33, 388, 24), 16, Pale, TextAlign.Left);
+            var row = UiStyle.Panel(root, "Achievement " + a.Title, new UiRect(40, y, 460, 62), done ? EarnedRowColour : RowColour, 10);
+            UiStyle.Panel(row, "Badge", new UiRect(50, y + 9, 44, 44), done ? Gold : Dim.Scale(0.6f), 22);
+            UiStyle.Label(row, "Title", a.Title, new UiRect(106, y + 5, 250, 28), 22, done ? UiStyle.Ink : Dim, TextAlign.Left);
+            UiStyle.Label(row, "Status", status, new UiRect(330, y + 5, 160, 28), 17, done ? Gold : Dim, TextAlign.Right);
+            UiStyle.Label(row, "Description", a.Description, new UiRect(106, y + 33, 388, 24), 16, Pale, TextAlign.Left);
             y += 66;
         }
     }
@@ -75,12 +75,12 @@ public sealed class GameServicesScreen
         {
             var entries = _client.GetLeaderboard(board.Id);
             string best = entries.Count == 0 ? "No scores yet" : "Highest: " + FormatScore(entries[0].Score, board);
-            var row = Panel(root, "Leaderboard " + board.Title, new UiRect(40, y, 460, 96), RowColour, 12);
+            var row = UiStyle.Panel(root, "Leaderboard " + board.Title, new UiRect(40, y, 460, 96), RowColour, 12);
             var chosen = board;
             row.Add(new Button(() => ShowLeaderboard(chosen)) { Rect = new UiRect(40, y, 460, 96) });
-            Label(row, "Title", board.Title, new UiRect(64, y + 12, 360, 38), 30, UiStyle.Ink, TextAlign.Left);
-            Label(row, "Best", best, new UiRect(64, y + 54, 360, 30), 21, Pale, TextAlign.Left);
-            Label(row, "Open", ">", new UiRect(440, y + 24, 40, 48), 40, Gold, TextAlign.Centre);
+            UiStyle.Label(row, "Title", board.Title, new UiRect(64, y + 12, 360, 38), 30, UiStyle.Ink, TextAlign.Left);
+            UiStyle.Label(row, "Best", best, new UiRect(64, y + 54, 360, 30), 21, Pale, TextAlign.Left);
+            UiStyle.Label(row, "Open", ">", new UiRect(440, y + 24, 40, 48), 40, Gold, TextAlign.Centre);
             y += 112;
         }
     }
@@ -92,7 +92,7 @@ public sealed class GameServicesScreen
         string player = _client.Profile?.Name ?? "Player";
         if (entries.Count == 0)
         {
-            Label(root, "Empty", "No scores yet", UiRect.Centred(270, 420, 420, 50), 28, Dim, TextAlign.Centre);
+            UiStyle.Label(root, "Empty", "No scores yet", UiRect.Centred(270, 420, 420, 50), 28, Dim, TextAlign.Centre);
             return;
         }
         float y = 200;
@@ -100,12 +100,12 @@ public sealed class GameServicesScreen
         for (int i = 0; i < shown; i++)
         {
             var e = entries[i];
-            var row = Panel(root, "Rank " + (i + 1), new UiRect(40, y, 460, 52), i == 0 ? EarnedRowColour : RowColour, 8);
+            var row = UiStyle.Panel(root, "Rank " + (i + 1), new UiRect(40, y, 460, 52), i == 0 ? EarnedRowColour : RowColour, 8);
             var tint = i == 0 ? Gold : UiStyle.Ink;
-            Label(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), new UiRect(48, y + 10, 40, 32), 24, tint, TextAlign.Centre);
-            Label(row, "Score", FormatScore(e.Score, board), new UiRect(96, y + 10, 170, 32), 24, tint, TextAlign.Left);
-            Label(row, "Player", player, new UiRect(266, y + 12, 110, 28), 17, Pale, TextAlign.Left);
-            Label(row, "Date", FormatDate(e.Date), new UiRect(372, y + 12, 120, 28), 17, Dim, TextAlign.Right);
+            UiStyle.Label(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), new UiRect(48, y + 10, 40, 32), 24, tint, TextAlign.Centre);
+            UiStyle.Label(row, "Score", FormatScore(e.Score, board), new UiRect(96, y + 10, 170, 32), 24, tint, TextAlign.Left);
+            UiStyle.Label(row, "Player", player, new UiRect(266, y + 12, 110, 28), 17, Pale, TextAlign.Left);
+            UiStyle.Label(row, "Date", FormatDate(e.Date), new UiRect(372, y + 12, 120, 28), 17, Dim, TextAlign.Right);
             y += 58;
         }
     }
@@ -124,27 +124,15 @@ public sealed class GameServicesScreen
         // Made anew each time so it is the last root, drawn over the scene and first to take clicks.
         var root = _runtime.Scenes.CreatePersistentRoot(RootName);
         _root = root;
-        var shade = Panel(root, "Shade", new UiRect(0, 0, 540, 960), Shade, 0);
-        shade.AddChild("Blocker").Add(new Button { Rect = new UiRect(0, 0, 540, 960) });
+        var shade = UiStyle.Panel(root, "Shade", UiStyle.FullScreen, Shade, 0);
+        shade.AddChild("Blocker").Add(new Button { Rect = UiStyle.FullScreen });
         UiStyle.Card(root, "Panel", new UiRect(24, 64, 492, 836));
-        Label(root, "Heading", title, UiRect.Centred(270, 112, 460, 56), 42, Gold, TextAlign.Centre);
+        UiStyle.Label(root, "Heading", title, UiRect.Centred(270, 112, 460, 56), 42, Gold, TextAlign.Centre);
         var profile = _client.Profile;
         string who = _client.IsAuthenticated && profile != null ? "Signed in as " + profile.Name : "Not signed in";
-        Label(root, "Player", who, UiRect.Centred(270, 160, 460, 30), 20, Dim, TextAlign.Centre);
+        UiStyle.Label(root, "Player", who, UiRect.Centred(270, 160, 460, 30), 20, Dim, TextAlign.Centre);
 
         UiStyle.Button(root, "Close", "Close", UiRect.Centred(270, 846, 240, 68), Close);
         return root;
-    }
-
-    private static SceneNode Panel(SceneNode parent, string name, UiRect rect, Colour colour, float corner)
-    {
-        var node = parent.AddChild(name);
-        node.Add(new ImageWidget { Rect = rect, Colour = colour, CornerRadius = corner });
-        return node;
-    }
-
-    private static void Label(SceneNode parent, string name, string text, UiRect rect, float size, Colour colour, TextAlign align)
-    {
-        parent.AddChild(name).Add(new TextLabel(text) { Rect = rect, FontSize = size, Colour = colour, Align = align });
     }
 }

@@ -1,5 +1,6 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
+using Brackenwing.Game.Run;
 
 namespace Brackenwing.Game.Online;
 
@@ -20,7 +21,7 @@ public sealed class GameServicesScript : Behaviour
     {
         var client = ClientFor(Runtime);
         if (client == null) return;
-        if (Runtime.Store.GetInt("ShouldAutoSignin") != 0) return;
+        if (Runtime.Store.GetInt(PrefsKeys.ShouldAutoSignin) != 0) return;
         SetUp(client);
         SignIn(client);
     }
@@ -71,7 +72,7 @@ public sealed class GameServicesScript : Behaviour
 
     private static IGameServicesClient? ClientFor(GameRuntime? runtime)
     {
-        if (runtime == null || runtime.Store.GetInt("Age") < MinimumAge) return null;
+        if (runtime == null || runtime.Store.GetInt(PrefsKeys.Age) < MinimumAge) return null;
         return runtime.Services.Find<IGameServicesClient>();
     }
 }

@@ -71,7 +71,7 @@ public sealed class AutoPilot
         {
             if (_runtime.Scenes.LoadCount != _sceneLoads) Join();
             // the bird's flight clocks run only in its running frames
-            if (_world!.m_CurrentGameState == WorldHandler.StateRunning && _world.GetResumeCounter() <= 0)
+            if (_world!.IsRunningAfterCountdown)
             {
                 _sinceUp += frameTime;
                 _sinceDown += frameTime;
@@ -91,7 +91,7 @@ public sealed class AutoPilot
         var world = _world!;
         var player = _player!;
         if (world.HasSceneBegunLoading) return;
-        bool birdRuns = world.m_CurrentGameState == WorldHandler.StateRunning && world.GetResumeCounter() <= 0;
+        bool birdRuns = world.IsRunningAfterCountdown;
         switch (world.m_CurrentGameState)
         {
             case WorldHandler.StateRunning when !world.m_HasGameStarted:
@@ -107,7 +107,7 @@ public sealed class AutoPilot
                 if (_tutorialTime >= TutorialReadSeconds) Swipe(_planner.ChooseFlight(See(world, player), _road.Obstacles, RoadLayout.LaneSpacing));
                 break;
             case WorldHandler.StatePaused:
-                PressButtonNamed("ResumeButton");
+                PressButtonNamed(RunMenus.ResumeButtonName);
                 break;
             case WorldHandler.StateGameOver:
                 AfterGameOver(world, dt);
@@ -119,7 +119,7 @@ public sealed class AutoPilot
     private void Join()
     {
         _sceneLoads = _runtime.Scenes.LoadCount;
-        _world = _runtime.Scenes.Find("WorldHandler")!.GetComponent<WorldHandler>()!;
+        _world = WorldHandler.Find(_runtime.Scenes);
         _player = _runtime.Scenes.Find(PlayerRig.PlayerName)!.GetComponent<PlayerHandler>()!;
         _sinceUp = _sinceDown = 10f;
         _flightLevel = DodgePlanner.RestingHeight;

@@ -45,20 +45,20 @@ public sealed partial class PlayerHandler
     partial void CraneTutorialBlock()
     {
         if (worldHandler.m_CurrentGameState != WorldHandler.StateCraneTutorial || worldHandler.GetResumeCounter() > 0
-            || swipeDetector.directionSwiped == -1) return;
-        if (swipeDetector.directionSwiped == 1)
+            || swipeDetector.directionSwiped == SwipeSectors.None) return;
+        if (swipeDetector.directionSwiped == SwipeSectors.Up)
         {
             m_CraneTutorialObject.SetActive(false);
             worldHandler.m_CurrentGameState = WorldHandler.StateRunning;
             MoveUp();
         }
-        else if (swipeDetector.directionSwiped == 0)
+        else if (swipeDetector.directionSwiped == SwipeSectors.Down)
         {
             m_CraneTutorialObject.SetActive(false);
             worldHandler.m_CurrentGameState = WorldHandler.StateRunning;
             MoveDown();
         }
-        swipeDetector.directionSwiped = -1;
+        swipeDetector.directionSwiped = SwipeSectors.None;
     }
 
     partial void CrashBlock()
@@ -79,7 +79,7 @@ public sealed partial class PlayerHandler
                 worldHandler.m_CurrentGameState = WorldHandler.StateGameOver;
             }
         }
-        if (worldHandler.m_CurrentGameState == WorldHandler.StateCrashed) swipeDetector.directionSwiped = -1;
+        if (worldHandler.m_CurrentGameState == WorldHandler.StateCrashed) swipeDetector.directionSwiped = SwipeSectors.None;
     }
 
     private Animator FadeAnimator => m_BlackFadeObject.GetComponent<Animator>()!;

@@ -70,7 +70,7 @@ public sealed partial class PlayerHandler : Behaviour
     private TextLabel m_DownCounterText = null!;
     private TextLabel m_UpCounterText = null!;
     public int m_TutorialPassed;
-    private readonly string tutkey = "TutorialPassed";
+    private readonly string tutkey = PrefsKeys.TutorialPassed;
     public SceneNode m_CraneTutorialObject = null!;
     private float m_FlapRate;
     public SceneNode m_FlapAudioObject = null!;
@@ -92,7 +92,7 @@ public sealed partial class PlayerHandler : Behaviour
         m_LeftPosition = m_LeftPositionObject.Position;
         m_CenterPosition = m_CenterPositionObject.Position;
         m_RightPosition = m_RightPositionObject.Position;
-        worldHandler = FindNode("WorldHandler")!.GetComponent<WorldHandler>()!;
+        worldHandler = WorldHandler.Find(Runtime.Scenes);
         swipeDetector = GetComponent<SwipeDetector>()!;
         playerInitialise = GetComponent<PlayerInitialise>()!;
         m_TargetPos = m_CenterPosition;
@@ -101,7 +101,7 @@ public sealed partial class PlayerHandler : Behaviour
     public override void Update()
     {
         CraneTutorialBlock();
-        if (worldHandler.m_CurrentGameState == WorldHandler.StateRunning && worldHandler.GetResumeCounter() <= 0) RunningBlock();
+        if (worldHandler.IsRunningAfterCountdown) RunningBlock();
         CrashBlock();
     }
 

@@ -1,6 +1,7 @@
 using Brackenwing.Engine.Animation;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Scenes;
+using Brackenwing.Game.Run;
 
 namespace Brackenwing.Game.Player;
 
@@ -24,7 +25,7 @@ public sealed class PlayerInitialise : Behaviour
     // A hand-edited or damaged save could hold any number; such a value flies the starting pheasant.
     private int ChosenBird()
     {
-        int bird = Runtime.Store.GetInt("BirdToUse");
+        int bird = Runtime.Store.GetInt(PrefsKeys.BirdToUse);
         return bird >= 0 && bird < m_Birds.Count ? bird : 0;
     }
 }

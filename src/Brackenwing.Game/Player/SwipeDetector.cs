@@ -14,15 +14,12 @@ public sealed class SwipeDetector : Behaviour
     private Vector2 m_TouchStartPosition;
     private Vector2 m_TouchEndPosition;
     public float m_MinSwipeDistance = 20f;
-    public int directionSwiped = -1;
+    public int directionSwiped = SwipeSectors.None;
     private WorldHandler m_WorldHandler = null!;
     private float m_TempTimeCorrector = 5f;
     private readonly DirectionInput m_Directions = new();
 
-    /// <summary>The keys, d-pad and stick reader (its dead zone can be tuned).</summary>
-    public DirectionInput Directions => m_Directions;
-
-    public override void Start() => m_WorldHandler = FindNode("WorldHandler")!.GetComponent<WorldHandler>()!;
+    public override void Start() => m_WorldHandler = WorldHandler.Find(Runtime.Scenes);
 
     public override void Update()
     {

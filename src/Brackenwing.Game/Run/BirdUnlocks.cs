@@ -8,12 +8,12 @@ public static class BirdUnlocks
 {
     public static readonly BirdUnlock[] All =
     [
-        new(100, "m_BronzeBirdUnlocked", "BronzePheasant", 1),
-        new(200, "m_SilverBirdUnlocked", "SilverPheasant", 2),
-        new(300, "m_GoldenBirdUnlocked", "GoldenPheasant", 3),
-        new(500, "m_HellBirdUnlocked", "HellPheasant", 4),
-        new(1000, "m_AngelicBirdUnlocked", "AngelicPheasant", 5),
-        new(2000, "m_RainbowBirdUnlocked", "RainbowPheasant", 6),
+        new(100, PrefsKeys.BronzeBirdUnlocked, "BronzePheasant", 1),
+        new(200, PrefsKeys.SilverBirdUnlocked, "SilverPheasant", 2),
+        new(300, PrefsKeys.GoldenBirdUnlocked, "GoldenPheasant", 3),
+        new(500, PrefsKeys.HellBirdUnlocked, "HellPheasant", 4),
+        new(1000, PrefsKeys.AngelicBirdUnlocked, "AngelicPheasant", 5),
+        new(2000, PrefsKeys.RainbowBirdUnlocked, "RainbowPheasant", 6),
     ];
 
     /// <summary>The bird index of an id (exact, case-sensitive), or -1 for an id of no bird.</summary>

@@ -41,16 +41,4 @@ public static class PrefsKeys
     public const string NumberOfGamesPlayed = "NumberOfGamesPlayed";
     public const string StatisticsLoad = "StatisticsLoad";
     public const string StatsString = "StatsString";
-
-    /// <summary>The unlock flag of birds 1 to 6; bird 0 is always unlocked and has none.</summary>
-    public static string? BirdUnlocked(int bird) => bird switch
-    {
-        1 => BronzeBirdUnlocked,
-        2 => SilverBirdUnlocked,
-        3 => GoldenBirdUnlocked,
-        4 => HellBirdUnlocked,
-        5 => AngelicBirdUnlocked,
-        6 => RainbowBirdUnlocked,
-        _ => null,
-    };
 }

@@ -28,8 +28,8 @@ public sealed partial class WorldHandler
 
     partial void EndOfRunStep()
     {
-        int age = Runtime.Store.GetInt("Age");
-        if (m_TotalDistanceTravelled >= m_DistanceTravelled && !m_CheckedAchievementUnlocks) RecordRun(age);
+        if (m_TotalDistanceTravelled >= m_DistanceTravelled && !m_CheckedAchievementUnlocks)
+            RecordRun(Runtime.Store.GetInt(PrefsKeys.Age));
     }
 
     /// <summary>Adds this run to the bird's statistics record, then saves.</summary>
@@ -37,17 +37,17 @@ public sealed partial class WorldHandler
     {
         var store = Runtime.Store;
         // The statistics view reads every bird's fields, so the whole record is mended, not only this bird's.
-        string text = store.GetString("StatsString");
+        string text = store.GetString(PrefsKeys.StatsString);
         var record = StatsRecord.Parse(text);
         if (record.Repair())
         {
-            store.SetString("StatsString", record.ToString());
+            store.SetString(PrefsKeys.StatsString, record.ToString());
             // An empty record is only one the statistics view has not made yet, not damage.
             Runtime.Log.Write(text.Length == 0
                 ? "Statistics record was empty; started it from zeros."
                 : $"Statistics record \"{text}\" was unreadable; repaired it with zeros where needed.");
         }
-        StatsRecord.AddRun(store, store.GetInt("BirdToUse"), (int)FinalMetres, m_DiedToCrane, Runtime.Log);
+        StatsRecord.AddRun(store, store.GetInt(PrefsKeys.BirdToUse), (int)FinalMetres, m_DiedToCrane, Runtime.Log);
         store.Save();
     }
 
@@ -62,8 +62,8 @@ public sealed partial class WorldHandler
         long total = LifetimeDistance.Add(store, (long)metres, Runtime.Log);
         if (IsOnline(age)) GameServicesScript.AddScoreToLeaderboard(GameServiceIds.leaderboard_total_distance, total);
 
-        bool newBest = metres > store.GetInt("MaxDistance");
-        if (newBest) store.SetInt("MaxDistance", wholeMetres);
+        bool newBest = metres > store.GetInt(PrefsKeys.MaxDistance);
+        if (newBest) store.SetInt(PrefsKeys.MaxDistance, wholeMetres);
 
         m_CheckedAchievementUnlocks = true;
 
@@ -82,24 +82,24 @@ public sealed partial class WorldHandler
                 if (metres >= threshold) GameServicesScript.UnlockAchievement(id);
         }
 
-        if (metres >= LongestUnlockMetres) store.SetInt("MaxDistanceSurpassed", 1);
+        if (metres >= LongestUnlockMetres) store.SetInt(PrefsKeys.MaxDistanceSurpassed, 1);
 
         if (age >= GameServicesScript.MinimumAge)
         {
             if (newBest && GameServicesScript.Authenticated())
                 GameServicesScript.AddScoreToLeaderboard(GameServiceIds.leaderboard_distance, wholeMetres);
-            store.SetInt("BrackenwingRoundsPlayed", store.GetInt("BrackenwingRoundsPlayed") + 1);
+            store.SetInt(PrefsKeys.BrackenwingRoundsPlayed, store.GetInt(PrefsKeys.BrackenwingRoundsPlayed) + 1);
             if (GameServicesScript.Authenticated())
             {
-                if (store.GetInt("BrackenwingRoundsPlayed") >= 10)
+                if (store.GetInt(PrefsKeys.BrackenwingRoundsPlayed) >= 10)
                     GameServicesScript.UnlockAchievement(GameServiceIds.achievement_play_10_rounds_of_brackenwing);
-                if (store.GetInt("BrackenwingRoundsPlayed") >= 10 && store.GetInt("MaxDistanceSurpassed") == 1)
+                if (store.GetInt(PrefsKeys.BrackenwingRoundsPlayed) >= 10 && store.GetInt(PrefsKeys.MaxDistanceSurpassed) == 1)
                     GameServicesScript.UnlockAchievement(GameServiceIds.achievement_achievement_collector);
             }
         }
         else
         {
-            store.SetInt("BrackenwingRoundsPlayed", store.GetInt("BrackenwingRoundsPlayed") + 1);
+            store.SetInt(PrefsKeys.BrackenwingRoundsPlayed, store.GetInt(PrefsKeys.BrackenwingRoundsPlayed) + 1);
         }
 
         store.Save();

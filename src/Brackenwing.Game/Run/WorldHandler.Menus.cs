@@ -1,15 +1,13 @@
 using System.Collections;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Game.Run;
 
 /// <summary>The in-run menus (display, pause, options, game over) and the loading of the next scene.</summary>
 public sealed partial class WorldHandler
 {
-    public const string MenuSceneName = "MainMenu";
-    public const string GameSceneName = "GameScene";
-
     partial void CacheAudioHandler() => audioHandler = m_AudioHandler?.GetComponent<AudioHandler>();
 
     public void DisableGameUI() => Hide(m_GameUI);
@@ -75,9 +73,9 @@ public sealed partial class WorldHandler
         m_loadGameScene = true;
     }
 
-    public IEnumerator LoadMenuScene() => LoadSceneRoutine(MenuSceneName);
+    public IEnumerator LoadMenuScene() => LoadSceneRoutine(MainMenuScene.Name);
 
-    public IEnumerator LoadGameScene() => LoadSceneRoutine(GameSceneName);
+    public IEnumerator LoadGameScene() => LoadSceneRoutine(GameScene.Name);
 
     /// <summary>A scene load has been started from this run scene.</summary>
     public bool HasSceneBegunLoading => m_HasSceneBegunLoading;

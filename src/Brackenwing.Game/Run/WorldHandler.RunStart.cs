@@ -11,18 +11,18 @@ public sealed partial class WorldHandler
     partial void RunStartBookkeeping()
     {
         var store = Runtime.Store;
-        int freeGames = store.GetInt("AdvertFreeGames");
+        int freeGames = store.GetInt(PrefsKeys.AdvertFreeGames);
         if (freeGames >= 1)
         {
-            store.SetInt("AdvertFreeGames", freeGames - 1);
-            store.SetInt("AdvertCount", AdvertCountAfterFreeRun);
+            store.SetInt(PrefsKeys.AdvertFreeGames, freeGames - 1);
+            store.SetInt(PrefsKeys.AdvertCount, AdvertCountAfterFreeRun);
         }
         else
         {
-            store.SetInt("AdvertCount", store.GetInt("AdvertCount") + 1);
+            store.SetInt(PrefsKeys.AdvertCount, store.GetInt(PrefsKeys.AdvertCount) + 1);
         }
-        store.SetInt("NumberOfGamesPlayed", store.GetInt("NumberOfGamesPlayed") + 1);
-        if (store.GetInt("Age") >= GameServicesScript.MinimumAge && GameServicesScript.Authenticated())
+        store.SetInt(PrefsKeys.NumberOfGamesPlayed, store.GetInt(PrefsKeys.NumberOfGamesPlayed) + 1);
+        if (IsOnline(store.GetInt(PrefsKeys.Age)))
             GameServicesScript.UnlockAchievement(GameServiceIds.achievement_welcome_to_brackenwing);
         // Nothing is saved here; the end of the run saves these with everything else.
     }

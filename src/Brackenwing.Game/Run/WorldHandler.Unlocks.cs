@@ -51,7 +51,7 @@ public sealed partial class WorldHandler
     /// <summary>Makes the bird shown the bird of the next runs, then moves on.</summary>
     public void SelectCurrentUnlockBird()
     {
-        Runtime.Store.SetInt("BirdToUse", m_CurrentUnlcokBirdShowing);
+        Runtime.Store.SetInt(PrefsKeys.BirdToUse, m_CurrentUnlcokBirdShowing);
         Runtime.Store.Save();
         ContinueWithUnlocks();
     }

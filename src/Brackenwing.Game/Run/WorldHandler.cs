@@ -2,6 +2,7 @@ using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Game.Run;
 
@@ -89,8 +90,15 @@ public sealed partial class WorldHandler : Behaviour
         if (m_CurrentGameState == StateGameOver) TallyStep();
     }
 
+    /// <summary>The run controller of the loaded run scene, found by its node's name.</summary>
+    public static WorldHandler Find(SceneManager scenes) =>
+        scenes.Find(GameScene.WorldHandlerName)!.GetComponent<WorldHandler>()!;
+
+    /// <summary>Running with no resume countdown, started or not: the frames in which the bird flies and steers.</summary>
+    public bool IsRunningAfterCountdown => m_CurrentGameState == StateRunning && m_ResumeCounter <= 0;
+
     /// <summary>The run is moving: started, running, and no resume countdown.</summary>
-    public bool IsRunMoving => m_HasGameStarted && m_CurrentGameState == StateRunning && m_ResumeCounter <= 0;
+    public bool IsRunMoving => m_HasGameStarted && IsRunningAfterCountdown;
 
     public void SetGameState(int newState) => m_CurrentGameState = newState;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Animation;
-using Brackenwing.Engine.Physics;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
@@ -14,7 +13,7 @@ using Brackenwing.Game.Traffic;
 namespace Brackenwing.Game.Scenes;
 
 /// <summary>
-/// What the bird's contacts need: its contact box, the black fade, the crane tutorial overlay and the
+/// What the bird's contacts need: the black fade, the crane tutorial overlay and the
 /// game-over stage (a stretch of road well off to the side, with its own turning backdrop, where the camera
 /// cuts to after a crash and a vehicle stands in the lane the bird died in).
 /// </summary>
@@ -36,8 +35,6 @@ public static class CrashRig
 
     public static void Build(GameRuntime rt, PlayerHandler player, SceneNode camera)
     {
-        if (player.Node.GetComponent<TriggerVolume>() == null)
-            player.Node.Add(new TriggerVolume(new Vector3(ObstacleHeights.BirdVolumeWidth, ObstacleHeights.BirdVolumeHeight, ObstacleHeights.BirdVolumeDepth)));
         player.m_PlayerCamera = camera;
         BuildStage(rt, player);
         BuildOverlays(rt, player);
@@ -92,7 +89,7 @@ public static class CrashRig
         player.m_CraneTutorialObject = tutorial;
 
         var fade = rt.Scenes.CreateRoot(FadeName);
-        fade.Add(new ImageWidget { Rect = new UiRect(0, 0, 540, 960), Colour = Colour.Black.WithAlpha(0) });
+        fade.Add(new ImageWidget { Rect = UiStyle.FullScreen, Colour = Colour.Black.WithAlpha(0) });
         fade.Add(new Animator(ArtCache.For(rt).Get("FadeController", FadeAnimation.Build)));
         player.m_BlackFadeObject = fade;
     }

@@ -12,6 +12,7 @@ using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Game.Scenes;
 
@@ -57,7 +58,8 @@ public static class PlayerRig
         });
         var initialise = player.Add(new PlayerInitialise());
         // Body and wings, not the tail: traffic in the next lane never touches it.
-        player.Add(new TriggerVolume(new Vector3(1.6f, 0.6f, 1.4f), new Vector3(0, 0, 0.1f)));
+        player.Add(new TriggerVolume(new Vector3(ObstacleHeights.BirdVolumeWidth, ObstacleHeights.BirdVolumeHeight, ObstacleHeights.BirdVolumeDepth),
+            new Vector3(0, 0, 0.1f)));
 
         for (int i = 0; i < BirdModel.Count; i++) initialise.m_Birds.Add(BirdModel.Build(player, i, BirdScale));
 

@@ -38,10 +38,6 @@ public sealed class RoadSet
     public SceneNode Verges { get; }
     public SceneNode Fields { get; }
 
-    public Material RoadMaterial => Road.GetComponent<MeshRenderer>()!.SharedMaterials[0];
-    public Material VergeMaterial => Verges.GetComponent<MeshRenderer>()!.SharedMaterials[0];
-    public Material FieldMaterial => Fields.GetComponent<MeshRenderer>()!.SharedMaterials[0];
-
     public static RoadSet Build(GameRuntime rt)
     {
         var scenes = rt.Scenes;

@@ -15,6 +15,7 @@ namespace Brackenwing.Game.Scenes;
 public static class RunMenus
 {
     public const string PauseButtonName = "PauseButton";
+    public const string ResumeButtonName = "ResumeButton";
     public const string RestartButtonName = "RestartButton";
     public const string MenuButtonName = "MenuButton";
     public const string SoundButtonName = "SoundButton";
@@ -34,7 +35,7 @@ public static class RunMenus
         var pause = UiStyle.Group(canvas, "PauseMenu");
         UiStyle.Card(pause, "Card", new UiRect(70, 250, 400, 430));
         UiStyle.Label(pause, "Title", "Paused", new UiRect(70, 276, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
-        UiStyle.Button(pause, "ResumeButton", "Resume", UiStyle.CentredRow(372, 300, UiStyle.ButtonHeight), world.ResumeGame);
+        UiStyle.Button(pause, ResumeButtonName, "Resume", UiStyle.CentredRow(372, 300, UiStyle.ButtonHeight), world.ResumeGame);
         UiStyle.Button(pause, "OptionsButton", "Options", UiStyle.CentredRow(464, 300, UiStyle.ButtonHeight), world.OptionsMenu, ButtonKind.Secondary);
         UiStyle.Button(pause, MenuButtonName, "Menu", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.LoadMainMenu, ButtonKind.Secondary);
         world.m_PauseUI.Add(pause);
@@ -66,7 +67,7 @@ public static class RunMenus
     public static void BuildLoadingScreen(GameRuntime rt, WorldHandler world)
     {
         var loading = rt.Scenes.CreateRoot("LoadingScreen");
-        var background = UiStyle.Panel(loading, "LoadingBackground", new UiRect(0, 0, 540, 960), UiStyle.Slate with { A = 1f }, 0);
+        var background = UiStyle.Panel(loading, "LoadingBackground", UiStyle.FullScreen, UiStyle.Slate with { A = 1f }, 0);
         var label = UiStyle.Label(loading, "LoadingText", LoadingFirstText, UiRect.Centred(270, 480, 400, 80), UiStyle.HeadlineSize);
         background.SetActive(false);
         label.SetActive(false);

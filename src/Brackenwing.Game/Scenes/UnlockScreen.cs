@@ -19,7 +19,6 @@ public static class UnlockScreen
     private static readonly string[] BirdNames =
         ["Pheasant", "Bronze Pheasant", "Silver Pheasant", "Golden Pheasant", "Hell Pheasant", "Angelic Pheasant", "Rainbow Pheasant"];
 
-    private static readonly UiRect FullScreen = new(0, 0, 540, 960);
     private const float BirdCentreY = 420;
 
     public static void Build(GameRuntime rt, WorldHandler world)
@@ -27,9 +26,9 @@ public static class UnlockScreen
         var root = rt.Scenes.CreateRoot(RootName);
 
         var shade = root.AddChild("UnlockShade");
-        shade.Add(new ImageWidget { Rect = FullScreen, Colour = UiStyle.Slate with { A = 0.96f } });
+        shade.Add(new ImageWidget { Rect = UiStyle.FullScreen, Colour = UiStyle.Slate with { A = 0.96f } });
         // Catches presses so the game-over controls beneath wait until the birds have been seen.
-        shade.AddChild("UnlockBlocker").Add(new Button { Rect = FullScreen });
+        shade.AddChild("UnlockBlocker").Add(new Button { Rect = UiStyle.FullScreen });
 
         var rays = root.AddChild("UnlockRays");
         rays.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 760, 760), Sprite = UnlockArt.Rays });

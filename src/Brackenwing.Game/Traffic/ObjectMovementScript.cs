@@ -23,14 +23,14 @@ public sealed class ObjectMovementScript : Behaviour
 
     public override void Start()
     {
-        m_Worldhandler = FindNode("WorldHandler")!.GetComponent<WorldHandler>()!;
+        m_Worldhandler = WorldHandler.Find(Runtime.Scenes);
         settingsHandler = GetComponent<VehicleSettingsHandler>();
     }
 
     public override void Update()
     {
         var world = m_Worldhandler;
-        if (world.m_HasGameStarted && world.m_CurrentGameState == WorldHandler.StateRunning && world.GetResumeCounter() <= 0)
+        if (world.IsRunMoving)
         {
             m_MovementSpeed = world.m_GlobalMovementSpeed;
             bool parked = settingsHandler is { m_VehicleInUse: false };

@@ -7,7 +7,7 @@ namespace Brackenwing.Game.Traffic;
 /// </summary>
 public static class ObstacleHeights
 {
-    /// <summary>The bird's contact box when the player node brings none: body and wings, not the tail.</summary>
+    /// <summary>The bird's contact box: body and wings, not the tail.</summary>
     public const float BirdVolumeWidth = 1.6f;
     public const float BirdVolumeHeight = 0.6f;
     public const float BirdVolumeDepth = 1.4f;
@@ -24,5 +24,5 @@ public static class ObstacleHeights
     public const float BoomTop = 3.0f;
 
     /// <summary>Half the width the three-lane obstacles block: all three lanes and their edges.</summary>
-    public const float RoadHalfWidth = 4.7f;
+    public const float BlockedHalfWidth = 4.7f;
 }

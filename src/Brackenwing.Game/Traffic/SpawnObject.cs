@@ -15,7 +15,7 @@ public sealed class SpawnObject : Behaviour
     private WorldHandler worldHandler = null!;
     private SceneNode? _lastClone;
 
-    public override void Start() => worldHandler = FindNode("WorldHandler")!.GetComponent<WorldHandler>()!;
+    public override void Start() => worldHandler = WorldHandler.Find(Runtime.Scenes);
 
     public override void Update()
     {

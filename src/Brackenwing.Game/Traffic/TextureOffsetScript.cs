@@ -18,14 +18,14 @@ public sealed class TextureOffsetScript : Behaviour
 
     public override void Start()
     {
-        m_Worldhandler = FindNode("WorldHandler")!.GetComponent<WorldHandler>()!;
+        m_Worldhandler = WorldHandler.Find(Runtime.Scenes);
         m_Material ??= GetComponent<MeshRenderer>()?.Material;
     }
 
     public override void Update()
     {
         var world = m_Worldhandler;
-        if (!world.m_HasGameStarted || world.m_CurrentGameState != WorldHandler.StateRunning || world.GetResumeCounter() > 0) return;
+        if (!world.IsRunMoving) return;
         m_MovementSpeed = world.m_GlobalMovementSpeed;
         if (m_Material == null) return;
         var offset = m_Material.MainTextureOffset;

@@ -25,12 +25,12 @@ public sealed class VehicleSpawnHandlerScript : Behaviour
     public List<SceneNode> m_Vehicles = new();
     public List<SceneNode> m_ThreeLaneVehicles = new();
 
-    public override void Start() => m_WorldHandler = FindNode("WorldHandler")!.GetComponent<WorldHandler>()!;
+    public override void Start() => m_WorldHandler = WorldHandler.Find(Runtime.Scenes);
 
     public override void Update()
     {
         var world = m_WorldHandler;
-        if (!world.m_HasGameStarted || world.m_CurrentGameState != WorldHandler.StateRunning || world.GetResumeCounter() > 0) return;
+        if (!world.IsRunMoving) return;
         m_SpawnTimeTimer += Runtime.Time.DeltaTime;
         if (m_SpawnTimeTimer < world.m_GlobalSpawnTime) return;
         m_SpawnTimeTimer = 0;

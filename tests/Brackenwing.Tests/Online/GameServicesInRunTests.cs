@@ -2,6 +2,7 @@ using Brackenwing.Engine;
 using Brackenwing.Game;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Tests.Online;
 
@@ -18,7 +19,7 @@ public class GameServicesInRunTests
         var client = Assert.IsType<LocalGameServicesClient>(runtime.Services.Get<IGameServicesClient>());
         client.Clock = () => new DateTimeOffset(2025, 6, 1, 9, 30, 0, TimeSpan.Zero);
 
-        runtime.Scenes.LoadScene(WorldHandler.GameSceneName);
+        runtime.Scenes.LoadScene(GameScene.Name);
         runtime.Tick(Frame);
         Assert.True(client.IsSigningIn);
         for (int i = 0; i < 60; i++) runtime.Tick(Frame);
@@ -26,9 +27,9 @@ public class GameServicesInRunTests
         // The first run started before the sign-in finished, so its welcome is still to come.
         Assert.Null(client.GetAchievement(GameServiceIds.achievement_welcome_to_brackenwing).Unlocked);
 
-        runtime.Scenes.LoadScene(WorldHandler.GameSceneName);
+        runtime.Scenes.LoadScene(GameScene.Name);
         runtime.Tick(Frame);
-        var world = runtime.Scenes.Find("WorldHandler")!.GetComponent<WorldHandler>()!;
+        var world = TestScenes.World(runtime);
         world.SetDistanceForTests(1234.5f);
         world.SetGameState(WorldHandler.StateGameOver);
         for (int i = 0; i < 200; i++) runtime.Tick(Frame);

@@ -34,8 +34,8 @@ public class DodgePlannerTests
 
     private static SeenObstacle Wide(float z, float bottom, float top, float depth) => new()
     {
-        Min = new Vector3(-ObstacleHeights.RoadHalfWidth, bottom, z),
-        Max = new Vector3(ObstacleHeights.RoadHalfWidth, top, z + depth),
+        Min = new Vector3(-ObstacleHeights.BlockedHalfWidth, bottom, z),
+        Max = new Vector3(ObstacleHeights.BlockedHalfWidth, top, z + depth),
         Speed = Speed,
     };
 

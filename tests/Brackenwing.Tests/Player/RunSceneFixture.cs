@@ -26,7 +26,7 @@ internal sealed class RunSceneFixture
         BrackenwingGame.Register(Runtime);
         Runtime.Scenes.LoadScene(GameScene.Name);
         Runtime.Tick(Frame);
-        World = Runtime.Scenes.Find("WorldHandler")!.GetComponent<WorldHandler>()!;
+        World = TestScenes.World(Runtime);
         Player = Runtime.Scenes.Find(PlayerRig.PlayerName)!;
         Swipe = Player.GetComponent<SwipeDetector>()!;
         Handler = Player.GetComponent<PlayerHandler>()!;

@@ -17,7 +17,7 @@ public sealed class RunFixture
     private RunFixture(GameRuntime runtime)
     {
         Runtime = runtime;
-        World = runtime.Scenes.Find("WorldHandler")!.GetComponent<WorldHandler>()!;
+        World = TestScenes.World(runtime);
     }
 
     public GameRuntime Runtime { get; }

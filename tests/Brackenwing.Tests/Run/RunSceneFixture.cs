@@ -3,6 +3,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Game;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Scenes;
 using Brackenwing.Tests.Online;
 
 namespace Brackenwing.Tests.Run;
@@ -34,9 +35,9 @@ public sealed class RunSceneFixture
     /// <summary>Loads (or reloads) the run scene and runs its first frame.</summary>
     public void LoadRunScene()
     {
-        Runtime.Scenes.LoadScene(WorldHandler.GameSceneName);
+        Runtime.Scenes.LoadScene(GameScene.Name);
         Runtime.Tick(Frame);
-        World = Runtime.Scenes.Find("WorldHandler")!.GetComponent<WorldHandler>()!;
+        World = TestScenes.World(Runtime);
     }
 
     /// <summary>Ends the run at this flown distance and plays frames until the game-over count has caught up.</summary>
@@ -57,7 +58,7 @@ public sealed class RunSceneFixture
         World.RestartGame();
         for (int i = 0; i < 10 && Runtime.Scenes.LoadCount == loads; i++) Runtime.Tick(Frame);
         Assert.Equal(loads + 1, Runtime.Scenes.LoadCount);
-        World = Runtime.Scenes.Find("WorldHandler")!.GetComponent<WorldHandler>()!;
+        World = TestScenes.World(Runtime);
     }
 
     public void Tick(int frames = 1)

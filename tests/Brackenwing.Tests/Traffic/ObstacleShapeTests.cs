@@ -69,7 +69,7 @@ public class ObstacleShapeTests
         foreach (var mesh in new[] { model.Body, model.Trim, model.Lights })
         foreach (var v in mesh.Vertices)
         {
-            if (MathF.Abs(v.X) > ObstacleHeights.RoadHalfWidth) continue;
+            if (MathF.Abs(v.X) > ObstacleHeights.BlockedHalfWidth) continue;
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }

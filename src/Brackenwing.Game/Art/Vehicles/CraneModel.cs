@@ -55,6 +55,6 @@ public static class CraneModel
         s.Trim.Block(Palette.Steel, new Vector3(-0.08f, hookBottom, -0.08f), new Vector3(0.08f, hookBottom + 0.12f, 0.08f));
         const float under = ObstacleHeights.BoomUnderside, top = ObstacleHeights.BoomTop;
         return s.Finish("Crane", new Vector3(0, (under + top) / 2, 0),
-            new Vector3(2 * ObstacleHeights.RoadHalfWidth, top - under, 2 * boomHalfDepth + 0.1f));
+            new Vector3(2 * ObstacleHeights.BlockedHalfWidth, top - under, 2 * boomHalfDepth + 0.1f));
     }
 }

@@ -49,6 +49,6 @@ public static class GantryModel
             s.Lights.Triangle(new Vector3(cx - 0.8f, shaftBottom, 0.3f), new Vector3(cx, under + 0.5f, 0.3f), new Vector3(cx + 0.8f, shaftBottom, 0.3f));
         }
         return s.Finish("SignGantry", new Vector3(0, (under + top) / 2, 0),
-            new Vector3(2 * ObstacleHeights.RoadHalfWidth, top - under, 0.6f));
+            new Vector3(2 * ObstacleHeights.BlockedHalfWidth, top - under, 0.6f));
     }
 }

@@ -44,6 +44,6 @@ public static class LowLoaderModel
             s.Lights.Block(Palette.Beacon, new Vector3(x - 0.14f, deck, z - 0.14f), new Vector3(x + 0.14f, deck + 0.3f, z + 0.14f));
         s.Lights.Block(Palette.SignBoard, new Vector3(-1.2f, 0.4f, -hd - 0.07f), new Vector3(1.2f, 0.72f, -hd - 0.03f));
         const float top = ObstacleHeights.LowLoadTop;
-        return s.Finish("WideLoad", new Vector3(0, top / 2, 0), new Vector3(2 * ObstacleHeights.RoadHalfWidth, top, 2 * hd));
+        return s.Finish("WideLoad", new Vector3(0, top / 2, 0), new Vector3(2 * ObstacleHeights.BlockedHalfWidth, top, 2 * hd));
     }
 }
