@@ -42,6 +42,9 @@ public sealed class GameRuntime
     /// <summary>Answers of platform clients, handed to the game once a frame (after a scene switch, before input).</summary>
     public CompletionQueue Completions { get; }
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+
+    /// <summary>Master, music and mute levels, applied to every audio source.</summary>
+    public AudioMixer Mixer { get; } = new();
     public IRenderHost? Renderer { get; set; }
 
     /// <summary>Where saves and other files live; null for a run that keeps nothing.</summary>
