@@ -39,6 +39,9 @@ public sealed class GameRuntime
     public ServiceRegistry Services { get; } = new();
     public IApplicationServices App { get; set; } = new ApplicationServices();
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+
+    /// <summary>Master, music and mute levels, applied to every audio source.</summary>
+    public AudioMixer Mixer { get; } = new();
     public IRenderHost? Renderer { get; set; }
 
     /// <summary>Where saves and other files live; null for a run that keeps nothing.</summary>

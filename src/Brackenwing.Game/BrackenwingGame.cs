@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Game.Audio;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Scenes;
 
@@ -14,6 +15,7 @@ public static class BrackenwingGame
     {
         runtime.Scenes.Register(GameScene.Name, GameScene.Build);
         runtime.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        SoundDesk.Create(runtime);
         // A host or test may bring its own game-services client; the desktop gets the local one.
         if (runtime.Services.Find<IGameServicesClient>() == null)
             runtime.Services.Set<IGameServicesClient>(new LocalGameServicesClient(runtime));
