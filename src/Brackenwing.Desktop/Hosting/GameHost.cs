@@ -55,7 +55,7 @@ public static class GameHost
         using var stop = new StopSignal();
         var pilot = options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0) : null;
         var outcome = options.Headless ? HeadlessHost.Run(runtime, options, stop, pilot) : WindowHost.Run(runtime, options, stop, pilot);
-        if (outcome.EndedNormally) runtime.Store.Save();
+        if (outcome.EndedNormally) runtime.Shutdown();
         return outcome.ExitCode;
     }
 
