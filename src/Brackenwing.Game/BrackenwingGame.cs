@@ -8,10 +8,11 @@ namespace Brackenwing.Game;
 public static class BrackenwingGame
 {
     /// <summary>The scene a normal launch begins with.</summary>
-    public const string FirstScene = GameScene.Name;
+    public const string FirstScene = StartScene.Name;
 
     public static void Register(GameRuntime runtime)
     {
+        runtime.Scenes.Register(StartScene.Name, StartScene.Build);
         runtime.Scenes.Register(GameScene.Name, GameScene.Build);
         runtime.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         // A host or test may bring its own game-services client; the desktop gets the local one.
