@@ -3,6 +3,7 @@ using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Store;
 using Brackenwing.Game;
+using Brackenwing.Game.AgeGate;
 using Brackenwing.Game.Pilot;
 
 namespace Brackenwing.Desktop.Hosting;
@@ -23,6 +24,16 @@ public static class GameHost
         {
             log.Write("--runs counts the autopilot's runs; it needs --autopilot.");
             return ExitCodes.Usage;
+        }
+        DateOnly? today = null;
+        if (options.Today != null)
+        {
+            if (!CalendarDate.TryParse(options.Today, out var date))
+            {
+                log.Write($"--today takes a date written YYYY-MM-DD, such as 2019-09-14; \"{options.Today}\" is not one.");
+                return ExitCodes.Usage;
+            }
+            today = date;
         }
         string scene = options.Scene ?? BrackenwingGame.FirstScene;
         if (!IsKnownScene(scene, out string known))
@@ -49,6 +60,7 @@ public static class GameHost
         }
 
         var runtime = new GameRuntime(store, options.Seed, log) { DataDirectory = dataDirectory };
+        if (today is DateOnly fixedToday) runtime.App = new ApplicationServices { FixedToday = fixedToday.ToDateTime(TimeOnly.MinValue) };
         BrackenwingGame.Register(runtime);
         runtime.Scenes.LoadScene(scene);
 
