@@ -3,6 +3,7 @@ using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Platform;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
 
@@ -53,7 +54,7 @@ public sealed partial class LoadScene : Behaviour
         if (store.GetInt(PrefsKeys.AdvertCount) == 3) store.SetInt(PrefsKeys.AdvertCount, 2);
         if (store.GetInt(PrefsKeys.HasEnteredAgeBefore) == 1) Runtime.Scenes.LoadScene(MainMenuScene.Name);
 
-        var today = Runtime.App.Today;
+        var today = Runtime.Platform.Application.Today;
         m_CurrentYear = today.Year;
         m_CurrentMonth = today.Month;
         m_CurrentDay = today.Day;
@@ -134,7 +135,7 @@ public sealed partial class LoadScene : Behaviour
 
     public void InformationButtonFunction() => m_InformationPanelActive = !m_InformationPanelActive;
 
-    public void QuitGame() => Runtime.App.Quit();
+    public void QuitGame() => Runtime.Platform.Application.Quit();
 
     // ---- every frame ----
 

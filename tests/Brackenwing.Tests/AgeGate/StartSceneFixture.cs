@@ -1,8 +1,7 @@
 using Brackenwing.Engine;
-using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
-using Brackenwing.Game;
+using Brackenwing.Tests.Platform;
 using Brackenwing.Game.AgeGate;
 using Brackenwing.Game.Scenes;
 
@@ -14,9 +13,12 @@ internal sealed class StartSceneFixture
     public GameRuntime Runtime { get; }
     public LoadScene Gate { get; }
 
-    private StartSceneFixture(GameRuntime runtime)
+    public FakePlatform Platform { get; }
+
+    private StartSceneFixture(GameRuntime runtime, FakePlatform platform)
     {
         Runtime = runtime;
+        Platform = platform;
         Gate = runtime.Scenes.Find(StartScene.LoadSceneName)!.GetComponent<LoadScene>()!;
     }
 
@@ -24,12 +26,12 @@ internal sealed class StartSceneFixture
     public static StartSceneFixture Load(string today = "2019-09-14", Action<GameRuntime>? prepare = null)
     {
         var rt = new GameRuntime();
-        rt.App = new ApplicationServices { FixedToday = DateTime.Parse(today, System.Globalization.CultureInfo.InvariantCulture) };
-        BrackenwingGame.Register(rt);
+        var platform = FakePlatform.Register(rt);
+        platform.Application.Today = DateOnly.Parse(today, System.Globalization.CultureInfo.InvariantCulture);
         prepare?.Invoke(rt);
         rt.Scenes.LoadScene(StartScene.Name);
         rt.Tick(TestScenes.Dt);
-        return new StartSceneFixture(rt);
+        return new StartSceneFixture(rt, platform);
     }
 
     public TextInputField Field(string name) => Runtime.Scenes.Find(name)!.GetComponent<TextInputField>()!;

@@ -157,7 +157,7 @@ public class StartSceneFlowTests
 
         start.Runtime.Click(start.Node(StartScene.QuitButtonName));
 
-        Assert.True(start.Runtime.App.QuitRequested);
+        Assert.Equal(1, start.Platform.Application.QuitCalls);
     }
 
     [Fact]
