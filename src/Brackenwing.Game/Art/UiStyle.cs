@@ -79,7 +79,7 @@ public static class UiStyle
 
     /// <summary>A button with a centred caption; the caption is the child "Text".</summary>
     public static SceneNode Button(SceneNode parent, string name, string caption, UiRect rect, Action onClick,
-        ButtonKind kind = ButtonKind.Primary, Key shortcut = Key.None)
+        ButtonKind kind = ButtonKind.Primary, InputAction shortcut = InputAction.None)
     {
         var node = parent.AddChild(name);
         bool primary = kind == ButtonKind.Primary;
