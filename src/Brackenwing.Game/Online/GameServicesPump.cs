@@ -7,7 +7,7 @@ namespace Brackenwing.Game.Online;
 /// <summary>
 /// The local game-services client's presence in the frame, on a node that survives scene loads:
 /// it hands completions back on its next update after their request (never inside the request
-/// itself), finishes sign-ins when they are due, and closes the client's screen on Escape.
+/// itself), finishes sign-ins when they are due, and closes the client's screen on the back action.
 /// </summary>
 public sealed class GameServicesPump : Behaviour
 {
@@ -38,8 +38,11 @@ public sealed class GameServicesPump : Behaviour
         if (_pending.Count > 0) DeliverDue();
 
         var screen = Client?.OpenScreen;
-        if (screen != null && (Runtime.Input.GetKeyDown(Key.Escape) || Runtime.Input.GetButtonDown(GamepadButton.East)))
+        if (screen != null && Runtime.Input.Actions.Pressed(InputAction.Back))
+        {
+            Runtime.Input.Actions.Consume(InputAction.Back);
             screen.Close();
+        }
     }
 
     private void DeliverDue()
