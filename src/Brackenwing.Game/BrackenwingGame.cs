@@ -9,10 +9,11 @@ namespace Brackenwing.Game;
 public static class BrackenwingGame
 {
     /// <summary>The scene a normal launch begins with.</summary>
-    public const string FirstScene = GameScene.Name;
+    public const string FirstScene = StartScene.Name;
 
     private static readonly (string Name, Action<GameRuntime> Build)[] Scenes =
     [
+        (StartScene.Name, StartScene.Build),
         (GameScene.Name, GameScene.Build),
         (MainMenuScene.Name, MainMenuScene.Build),
     ];

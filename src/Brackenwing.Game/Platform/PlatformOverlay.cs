@@ -12,8 +12,7 @@ namespace Brackenwing.Game.Platform;
 /// What the platform draws over the game (the services screens, later the advert player and the share
 /// notice), on the runtime's overlay root, which outlives scene loads and is drawn over every scene.
 /// Each screen is a layer: a shade over the whole game that keeps clicks off it, then the screen's own
-/// widgets. The newest layer is on top, and going back (Escape, a pad's East button) closes it when it
-/// allows that.
+/// widgets. The newest layer is on top, and the back action closes it when it allows that.
 /// </summary>
 public sealed class PlatformOverlay : Behaviour
 {
@@ -84,10 +83,13 @@ public sealed class PlatformOverlay : Behaviour
     public override void Update()
     {
         if (_layers.Count == 0) return;
-        var input = Runtime.Input;
-        if (!input.GetKeyDown(Key.Escape) && !input.GetButtonDown(GamepadButton.East)) return;
+        var actions = Runtime.Input.Actions;
+        if (!actions.Pressed(InputAction.Back)) return;
         Prune();
-        if (_layers.Count > 0) _layers[^1].Back?.Invoke();
+        if (_layers.Count == 0) return;
+        // The game beneath never sees a back meant for the screen over it (it would pause a run).
+        actions.Consume(InputAction.Back);
+        _layers[^1].Back?.Invoke();
     }
 
     // A layer destroyed from outside (its node taken away) stops counting.
