@@ -7,6 +7,7 @@ using Brackenwing.Game;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Audio.Synth;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests.Audio;
 
@@ -15,7 +16,7 @@ public class SoundLevelsTests
     private static GameRuntime Launch(PrefsStore store, string scene = GameScene.Name)
     {
         var rt = new GameRuntime(store);
-        BrackenwingGame.Register(rt);
+        FakePlatform.Register(rt);
         rt.Scenes.LoadScene(scene);
         rt.Tick(TestScenes.Dt);
         return rt;
@@ -92,10 +93,11 @@ public class SoundLevelsTests
     }
 
     [Fact]
-    public void MuteOutlivesASceneLoadAndRegisteringTwiceKeepsOneDesk()
+    public void MuteOutlivesASceneLoadAndCreatingTheDeskTwiceKeepsOne()
     {
         var rt = Launch(new PrefsStore());
-        BrackenwingGame.Register(rt);
+        // The game refuses a second registration; a second desk could only come from asking for one again.
+        SoundDesk.Create(rt);
         rt.Input.FeedKeyDown(Key.M);
         rt.Tick(TestScenes.Dt);
         // Two desks would each toggle and cancel out.
@@ -110,7 +112,7 @@ public class SoundLevelsTests
     public void TypingAnMIntoATextFieldDoesNotMute()
     {
         var rt = new GameRuntime();
-        BrackenwingGame.Register(rt);
+        FakePlatform.Register(rt);
         rt.Scenes.Register("Typing", r => r.Scenes.CreateRoot("Field").Add(new TextInputField { Rect = new UiRect(0, 0, 400, 100) }));
         rt.Scenes.LoadScene("Typing");
         rt.Tick(TestScenes.Dt);
