@@ -68,7 +68,7 @@ public static class GameHost
         using var stop = new StopSignal();
         var session = new HostSession(runtime, application, stop, options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0) : null);
         var outcome = options.Headless ? HeadlessHost.Run(session, options) : WindowHost.Run(session, options);
-        if (outcome.EndedNormally) runtime.Store.Save();
+        if (outcome.EndedNormally) runtime.Shutdown();
         return outcome.ExitCode;
     }
 
