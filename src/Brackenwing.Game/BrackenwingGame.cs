@@ -8,7 +8,7 @@ namespace Brackenwing.Game;
 public static class BrackenwingGame
 {
     /// <summary>The scene a normal launch begins with.</summary>
-    public const string FirstScene = GameScene.Name;
+    public const string FirstScene = MainMenuScene.Name;
 
     public static void Register(GameRuntime runtime)
     {
