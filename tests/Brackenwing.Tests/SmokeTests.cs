@@ -1,5 +1,6 @@
 using Brackenwing.Engine;
 using Brackenwing.Game;
+using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests;
 
@@ -9,7 +10,7 @@ public class SmokeTests
     public void GameSceneLoadsAndRuns()
     {
         var runtime = new GameRuntime();
-        BrackenwingGame.Register(runtime);
+        FakePlatform.Register(runtime);
         runtime.Scenes.LoadScene(BrackenwingGame.FirstScene);
         for (int i = 0; i < 10; i++) runtime.Tick(1f / 60f);
         Assert.Equal("GameScene", runtime.Scenes.CurrentSceneName);

@@ -1,5 +1,6 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
+using Brackenwing.Game.Platform;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Store;
 using Brackenwing.Game;
@@ -49,12 +50,13 @@ public static class GameHost
         }
 
         var runtime = new GameRuntime(store, options.Seed, log) { DataDirectory = dataDirectory };
-        BrackenwingGame.Register(runtime);
+        var application = new LocalApplication();
+        BrackenwingGame.Register(runtime, LocalPlatform.Build(runtime, application));
         runtime.Scenes.LoadScene(scene);
 
         using var stop = new StopSignal();
-        var pilot = options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0) : null;
-        var outcome = options.Headless ? HeadlessHost.Run(runtime, options, stop, pilot) : WindowHost.Run(runtime, options, stop, pilot);
+        var session = new HostSession(runtime, application, stop, options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0) : null);
+        var outcome = options.Headless ? HeadlessHost.Run(session, options) : WindowHost.Run(session, options);
         if (outcome.EndedNormally) runtime.Store.Save();
         return outcome.ExitCode;
     }
@@ -62,11 +64,9 @@ public static class GameHost
     /// <summary>Checks a scene name against the game's registry before anything touches the disk or the screen.</summary>
     private static bool IsKnownScene(string scene, out string known)
     {
-        var probe = new GameRuntime();
-        BrackenwingGame.Register(probe);
-        var names = new List<string>(probe.Scenes.RegisteredScenes);
+        var names = new List<string>(BrackenwingGame.SceneNames);
         names.Sort(StringComparer.Ordinal);
         known = string.Join(", ", names);
-        return probe.Scenes.IsRegistered(scene);
+        return names.Contains(scene);
     }
 }

@@ -19,8 +19,9 @@ public static class WindowHost
     /// <summary>A stall (a dragged window, a breakpoint) counts as this long at most.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    public static RunOutcome Run(GameRuntime runtime, GameOptions options, StopSignal stop, AutoPilot? pilot = null)
+    public static RunOutcome Run(HostSession session, GameOptions options)
     {
+        var runtime = session.Runtime;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
@@ -35,7 +36,7 @@ public static class WindowHost
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
             FitToMonitor();
-            return Loop(runtime, options, stop, pilot);
+            return Loop(session, options);
         }
         finally
         {
@@ -43,8 +44,9 @@ public static class WindowHost
         }
     }
 
-    private static RunOutcome Loop(GameRuntime runtime, GameOptions options, StopSignal stop, AutoPilot? pilot)
+    private static RunOutcome Loop(HostSession session, GameOptions options)
     {
+        var (runtime, pilot) = (session.Runtime, session.Pilot);
         using var renderer = new RaylibRenderer();
         using var audio = RaylibAudioOutput.Open(runtime.Log);
         var input = new RaylibInput();
@@ -54,7 +56,7 @@ public static class WindowHost
         try
         {
             long limit = options.Frames ?? long.MaxValue;
-            for (long frame = 0; frame < limit && !stop.Requested && !runtime.App.QuitRequested && !Raylib.WindowShouldClose(); frame++)
+            for (long frame = 0; frame < limit && !session.StopWanted && !Raylib.WindowShouldClose(); frame++)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
                 input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));

@@ -1,5 +1,6 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Store;
+using Brackenwing.Game.Platform;
 
 namespace Brackenwing.Game.Online;
 

@@ -18,6 +18,9 @@ public static class PrefsKeys
     // Sound
     public const string AudioEnabled = "AudioEnabled";
     public const string OneTimeLoadAudio = "OneTimeLoadAudio";
+    public const string MasterVolume = "MasterVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string SoundMuted = "SoundMuted";
 
     // Menus and tutorials
     public const string FirstTimeLoad = "m_FirstTimeLoad";

@@ -88,7 +88,7 @@ public sealed partial class WorldHandler
         {
             if (newBest && GameServicesScript.Authenticated())
                 GameServicesScript.AddScoreToLeaderboard(GameServiceIds.leaderboard_distance, wholeMetres);
-            store.SetInt(PrefsKeys.BrackenwingRoundsPlayed, store.GetInt(PrefsKeys.BrackenwingRoundsPlayed) + 1);
+            store.AddInt(PrefsKeys.BrackenwingRoundsPlayed, 1);
             if (GameServicesScript.Authenticated())
             {
                 if (store.GetInt(PrefsKeys.BrackenwingRoundsPlayed) >= 10)
@@ -99,7 +99,7 @@ public sealed partial class WorldHandler
         }
         else
         {
-            store.SetInt(PrefsKeys.BrackenwingRoundsPlayed, store.GetInt(PrefsKeys.BrackenwingRoundsPlayed) + 1);
+            store.AddInt(PrefsKeys.BrackenwingRoundsPlayed, 1);
         }
 
         store.Save();

@@ -4,6 +4,7 @@ using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Online;
+using Brackenwing.Game.Platform;
 
 namespace Brackenwing.Tests.Online;
 

@@ -162,6 +162,18 @@ public class EndOfRunTests
                 < unlocked.IndexOf(GameServiceIds.achievement_achievement_collector));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    public void The_rounds_counter_stops_at_the_largest_value(int age)
+    {
+        var f = new RunSceneFixture(age: age, prepare: rt => rt.Store.SetInt("BrackenwingRoundsPlayed", int.MaxValue));
+
+        f.EndRun(30f);
+
+        Assert.Equal(int.MaxValue, f.Store.GetInt("BrackenwingRoundsPlayed"));
+    }
+
     [Fact]
     public void The_run_is_recorded_once_however_long_the_game_over_lasts()
     {
