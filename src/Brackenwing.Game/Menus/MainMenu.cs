@@ -2,6 +2,7 @@ using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Online;
+using Brackenwing.Game.Platform;
 using Brackenwing.Game.Run;
 
 namespace Brackenwing.Game.Menus;
@@ -58,7 +59,7 @@ public sealed class MainMenu : Behaviour
     {
         Click();
         Runtime.Store.Save();
-        Runtime.App.Quit();
+        Runtime.Platform.Application.Quit();
     }
 
     public void Leaderboards()
