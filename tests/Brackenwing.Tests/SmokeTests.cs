@@ -18,7 +18,4 @@ public class SmokeTests
         Assert.Equal(scene, runtime.Scenes.CurrentSceneName);
         Assert.NotNull(runtime.Scenes.Find(hub));
     }
-
-    [Fact]
-    public void ANormalLaunchBeginsInTheMenu() => Assert.Equal("MainMenu", BrackenwingGame.FirstScene);
 }

@@ -2,6 +2,7 @@ using Brackenwing.Desktop.Audio;
 using Brackenwing.Desktop.Input;
 using Brackenwing.Desktop.Rendering;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Game.Pilot;
 using Raylib_cs;
@@ -58,12 +59,12 @@ public static class WindowHost
             long limit = options.Frames ?? long.MaxValue;
             for (long frame = 0; frame < limit && !session.StopWanted && !Raylib.WindowShouldClose(); frame++)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
                 input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 float frameTime = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
                 pilot?.BeforeTick(frameTime);
                 if (pilot is { Finished: true }) break;
                 runtime.Tick(frameTime);
+                if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) fullscreen.Toggle();
                 audio?.Update();
             }
             if (options.ScreenshotPath != null && !ScreenshotWriter.TrySave(renderer.Target, options.ScreenshotPath, out string problem))

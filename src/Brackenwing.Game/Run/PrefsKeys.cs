@@ -22,6 +22,10 @@ public static class PrefsKeys
     public const string MusicVolume = "MusicVolume";
     public const string SoundMuted = "SoundMuted";
 
+    // How the game looks
+    public const string ReducedMotion = "ReducedMotion";
+    public const string ColourBlindPalette = "ColourBlindPalette";
+
     // Menus and tutorials
     public const string FirstTimeLoad = "m_FirstTimeLoad";
     public const string MenuTutorialPassed = "m_MenuTutorialPassed";

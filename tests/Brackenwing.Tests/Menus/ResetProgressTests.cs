@@ -1,3 +1,4 @@
+using Brackenwing.Game;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Scenes;
 
@@ -53,7 +54,13 @@ public class ResetProgressTests
         Assert.Equal(0, store.GetInt("HasEnteredAgeBefore"));
         Assert.Equal(1, store.GetInt("ShouldAutoSignin"));
         Assert.Equal(loads + 1, menu.Runtime.Scenes.LoadCount);
-        // the fresh menu scene rebuilt the record and shows the hints again
+        // back to the first scene, which asks for the date of birth again
+        Assert.Equal(BrackenwingGame.FirstScene, menu.Runtime.Scenes.CurrentSceneName);
+        Assert.Equal("", store.GetString("StatsString"));
+
+        // and the next menu rebuilds the record and shows the hints again
+        menu.Runtime.Scenes.LoadScene(MainMenuScene.Name);
+        menu.Frames(2);
         Assert.Equal("0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0", store.GetString("StatsString"));
         Assert.All(menu.Menu<MainMenu>().m_TutorialObjects, n => Assert.True(n.ActiveSelf));
         Assert.True(menu.Hub.m_Pheasants[0].ActiveSelf);
