@@ -3,7 +3,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Platform;
-using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Menus;
 

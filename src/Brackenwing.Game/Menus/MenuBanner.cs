@@ -1,6 +1,6 @@
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Ui;
-using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Menus;
 

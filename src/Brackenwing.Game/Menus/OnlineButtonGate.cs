@@ -1,6 +1,6 @@
 using Brackenwing.Engine.Store;
 using Brackenwing.Game.Audio;
-using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Menus;
 

@@ -4,6 +4,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Game.Menus;

@@ -2,7 +2,7 @@ using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Store;
 using Brackenwing.Engine.Ui;
-using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Menus;
 
