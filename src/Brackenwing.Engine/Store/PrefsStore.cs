@@ -85,6 +85,17 @@ public sealed class PrefsStore
         _dirty = true;
     }
 
+    /// <summary>
+    /// Adds to an integer counter and returns the new value. A counter stops at the largest (or smallest)
+    /// 32-bit value instead of wrapping round to the other end.
+    /// </summary>
+    public int AddInt(string key, int amount)
+    {
+        int sum = (int)Math.Clamp((long)GetInt(key) + amount, int.MinValue, int.MaxValue);
+        SetInt(key, sum);
+        return sum;
+    }
+
     /// <summary>Sets a string; an integer under the same key is replaced.</summary>
     public void SetString(string key, string value)
     {

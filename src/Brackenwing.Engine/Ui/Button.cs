@@ -23,5 +23,5 @@ public sealed class Button : UiElement
     public bool IsFocused { get; internal set; }
 
     /// <summary>Activate the button from the keyboard (Enter, Space) when it is the only one of its kind.</summary>
-    public Input.Key Shortcut { get; set; } = Input.Key.None;
+    public Input.InputAction Shortcut { get; set; } = Input.InputAction.None;
 }

@@ -35,6 +35,7 @@ public sealed class UiSystem
         var input = _runtime.Input;
         if (_pressed != null && !_pressed.IsVisible) _pressed = null;
         if (_focused != null && !_focused.IsVisible) Unfocus();
+        input.Actions.TextEntry = _focused != null;
         if (IsIdle(input)) return;
         Collect();
 
@@ -68,6 +69,7 @@ public sealed class UiSystem
             if (pressed == over && pressed.Interactable) pressed.OnClick?.Invoke();
         }
 
+        input.Actions.TextEntry = _focused != null;
         if (_focused != null)
         {
             foreach (var c in input.TypedCharacters) _focused.Type(c);

@@ -18,6 +18,13 @@ public static class PrefsKeys
     // Sound
     public const string AudioEnabled = "AudioEnabled";
     public const string OneTimeLoadAudio = "OneTimeLoadAudio";
+    public const string MasterVolume = "MasterVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string SoundMuted = "SoundMuted";
+
+    // How the game looks
+    public const string ReducedMotion = "ReducedMotion";
+    public const string ColourBlindPalette = "ColourBlindPalette";
 
     // Menus and tutorials
     public const string FirstTimeLoad = "m_FirstTimeLoad";

@@ -133,7 +133,7 @@ public class InRunMenuTests
     public void ThePlainMenuScenePlaysTheRunScene()
     {
         var rt = new GameRuntime();
-        Game.BrackenwingGame.Register(rt);
+        Platform.FakePlatform.Register(rt);
         rt.Scenes.LoadScene(MainMenuScene.Name);
         rt.Frames(1);
         rt.Click(rt.Scenes.Find(MainMenuScene.PlayButtonName)!);

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Brackenwing.Game.Online;
+using Brackenwing.Game.Platform;
 
-namespace Brackenwing.Tests.Online;
+namespace Brackenwing.Tests.Platform;
 
 /// <summary>A game-services client that only writes down what reached it; sign-in completes at once.</summary>
 public sealed class RecordingGameServicesClient : IGameServicesClient

@@ -1,4 +1,4 @@
-namespace Brackenwing.Game.Online;
+namespace Brackenwing.Game.Platform;
 
 /// <summary>
 /// The game-services platform as the game sees it: a signed-in player, achievements and leaderboards,

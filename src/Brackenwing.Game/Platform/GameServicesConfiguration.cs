@@ -1,4 +1,4 @@
-namespace Brackenwing.Game.Online;
+namespace Brackenwing.Game.Platform;
 
 /// <summary>
 /// What a game-services client is set up with. The game asks for nothing beyond sign-in, achievements
