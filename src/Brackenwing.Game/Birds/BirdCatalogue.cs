@@ -16,7 +16,7 @@ public static class BirdCatalogue
 
     private static readonly Bird[] Birds =
     [
-        new(0, "StartingPheasant", "Pheasant", null, 0, "yours from the start", BirdLooks.Starting),
+        new(0, "StartingPheasant", "Pheasant", null, 0, "Starting Pheasant - Awarded for playing Brackenwing!", BirdLooks.Starting),
         Unlocked(1, "BronzePheasant", "Bronze Pheasant", PrefsKeys.BronzeBirdUnlocked, 100, BirdLooks.Bronze),
         Unlocked(2, "SilverPheasant", "Silver Pheasant", PrefsKeys.SilverBirdUnlocked, 200, BirdLooks.Silver),
         Unlocked(3, "GoldenPheasant", "Golden Pheasant", PrefsKeys.GoldenBirdUnlocked, 300, BirdLooks.Golden),
@@ -48,5 +48,5 @@ public static class BirdCatalogue
     }
 
     private static Bird Unlocked(int index, string id, string name, string key, int metres, BirdLook look) =>
-        new(index, id, name, key, metres, $"for flying {metres} m in one run", look);
+        new(index, id, name, key, metres, $"Fly {metres}+ Meters!", look);
 }

@@ -24,7 +24,8 @@ public static class UnlockScreen
         var root = rt.Scenes.CreateRoot(RootName);
 
         var shade = root.AddChild("UnlockShade");
-        shade.Add(new ImageWidget { Rect = UiStyle.FullScreen, Colour = UiStyle.Slate with { A = 0.96f } });
+        // Opaque: the game-over panel waits underneath and must not show through.
+        shade.Add(new ImageWidget { Rect = UiStyle.FullScreen, Colour = UiStyle.Slate with { A = 1f } });
         // Catches presses so the game-over controls beneath wait until the birds have been seen.
         shade.AddChild("UnlockBlocker").Add(new Button { Rect = UiStyle.FullScreen });
 
@@ -54,7 +55,7 @@ public static class UnlockScreen
         picture.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 340, 340), Sprite = UnlockArt.Bird(bird.Index) });
         into.Add(picture);
         into.Add(UiStyle.Label(root, prefix + "Name", name, UiRect.Centred(270, 640, 520, 60), UiStyle.HeadlineSize));
-        into.Add(UiStyle.Label(root, prefix + "Distance", bird.Requirement, UiRect.Centred(270, 695, 520, 40), UiStyle.CaptionSize, UiStyle.InkMuted));
+        into.Add(UiStyle.Label(root, prefix + "Distance", $"for flying {bird.UnlockMetres} m in one run", UiRect.Centred(270, 695, 520, 40), UiStyle.CaptionSize, UiStyle.InkMuted));
         foreach (var n in into) n.SetActive(false);
     }
 }

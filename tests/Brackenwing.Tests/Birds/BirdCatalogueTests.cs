@@ -18,7 +18,7 @@ public class BirdCatalogueTests
 
         Assert.Equal((index, id, name, key, metres), (bird.Index, bird.Id, bird.DisplayName, bird.UnlockKey, bird.UnlockMetres));
         Assert.Equal(key == null, bird.StartsUnlocked);
-        Assert.Equal(key == null ? "yours from the start" : $"for flying {metres} m in one run", bird.Requirement);
+        Assert.Equal(key == null ? "Starting Pheasant - Awarded for playing Brackenwing!" : $"Fly {metres}+ Meters!", bird.Requirement);
         Assert.Same(key == null ? null : bird, BirdCatalogue.FindUnlockable(id));
     }
 
