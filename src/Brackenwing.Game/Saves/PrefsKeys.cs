@@ -1,6 +1,9 @@
-namespace Brackenwing.Game.Run;
+namespace Brackenwing.Game.Saves;
 
-/// <summary>Every key the game keeps in the saved-settings store, in one place.</summary>
+/// <summary>
+/// Every key the game keeps in the saved-settings store, in one place of its own, so the run, the sound
+/// and the online services read the same names without reaching into one another.
+/// </summary>
 public static class PrefsKeys
 {
     // Age gate
