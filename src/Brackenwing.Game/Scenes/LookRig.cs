@@ -9,6 +9,7 @@ using Brackenwing.Game.Art.Birds;
 using Brackenwing.Game.Look;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Game.Scenes;
