@@ -39,6 +39,9 @@ public static class BirdCatalogue
     /// <summary>The number is the index of a bird (a damaged or hand-edited save may hold any number).</summary>
     public static bool IsBird(int index) => index is >= 0 and < Count;
 
+    /// <summary>The bird that flies for a saved selection: that bird, or the starting pheasant for a number of no bird.</summary>
+    public static Bird Flying(int selection) => Birds[IsBird(selection) ? selection : StartingBird];
+
     /// <summary>The unlockable bird with this id (exact, case-sensitive), or null; the starting pheasant is never unlocked.</summary>
     public static Bird? FindUnlockable(string? id)
     {

@@ -52,5 +52,6 @@ public class BirdCatalogueTests
     public void Only_the_seven_indexes_are_birds(int index, bool isBird)
     {
         Assert.Equal(isBird, BirdCatalogue.IsBird(index));
+        Assert.Equal(isBird ? index : BirdCatalogue.StartingBird, BirdCatalogue.Flying(index).Index);
     }
 }
