@@ -34,6 +34,7 @@ public static class BrackenwingGame
         if (runtime.Services.Find<PlatformServices>() != null)
             throw new InvalidOperationException("The game is already registered on this runtime.");
         runtime.Services.Set(platform);
+        PlatformOverlay.Create(runtime);
         foreach (var (name, build) in Scenes) runtime.Scenes.Register(name, build);
         SoundDesk.Create(runtime);
     }

@@ -19,6 +19,9 @@ public sealed class Button : UiElement
     /// <summary>A press began on the button and has not been released.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Keyboard or gamepad focus rests on the button; it shows a focus ring.</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>Activate the button from the keyboard (Enter, Space) when it is the only one of its kind.</summary>
     public Input.InputAction Shortcut { get; set; } = Input.InputAction.None;
 }

@@ -1,3 +1,5 @@
+using Brackenwing.Game.Saves;
+
 namespace Brackenwing.Game.Run;
 
 /// <summary>One bird that a run unlocks by reaching a distance: its saved flag, its id and its index.</summary>

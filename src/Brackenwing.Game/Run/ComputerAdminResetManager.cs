@@ -1,5 +1,6 @@
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Store;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Run;
 

@@ -1,4 +1,5 @@
 using Brackenwing.Engine.Scenes;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Run;
 

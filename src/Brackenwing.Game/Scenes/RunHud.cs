@@ -64,6 +64,7 @@ public static class RunHud
     private static void BuildGameOver(SceneNode canvas, WorldHandler world)
     {
         var panel = UiStyle.Group(canvas, GameOverPanelName);
+        UiStyle.ModalBackdrop(panel);
         var card = UiStyle.Card(panel, "Card", new UiRect(50, 196, 440, 500));
         UiStyle.Label(card, "Title", "Game over", new UiRect(50, 222, 440, 70), UiStyle.TitleSize, UiStyle.Accent);
         var ui = world.m_GameOverUI;

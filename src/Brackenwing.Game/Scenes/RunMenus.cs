@@ -2,6 +2,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Run;
@@ -29,10 +30,11 @@ public static class RunMenus
         var canvas = rt.Scenes.CreateRoot("RunMenus");
 
         var pauseControl = UiStyle.Group(canvas, "PauseControl");
-        UiStyle.Button(pauseControl, PauseButtonName, "II", new UiRect(462, 28, 56, 56), world.PauseGame, ButtonKind.Secondary);
+        UiStyle.IconButton(pauseControl, PauseButtonName, UiIcons.Pause, new UiRect(462, 28, 56, 56), world.PauseGame);
         world.m_GameUI.Add(pauseControl);
 
         var pause = UiStyle.Group(canvas, "PauseMenu");
+        UiStyle.ModalBackdrop(pause);
         UiStyle.Card(pause, "Card", new UiRect(70, 250, 400, 430));
         UiStyle.Label(pause, "Title", "Paused", new UiRect(70, 276, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
         UiStyle.Button(pause, ResumeButtonName, "Resume", UiStyle.CentredRow(372, 300, UiStyle.ButtonHeight), world.ResumeGame);
@@ -42,12 +44,14 @@ public static class RunMenus
 
         var options = UiStyle.Group(canvas, "OptionsMenu");
         var optionsMenu = options.Add(new OptionsMenuGameScene { m_AudioHandlerObject = audioHandlerNode });
+        UiStyle.ModalBackdrop(options);
         UiStyle.Card(options, "Card", new UiRect(70, 250, 400, 430));
         UiStyle.Label(options, "Title", "Options", new UiRect(70, 276, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
-        // the sound switch colours this button's face: green for on, red for off
-        var toggle = UiStyle.Button(options, SoundButtonName, "Sound", UiStyle.CentredRow(380, 300, 90), optionsMenu.ToggleSound);
-        audioHandlerNode.GetComponent<AudioHandler>()!.m_AudioToggleButton = toggle;
-        UiStyle.Label(options, "SoundHint", "green: on    red: off", UiStyle.CentredRow(480, 360, 36), UiStyle.CaptionSize, UiStyle.InkMuted);
+        // The sound switch reads "On" or "Off" with a speaker icon; the audio handler also colours its knob green or red.
+        var audioHandler = audioHandlerNode.GetComponent<AudioHandler>()!;
+        var toggle = UiStyle.Toggle(options, SoundButtonName, "Sound", UiStyle.CentredRow(392, 340, 88), () => audioHandler.m_AudioEnabled,
+            optionsMenu.ToggleSound, UiIcons.SoundOn, UiIcons.SoundOff);
+        audioHandler.m_AudioToggleButton = toggle;
         // back goes to the pause panel; the run stays paused
         UiStyle.Button(options, "BackButton", "Back", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.PauseGame, ButtonKind.Secondary);
         world.m_OptionsUI.Add(options);

@@ -31,9 +31,9 @@ public static class StartScene
     public const string InformationText =
         "Brackenwing asks for your date of birth\n" +
         "once, on the first launch. Achievements\n" +
-        "and leaderboards are only for players\n" +
-        "aged 13 and over, and your age decides\n" +
-        "whether they are offered to you.\n" +
+        "and leaderboards are only for older\n" +
+        "players, and your age decides whether\n" +
+        "they are offered to you.\n" +
         "\n" +
         "Only your age, in years, weeks and days,\n" +
         "is kept, in the game's settings on this\n" +

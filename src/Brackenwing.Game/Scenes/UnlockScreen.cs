@@ -26,7 +26,8 @@ public static class UnlockScreen
         var root = rt.Scenes.CreateRoot(RootName);
 
         var shade = root.AddChild("UnlockShade");
-        shade.Add(new ImageWidget { Rect = UiStyle.FullScreen, Colour = UiStyle.Slate with { A = 0.96f } });
+        // Opaque: the game-over panel waits underneath and must not show through.
+        shade.Add(new ImageWidget { Rect = UiStyle.FullScreen, Colour = UiStyle.Slate with { A = 1f } });
         // Catches presses so the game-over controls beneath wait until the birds have been seen.
         shade.AddChild("UnlockBlocker").Add(new Button { Rect = UiStyle.FullScreen });
 
