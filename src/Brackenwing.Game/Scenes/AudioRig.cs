@@ -15,7 +15,7 @@ public static class AudioRig
         var node = rt.Scenes.CreateRoot(NodeName);
         node.Add(new AudioHandler());
         foreach (var cue in SoundCues.All)
-            node.AddChild(cue).Add(new AudioSource(GameSounds.ForCue(cue)!) { Volume = CueLevels.ForCue(cue) });
+            node.AddChild(cue).Add(new AudioSource(GameSounds.ForCue(rt, cue)!) { Volume = CueLevels.ForCue(cue) });
         return node;
     }
 }
