@@ -3,6 +3,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
@@ -31,14 +32,16 @@ public static class MainMenuScene
     /// <summary>Kept free on the main menu for the rewarded-video button.</summary>
     public static readonly UiRect RewardedAdButtonArea = UiStyle.CentredRow(812, 320, 64);
 
+    /// <summary>The sign-in lamp while signed in; grey while not.</summary>
+    public static readonly Engine.Rendering.Colour SignedInColour = new(0.35f, 0.85f, 0.45f);
+
     /// <summary>The birds' display names, by bird index.</summary>
-    public static readonly string[] BirdNames =
-        ["Pheasant", "Bronze Pheasant", "Silver Pheasant", "Golden Pheasant", "Hell Pheasant", "Angelic Pheasant", "Rainbow Pheasant"];
+    public static readonly string[] BirdNames = [.. BirdCatalogue.All.Select(static b => b.DisplayName)];
 
     public static void Build(GameRuntime rt)
     {
         var pheasants = MenuStage.Build(rt);
-        AudioRig.Build(rt);
+        var audio = AudioRig.Build(rt).GetComponent<AudioHandler>()!;
 
         var hub = rt.Scenes.CreateRoot(MenuHandler.NodeName);
         var menuHandler = hub.Add(new MenuHandler
@@ -59,7 +62,7 @@ public static class MainMenuScene
             m_LockedPheasantSprite = UnlockArt.Locked,
             m_PheasantSprites = BirdPictures(),
         });
-        var options = scripts.Add(new OptionsMenu { m_SignInColour = UiStyle.Accent, m_SignOutColour = UiStyle.InkMuted });
+        var options = scripts.Add(new OptionsMenu { m_SignInColour = UiStyle.Inert, m_SignOutColour = SignedInColour });
         var reset = scripts.Add(new ResetProgressDialog { m_MenuHandlerObject = hub });
         var banner = scripts.Add(new MenuBanner { m_BirdNames = BirdNames });
 
@@ -67,8 +70,7 @@ public static class MainMenuScene
         BuildMainPanel(canvas, mainMenu, banner);
         MenuPanels.BuildPlayMenu(canvas, playMenu, menuHandler);
         MenuPanels.BuildStatistics(canvas, statistics);
-        var optionsPanel = MenuPanels.BuildOptions(canvas, options, reset);
-        MenuPanels.ConnectSoundLook(optionsPanel, rt.Scenes.Find(AudioRig.NodeName)!.GetComponent<AudioHandler>()!);
+        MenuPanels.BuildOptions(canvas, options, reset, audio);
 
         mainMenu.m_TutorialObjects = MenuDialogs.BuildTutorial(rt);
         menuHandler.m_PheasantInfoObjects = MenuDialogs.BuildPheasantInfo(rt, menuHandler);

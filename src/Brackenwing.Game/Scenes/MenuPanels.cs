@@ -15,6 +15,7 @@ public static class MenuPanels
     public const string CloseStatisticsButtonName = "CloseStatisticsButton";
     public const string SoundButtonName = "SoundButton";
     public const string SignInButtonName = "SignInButton";
+    public const string SignInLampName = "SignInLamp";
     public const string ResetButtonName = "ResetProgressButton";
     public const string OptionsBackButtonName = "OptionsBackButton";
     public const string TotalDistanceStatName = "TotalDistanceStat";
@@ -86,40 +87,30 @@ public static class MenuPanels
         UiStyle.Button(panel, CloseStatisticsButtonName, "Close", UiStyle.CentredRow(690, 240, UiStyle.ButtonHeight), statistics.CloseStatisticsMenu);
     }
 
-    /// <summary>The options panel; returns it so the scene can hand its sound button to the sound player.</summary>
-    public static SceneNode BuildOptions(SceneNode canvas, OptionsMenu options, ResetProgressDialog reset)
+    /// <summary>The options panel; its sound switch goes to the scene's sound player, which colours its knob.</summary>
+    public static void BuildOptions(SceneNode canvas, OptionsMenu options, ResetProgressDialog reset, AudioHandler audio)
     {
         var panel = UiStyle.Group(canvas, "OptionsPanel");
         panel.Tag = MenuHandler.OptionsMenuTag;
         UiStyle.Panel(panel, "OptionsBackdrop", new UiRect(30, 30, 480, 900), UiStyle.Slate);
         UiStyle.Label(panel, "Title", "Options", UiStyle.CentredRow(56, 440, 80), UiStyle.TitleSize, UiStyle.Accent);
 
-        // The sound player colours this button's face green for on and red for off; the words and the
-        // picture say the same for those who cannot see the colours.
-        var sound = UiStyle.Button(panel, SoundButtonName, SoundSwitchLook.OnText, UiStyle.CentredRow(168, 360, 88), options.ToggleSound);
-        var icon = sound.AddChild("Icon");
-        icon.Add(new ImageWidget { Rect = new UiRect(UiStyle.CentredRow(0, 360, 0).X + 22, 180, 64, 64), Sprite = SoundIcons.On });
-        sound.Add(new SoundSwitchLook
-        {
-            m_Label = sound.FindChild("Text")!.GetComponent<TextLabel>()!,
-            m_Icon = icon.GetComponent<ImageWidget>()!,
-        });
+        // The switch says On or Off and changes its picture; the sound player colours its knob green or red.
+        var sound = UiStyle.Toggle(panel, SoundButtonName, "Sound", UiStyle.CentredRow(168, 400, 88), () => audio.m_AudioEnabled,
+            options.ToggleSound, UiIcons.SoundOn, UiIcons.SoundOff);
+        audio.m_AudioToggleButton = sound;
 
-        var signIn = UiStyle.Button(panel, SignInButtonName, OptionsMenu.SignInLabel, UiStyle.CentredRow(520, 360, UiStyle.ButtonHeight), options.SignIn);
-        options.m_GameServicesSignInOutButton = signIn;
+        var signInRect = UiStyle.CentredRow(520, 400, UiStyle.ButtonHeight);
+        var signIn = UiStyle.Button(panel, SignInButtonName, OptionsMenu.SignInLabel, signInRect, options.SignIn, ButtonKind.Secondary);
         options.m_GameServicesSignInOutButtonText = signIn.FindChild("Text")!;
+        // The button's face keeps the look of its hover and press; the sign-in colour is a lamp on it.
+        var lamp = signIn.AddChild(SignInLampName);
+        lamp.Add(new ImageWidget { Rect = UiRect.Centred(signInRect.X + 40, signInRect.CentreY, 22, 22), Colour = UiStyle.Inert, CornerRadius = 11 });
+        options.m_GameServicesSignInOutButton = lamp;
         UiStyle.Label(panel, "SignInHint", "Leaderboards and achievements, 14 and over", UiStyle.CentredRow(600, 440, 34), UiStyle.CaptionSize, UiStyle.InkMuted);
 
         UiStyle.Button(panel, ResetButtonName, "Reset progress\u2026", UiStyle.CentredRow(680, 360, 68), reset.Open, ButtonKind.Secondary);
         UiStyle.Button(panel, OptionsBackButtonName, "Back", UiStyle.CentredRow(830, 300, UiStyle.ButtonHeight), options.BackButton, ButtonKind.Secondary);
-        return panel;
     }
 
-    /// <summary>Gives the sound button's look its sound player, once the scene has one.</summary>
-    public static void ConnectSoundLook(SceneNode optionsPanel, AudioHandler audio)
-    {
-        var sound = optionsPanel.FindChild(SoundButtonName)!;
-        audio.m_AudioToggleButton = sound;
-        sound.GetComponent<SoundSwitchLook>()!.m_AudioHandler = audio;
-    }
 }

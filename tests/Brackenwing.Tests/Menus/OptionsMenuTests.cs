@@ -15,11 +15,11 @@ public class OptionsMenuTests
     private static (string Label, Colour Colour) SignInButton(MenuFixture menu)
     {
         var button = menu.Node(MenuPanels.SignInButtonName);
-        return (button.FindChild("Text")!.GetComponent<TextLabel>()!.Text, button.GetComponent<ImageWidget>()!.Colour);
+        return (button.FindChild("Text")!.GetComponent<TextLabel>()!.Text, button.FindChild(MenuPanels.SignInLampName)!.GetComponent<ImageWidget>()!.Colour);
     }
 
-    private static readonly (string, Colour) SignInLook = ("Sign In", UiStyle.Accent);
-    private static readonly (string, Colour) SignOutLook = ("Sign Out", UiStyle.InkMuted);
+    private static readonly (string, Colour) SignInLook = ("Sign In", UiStyle.Inert);
+    private static readonly (string, Colour) SignOutLook = ("Sign Out", MainMenuScene.SignedInColour);
 
     [Fact]
     public void AThirteenYearOldSignedInSeesSignOutButIsRefused()
@@ -90,24 +90,23 @@ public class OptionsMenuTests
     {
         var menu = OpenOptions();
         int clicks = menu.Cues.Clicks;
-        Assert.Equal((true, 1, "Sound: On", SoundIcons.On, new Colour(0, 255, 0, 255)), Switch(menu));
+        Assert.Equal((true, 1, "On", UiIcons.SoundOn, new Colour(0, 255, 0, 255)), Switch(menu));
 
         menu.Click(MenuPanels.SoundButtonName);
-        Assert.Equal((false, 0, "Sound: Off", SoundIcons.Off, new Colour(255, 0, 0, 255)), Switch(menu));
+        Assert.Equal((false, 0, "Off", UiIcons.SoundOff, new Colour(255, 0, 0, 255)), Switch(menu));
         Assert.Equal(clicks + 1, menu.Cues.Clicks);
 
         menu.Click(MenuPanels.SoundButtonName);
-        Assert.Equal((true, 1, "Sound: On", SoundIcons.On, new Colour(0, 255, 0, 255)), Switch(menu));
+        Assert.Equal((true, 1, "On", UiIcons.SoundOn, new Colour(0, 255, 0, 255)), Switch(menu));
         Assert.Equal(clicks + 1, menu.Cues.Clicks);
     }
 
-    /// <summary>The switch as the player meets it: its state, what is saved, its words, picture and colour.</summary>
-    private static (bool On, int Saved, string Text, Sprite? Icon, Colour Face) Switch(MenuFixture menu)
+    /// <summary>The switch as the player meets it: its state, what is saved, its words, picture and knob colour.</summary>
+    private static (bool On, int Saved, string Text, Sprite? Icon, Colour Knob) Switch(MenuFixture menu)
     {
         var button = menu.Node(MenuPanels.SoundButtonName);
-        return (menu.Hub.m_AudioHandler.m_AudioEnabled, menu.Store.GetInt("AudioEnabled"),
-            button.FindChild("Text")!.GetComponent<TextLabel>()!.Text,
-            button.FindChild("Icon")!.GetComponent<ImageWidget>()!.Sprite,
+        var look = button.GetComponent<ToggleSwitch>()!;
+        return (menu.Hub.m_AudioHandler.m_AudioEnabled, menu.Store.GetInt("AudioEnabled"), look.StateText.Text, look.Icon!.Sprite,
             button.GetComponent<ImageWidget>()!.Colour);
     }
 
@@ -126,6 +125,6 @@ public class OptionsMenuTests
         Assert.Equal(on, menu.Hub.m_AudioHandler.m_AudioEnabled);
         Assert.Equal(123, menu.Store.GetInt("OneTimeLoadAudio"));
         menu.Click(MainMenuScene.OptionsButtonName);
-        Assert.Equal(on ? "Sound: On" : "Sound: Off", menu.Node(MenuPanels.SoundButtonName).FindChild("Text")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(on ? "On" : "Off", menu.Node(MenuPanels.SoundButtonName).GetComponent<ToggleSwitch>()!.StateText.Text);
     }
 }
