@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Birds;
 
 namespace Brackenwing.Game.Art;
 
@@ -17,7 +18,7 @@ public static class UnlockArt
     private static readonly Lazy<Sprite> LazyRays = new(PaintRays);
     private static readonly Lazy<Sprite[]> LazyBirds = new(() =>
     {
-        var birds = new Sprite[7];
+        var birds = new Sprite[BirdCatalogue.Count];
         for (int i = 0; i < birds.Length; i++) birds[i] = PaintBird(i);
         return birds;
     });
@@ -30,7 +31,7 @@ public static class UnlockArt
     public static Sprite Rays => LazyRays.Value;
 
     /// <summary>The picture of bird 0 (the starting pheasant) to 6 (rainbow).</summary>
-    public static Sprite Bird(int birdIndex) => LazyBirds.Value[Math.Clamp(birdIndex, 0, 6)];
+    public static Sprite Bird(int birdIndex) => LazyBirds.Value[Math.Clamp(birdIndex, 0, BirdCatalogue.Count - 1)];
 
     /// <summary>A bird still to be won: its outline in slate, nothing of its colours.</summary>
     public static Sprite Locked => LazyLocked.Value;
@@ -52,19 +53,18 @@ public static class UnlockArt
         return new Sprite("UnlockRays", texture);
     }
 
-    private readonly record struct Palette(Colour Body, Colour Wing, Colour Head, Colour Tail, Colour Eye, bool Rainbow, bool Halo, bool Plain = false);
+    private readonly record struct Palette(Colour Body, Colour Wing, Colour Head, Colour Tail, Colour Eye, bool Rainbow, Colour? Halo, bool Plain = false);
 
-    private static Palette PaletteOf(int birdIndex) => birdIndex switch
+    private static readonly Palette LockedPalette = new(new(0.27f, 0.31f, 0.38f), new(0.21f, 0.24f, 0.30f), new(0.30f, 0.34f, 0.41f),
+        new(0.24f, 0.27f, 0.34f), new(0.16f, 0.18f, 0.23f), false, null, true);
+
+    // A bird's picture takes its colours from the bird's own look, so it matches the bird that flies.
+    private static Palette PaletteOf(int birdIndex)
     {
-        LockedIndex => new(new(0.27f, 0.31f, 0.38f), new(0.21f, 0.24f, 0.30f), new(0.30f, 0.34f, 0.41f), new(0.24f, 0.27f, 0.34f), new(0.16f, 0.18f, 0.23f), false, false, true),
-        0 => new(new(0.74f, 0.34f, 0.13f), new(0.62f, 0.46f, 0.28f), new(0.05f, 0.42f, 0.42f), new(0.78f, 0.62f, 0.36f), Colour.Black, false, false),
-        1 => new(new(0.74f, 0.45f, 0.19f), new(0.50f, 0.28f, 0.10f), new(0.62f, 0.36f, 0.14f), new(0.64f, 0.40f, 0.17f), Colour.Black, false, false),
-        2 => new(new(0.80f, 0.82f, 0.86f), new(0.56f, 0.60f, 0.66f), new(0.90f, 0.91f, 0.94f), new(0.70f, 0.72f, 0.77f), Colour.Black, false, false),
-        3 => new(new(1f, 0.78f, 0.18f), new(0.86f, 0.56f, 0.08f), new(1f, 0.89f, 0.42f), new(0.95f, 0.68f, 0.12f), Colour.Black, false, false),
-        4 => new(new(0.40f, 0.05f, 0.04f), new(0.14f, 0.02f, 0.02f), new(0.58f, 0.08f, 0.03f), new(0.88f, 0.30f, 0.05f), new(1f, 0.9f, 0.1f), false, false),
-        5 => new(new(0.97f, 0.97f, 1f), new(0.80f, 0.87f, 1f), new(1f, 1f, 1f), new(0.90f, 0.93f, 1f), new(0.2f, 0.4f, 0.9f), false, true),
-        _ => new(Colour.White, Colour.White, Colour.White, Colour.White, Colour.Black, true, false),
-    };
+        if (birdIndex == LockedIndex) return LockedPalette;
+        var look = BirdCatalogue.All[birdIndex].Look;
+        return new(look.Body, look.Wing, look.Head, Colour.Lerp(look.TailLight, look.TailDark, 0.35f), look.Eye, look.Rainbow, look.Halo);
+    }
 
     /// <summary>A pheasant seen from the side, facing right: long tail, round body, wing, neck, head and beak.</summary>
     private static Sprite PaintBird(int birdIndex)
@@ -74,14 +74,13 @@ public static class UnlockArt
         var beak = p.Plain ? p.Head : new Colour(0.95f, 0.78f, 0.35f);
         var wattle = new Colour(0.85f, 0.12f, 0.10f);
         if (p.Plain) legs = p.Wing;
-        var halo = new Colour(1f, 0.85f, 0.30f);
         string name = birdIndex == LockedIndex ? "LockedBird" : $"UnlockBird{birdIndex}";
         var texture = new TextureData(name, BirdSize, BirdSize).Paint((u, v) =>
         {
             var q = new Vector2(u, v);
             Colour Tint(Colour c, float shift) => p.Rainbow ? Colour.FromHsv(u * 0.85f + shift, 0.75f, 0.97f) : c;
             var layer = Colour.Clear;
-            if (p.Halo) layer = Over(layer, halo, Ring(q, new(0.72f, 0.17f), new(0.075f, 0.025f), 0.012f));
+            if (p.Halo is Colour halo) layer = Over(layer, halo, Ring(q, new(0.72f, 0.17f), new(0.075f, 0.025f), 0.012f));
             // Pheasant tails are long and barred.
             float bars = 0.84f + 0.16f * MathF.Sin(u * 120f);
             layer = Over(layer, Shade(Tint(p.Tail, 0.2f), v).Scale(0.8f * bars), Taper(q, new(0.36f, 0.59f), new(0.08f, 0.48f), 0.045f, 0.01f));

@@ -3,6 +3,7 @@ using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Saves;
 
@@ -25,30 +26,12 @@ public sealed class MenuHandler : Behaviour
     public const int InfoPictureIndex = 3;
 
     /// <summary>How each bird is won, by bird index.</summary>
-    public static readonly string[] RequirementTexts =
-    [
-        "Starting Pheasant - Awarded for playing Brackenwing!",
-        "Fly 100+ Meters!",
-        "Fly 200+ Meters!",
-        "Fly 300+ Meters!",
-        "Fly 500+ Meters!",
-        "Fly 1000+ Meters!",
-        "Fly 2000+ Meters!",
-    ];
+    public static readonly string[] RequirementTexts = [.. BirdCatalogue.All.Select(static b => b.Requirement)];
 
     /// <summary>The saved unlock flag of birds 1 to 6; bird 0 needs none.</summary>
-    public static readonly string[] UnlockKeys =
-    [
-        "",
-        PrefsKeys.BronzeBirdUnlocked,
-        PrefsKeys.SilverBirdUnlocked,
-        PrefsKeys.GoldenBirdUnlocked,
-        PrefsKeys.HellBirdUnlocked,
-        PrefsKeys.AngelicBirdUnlocked,
-        PrefsKeys.RainbowBirdUnlocked,
-    ];
+    public static readonly string[] UnlockKeys = [.. BirdCatalogue.All.Select(static b => b.UnlockKey ?? "")];
 
-    public const int BirdCount = 7;
+    public const int BirdCount = BirdCatalogue.Count;
 
     public SceneNode[] MainMenuObjects = [];
     public SceneNode[] OptionsMenuObjects = [];

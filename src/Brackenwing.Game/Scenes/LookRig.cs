@@ -1,3 +1,4 @@
+using Brackenwing.Game.Birds;
 using System.Numerics;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Particles;
@@ -37,7 +38,7 @@ public static class LookRig
 
     private static void BuildCrashMoment(GameRuntime rt, PlayerHandler player, CameraFollow camera)
     {
-        var look = BirdLooks.All[Math.Clamp(rt.Store.GetInt(PrefsKeys.BirdToUse), 0, BirdLooks.All.Length - 1)];
+        var look = BirdCatalogue.Flying(rt.Store.GetInt(PrefsKeys.BirdToUse)).Look;
         var feathers = player.Node.AddChild(FeathersName).Add(new ParticleSystem
         {
             MaxParticles = CrashMoment.FeatherCount,

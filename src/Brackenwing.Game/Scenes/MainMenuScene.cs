@@ -3,6 +3,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
@@ -35,8 +36,7 @@ public static class MainMenuScene
     public static readonly Engine.Rendering.Colour SignedInColour = new(0.35f, 0.85f, 0.45f);
 
     /// <summary>The birds' display names, by bird index.</summary>
-    public static readonly string[] BirdNames =
-        ["Pheasant", "Bronze Pheasant", "Silver Pheasant", "Golden Pheasant", "Hell Pheasant", "Angelic Pheasant", "Rainbow Pheasant"];
+    public static readonly string[] BirdNames = [.. BirdCatalogue.All.Select(static b => b.DisplayName)];
 
     public static void Build(GameRuntime rt)
     {

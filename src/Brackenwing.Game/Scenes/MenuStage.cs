@@ -1,3 +1,4 @@
+using Brackenwing.Game.Birds;
 using System.Numerics;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Rendering;
@@ -59,8 +60,8 @@ public static class MenuStage
         var table = stage.AddChild(TurntableName);
         table.LocalPosition = new Vector3(0, BirdHeight, 0);
         table.Add(new TurnTable { m_Angle = 200f });
-        var birds = new List<SceneNode>(BirdModel.Count);
-        for (int i = 0; i < BirdModel.Count; i++) birds.Add(BirdModel.Build(table, i));
+        var birds = new List<SceneNode>(BirdCatalogue.Count);
+        foreach (var bird in BirdCatalogue.All) birds.Add(BirdModel.Build(table, bird));
         return birds;
     }
 
