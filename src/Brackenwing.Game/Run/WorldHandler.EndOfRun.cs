@@ -25,6 +25,12 @@ public sealed partial class WorldHandler
     private bool m_CheckedAchievementUnlocks;
 
     /// <summary>The final distance in metres, unrounded.</summary>
+    /// <summary>Set once the run is recorded: whether it went further than "MaxDistance" had.</summary>
+    public bool BeatBest { get; private set; }
+
+    /// <summary>The run has been recorded (the game-over count has caught up).</summary>
+    public bool IsRunRecorded => m_CheckedAchievementUnlocks;
+
     private float FinalMetres => m_TotalDistanceTravelled / WorldUnitsPerMetre;
 
     partial void EndOfRunStep()
@@ -98,6 +104,7 @@ public sealed partial class WorldHandler
 
         bool newBest = metres > store.GetInt(PrefsKeys.MaxDistance);
         if (newBest) store.SetInt(PrefsKeys.MaxDistance, wholeMetres);
+        BeatBest = newBest;
 
         m_CheckedAchievementUnlocks = true;
 
