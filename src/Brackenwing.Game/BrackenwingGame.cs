@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Game.Art;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Platform;
 using Brackenwing.Game.Scenes;
@@ -34,6 +35,7 @@ public static class BrackenwingGame
             throw new InvalidOperationException("The game is already registered on this runtime.");
         runtime.Services.Set(platform);
         foreach (var (name, build) in Scenes) runtime.Scenes.Register(name, build);
+        runtime.Ui.FocusRing = UiStyle.FocusRing;
         SoundDesk.Create(runtime);
     }
 }

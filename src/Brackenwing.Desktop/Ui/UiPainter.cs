@@ -16,7 +16,7 @@ public sealed class UiPainter(TextureCache textures)
 
     private readonly TextPainter _text = new();
 
-    public void Draw(List<UiElement> widgets, float scale, double realTime)
+    public void Draw(List<UiElement> widgets, UiSystem ui, float scale, double realTime)
     {
         for (int i = 0; i < widgets.Count; i++)
         {
@@ -27,6 +27,29 @@ public sealed class UiPainter(TextureCache textures)
                 case TextInputField field: DrawField(field, scale, realTime); break;
             }
         }
+        DrawFocusRing(ui, scale);
+    }
+
+    /// <summary>The ring round the focused control, drawn over everything: only what a click could reach holds the focus.</summary>
+    private static void DrawFocusRing(UiSystem ui, float scale)
+    {
+        if (!ui.FocusVisible || ui.Focused is not { IsVisible: true } focused) return;
+        var style = ui.FocusRing;
+        var r = focused.Rect;
+        var ring = ToScreen(new UiRect(r.X - style.Gap, r.Y - style.Gap, r.Width + 2 * style.Gap, r.Height + 2 * style.Gap), scale);
+        // The ring follows the control's own corners (pill buttons, square rows), widened by the gap.
+        float radius = (CornerOf(focused) + style.Gap) * scale;
+        float shorter = MathF.Min(ring.Width, ring.Height);
+        float roundness = shorter > 0f ? MathF.Min(1f, radius * 2f / shorter) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, MathF.Max(1f, style.Width * scale), style.Colour.ToRaylib());
+    }
+
+    private static float CornerOf(UiElement element)
+    {
+        var components = element.Node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ImageWidget image) return image.CornerRadius;
+        return 0f;
     }
 
     private static Rectangle ToScreen(UiRect r, float scale) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);

@@ -12,4 +12,7 @@ public abstract class UiElement : Component
 
     /// <summary>Drawn and hit-testable this frame.</summary>
     public bool IsVisible => Enabled && Node.ActiveInHierarchy && !Node.IsDestroying;
+
+    /// <summary>Has the keyboard and pad focus: Confirm presses it, a text field takes the typing.</summary>
+    public bool IsFocused { get; internal set; }
 }

@@ -40,6 +40,9 @@ public static class UiStyle
     public const float BodySize = 28f;
     public const float CaptionSize = 22f;
 
+    /// <summary>The ring round the control the keys and the pad have reached: cream, clear of the copper rims.</summary>
+    public static readonly FocusRingStyle FocusRing = new(Ink, 4f, 5f);
+
     public const float CornerRadius = 22f;
     public const float RimWidth = 4f;
     public const float ButtonHeight = 76f;

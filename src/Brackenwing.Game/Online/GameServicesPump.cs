@@ -1,13 +1,12 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
-using Brackenwing.Engine.Input;
 
 namespace Brackenwing.Game.Online;
 
 /// <summary>
 /// The local game-services client's presence in the frame, on a node that survives scene loads:
 /// it hands completions back on its next update after their request (never inside the request
-/// itself), finishes sign-ins when they are due, and closes the client's screen on the back action.
+/// itself), and finishes sign-ins when they are due.
 /// </summary>
 public sealed class GameServicesPump : Behaviour
 {
@@ -36,13 +35,6 @@ public sealed class GameServicesPump : Behaviour
     {
         if (_signingIn != null && !_signingIn.AdvanceSignIn()) _signingIn = null;
         if (_pending.Count > 0) DeliverDue();
-
-        var screen = Client?.OpenScreen;
-        if (screen != null && Runtime.Input.Actions.Pressed(InputAction.Back))
-        {
-            Runtime.Input.Actions.Consume(InputAction.Back);
-            screen.Close();
-        }
     }
 
     private void DeliverDue()

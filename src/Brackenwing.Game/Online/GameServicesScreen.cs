@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
@@ -132,7 +133,7 @@ public sealed class GameServicesScreen
         string who = _client.IsAuthenticated && profile != null ? "Signed in as " + profile.Name : "Not signed in";
         UiStyle.Label(root, "Player", who, UiRect.Centred(270, 160, 460, 30), 20, Dim, TextAlign.Centre);
 
-        UiStyle.Button(root, "Close", "Close", UiRect.Centred(270, 846, 240, 68), Close);
+        UiStyle.Button(root, "Close", "Close", UiRect.Centred(270, 846, 240, 68), Close, shortcut: InputAction.Back);
         return root;
     }
 }

@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
@@ -29,13 +30,16 @@ public static class RunMenus
         var canvas = rt.Scenes.CreateRoot("RunMenus");
 
         var pauseControl = UiStyle.Group(canvas, "PauseControl");
-        UiStyle.Button(pauseControl, PauseButtonName, "II", new UiRect(462, 28, 56, 56), world.PauseGame, ButtonKind.Secondary);
+        // The pause action reaches it (Esc, P, Start); in the run the arrows steer the bird, not the focus.
+        var pauseButton = UiStyle.Button(pauseControl, PauseButtonName, "II", new UiRect(462, 28, 56, 56), world.PauseGame, ButtonKind.Secondary);
+        pauseButton.GetComponent<Button>()!.Focusable = false;
         world.m_GameUI.Add(pauseControl);
 
         var pause = UiStyle.Group(canvas, "PauseMenu");
         UiStyle.Card(pause, "Card", new UiRect(70, 250, 400, 430));
         UiStyle.Label(pause, "Title", "Paused", new UiRect(70, 276, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
-        UiStyle.Button(pause, ResumeButtonName, "Resume", UiStyle.CentredRow(372, 300, UiStyle.ButtonHeight), world.ResumeGame);
+        UiStyle.Button(pause, ResumeButtonName, "Resume", UiStyle.CentredRow(372, 300, UiStyle.ButtonHeight), world.ResumeGame,
+            shortcut: InputAction.Back);
         UiStyle.Button(pause, "OptionsButton", "Options", UiStyle.CentredRow(464, 300, UiStyle.ButtonHeight), world.OptionsMenu, ButtonKind.Secondary);
         UiStyle.Button(pause, MenuButtonName, "Menu", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.LoadMainMenu, ButtonKind.Secondary);
         world.m_PauseUI.Add(pause);
@@ -49,7 +53,8 @@ public static class RunMenus
         audioHandlerNode.GetComponent<AudioHandler>()!.m_AudioToggleButton = toggle;
         UiStyle.Label(options, "SoundHint", "green: on    red: off", UiStyle.CentredRow(480, 360, 36), UiStyle.CaptionSize, UiStyle.InkMuted);
         // back goes to the pause panel; the run stays paused
-        UiStyle.Button(options, "BackButton", "Back", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.PauseGame, ButtonKind.Secondary);
+        UiStyle.Button(options, "BackButton", "Back", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.PauseGame,
+            ButtonKind.Secondary, InputAction.Back);
         world.m_OptionsUI.Add(options);
 
         var gameOverPanel = world.m_GameOverUI[0];

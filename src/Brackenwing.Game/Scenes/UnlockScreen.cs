@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
@@ -39,7 +40,8 @@ public static class UnlockScreen
         foreach (var unlock in BirdUnlocks.All) BuildBird(root, unlock, world.UnlockObjectsOf(unlock.BirdIndex));
 
         var select = UiStyle.Button(root, "SelectBirdButton", "Fly this bird", UiRect.Centred(270, 800, 340, UiStyle.ButtonHeight), world.SelectCurrentUnlockBird);
-        var next = UiStyle.Button(root, "ContinueButton", "Continue", UiRect.Centred(270, 890, 340, 68), world.ContinueWithUnlocks, ButtonKind.Secondary);
+        var next = UiStyle.Button(root, "ContinueButton", "Continue", UiRect.Centred(270, 890, 340, 68), world.ContinueWithUnlocks,
+            ButtonKind.Secondary, InputAction.Back);
 
         // Drawn in the order built; listed with the way on first, so whoever looks for the screen's
         // first control finds continue rather than the blocker.
