@@ -80,6 +80,19 @@ public sealed class GameRuntime
         RunFrame(elapsed);
     }
 
+    /// <summary>Ends the game normally: every started behaviour hears of it, then the store is saved.</summary>
+    public void Shutdown()
+    {
+        using var current = MakeCurrent(this);
+        var behaviours = Scenes.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started && !b.Node.IsDestroying) b.OnApplicationQuit();
+        }
+        Store.Save();
+    }
+
     private void RunFrame(float elapsed)
     {
         if (elapsed < 0) elapsed = 0;

@@ -10,10 +10,11 @@ namespace Brackenwing.Game;
 public static class BrackenwingGame
 {
     /// <summary>The scene a normal launch begins with.</summary>
-    public const string FirstScene = GameScene.Name;
+    public const string FirstScene = StartScene.Name;
 
     private static readonly (string Name, Action<GameRuntime> Build)[] Scenes =
     [
+        (StartScene.Name, StartScene.Build),
         (GameScene.Name, GameScene.Build),
         (MainMenuScene.Name, MainMenuScene.Build),
     ];
@@ -34,6 +35,7 @@ public static class BrackenwingGame
         if (runtime.Services.Find<PlatformServices>() != null)
             throw new InvalidOperationException("The game is already registered on this runtime.");
         runtime.Services.Set(platform);
+        PlatformOverlay.Create(runtime);
         foreach (var (name, build) in Scenes) runtime.Scenes.Register(name, build);
         runtime.Ui.FocusRing = UiStyle.FocusRing;
         SoundDesk.Create(runtime);

@@ -4,6 +4,7 @@ using Brackenwing.Game.Platform;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Store;
 using Brackenwing.Game;
+using Brackenwing.Game.AgeGate;
 using Brackenwing.Game.Pilot;
 
 namespace Brackenwing.Desktop.Hosting;
@@ -24,6 +25,16 @@ public static class GameHost
         {
             log.Write("--runs counts the autopilot's runs; it needs --autopilot.");
             return ExitCodes.Usage;
+        }
+        DateOnly? today = null;
+        if (options.Today != null)
+        {
+            if (!CalendarDate.TryParse(options.Today, out var date))
+            {
+                log.Write($"--today takes a date written YYYY-MM-DD, such as 2019-09-14; \"{options.Today}\" is not one.");
+                return ExitCodes.Usage;
+            }
+            today = date;
         }
         string scene = options.Scene ?? BrackenwingGame.FirstScene;
         if (!IsKnownScene(scene, out string known))
@@ -50,14 +61,14 @@ public static class GameHost
         }
 
         var runtime = new GameRuntime(store, options.Seed, log) { DataDirectory = dataDirectory };
-        var application = new LocalApplication();
+        var application = new LocalApplication(today is DateOnly fixedToday ? () => fixedToday : null);
         BrackenwingGame.Register(runtime, LocalPlatform.Build(runtime, application));
         runtime.Scenes.LoadScene(scene);
 
         using var stop = new StopSignal();
         var session = new HostSession(runtime, application, stop, options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0) : null);
         var outcome = options.Headless ? HeadlessHost.Run(session, options) : WindowHost.Run(session, options);
-        if (outcome.EndedNormally) runtime.Store.Save();
+        if (outcome.EndedNormally) runtime.Shutdown();
         return outcome.ExitCode;
     }
 

@@ -109,18 +109,40 @@ public sealed class UiPainter(TextureCache textures)
         float pad = 10f * scale;
         var inner = new Rectangle(rect.X + pad, rect.Y, MathF.Max(0f, rect.Width - 2f * pad), rect.Height);
         bool empty = field.Text.Length == 0;
-        var text = _text.For(field, empty ? field.Placeholder : field.Text);
-        var colour = field.TextColour.Times(dim);
-        if (empty) colour = colour.WithAlpha(colour.A * 0.45f);
-        _text.Draw(text, inner, size, TextAlign.Left, colour.ToRaylib(), outline: false);
+        // A field whose text is shown by a label of its own draws only the box and the caret.
+        var shown = field.TextComponent;
+        var text = shown != null ? _text.For(shown) : _text.For(field, empty ? field.Placeholder : field.Text);
+        if (shown == null)
+        {
+            var colour = field.TextColour.Times(dim);
+            if (empty) colour = colour.WithAlpha(colour.A * 0.45f);
+            _text.Draw(text, inner, size, TextAlign.Left, colour.ToRaylib(), outline: false);
+        }
 
-        // A caret blinking twice a second after the typed text.
+        // A caret blinking twice a second where typing goes in.
         if (field.IsFocused && realTime % 1.0 < 0.5)
         {
-            float x = inner.X + (empty ? 0f : _text.Width(text, 0, size)) + MathF.Max(1f, scale * 2f);
+            float left = shown != null ? CaretStart(shown, text, scale) : inner.X;
+            if (shown != null) size = shown.FontSize * scale;
+            int caretAt = field.Caret;
+            float before = empty ? 0f : caretAt >= field.Text.Length ? _text.Width(text, 0, size) : _text.Width(field.Text.AsSpan(0, caretAt), size);
+            float x = left + before + MathF.Max(1f, scale * 2f);
             float caretHeight = size * 1.1f;
             var caret = new Rectangle(MathF.Round(x), rect.Y + (rect.Height - caretHeight) / 2f, MathF.Max(1f, MathF.Round(2f * scale)), caretHeight);
             Raylib.DrawRectangleRec(caret, field.TextColour.ToRaylib());
         }
+    }
+
+    /// <summary>Where the label's text begins on screen, so the caret follows its alignment.</summary>
+    private float CaretStart(TextLabel label, TextBlock text, float scale)
+    {
+        var box = ToScreen(label.Rect, scale);
+        float width = label.TextSpan.Length == 0 ? 0f : _text.Width(text, 0, label.FontSize * scale);
+        return label.Align switch
+        {
+            TextAlign.Left => box.X,
+            TextAlign.Right => box.X + box.Width - width,
+            _ => box.X + (box.Width - width) / 2f,
+        };
     }
 }

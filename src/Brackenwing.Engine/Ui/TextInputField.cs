@@ -1,4 +1,5 @@
 using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Scenes;
 
 namespace Brackenwing.Engine.Ui;
 
@@ -10,6 +11,8 @@ public sealed class TextInputField : UiElement
 {
     private string _text = "";
     private int _caret;
+    private TextLabel? _textComponent;
+    private SceneNode? _placeholder;
 
     public string Text
     {
@@ -18,6 +21,7 @@ public sealed class TextInputField : UiElement
         {
             _text = value ?? "";
             _caret = _text.Length;
+            ShowText();
         }
     }
 
@@ -38,6 +42,31 @@ public sealed class TextInputField : UiElement
     public float FontSize { get; set; } = 36f;
     public Colour TextColour { get; set; } = Colour.Black;
     public Colour Background { get; set; } = Colour.White;
+
+    /// <summary>
+    /// A label that shows the typed text in place of the field's own drawing; the field keeps it in step,
+    /// so game code can read what was typed from the label. The field then draws only its box and caret.
+    /// </summary>
+    public TextLabel? TextComponent
+    {
+        get => _textComponent;
+        set
+        {
+            _textComponent = value;
+            ShowText();
+        }
+    }
+
+    /// <summary>A node shown while the field is empty and hidden once something is typed (a hint).</summary>
+    public SceneNode? PlaceholderNode
+    {
+        get => _placeholder;
+        set
+        {
+            _placeholder = value;
+            ShowText();
+        }
+    }
 
     /// <summary>Called after the text changed.</summary>
     public Action<string>? OnValueChanged { get; set; }
@@ -69,6 +98,13 @@ public sealed class TextInputField : UiElement
     {
         _text = text;
         _caret = caret;
+        ShowText();
         OnValueChanged?.Invoke(_text);
+    }
+
+    private void ShowText()
+    {
+        _textComponent?.Text = _text;
+        _placeholder?.SetActive(_text.Length == 0);
     }
 }

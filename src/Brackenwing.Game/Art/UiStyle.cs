@@ -98,6 +98,30 @@ public static class UiStyle
         return node;
     }
 
+    /// <summary>
+    /// A text entry box: a cream face with a copper rim; what is typed shows on the child "Text" and,
+    /// while nothing is, the hint on the child "Hint".
+    /// </summary>
+    public static SceneNode TextField(SceneNode parent, string name, UiRect rect, int characterLimit, string hint, bool digitsOnly = true)
+    {
+        var node = parent.AddChild(name);
+        node.Add(new ImageWidget { Rect = rect, Colour = AccentDeep, CornerRadius = CornerRadius / 2 });
+        var field = node.Add(new TextInputField
+        {
+            Rect = Inset(rect, RimWidth),
+            CharacterLimit = characterLimit,
+            DigitsOnly = digitsOnly,
+            Background = Ink,
+            TextColour = InkDark,
+            FontSize = HeadlineSize,
+        });
+        var text = Label(node, "Text", "", rect, HeadlineSize, InkDark, outline: false);
+        var hintNode = Label(node, "Hint", hint, rect, CaptionSize, InkDark with { A = 0.5f }, outline: false);
+        field.TextComponent = text.GetComponent<TextLabel>();
+        field.PlaceholderNode = hintNode;
+        return node;
+    }
+
     /// <summary>A rectangle shrunk by the same margin on every side.</summary>
     public static UiRect Inset(UiRect r, float margin) => new(r.X + margin, r.Y + margin, r.Width - 2 * margin, r.Height - 2 * margin);
 

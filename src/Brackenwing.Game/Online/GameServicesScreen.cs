@@ -5,13 +5,14 @@ using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Platform;
 
 namespace Brackenwing.Game.Online;
 
 /// <summary>
-/// The local client's own achievements and leaderboard screens, drawn over whatever scene is running
-/// on a node that survives scene loads. A full-screen shade keeps clicks from reaching the game
-/// beneath; the close control or Escape takes the screen away.
+/// The local client's own achievements and leaderboard screens, a layer of the platform overlay, so
+/// they sit over whatever scene is running and survive its loads. The close control, Escape or a
+/// pad's East button takes the screen away.
 /// </summary>
 public sealed class GameServicesScreen
 {
@@ -35,7 +36,7 @@ public sealed class GameServicesScreen
         _client = client;
     }
 
-    public bool IsOpen => _root is { IsDestroying: false, IsDestroyed: false };
+    public bool IsOpen => PlatformOverlay.IsOpen(_root);
 
     /// <summary>The screen's nodes while it is open.</summary>
     public SceneNode? Root => IsOpen ? _root : null;
@@ -45,7 +46,7 @@ public sealed class GameServicesScreen
 
     public void Close()
     {
-        if (_root != null && !_root.IsDestroying) _runtime.Scenes.Destroy(_root);
+        if (_root != null) PlatformOverlay.Of(_runtime).Close(_root);
         _root = null;
     }
 
@@ -122,18 +123,15 @@ public sealed class GameServicesScreen
     {
         Close();
         Title = title;
-        // Made anew each time so it is the last root, drawn over the scene and first to take clicks.
-        var root = _runtime.Scenes.CreatePersistentRoot(RootName);
+        var root = PlatformOverlay.Of(_runtime).Open(RootName, Shade, Close);
         _root = root;
-        var shade = UiStyle.Panel(root, "Shade", UiStyle.FullScreen, Shade, 0);
-        shade.AddChild("Blocker").Add(new Button { Rect = UiStyle.FullScreen });
         UiStyle.Card(root, "Panel", new UiRect(24, 64, 492, 836));
         UiStyle.Label(root, "Heading", title, UiRect.Centred(270, 112, 460, 56), 42, Gold, TextAlign.Centre);
         var profile = _client.Profile;
         string who = _client.IsAuthenticated && profile != null ? "Signed in as " + profile.Name : "Not signed in";
         UiStyle.Label(root, "Player", who, UiRect.Centred(270, 160, 460, 30), 20, Dim, TextAlign.Centre);
 
-        UiStyle.Button(root, "Close", "Close", UiRect.Centred(270, 846, 240, 68), Close, shortcut: InputAction.Back);
+        UiStyle.Button(root, "Close", "Close", UiRect.Centred(270, 846, 240, 68), Close);
         return root;
     }
 }

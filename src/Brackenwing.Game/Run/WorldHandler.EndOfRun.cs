@@ -35,6 +35,25 @@ public sealed partial class WorldHandler
     /// <summary>Adds this run to the bird's statistics record, then saves.</summary>
     public void UpdateStatistics()
     {
+        AddRunToStatistics();
+        Runtime.Store.Save();
+    }
+
+    /// <summary>
+    /// A run that has ended (crashed or game over) and is not recorded yet is recorded now, its count-up
+    /// finished at once: the player may leave the scene, or the game, before the tally has caught up.
+    /// </summary>
+    public void RecordEndedRun()
+    {
+        if (m_CheckedAchievementUnlocks || (m_CurrentGameState != StateCrashed && m_CurrentGameState != StateGameOver)) return;
+        FinishTally();
+        RecordRun(Runtime.Store.GetInt(PrefsKeys.Age));
+    }
+
+    public override void OnApplicationQuit() => RecordEndedRun();
+
+    private void AddRunToStatistics()
+    {
         var store = Runtime.Store;
         // The statistics view reads every bird's fields, so the whole record is mended, not only this bird's.
         string text = store.GetString(PrefsKeys.StatsString);
@@ -47,17 +66,31 @@ public sealed partial class WorldHandler
                 ? "Statistics record was empty; started it from zeros."
                 : $"Statistics record \"{text}\" was unreadable; repaired it with zeros where needed.");
         }
-        StatsRecord.AddRun(store, store.GetInt(PrefsKeys.BirdToUse), (int)FinalMetres, m_DiedToCrane, Runtime.Log);
-        store.Save();
+        StatsRecord.AddRun(store, BirdThatFlew(), (int)FinalMetres, m_DiedToCrane, Runtime.Log);
     }
 
+    /// <summary>
+    /// The selected bird; a selection of no bird flew the starting pheasant, which is credited and
+    /// selected from now on (one log line, saved with the run).
+    /// </summary>
+    private int BirdThatFlew()
+    {
+        var store = Runtime.Store;
+        int bird = store.GetInt(PrefsKeys.BirdToUse);
+        if (bird >= 0 && bird < StatsRecord.BirdCount) return bird;
+        Runtime.Log.Write($"Selected bird {bird} is no bird; the starting pheasant flew, so the run is credited to it and it is selected from now on.");
+        store.SetInt(PrefsKeys.BirdToUse, 0);
+        return 0;
+    }
+
+    /// <summary>Records the run and saves once, so the disk holds all of the run or none of it.</summary>
     private void RecordRun(int age)
     {
         var store = Runtime.Store;
         float metres = FinalMetres;
         int wholeMetres = (int)metres;
 
-        UpdateStatistics();
+        AddRunToStatistics();
 
         long total = LifetimeDistance.Add(store, (long)metres, Runtime.Log);
         if (IsOnline(age)) GameServicesScript.AddScoreToLeaderboard(GameServiceIds.leaderboard_total_distance, total);

@@ -83,6 +83,8 @@ public sealed partial class WorldHandler
     partial void SceneLoadingStep()
     {
         if (!m_loadMenuScene && !m_loadGameScene) return;
+        // However fast Again or Menu is pressed, the run that ended is recorded before its scene goes.
+        if (!m_HasSceneBegunLoading) RecordEndedRun();
         if (m_loadMenuScene && !m_HasSceneBegunLoading)
         {
             m_HasSceneBegunLoading = true;

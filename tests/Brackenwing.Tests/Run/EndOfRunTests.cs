@@ -254,19 +254,27 @@ public class EndOfRunTests
         Assert.Single(f.Runtime.Log.Recent.Skip(logged), l => l.Contains("\"12a\" was unreadable", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_selected_bird_beyond_the_seven_leaves_the_record_alone_and_the_rest_is_recorded()
+    [Theory]
+    [InlineData(9)]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_selected_bird_that_is_no_bird_credits_the_starting_pheasant_that_flew_and_says_so_once(int selected)
     {
         var f = new RunSceneFixture(prepare: rt =>
         {
             rt.Store.SetString("StatsString", Initial);
-            rt.Store.SetInt("BirdToUse", 9);
+            rt.Store.SetInt("BirdToUse", selected);
         });
+        int logged = f.Runtime.Log.Recent.Count;
 
         f.EndRun(300f);
+        f.Restart();
+        f.EndRun(60f);
 
-        Assert.Equal(Initial, f.Store.GetString("StatsString"));
-        Assert.Equal("100", f.Store.GetString("TotalDistance"));
-        Assert.Equal(1, f.Store.GetInt("BrackenwingRoundsPlayed"));
+        Assert.Equal("120|2|0|" + Initial[6..], f.Store.GetString("StatsString"));
+        Assert.Equal("120", f.Store.GetString("TotalDistance"));
+        Assert.Equal(2, f.Store.GetInt("BrackenwingRoundsPlayed"));
+        Assert.Equal(0, f.Store.GetInt("BirdToUse"));
+        Assert.Contains($"bird {selected} ", Assert.Single(f.Runtime.Log.Recent.Skip(logged)));
     }
 }
