@@ -65,7 +65,7 @@ public sealed class InputState
     /// <summary>The direction of the push the stick is still held in, or none.</summary>
     public InputAction StickHeld { get; private set; }
 
-    /// <summary>A key or pad button went down, or the stick was pushed, this frame: the player is on the keys or the pad.</summary>
+    /// <summary>A key or pad button went down, the stick was pushed or something was typed this frame: the player is on the keys or the pad.</summary>
     public bool AnyPressed { get; private set; }
 
     /// <summary>The modifier keys held this frame.</summary>
@@ -170,7 +170,7 @@ public sealed class InputState
         if (!outside) StickHeld = InputAction.None;
         else if (!_stickOut) StickHeld = StickPushed;
         _stickOut = outside;
-        AnyPressed = any || StickPushed != InputAction.None;
+        AnyPressed = any || StickPushed != InputAction.None || _pendingTyped.Count > 0;
 
         _touches.Clear();
         _touches.AddRange(_pendingTouches);

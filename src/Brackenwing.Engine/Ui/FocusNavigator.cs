@@ -12,6 +12,9 @@ internal sealed class FocusNavigator
     private readonly List<UiElement> _reachable = new();
     private UiElement? _returnTo;
 
+    // The pointer took the focus out of a text field: stay unfocused until the keys or the pad ask again.
+    private bool _leftByPointer;
+
     private static readonly Comparison<UiElement> ReadingOrder = static (a, b) =>
     {
         int byRow = a.Rect.Y.CompareTo(b.Rect.Y);
@@ -48,7 +51,11 @@ internal sealed class FocusNavigator
     {
         Visible = false;
         if (over != null && CanFocus(over)) Set(over);
-        else if (Current is TextInputField) Set(null);
+        else if (Current is TextInputField)
+        {
+            Set(null);
+            _leftByPointer = true;
+        }
     }
 
     public void Process(InputState input, List<UiElement> interactive)
@@ -59,6 +66,7 @@ internal sealed class FocusNavigator
         CollectReachable(interactive);
         KeepReachableFocus();
 
+        if (Current == null && _leftByPointer && Reenter(input.Actions)) return;
         if (Current is TextInputField field) Edit(field, input);
         if (Current != null && Navigate(input.Actions, wasVisible)) return;
         PressShortcut(input.Actions, interactive);
@@ -75,12 +83,13 @@ internal sealed class FocusNavigator
     /// <summary>A panel opened over the focus takes it; closing the panel gives it back.</summary>
     private void KeepReachableFocus()
     {
+        if (_reachable.Count == 0) _leftByPointer = false;
         if (Current != null && !_reachable.Contains(Current))
         {
             _returnTo = Current;
             Set(null);
         }
-        if (Current != null || _reachable.Count == 0) return;
+        if (Current != null || _reachable.Count == 0 || _leftByPointer) return;
         var back = _returnTo != null && _reachable.Contains(_returnTo) ? _returnTo : null;
         Set(back ?? _reachable[0]);
         if (back != null) _returnTo = null;
@@ -105,6 +114,21 @@ internal sealed class FocusNavigator
             return true;
         }
         return false;
+    }
+
+    /// <summary>After the pointer left a field, any way of moving the focus brings it back, to the first widget.</summary>
+    private bool Reenter(InputActions actions)
+    {
+        for (var a = InputAction.Left; a <= InputAction.Down; a++)
+            if (Take(actions, a)) return Enter();
+        return (Take(actions, InputAction.NextFocus) || Take(actions, InputAction.PreviousFocus)) && Enter();
+    }
+
+    private bool Enter()
+    {
+        _leftByPointer = false;
+        Set(_reachable[0]);
+        return true;
     }
 
     private void PressShortcut(InputActions actions, List<UiElement> interactive)

@@ -35,9 +35,11 @@ public sealed class UiSystem
     /// <summary>How renderers draw the focus ring.</summary>
     public FocusRingStyle FocusRing { get; set; } = FocusRingStyle.Plain;
 
-    /// <summary>Gives the focus to a widget (a panel's first choice), or takes it away with null.</summary>
-    public void Focus(UiElement? element) =>
-        _focus.Set(element != null && element.IsVisible && FocusNavigator.CanFocus(element) ? element : null);
+    /// <summary>Gives the focus to a widget (a panel's first choice), or takes it away with null; a widget that cannot hold it is ignored.</summary>
+    public void Focus(UiElement? element)
+    {
+        if (element == null || (element.IsVisible && FocusNavigator.CanFocus(element))) _focus.Set(element);
+    }
 
     /// <summary>The topmost interactive widget under a point in game pixels (y up), or null.</summary>
     public UiElement? HitTest(Vector2 gamePoint)
