@@ -10,7 +10,8 @@ namespace Brackenwing.Engine.Ui;
 internal sealed class FocusNavigator
 {
     private readonly List<UiElement> _reachable = new();
-    private UiElement? _returnTo;
+    // Widgets that had the focus lately, newest first: a panel shown again gets back the one it last had.
+    private readonly UiElement?[] _recent = new UiElement?[4];
 
     // The pointer took the focus out of a text field: stay unfocused until the keys or the pad ask again.
     private bool _leftByPointer;
@@ -31,14 +32,17 @@ internal sealed class FocusNavigator
 
     public void DropHidden()
     {
-        if (_returnTo is { IsVisible: false }) _returnTo = null;
         if (Current != null && !(Current.IsVisible && CanFocus(Current))) Set(null);
     }
 
     public void Set(UiElement? element)
     {
         if (Current == element) return;
-        if (Current != null) Current.IsFocused = false;
+        if (Current != null)
+        {
+            Current.IsFocused = false;
+            Remember(Current);
+        }
         Current = element;
         NeedsRefresh = element == null;
         if (element == null) return;
@@ -84,15 +88,23 @@ internal sealed class FocusNavigator
     private void KeepReachableFocus()
     {
         if (_reachable.Count == 0) _leftByPointer = false;
-        if (Current != null && !_reachable.Contains(Current))
-        {
-            _returnTo = Current;
-            Set(null);
-        }
+        if (Current != null && !_reachable.Contains(Current)) Set(null);
         if (Current != null || _reachable.Count == 0 || _leftByPointer) return;
-        var back = _returnTo != null && _reachable.Contains(_returnTo) ? _returnTo : null;
-        Set(back ?? _reachable[0]);
-        if (back != null) _returnTo = null;
+        Set(LastReachable() ?? _reachable[0]);
+    }
+
+    private UiElement? LastReachable()
+    {
+        foreach (var e in _recent)
+            if (e != null && _reachable.Contains(e)) return e;
+        return null;
+    }
+
+    private void Remember(UiElement e)
+    {
+        int at = Array.IndexOf(_recent, e);
+        Array.Copy(_recent, 0, _recent, 1, (at < 0 ? _recent.Length : at + 1) - 1);
+        _recent[0] = e;
     }
 
     /// <summary>Confirm, Tab and the directions; true when one of them was used.</summary>

@@ -135,6 +135,7 @@ public class WithoutTheMouseTests
         c.Press(InputAction.Back);
         Assert.All(world.m_PauseUI, n => Assert.True(n.ActiveSelf));
         Assert.Equal(WorldHandler.StatePaused, world.m_CurrentGameState);
+        Assert.Equal("OptionsButton", Focused(rt));
         c.Press(InputAction.Back);
         Assert.Equal(WorldHandler.StateRunning, world.m_CurrentGameState);
         Assert.True(world.GetResumeCounter() > 3.5f);
