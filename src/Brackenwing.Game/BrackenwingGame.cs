@@ -37,7 +37,7 @@ public static class BrackenwingGame
         runtime.Services.Set(platform);
         PlatformOverlay.Create(runtime);
         foreach (var (name, build) in Scenes) runtime.Scenes.Register(name, build);
-        runtime.Ui.FocusRing = UiStyle.FocusRing;
+        runtime.Ui.FocusRing = UiStyle.PlainFocusRing;
         SoundDesk.Create(runtime);
     }
 }

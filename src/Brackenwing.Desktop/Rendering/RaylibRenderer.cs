@@ -76,6 +76,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     public void Dispose()
     {
         _target.Dispose();
+        _ui.Dispose();
         _world.Dispose();
         _meshes.Dispose();
         _textures.Dispose();

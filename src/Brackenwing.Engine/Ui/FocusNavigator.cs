@@ -16,11 +16,15 @@ internal sealed class FocusNavigator
     // The pointer took the focus out of a text field: stay unfocused until the keys or the pad ask again.
     private bool _leftByPointer;
 
+    // By the middle of each widget, so a row of controls of different heights reads left to right.
     private static readonly Comparison<UiElement> ReadingOrder = static (a, b) =>
     {
-        int byRow = a.Rect.Y.CompareTo(b.Rect.Y);
+        int byRow = a.Rect.CentreY.CompareTo(b.Rect.CentreY);
         return byRow != 0 ? byRow : a.Rect.X.CompareTo(b.Rect.X);
     };
+
+    /// <summary>Added to the score of a widget not level with the focused one, so any level one wins.</summary>
+    private const float OutOfLine = 100_000f;
 
     public UiElement? Current { get; private set; }
 
@@ -171,16 +175,22 @@ internal sealed class FocusNavigator
         Set(_reachable[((at < 0 ? 0 : at + by) % count + count) % count]);
     }
 
-    /// <summary>The nearest widget whose centre lies that way, straight lines before slanting ones.</summary>
+    /// <summary>
+    /// The nearest widget whose centre lies that way. Those level with the focused one (overlapping it
+    /// across the direction: the row below, the column beside) come first, so Down from a wide button
+    /// lands on the row under it rather than on one far below that happens to be centred.
+    /// </summary>
     private void Toward(InputAction direction)
     {
         var from = Current!.Rect;
+        bool vertical = direction is InputAction.Up or InputAction.Down;
         UiElement? best = null;
         float bestScore = float.PositiveInfinity;
         foreach (var e in _reachable)
         {
             if (e == Current) continue;
-            float dx = e.Rect.CentreX - from.CentreX, dy = e.Rect.CentreY - from.CentreY;
+            var to = e.Rect;
+            float dx = to.CentreX - from.CentreX, dy = to.CentreY - from.CentreY;
             var (along, across) = direction switch
             {
                 InputAction.Left => (-dx, dy),
@@ -189,7 +199,10 @@ internal sealed class FocusNavigator
                 _ => (dy, dx),
             };
             if (along < 1f) continue;
-            float score = along + 2f * MathF.Abs(across);
+            bool level = vertical
+                ? to.X < from.X + from.Width && from.X < to.X + to.Width
+                : to.Y < from.Y + from.Height && from.Y < to.Y + to.Height;
+            float score = level ? along + 0.01f * MathF.Abs(across) : OutOfLine + along + 2f * MathF.Abs(across);
             if (score < bestScore)
             {
                 bestScore = score;

@@ -12,6 +12,8 @@ namespace Brackenwing.Tests.Input;
 ///     Top
 ///    Middle
 ///  Left  Right
+///
+///    Bottom
 /// with a hidden dialog (a blocker over the whole screen and one button of its own) built after it.
 /// </summary>
 public class FocusNavigationTests
@@ -30,6 +32,7 @@ public class FocusNavigationTests
             Add(panel, "Middle", new UiRect(170, 250, 200, 80));
             Add(panel, "Left", new UiRect(40, 400, 200, 80));
             Add(panel, "Right", new UiRect(300, 400, 200, 80));
+            Add(panel, "Bottom", new UiRect(170, 600, 200, 80));
             _dialog = r.Scenes.CreateRoot("Dialog");
             _dialog.AddChild("Blocker").Add(new Button { Rect = new UiRect(0, 0, 540, 960) });
             Add(_dialog, "Close", new UiRect(170, 700, 200, 80)).Shortcut = InputAction.Back;
@@ -95,12 +98,12 @@ public class FocusNavigationTests
     {
         Tap(Key.Tab);
         var seen = new List<string?>();
-        for (int i = 0; i < 5; i++) { Tap(Key.Tab); seen.Add(FocusedName); }
-        Assert.Equal(["Middle", "Left", "Right", "Top", "Middle"], seen);
+        for (int i = 0; i < 6; i++) { Tap(Key.Tab); seen.Add(FocusedName); }
+        Assert.Equal(["Middle", "Left", "Right", "Bottom", "Top", "Middle"], seen);
 
         Tap(Key.Tab, shift: true);
         Tap(Key.Tab, shift: true);
-        Assert.Equal("Right", FocusedName);
+        Assert.Equal("Bottom", FocusedName);
     }
 
     [Theory]
@@ -110,7 +113,9 @@ public class FocusNavigationTests
     [InlineData("Right", Key.Left, "Left")]
     [InlineData("Right", Key.Up, "Middle")]
     [InlineData("Top", Key.Up, "Top")]
-    [InlineData("Left", Key.Down, "Left")]
+    [InlineData("Left", Key.Down, "Bottom")]
+    [InlineData("Bottom", Key.Up, "Left")]
+    [InlineData("Bottom", Key.Down, "Bottom")]
     [InlineData("Middle", Key.S, "Left")]
     public void DirectionsGoToTheNearestButtonThatWay(string from, Key key, string expected)
     {
@@ -123,7 +128,7 @@ public class FocusNavigationTests
     [Theory]
     [InlineData(GamepadButton.DpadDown, "Middle")]
     [InlineData(GamepadButton.RightShoulder, "Middle")]
-    [InlineData(GamepadButton.LeftShoulder, "Right")]
+    [InlineData(GamepadButton.LeftShoulder, "Bottom")]
     public void ThePadMovesTheFocusToo(GamepadButton button, string expected)
     {
         Pad(button);
@@ -253,6 +258,8 @@ public class FocusNavigationTests
         Assert.Equal("Right", FocusedName);
         Tap(Key.Tab);
         Tap(Key.Tab);
+        Assert.Equal("Bottom", FocusedName);
+        Tap(Key.Tab);
         Assert.Equal("Right", FocusedName);
     }
 
@@ -273,7 +280,7 @@ public class FocusNavigationTests
     public void MovingTheFocusAllocatesNothing()
     {
         Tap(Key.Tab);
-        for (int i = 0; i < 20; i++) Tap(i % 2 == 0 ? Key.Tab : Key.Down);
+        for (int i = 0; i < 400; i++) Tap(i % 2 == 0 ? Key.Tab : Key.Down);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++) Tap(i % 3 == 0 ? Key.Tab : i % 3 == 1 ? Key.Down : Key.Up);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

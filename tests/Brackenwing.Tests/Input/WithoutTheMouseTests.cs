@@ -33,9 +33,12 @@ public class WithoutTheMouseTests
             else
             {
                 var key = Key(action);
+                bool shift = action == InputAction.PreviousFocus;
+                if (shift) rt.Input.FeedKeyDown(Brackenwing.Engine.Input.Key.Shift);
                 rt.Input.FeedKeyDown(key);
                 rt.Tick(TestScenes.Dt);
                 rt.Input.FeedKeyUp(key);
+                if (shift) rt.Input.FeedKeyUp(Brackenwing.Engine.Input.Key.Shift);
             }
             rt.Frames(6);
         }
@@ -50,6 +53,7 @@ public class WithoutTheMouseTests
             InputAction.Pause => Brackenwing.Engine.Input.Key.P,
             InputAction.Confirm => Brackenwing.Engine.Input.Key.Enter,
             InputAction.Back => Brackenwing.Engine.Input.Key.Escape,
+            InputAction.PreviousFocus => Brackenwing.Engine.Input.Key.Tab,
             _ => throw new ArgumentOutOfRangeException(nameof(action)),
         };
 
@@ -62,6 +66,7 @@ public class WithoutTheMouseTests
             InputAction.Start or InputAction.Confirm => GamepadButton.South,
             InputAction.Pause => GamepadButton.Start,
             InputAction.Back => GamepadButton.East,
+            InputAction.PreviousFocus => GamepadButton.LeftShoulder,
             _ => throw new ArgumentOutOfRangeException(nameof(action)),
         };
     }
@@ -156,6 +161,8 @@ public class WithoutTheMouseTests
         rt.Frames(60); // signing in
         Assert.Equal(MainMenuScene.PlayButtonName, Focused(rt));
         c.Press(InputAction.Down);
+        Assert.Equal(MainMenuScene.LeaderboardsButtonName, Focused(rt));
+        c.Press(InputAction.Down);
         Assert.Equal(MainMenuScene.AchievementsButtonName, Focused(rt));
         c.Press(InputAction.Confirm);
         Assert.NotNull(client.OpenScreen);
@@ -165,8 +172,14 @@ public class WithoutTheMouseTests
         Assert.Equal(MainMenuScene.AchievementsButtonName, Focused(rt));
 
         c.Press(InputAction.Up);
+        c.Press(InputAction.Up);
+        Assert.Equal(MainMenuScene.PlayButtonName, Focused(rt));
         c.Press(InputAction.Confirm);
-        Until(rt, () => rt.Scenes.Find("WorldHandler") != null, 60, "Play did not load the run");
+        // the play menu: back round from its first bird to its last control, the flight
+        c.Press(InputAction.PreviousFocus);
+        Assert.Equal(MenuPanels.PlayMenuPlayButtonName, Focused(rt));
+        c.Press(InputAction.Confirm);
+        Until(rt, () => rt.Scenes.Find("WorldHandler") != null, 600, "Fly! did not load the run");
     }
 
     [Theory]
