@@ -30,7 +30,7 @@ public static class MainMenuScene
     public const string MenuScriptsName = "MenuScripts";
 
     /// <summary>Kept free on the main menu for the rewarded-video button.</summary>
-    public static readonly UiRect RewardedAdButtonArea = UiStyle.CentredRow(812, 320, 64);
+    public static readonly UiRect RewardedAdButtonArea = UiStyle.CentredRow(788, 320, 64);
 
     /// <summary>The sign-in lamp while signed in; grey while not.</summary>
     public static readonly Engine.Rendering.Colour SignedInColour = new(0.35f, 0.85f, 0.45f);
@@ -65,10 +65,14 @@ public static class MainMenuScene
         var options = scripts.Add(new OptionsMenu { m_SignInColour = UiStyle.Inert, m_SignOutColour = SignedInColour });
         var reset = scripts.Add(new ResetProgressDialog { m_MenuHandlerObject = hub });
         var banner = scripts.Add(new MenuBanner { m_BirdNames = BirdNames });
+        scripts.Add(new MenuBackAction
+        {
+            m_MenuHandler = menuHandler, m_PlayMenu = playMenu, m_OptionsMenu = options, m_StatisticsMenu = statistics, m_ResetDialog = reset,
+        });
 
         var canvas = rt.Scenes.CreateRoot("MenuCanvas");
         BuildMainPanel(canvas, mainMenu, banner);
-        MenuPanels.BuildPlayMenu(canvas, playMenu, menuHandler);
+        MenuPanels.BuildPlayMenu(canvas, playMenu, menuHandler, banner);
         MenuPanels.BuildStatistics(canvas, statistics);
         MenuPanels.BuildOptions(canvas, options, reset, audio);
 
@@ -86,19 +90,19 @@ public static class MainMenuScene
     {
         var panel = UiStyle.Group(canvas, "MainMenuPanel");
         panel.Tag = MenuHandler.MainMenuTag;
-        UiStyle.Label(panel, "Title", "Brackenwing", UiStyle.CentredRow(36, 520, 96), UiStyle.HeroSize, UiStyle.Accent);
-        banner.m_BestDistanceText = UiStyle.Label(panel, BestDistanceName, "", UiStyle.CentredRow(134, 500, 40), UiStyle.BodySize)
+        UiStyle.Label(panel, "Title", "Brackenwing", UiStyle.CentredRow(30, 500, 90), UiStyle.HeroSize * 0.85f, UiStyle.Accent);
+        banner.m_BestDistanceText = UiStyle.Label(panel, BestDistanceName, "", UiStyle.CentredRow(118, 500, 36), UiStyle.BodySize)
             .GetComponent<TextLabel>();
-        banner.m_BirdNameText = UiStyle.Label(panel, SelectedBirdName, "", UiStyle.CentredRow(500, 500, 40), UiStyle.BodySize, UiStyle.InkMuted)
-            .GetComponent<TextLabel>();
+        banner.m_BirdNameTexts.Add(UiStyle.Label(panel, SelectedBirdName, "", UiStyle.CentredRow(474, 500, 36), UiStyle.BodySize, UiStyle.Ink)
+            .GetComponent<TextLabel>()!);
 
-        UiStyle.Button(panel, PlayButtonName, "Play", UiStyle.CentredRow(556, 320, 84), menu.PlayGame);
+        UiStyle.Button(panel, PlayButtonName, "Play", UiStyle.CentredRow(524, 320, 84), menu.PlayGame);
         const float half = 232, left = 28, right = 540 - 28 - half;
-        UiStyle.Button(panel, LeaderboardsButtonName, "Best runs", new UiRect(left, 656, half, 64), menu.Leaderboards, ButtonKind.Secondary);
-        UiStyle.Button(panel, TotalDistanceButtonName, "Total distance", new UiRect(right, 656, half, 64), menu.TotalDistanceLeaderboard, ButtonKind.Secondary);
-        UiStyle.Button(panel, AchievementsButtonName, "Achievements", new UiRect(left, 734, half, 64), menu.Achievements, ButtonKind.Secondary);
-        UiStyle.Button(panel, OptionsButtonName, "Options", new UiRect(right, 734, half, 64), menu.OptionsButton, ButtonKind.Secondary);
-        UiStyle.Button(panel, ExitButtonName, "Exit", UiStyle.CentredRow(890, 200, 56), menu.ExitButton, ButtonKind.Secondary);
+        UiStyle.Button(panel, LeaderboardsButtonName, "Best runs", new UiRect(left, 628, half, 64), menu.Leaderboards, ButtonKind.Secondary);
+        UiStyle.Button(panel, TotalDistanceButtonName, "Total distance", new UiRect(right, 628, half, 64), menu.TotalDistanceLeaderboard, ButtonKind.Secondary);
+        UiStyle.Button(panel, AchievementsButtonName, "Achievements", new UiRect(left, 706, half, 64), menu.Achievements, ButtonKind.Secondary);
+        UiStyle.Button(panel, OptionsButtonName, "Options", new UiRect(right, 706, half, 64), menu.OptionsButton, ButtonKind.Secondary);
+        UiStyle.Button(panel, ExitButtonName, "Exit", UiStyle.CentredRow(876, 200, 60), menu.ExitButton, ButtonKind.Secondary);
     }
 
     private static void BuildLoadingScreen(GameRuntime rt, PlayMenu playMenu) =>

@@ -25,13 +25,11 @@ public static class MenuDialogs
     public static List<SceneNode> BuildTutorial(GameRuntime rt)
     {
         var root = rt.Scenes.CreateRoot(TutorialRootName);
-        var card = UiStyle.Card(root, "TutorialCard", new UiRect(40, 190, 460, 150));
-        UiStyle.Label(card, "TutorialWelcome", "Welcome, flyer!", new UiRect(40, 204, 460, 50), UiStyle.HeadlineSize, UiStyle.Accent);
-        UiStyle.Label(card, "TutorialText", "Dodge the traffic: swipe or use the arrows.\nFly far to win six more birds.",
-            new UiRect(56, 256, 428, 70), UiStyle.CaptionSize);
-        var hint = UiStyle.Label(root, "TutorialPlayHint", "Press Play to pick a bird and fly \u25BC", UiStyle.CentredRow(516, 500, 36),
-            UiStyle.CaptionSize, UiStyle.Accent);
-        var nodes = new List<SceneNode> { card, hint };
+        var card = UiStyle.Card(root, "TutorialCard", new UiRect(30, 158, 480, 150));
+        UiStyle.Label(card, "TutorialWelcome", "Welcome, flyer!", new UiRect(30, 166, 480, 48), UiStyle.HeadlineSize, UiStyle.Accent);
+        UiStyle.Label(card, "TutorialText", "Swipe or use the arrows to dodge the traffic.\nFly far to win six more birds.\nPress Play to pick your bird and fly.",
+            new UiRect(44, 212, 452, 88), UiStyle.CaptionSize);
+        var nodes = new List<SceneNode> { card };
         Hide(nodes);
         return nodes;
     }

@@ -12,6 +12,7 @@ public static class MenuPanels
 {
     public const string PlayMenuPlayButtonName = "PlayMenuPlayButton";
     public const string PlayMenuBackButtonName = "PlayMenuBackButton";
+    public const string PlayMenuBirdName = "PlayMenuSelectedBird";
     public const string CloseStatisticsButtonName = "CloseStatisticsButton";
     public const string SoundButtonName = "SoundButton";
     public const string SignInButtonName = "SignInButton";
@@ -32,13 +33,14 @@ public static class MenuPanels
 
     public static string BirdStatisticsButtonName(int bird) => $"BirdStatisticsButton{bird}";
 
-    private const float CardWidth = 120, CardGap = 12, PictureHeight = 108, SmallButtonHeight = 44;
+    private const float CardWidth = 120, CardGap = 12, PictureHeight = 96, SmallButtonHeight = 38;
 
-    public static void BuildPlayMenu(SceneNode canvas, PlayMenu menu, MenuHandler menuHandler)
+    public static void BuildPlayMenu(SceneNode canvas, PlayMenu menu, MenuHandler menuHandler, MenuBanner banner)
     {
         var panel = UiStyle.Group(canvas, "PlayMenuPanel");
         panel.Tag = MenuHandler.PlayMenuTag;
-        UiStyle.Label(panel, "Title", "Choose your bird", UiStyle.CentredRow(40, 520, 70), UiStyle.TitleSize, UiStyle.Accent);
+        UiStyle.Label(panel, "Title", "Choose your bird", UiStyle.CentredRow(36, 500, 64), UiStyle.TitleSize * 0.9f, UiStyle.Accent);
+        banner.m_BirdNameTexts.Add(UiStyle.Label(panel, PlayMenuBirdName, "", UiStyle.CentredRow(104, 500, 36), UiStyle.BodySize).GetComponent<TextLabel>()!);
 
         for (int bird = 0; bird < MenuHandler.BirdCount; bird++)
         {
@@ -48,9 +50,10 @@ public static class MenuPanels
             int inRow = row == 0 ? 4 : 3;
             float rowWidth = inRow * CardWidth + (inRow - 1) * CardGap;
             float x = (540 - rowWidth) / 2 + column * (CardWidth + CardGap);
-            float y = 548 + row * (PictureHeight + SmallButtonHeight + 26);
+            float y = 500 + row * (PictureHeight + SmallButtonHeight + 26);
 
             var slot = UiStyle.Panel(panel, $"BirdSlot{bird}", new UiRect(x - 4, y - 4, CardWidth + 8, PictureHeight + SmallButtonHeight + 16), UiStyle.Slate);
+            banner.m_BirdSlots.Add(slot.GetComponent<ImageWidget>()!);
             // The button's own picture is its first image: the scene's locked picture until the bird is won.
             var button = slot.AddChild(BirdButtonName(bird));
             var pictureRect = new UiRect(x, y, CardWidth, PictureHeight);
@@ -61,12 +64,13 @@ public static class MenuPanels
             float half = (CardWidth - 6) / 2, by = y + PictureHeight + 4;
             UiStyle.Button(slot, BirdInfoButtonName(bird), "?", new UiRect(x, by, half, SmallButtonHeight),
                 () => menuHandler.OpenPheasantUnlockInfo(index), ButtonKind.Secondary);
-            UiStyle.Button(slot, BirdStatisticsButtonName(bird), "Stats", new UiRect(x + half + 6, by, half, SmallButtonHeight),
+            var stats = UiStyle.Button(slot, BirdStatisticsButtonName(bird), "Stats", new UiRect(x + half + 6, by, half, SmallButtonHeight),
                 () => menu.ShowBirdStatistics(index), ButtonKind.Secondary);
+            stats.FindChild("Text")!.GetComponent<TextLabel>()!.FontSize = UiStyle.CaptionSize * 0.75f;
         }
 
-        UiStyle.Button(panel, PlayMenuBackButtonName, "Back", new UiRect(28, 870, 180, 68), menu.BackButton, ButtonKind.Secondary);
-        UiStyle.Button(panel, PlayMenuPlayButtonName, "Fly!", new UiRect(224, 862, 288, 84), menu.PlayButton);
+        UiStyle.Button(panel, PlayMenuBackButtonName, "Back", new UiRect(28, 858, 180, 72), menu.BackButton, ButtonKind.Secondary);
+        UiStyle.Button(panel, PlayMenuPlayButtonName, "Fly!", new UiRect(224, 852, 288, 84), menu.PlayButton);
     }
 
     public static void BuildStatistics(SceneNode canvas, StatisticsMenuHandler statistics)

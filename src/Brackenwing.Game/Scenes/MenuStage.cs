@@ -22,7 +22,7 @@ public static class MenuStage
     /// <summary>Where the stage stands; the camera looks at the bird from in front and a little above.</summary>
     private static readonly Vector3 StageCentre = new(0, 0, 4f);
 
-    private const float BirdHeight = 1.35f;
+    private const float BirdHeight = 0.95f;
     private const float StageRadius = 1.5f;
 
     private static readonly Lazy<Mesh> Plinth = new(() => new MeshBuilder { Tint = new Colour(0.36f, 0.30f, 0.26f) }
@@ -41,7 +41,7 @@ public static class MenuStage
     public static List<SceneNode> Build(GameRuntime rt)
     {
         var scenes = rt.Scenes;
-        var camera = scenes.CreateRoot(CameraName, StageCentre + new Vector3(0, 2.4f, -7.2f));
+        var camera = scenes.CreateRoot(CameraName, StageCentre + new Vector3(0, 2.35f, -10.3f));
         camera.LocalRotation = Rotations.FromEuler(13f, 0, 0);
         camera.Add(new Camera { FieldOfView = 55f, Far = 450f, FogStart = 90f, FogColour = SkyArt.Haze, Background = SkyArt.Zenith });
         SkyDome.Build(rt, camera.Position);
@@ -55,7 +55,7 @@ public static class MenuStage
         rim.Add(new MeshRenderer(Rim.Value, new Material("MenuStageRim", new Colour(1f, 0.78f, 0.42f)) { Unlit = true }));
         var pool = stage.AddChild("StageLight");
         pool.LocalPosition = new Vector3(0, 0.33f, 0);
-        pool.Add(new MeshRenderer(Pool.Value, new Material("MenuStageLight", new Colour(1f, 0.92f, 0.70f)) { Unlit = true }));
+        pool.Add(new MeshRenderer(Pool.Value, new Material("MenuStageLight", new Colour(0.92f, 0.80f, 0.58f)) { Unlit = true }));
 
         var table = stage.AddChild(TurntableName);
         table.LocalPosition = new Vector3(0, BirdHeight, 0);
