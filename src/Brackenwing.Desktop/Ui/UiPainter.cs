@@ -21,7 +21,7 @@ public sealed class UiPainter(TextureCache textures) : IDisposable
 
     private ShapePainter Shapes => _shapes ??= new ShapePainter(_atlas);
 
-    public void Draw(List<UiElement> widgets, float scale, double realTime)
+    public void Draw(List<UiElement> widgets, UiSystem ui, float scale, double realTime)
     {
         for (int i = 0; i < widgets.Count; i++)
         {
@@ -32,6 +32,32 @@ public sealed class UiPainter(TextureCache textures) : IDisposable
                 case TextInputField field: DrawField(field, scale, realTime); break;
             }
         }
+        DrawFocusRing(ui, scale);
+    }
+
+    /// <summary>
+    /// The plain ring round a focused control that has no ring of its own, drawn over everything: only what a
+    /// click could reach holds the focus, so nothing drawn later covers it.
+    /// </summary>
+    private static void DrawFocusRing(UiSystem ui, float scale)
+    {
+        if (!ui.FocusVisible || ui.Focused is not { IsVisible: true, HasOwnFocusRing: false } focused) return;
+        var style = ui.FocusRing;
+        var r = focused.Rect;
+        var ring = ToScreen(new UiRect(r.X - style.Gap, r.Y - style.Gap, r.Width + 2 * style.Gap, r.Height + 2 * style.Gap), scale);
+        // The ring follows the control's own corners (pill buttons, square rows), widened by the gap.
+        float radius = (CornerOf(focused) + style.Gap) * scale;
+        float shorter = MathF.Min(ring.Width, ring.Height);
+        float roundness = shorter > 0f ? MathF.Min(1f, radius * 2f / shorter) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, MathF.Max(1f, style.Width * scale), style.Colour.ToRaylib());
+    }
+
+    private static float CornerOf(UiElement element)
+    {
+        var components = element.Node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ImageWidget image) return image.CornerRadius;
+        return 0f;
     }
 
     private static Rectangle ToScreen(UiRect r, float scale) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
@@ -86,12 +112,14 @@ public sealed class UiPainter(TextureCache textures) : IDisposable
             _text.Draw(text, inner, size, TextAlign.Left, colour.ToRaylib(), outline: false);
         }
 
-        // A caret blinking twice a second after the typed text.
+        // A caret blinking twice a second where typing goes in.
         if (field.IsFocused && realTime % 1.0 < 0.5)
         {
             float left = shown != null ? CaretStart(shown, text, scale) : inner.X;
             if (shown != null) size = shown.FontSize * scale;
-            float x = left + (empty ? 0f : _text.Width(text, 0, size)) + MathF.Max(1f, scale * 2f);
+            int caretAt = field.Caret;
+            float before = empty ? 0f : caretAt >= field.Text.Length ? _text.Width(text, 0, size) : _text.Width(field.Text.AsSpan(0, caretAt), size);
+            float x = left + before + MathF.Max(1f, scale * 2f);
             float caretHeight = size * 1.1f;
             var caret = new Rectangle(MathF.Round(x), rect.Y + (rect.Height - caretHeight) / 2f, MathF.Max(1f, MathF.Round(2f * scale)), caretHeight);
             Shapes.Flat(caret, field.TextColour.ToRaylib());

@@ -8,8 +8,8 @@ using Brackenwing.Game.Scenes;
 namespace Brackenwing.Game.Audio;
 
 /// <summary>
-/// The game's sound that outlives scene loads, on its own persistent node: the M key mutes and unmutes
-/// in every scene (except while a text field takes the typing).
+/// The game's sound that outlives scene loads, on its own persistent node: the mute action (M) mutes and
+/// unmutes in every scene; while a text field takes the typing, M is a letter.
 /// </summary>
 public sealed class SoundDesk : Behaviour
 {
@@ -39,7 +39,7 @@ public sealed class SoundDesk : Behaviour
 
     public override void Update()
     {
-        if (Runtime.Input.GetKeyDown(Key.M) && Runtime.Ui.FocusedField == null) SoundLevels.ToggleMute(Runtime);
+        if (Runtime.Input.Actions.Pressed(InputAction.Mute)) SoundLevels.ToggleMute(Runtime);
 
         var scenes = Runtime.Scenes;
         if (scenes.LoadCount != _sceneLoads)
