@@ -1,5 +1,5 @@
-using Brackenwing.Engine.Audio;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Audio;
 
 namespace Brackenwing.Game.Audio;
 
@@ -17,7 +17,18 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> s_Crash = new(SoundSynth.Crash);
     private static readonly Lazy<AudioClip> s_Flap = new(SoundSynth.WingFlap);
 
+    private static readonly Lazy<AudioClip> s_MenuMusic = new(MusicSynth.MenuLoop);
+    private static readonly Lazy<AudioClip> s_RunMusic = new(MusicSynth.RunLoop);
+    private static readonly Lazy<AudioClip> s_Tick = new(MusicSynth.Tick);
+    private static readonly Lazy<AudioClip> s_Pass = new(MusicSynth.TrafficPass);
+    private static readonly Lazy<AudioClip> s_Fanfare = new(MusicSynth.Fanfare);
+
     public static AudioClip WingFlap(GameRuntime rt) => rt.Art.Get("WingFlap", static () => s_Flap.Value.Share());
+    public static AudioClip MenuMusic(GameRuntime rt) => rt.Art.Get("MenuMusic", static () => s_MenuMusic.Value.Share());
+    public static AudioClip RunMusic(GameRuntime rt) => rt.Art.Get("RunMusic", static () => s_RunMusic.Value.Share());
+    public static AudioClip CountdownTick(GameRuntime rt) => rt.Art.Get("CountdownTick", static () => s_Tick.Value.Share());
+    public static AudioClip TrafficPass(GameRuntime rt) => rt.Art.Get("TrafficPass", static () => s_Pass.Value.Share());
+    public static AudioClip Fanfare(GameRuntime rt) => rt.Art.Get("Fanfare", static () => s_Fanfare.Value.Share());
 
     /// <summary>The clip of a cue name, or null for a name that is not one of the six cues.</summary>
     public static AudioClip? ForCue(GameRuntime rt, string cue) => cue switch
