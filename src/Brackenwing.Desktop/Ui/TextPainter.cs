@@ -56,6 +56,17 @@ public sealed class TextPainter
     /// <summary>Width in pixels of one line at a size.</summary>
     public float Width(TextBlock block, int line, float size) => block.LineWidth(line) * size / _font.BaseSize;
 
+    /// <summary>Width in pixels of a short single line at a size, measured on the stack (a caret's offset).</summary>
+    public unsafe float Width(ReadOnlySpan<char> text, float size)
+    {
+        if (text.IsEmpty) return 0f;
+        Span<byte> bytes = stackalloc byte[System.Text.Encoding.UTF8.GetMaxByteCount(Math.Min(text.Length, 256)) + 1];
+        int n = System.Text.Encoding.UTF8.GetBytes(text[..Math.Min(text.Length, 256)], bytes);
+        bytes[n] = 0;
+        fixed (byte* p = bytes)
+            return Raylib.MeasureTextEx(_font, (sbyte*)p, _font.BaseSize, 1f).X * size / _font.BaseSize;
+    }
+
     /// <summary>Draws the lines in a box: aligned across as asked, centred top to bottom.</summary>
     public void Draw(TextBlock block, Rectangle box, float size, TextAlign align, Color colour, bool outline)
     {

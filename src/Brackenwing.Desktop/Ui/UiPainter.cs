@@ -7,16 +7,21 @@ using Raylib_cs;
 
 namespace Brackenwing.Desktop.Ui;
 
-/// <summary>Draws the widgets over the 3D view, in scene order, scaled from reference pixels to the game area.</summary>
-public sealed class UiPainter(TextureCache textures)
+/// <summary>
+/// Draws the widgets over the 3D view, in scene order, at the window's own pixels: layout is in
+/// reference pixels, scaled to the game area here, so text and edges are drawn for the pixels they land on.
+/// </summary>
+public sealed class UiPainter(TextureCache textures) : IDisposable
 {
-    private static readonly Colour Hovered = new(0.92f, 0.92f, 0.92f);
-    private static readonly Colour Pressed = new(0.72f, 0.72f, 0.72f);
     private static readonly Colour Disabled = new(0.75f, 0.75f, 0.75f, 0.5f);
 
+    private readonly UiAtlas _atlas = new();
     private readonly TextPainter _text = new();
+    private ShapePainter? _shapes;
 
-    public void Draw(List<UiElement> widgets, float scale, double realTime)
+    private ShapePainter Shapes => _shapes ??= new ShapePainter(_atlas);
+
+    public void Draw(List<UiElement> widgets, UiSystem ui, float scale, double realTime)
     {
         for (int i = 0; i < widgets.Count; i++)
         {
@@ -27,17 +32,43 @@ public sealed class UiPainter(TextureCache textures)
                 case TextInputField field: DrawField(field, scale, realTime); break;
             }
         }
+        DrawFocusRing(ui, scale);
+    }
+
+    /// <summary>
+    /// The plain ring round a focused control that has no ring of its own, drawn over everything: only what a
+    /// click could reach holds the focus, so nothing drawn later covers it.
+    /// </summary>
+    private static void DrawFocusRing(UiSystem ui, float scale)
+    {
+        if (!ui.FocusVisible || ui.Focused is not { IsVisible: true, HasOwnFocusRing: false } focused) return;
+        var style = ui.FocusRing;
+        var r = focused.Rect;
+        var ring = ToScreen(new UiRect(r.X - style.Gap, r.Y - style.Gap, r.Width + 2 * style.Gap, r.Height + 2 * style.Gap), scale);
+        // The ring follows the control's own corners (pill buttons, square rows), widened by the gap.
+        float radius = (CornerOf(focused) + style.Gap) * scale;
+        float shorter = MathF.Min(ring.Width, ring.Height);
+        float roundness = shorter > 0f ? MathF.Min(1f, radius * 2f / shorter) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, MathF.Max(1f, style.Width * scale), style.Colour.ToRaylib());
+    }
+
+    private static float CornerOf(UiElement element)
+    {
+        var components = element.Node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ImageWidget image) return image.CornerRadius;
+        return 0f;
     }
 
     private static Rectangle ToScreen(UiRect r, float scale) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
 
     private void DrawImage(ImageWidget image, float scale)
     {
-        var colour = image.Colour.Times(ButtonTint(image));
-        if (colour.A <= 0f) return;
+        var colour = image.Colour;
         var rect = ToScreen(image.Rect, scale);
         if (image.Sprite != null)
         {
+            if (colour.A <= 0f) return;
             var texture = textures.Get(image.Sprite.Texture);
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
             // A picture turns about its centre with its node's roll (turning backdrops).
@@ -52,27 +83,12 @@ public sealed class UiPainter(TextureCache textures)
             Raylib.DrawTexturePro(texture, source, placed, centre, Rotations.ToEuler(turn).Z, colour.ToRaylib());
             return;
         }
-        float radius = image.CornerRadius * scale;
-        float shorter = MathF.Min(rect.Width, rect.Height);
-        if (radius > 0.5f && shorter > 0f)
-            Raylib.DrawRectangleRounded(rect, MathF.Min(1f, radius * 2f / shorter), 10, colour.ToRaylib());
-        else
-            Raylib.DrawRectangleRec(rect, colour.ToRaylib());
-    }
-
-    /// <summary>The tint of a button's picture: lighter on hover, darker when pressed, faded when it cannot be used.</summary>
-    private static Colour ButtonTint(UiElement element)
-    {
-        var button = element.Node.GetComponent<Button>();
-        if (button == null) return Colour.White;
-        if (!button.Interactable) return Disabled;
-        if (button.IsPressed) return Pressed;
-        return button.IsHovered ? Hovered : Colour.White;
+        Shapes.Draw(rect, image.CornerRadius * scale, colour.ToRaylib(), image.RimWidth * scale, image.RimColour.ToRaylib());
     }
 
     private void DrawLabel(TextLabel label, float scale)
     {
-        var colour = label.Colour.Times(ButtonTint(label));
+        var colour = label.Colour;
         _text.Draw(_text.For(label), ToScreen(label.Rect, scale), label.FontSize * scale, label.Align, colour.ToRaylib(), label.Outline);
     }
 
@@ -80,7 +96,7 @@ public sealed class UiPainter(TextureCache textures)
     {
         var dim = field.Interactable ? Colour.White : Disabled;
         var rect = ToScreen(field.Rect, scale);
-        Raylib.DrawRectangleRec(rect, field.Background.Times(dim).ToRaylib());
+        Shapes.Flat(rect, field.Background.Times(dim).ToRaylib());
 
         float size = field.FontSize * scale;
         float pad = 10f * scale;
@@ -96,15 +112,17 @@ public sealed class UiPainter(TextureCache textures)
             _text.Draw(text, inner, size, TextAlign.Left, colour.ToRaylib(), outline: false);
         }
 
-        // A caret blinking twice a second after the typed text.
+        // A caret blinking twice a second where typing goes in.
         if (field.IsFocused && realTime % 1.0 < 0.5)
         {
             float left = shown != null ? CaretStart(shown, text, scale) : inner.X;
             if (shown != null) size = shown.FontSize * scale;
-            float x = left + (empty ? 0f : _text.Width(text, 0, size)) + MathF.Max(1f, scale * 2f);
+            int caretAt = field.Caret;
+            float before = empty ? 0f : caretAt >= field.Text.Length ? _text.Width(text, 0, size) : _text.Width(field.Text.AsSpan(0, caretAt), size);
+            float x = left + before + MathF.Max(1f, scale * 2f);
             float caretHeight = size * 1.1f;
             var caret = new Rectangle(MathF.Round(x), rect.Y + (rect.Height - caretHeight) / 2f, MathF.Max(1f, MathF.Round(2f * scale)), caretHeight);
-            Raylib.DrawRectangleRec(caret, field.TextColour.ToRaylib());
+            Shapes.Flat(caret, field.TextColour.ToRaylib());
         }
     }
 
@@ -120,4 +138,6 @@ public sealed class UiPainter(TextureCache textures)
             _ => box.X + (box.Width - width) / 2f,
         };
     }
+
+    public void Dispose() => _atlas.Dispose();
 }

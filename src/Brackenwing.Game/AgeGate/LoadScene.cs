@@ -4,7 +4,7 @@ using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Platform;
-using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Game.AgeGate;

@@ -1,5 +1,5 @@
 using Brackenwing.Engine;
-using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Audio;
 

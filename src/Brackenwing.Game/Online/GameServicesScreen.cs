@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
@@ -18,7 +19,6 @@ public sealed class GameServicesScreen
     public const string RootName = "GameServicesScreen";
     public const int LeaderboardRowsShown = 10;
 
-    private static readonly Colour Shade = new(0, 0, 0, 0.65f);
     private static readonly Colour RowColour = new(0.16f, 0.19f, 0.25f);
     private static readonly Colour EarnedRowColour = new(0.30f, 0.20f, 0.14f);
     private static readonly Colour Gold = UiStyle.Accent;
@@ -78,7 +78,7 @@ public sealed class GameServicesScreen
             string best = entries.Count == 0 ? "No scores yet" : "Highest: " + FormatScore(entries[0].Score, board);
             var row = UiStyle.Panel(root, "Leaderboard " + board.Title, new UiRect(40, y, 460, 96), RowColour, 12);
             var chosen = board;
-            row.Add(new Button(() => ShowLeaderboard(chosen)) { Rect = new UiRect(40, y, 460, 96) });
+            UiStyle.Pressable(row, () => ShowLeaderboard(chosen));
             UiStyle.Label(row, "Title", board.Title, new UiRect(64, y + 12, 360, 38), 30, UiStyle.Ink, TextAlign.Left);
             UiStyle.Label(row, "Best", best, new UiRect(64, y + 54, 360, 30), 21, Pale, TextAlign.Left);
             UiStyle.Label(row, "Open", ">", new UiRect(440, y + 24, 40, 48), 40, Gold, TextAlign.Centre);
@@ -122,7 +122,7 @@ public sealed class GameServicesScreen
     {
         Close();
         Title = title;
-        var root = PlatformOverlay.Of(_runtime).Open(RootName, Shade, Close);
+        var root = PlatformOverlay.Of(_runtime).Open(RootName, UiStyle.ModalShade, Close);
         _root = root;
         UiStyle.Card(root, "Panel", new UiRect(24, 64, 492, 836));
         UiStyle.Label(root, "Heading", title, UiRect.Centred(270, 112, 460, 56), 42, Gold, TextAlign.Centre);

@@ -1,7 +1,7 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
 using Brackenwing.Game.Platform;
-using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Online;
 

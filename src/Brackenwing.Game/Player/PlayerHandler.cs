@@ -8,6 +8,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Player;
 

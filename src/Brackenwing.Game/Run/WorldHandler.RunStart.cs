@@ -1,4 +1,5 @@
 using Brackenwing.Game.Online;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Run;
 

@@ -49,9 +49,10 @@ public static class CrashRig
         road.Add(new MeshRenderer(ArtCache.For(rt).Get("StageRoad", () => MeshBuilder.PlaneMesh("StageRoad", roadWidth, length,
             new Vector2(1, length / RoadLayout.RoadTileLength))), new Material("StageRoad", Colour.White, RoadArt.RoadTexture)));
         var grass = stage.AddChild("StageGrass");
-        grass.LocalPosition = new Vector3(0, -0.02f, length / 2 - 10);
-        grass.Add(new MeshRenderer(ArtCache.For(rt).Get("StageGrass", () => MeshBuilder.PlaneMesh("StageGrass", 200f, length,
-            new Vector2(200f / RoadArt.GrassTileSize, length / RoadArt.GrassTileSize))), new Material("StageGrass", Colour.White, RoadArt.GrassTexture)));
+        // Beside the road rather than under it: overlapping surfaces flicker through one another far off.
+        grass.LocalPosition = new Vector3(0, 0, length / 2 - 10);
+        grass.Add(new MeshRenderer(ArtCache.For(rt).Get("StageGrass", () => RoadSet.Strips("StageGrass", RoadLayout.RoadHalfWidth, 100f, length,
+            RoadArt.GrassTileSize)), new Material("StageGrass", Colour.White, RoadArt.GrassTexture)));
 
         for (int lane = 0; lane < 3; lane++)
         {
@@ -75,6 +76,7 @@ public static class CrashRig
         var catalogue = VehicleCatalogue.For(rt);
         var vehicle = rt.Scenes.CreateRoot("GameOverVehicle", new Vector3(StageX, 0, -60));
         var body = TrafficRig.Dress(vehicle, catalogue.Lorry, catalogue, 0f);
+        LookRig.AddVehicleShadow(rt, vehicle, catalogue.Lorry.VolumeCentre, catalogue.Lorry.VolumeSize);
         body.GetComponent<MeshRenderer>()!.Materials[0].Colour = new Colour(0.8f, 0.12f, 0.1f);
         player.m_GameOverVehicle = vehicle;
     }

@@ -1,6 +1,9 @@
-namespace Brackenwing.Game.Run;
+namespace Brackenwing.Game.Saves;
 
-/// <summary>Every key the game keeps in the saved-settings store, in one place.</summary>
+/// <summary>
+/// Every key the game keeps in the saved-settings store, in one place of its own, so the run, the sound
+/// and the online services read the same names without reaching into one another.
+/// </summary>
 public static class PrefsKeys
 {
     // Age gate
@@ -21,6 +24,10 @@ public static class PrefsKeys
     public const string MasterVolume = "MasterVolume";
     public const string MusicVolume = "MusicVolume";
     public const string SoundMuted = "SoundMuted";
+
+    // How the game looks
+    public const string ReducedMotion = "ReducedMotion";
+    public const string ColourBlindPalette = "ColourBlindPalette";
 
     // Menus and tutorials
     public const string FirstTimeLoad = "m_FirstTimeLoad";
