@@ -126,7 +126,7 @@ public static class MenuPanels
         options.m_GameServicesSignInOutButton = lamp;
         UiStyle.Label(panel, "SignInHint", "Leaderboards and achievements, 14 and over", UiStyle.CentredRow(610, 440, 30), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
 
-        UiStyle.Button(panel, ResetButtonName, "Reset progress\u2026", UiStyle.CentredRow(690, 360, 68), reset.Open, ButtonKind.Secondary);
+        UiStyle.Button(panel, ResetButtonName, "Reset progress...", UiStyle.CentredRow(690, 360, 68), reset.Open, ButtonKind.Secondary);
         UiStyle.Button(panel, OptionsBackButtonName, "Back", UiStyle.CentredRow(830, 300, UiStyle.ButtonHeight), options.BackButton, ButtonKind.Secondary);
     }
 
