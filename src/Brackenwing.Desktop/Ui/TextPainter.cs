@@ -16,6 +16,9 @@ public sealed class TextBlock
     internal GlyphImage[] Fill = new GlyphImage[16];
     internal GlyphImage[] Outline = new GlyphImage[16];
     internal int RasterSize;
+    internal float AskedEm = float.NaN;
+    internal float BoxWidth = float.NaN;
+    internal int LabelVersion = int.MinValue;
     internal int OutlineRadius = -1;
     internal int Generation = -1;
 }
@@ -35,14 +38,29 @@ public sealed class TextPainter(UiAtlas atlas, Func<FontWeight, FontFace> faces)
     /// <summary>Glyph pictures placed since the painter was made; an unchanged screen adds none.</summary>
     public int Resolves { get; private set; }
 
-    /// <summary>The laid-out text of a label at an em size in window pixels, laid out again only when the text or size changed.</summary>
-    public TextBlock For(TextLabel label, float emPixels)
+    /// <summary>
+    /// The laid-out text of a label at an em size in window pixels, laid out again only when the text,
+    /// the size or the box changed. A text wider than its box is set smaller until it fits, so a long
+    /// name never runs out of its panel.
+    /// </summary>
+    public TextBlock For(TextLabel label, float emPixels, float boxWidth)
     {
         var block = BlockOf(label);
         var face = faces(label.Weight);
-        int size = GlyphCache.RasterSize(face, emPixels);
-        if (block.Layout.Update(label, face, GlyphCache.PixelsPerUnit(face, size))) block.Generation = -1;
-        block.RasterSize = size;
+        if (block.AskedEm == emPixels && block.BoxWidth == boxWidth && block.LabelVersion == label.Version && block.Layout.Face == face)
+            return block;
+        block.AskedEm = emPixels;
+        block.BoxWidth = boxWidth;
+        block.LabelVersion = label.Version;
+        block.RasterSize = GlyphCache.RasterSize(face, emPixels);
+        bool laidOut = block.Layout.Update(label, face, GlyphCache.PixelsPerUnit(face, block.RasterSize));
+        float width = block.Layout.Width;
+        if (width > boxWidth && boxWidth > 0f && block.RasterSize > 1)
+        {
+            block.RasterSize = Math.Max(1, (int)(block.RasterSize * boxWidth / width));
+            laidOut |= block.Layout.Update(label, face, GlyphCache.PixelsPerUnit(face, block.RasterSize));
+        }
+        if (laidOut) block.Generation = -1;
         return block;
     }
 
@@ -51,9 +69,8 @@ public sealed class TextPainter(UiAtlas atlas, Func<FontWeight, FontFace> faces)
     {
         var block = BlockOf(owner);
         var face = faces(weight);
-        int size = GlyphCache.RasterSize(face, emPixels);
-        if (block.Layout.Update(text, face, GlyphCache.PixelsPerUnit(face, size))) block.Generation = -1;
-        block.RasterSize = size;
+        block.RasterSize = GlyphCache.RasterSize(face, emPixels);
+        if (block.Layout.Update(text, face, GlyphCache.PixelsPerUnit(face, block.RasterSize))) block.Generation = -1;
         return block;
     }
 

@@ -70,8 +70,11 @@ public sealed class UiPainter : IDisposable
         _shapes.Draw(rect, image.CornerRadius * scale, colour.ToRaylib(), image.RimWidth * scale, image.RimColour.ToRaylib());
     }
 
-    private void DrawLabel(TextLabel label, float scale) =>
-        _text.Draw(_text.For(label, label.FontSize * scale), ToScreen(label.Rect, scale), label.Align, label.Colour.ToRaylib(), label.Outline);
+    private void DrawLabel(TextLabel label, float scale)
+    {
+        var box = ToScreen(label.Rect, scale);
+        _text.Draw(_text.For(label, label.FontSize * scale, box.Width), box, label.Align, label.Colour.ToRaylib(), label.Outline);
+    }
 
     private void DrawField(TextInputField field, float scale, double realTime)
     {
@@ -85,7 +88,7 @@ public sealed class UiPainter : IDisposable
         // A field whose text is shown by a label of its own draws only the box and the caret.
         var shown = field.TextComponent;
         var text = shown != null
-            ? _text.For(shown, shown.FontSize * scale)
+            ? _text.For(shown, shown.FontSize * scale, ToScreen(shown.Rect, scale).Width)
             : _text.For(field, empty ? field.Placeholder : field.Text, field.FontSize * scale, FontWeight.SemiBold);
         if (shown == null)
         {

@@ -3,6 +3,7 @@ using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Engine.Ui.Text;
 
 namespace Brackenwing.Game.Art;
 
@@ -98,11 +99,23 @@ public static class UiStyle
         float size = BodySize, Colour? colour = null, TextAlign align = TextAlign.Centre, bool outline = true, FontWeight? weight = null)
     {
         var node = parent.AddChild(name);
+        var chosen = weight ?? WeightFor(size);
         node.Add(new TextLabel(text)
         {
-            Rect = rect, FontSize = size, Colour = colour ?? Ink, Align = align, Outline = outline, Weight = weight ?? WeightFor(size),
+            Rect = rect, FontSize = FitSize(text, rect.Width, size, chosen), Colour = colour ?? Ink, Align = align, Outline = outline, Weight = chosen,
         });
         return node;
+    }
+
+    /// <summary>The size a text is set at to fit a width: the size asked for, or smaller (in half pixels) when it is too wide at it.</summary>
+    public static float FitSize(string text, float width, float size, FontWeight weight)
+    {
+        var face = UiFonts.For(weight);
+        var layout = new TextLayout();
+        layout.Set(text, face, size / face.UnitsPerEm);
+        float wide = layout.Width;
+        if (wide <= width || wide <= 0f || width <= 0f) return size;
+        return MathF.Floor(size * width / wide * 2f) / 2f;
     }
 
     /// <summary>A plain rounded panel; translucent shade unless a fill is given.</summary>

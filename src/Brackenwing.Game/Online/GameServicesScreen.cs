@@ -60,7 +60,7 @@ public sealed class GameServicesScreen
                 : a.IsIncremental ? $"{steps}/{a.TotalSteps}" : "Locked";
             var row = UiStyle.Panel(root, "Achievement " + a.Title, new UiRect(40, y, 460, 62), done ? EarnedRowColour : RowColour, 10);
             UiStyle.Panel(row, "Badge", new UiRect(50, y + 9, 44, 44), done ? Gold : Dim.Scale(0.6f), 22);
-            UiStyle.Label(row, "Title", a.Title, new UiRect(106, y + 5, 250, 28), 22, done ? UiStyle.Ink : Dim, TextAlign.Left);
+            UiStyle.Label(row, "Title", a.Title, new UiRect(106, y + 5, 216, 28), 22, done ? UiStyle.Ink : Dim, TextAlign.Left);
             UiStyle.Label(row, "Status", status, new UiRect(330, y + 5, 160, 28), 17, done ? Gold : Dim, TextAlign.Right);
             UiStyle.Label(row, "Description", a.Description, new UiRect(106, y + 33, 388, 24), 16, Pale, TextAlign.Left);
             y += 66;

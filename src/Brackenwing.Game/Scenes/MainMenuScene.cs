@@ -22,7 +22,8 @@ public static class MainMenuScene
         camera.Add(new Camera { Background = SkyArt.Zenith });
         var canvas = rt.Scenes.CreateRoot("Canvas");
         var menu = canvas.Add(new PlainMainMenu());
-        UiStyle.Label(canvas, "Title", "Brackenwing", UiStyle.CentredRow(210, 500, 100), UiStyle.HeroSize, UiStyle.Accent);
+        // Narrower than the services' card, so the title never shows past it when that card is up.
+        UiStyle.Label(canvas, "Title", "Brackenwing", UiStyle.CentredRow(210, 440, 100), UiStyle.HeroSize, UiStyle.Accent);
         UiStyle.Label(canvas, "Subtitle", "a pheasant on the open road", UiStyle.CentredRow(320, 500, 50), UiStyle.BodySize);
         UiStyle.Button(canvas, PlayButtonName, "Play", UiStyle.CentredRow(520, 320, 96), menu.Play);
         UiStyle.Button(canvas, AchievementsButtonName, "Achievements", UiStyle.CentredRow(650, 320, 72),
