@@ -6,6 +6,7 @@ using Brackenwing.Engine.Store;
 using Brackenwing.Game;
 using Brackenwing.Game.AgeGate;
 using Brackenwing.Game.Pilot;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Desktop.Hosting;
 
@@ -52,7 +53,7 @@ public static class GameHost
         PrefsStore store;
         try
         {
-            store = new PrefsStore(dataDirectory, log);
+            store = new PrefsStore(dataDirectory, log, PrefsKeyKinds.All);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,3 +1,4 @@
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Saves;
 
@@ -10,7 +11,6 @@ namespace Brackenwing.Game.Run;
 public sealed partial class WorldHandler
 {
     /// <summary>A run this long also counts towards the collector achievement.</summary>
-    private const int LongestUnlockMetres = 2000;
 
     private static readonly (int Metres, string Id)[] DistanceAchievements =
     [
@@ -25,6 +25,12 @@ public sealed partial class WorldHandler
     private bool m_CheckedAchievementUnlocks;
 
     /// <summary>The final distance in metres, unrounded.</summary>
+    /// <summary>Set once the run is recorded: whether it went further than "MaxDistance" had.</summary>
+    public bool BeatBest { get; private set; }
+
+    /// <summary>The run has been recorded (the game-over count has caught up).</summary>
+    public bool IsRunRecorded => m_CheckedAchievementUnlocks;
+
     private float FinalMetres => m_TotalDistanceTravelled / WorldUnitsPerMetre;
 
     partial void EndOfRunStep()
@@ -78,10 +84,10 @@ public sealed partial class WorldHandler
     {
         var store = Runtime.Store;
         int bird = store.GetInt(PrefsKeys.BirdToUse);
-        if (bird >= 0 && bird < StatsRecord.BirdCount) return bird;
+        if (BirdCatalogue.IsBird(bird)) return bird;
         Runtime.Log.Write($"Selected bird {bird} is no bird; the starting pheasant flew, so the run is credited to it and it is selected from now on.");
-        store.SetInt(PrefsKeys.BirdToUse, 0);
-        return 0;
+        store.SetInt(PrefsKeys.BirdToUse, BirdCatalogue.StartingBird);
+        return BirdCatalogue.StartingBird;
     }
 
     /// <summary>Records the run and saves once, so the disk holds all of the run or none of it.</summary>
@@ -98,15 +104,16 @@ public sealed partial class WorldHandler
 
         bool newBest = metres > store.GetInt(PrefsKeys.MaxDistance);
         if (newBest) store.SetInt(PrefsKeys.MaxDistance, wholeMetres);
+        BeatBest = newBest;
 
         m_CheckedAchievementUnlocks = true;
 
-        foreach (var unlock in BirdUnlocks.All)
+        foreach (var bird in BirdCatalogue.Unlockable)
         {
-            if (metres >= unlock.Metres && store.GetInt(unlock.Key) != 1)
+            if (metres >= bird.UnlockMetres && store.GetInt(bird.UnlockKey!) != 1)
             {
-                store.SetInt(unlock.Key, 1);
-                m_UnlockQueue.Enqueue(unlock.BirdId);
+                store.SetInt(bird.UnlockKey!, 1);
+                m_UnlockQueue.Enqueue(bird.Id);
             }
         }
 
@@ -116,7 +123,7 @@ public sealed partial class WorldHandler
                 if (metres >= threshold) GameServicesScript.UnlockAchievement(id);
         }
 
-        if (metres >= LongestUnlockMetres) store.SetInt(PrefsKeys.MaxDistanceSurpassed, 1);
+        if (metres >= BirdCatalogue.LongestUnlockMetres) store.SetInt(PrefsKeys.MaxDistanceSurpassed, 1);
 
         if (age >= GameServicesScript.MinimumAge)
         {

@@ -20,6 +20,12 @@ public sealed partial class WorldHandler
 
     public void PauseGame()
     {
+        // The crane tutorial already holds the run still, and resuming would leave its card over a moving run.
+        if (m_CurrentGameState == StateCraneTutorial)
+        {
+            audioHandler?.PlayAudio(SoundCues.ButtonClickError);
+            return;
+        }
         DisableGameUI();
         DisableOptionsUI();
         DisableGameOverUI();

@@ -1,4 +1,5 @@
 using Brackenwing.Engine.Scenes;
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Run;
@@ -31,10 +32,10 @@ public sealed partial class WorldHandler
     public void UnlockBird(string birdID)
     {
         CloseSpecificBirds();
-        int index = BirdUnlocks.IndexOf(birdID);
-        if (index < 0) return;
-        m_CurrentUnlcokBirdShowing = index;
-        Show(UnlockObjectsOf(index));
+        var bird = BirdCatalogue.FindUnlockable(birdID);
+        if (bird == null) return;
+        m_CurrentUnlcokBirdShowing = bird.Index;
+        Show(UnlockObjectsOf(bird.Index));
     }
 
     public void CloseSpecificBirds()

@@ -1,10 +1,16 @@
+using Brackenwing.Game.Birds;
 using System.Numerics;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Particles;
 using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Ui;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Art.Birds;
 using Brackenwing.Game.Look;
 using Brackenwing.Game.Player;
+using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Game.Scenes;
@@ -14,6 +20,8 @@ public static class LookRig
 {
     public const string BirdShadowName = "BirdShadow";
     public const string VehicleShadowName = "Shadow";
+    public const string FeathersName = "CrashFeathers";
+    public const string FlashName = "CrashFlash";
 
     public static void Build(GameRuntime rt, Camera camera, PlayerHandler player, VehicleSpawnHandlerScript spawner)
     {
@@ -21,10 +29,32 @@ public static class LookRig
         shadow.Add(new MeshRenderer(ShadowArt.Quad(rt), new Material(BirdShadowName, Colour.White.WithAlpha(0.7f), ShadowArt.Blob(0))));
         shadow.Add(new GroundShadow { m_Caster = player.Node });
 
-        camera.Node.Add(new CameraFollow { m_Bird = player.Node });
+        var follow = camera.Node.Add(new CameraFollow { m_Bird = player.Node });
+        BuildCrashMoment(rt, player, follow);
         var fade = camera.Node.Add(new OccluderFade { m_Camera = camera.Node, m_Bird = player.Node });
         fade.m_Vehicles.AddRange(spawner.m_Vehicles);
         fade.m_Vehicles.AddRange(spawner.m_ThreeLaneVehicles);
+    }
+
+    private static void BuildCrashMoment(GameRuntime rt, PlayerHandler player, CameraFollow camera)
+    {
+        var look = BirdCatalogue.Flying(rt.Store.GetInt(PrefsKeys.BirdToUse)).Look;
+        var feathers = player.Node.AddChild(FeathersName).Add(new ParticleSystem
+        {
+            MaxParticles = CrashMoment.FeatherCount,
+            EmissionRate = 0f,
+            Lifetime = 1.4f,
+            StartVelocity = new Vector3(0, 2.5f, 1.5f),
+            VelocitySpread = new Vector3(4f, 3f, 3f),
+            PositionSpread = new Vector3(0.5f, 0.3f, 0.4f),
+            Gravity = new Vector3(0, -4f, 0),
+            StartSize = 0.36f,
+            EndSize = 0.2f,
+            StartColour = look.Wing,
+            EndColour = look.WingTip.WithAlpha(0),
+        });
+        var flash = rt.Scenes.CreateRoot(FlashName).Add(new ImageWidget { Rect = UiStyle.FullScreen, Colour = Colour.White.WithAlpha(0) });
+        flash.Node.Add(new CrashMoment { m_Player = player, m_Flash = flash, m_Feathers = feathers, m_Camera = camera });
     }
 
     /// <summary>A soft oblong under a vehicle's footprint, a little larger than its box.</summary>

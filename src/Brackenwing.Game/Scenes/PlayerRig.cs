@@ -1,3 +1,4 @@
+using Brackenwing.Game.Birds;
 using System.Numerics;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Audio;
@@ -61,7 +62,7 @@ public static class PlayerRig
         player.Add(new TriggerVolume(new Vector3(ObstacleHeights.BirdVolumeWidth, ObstacleHeights.BirdVolumeHeight, ObstacleHeights.BirdVolumeDepth),
             new Vector3(0, 0, 0.1f)));
 
-        for (int i = 0; i < BirdModel.Count; i++) initialise.m_Birds.Add(BirdModel.Build(player, i, BirdScale));
+        foreach (var bird in BirdCatalogue.All) initialise.m_Birds.Add(BirdModel.Build(player, bird, BirdScale));
 
         handler.m_FlapAudioObject = player.AddChild("FlapAudio");
         handler.m_FlapAudioObject.Add(new AudioSource(GameSounds.WingFlap) { Volume = CueLevels.WingFlap });

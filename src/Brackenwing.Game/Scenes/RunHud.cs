@@ -2,6 +2,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Look;
 using Brackenwing.Game.Run;
 
 namespace Brackenwing.Game.Scenes;
@@ -15,6 +16,7 @@ public static class RunHud
     public const string CanvasName = "Canvas";
     public const string GameUIName = "GameUI";
     public const string GameOverPanelName = "GameOverPanel";
+    public const string NewBestName = "NewBest";
 
     /// <summary>Room left at the foot of the game-over card for its buttons.</summary>
     public static readonly UiRect GameOverButtonArea = new(74, 592, 392, 84);
@@ -76,5 +78,11 @@ public static class RunHud
         ui.Add(UiStyle.Label(card, "SpeedCaption", "TOP SPEED", new UiRect(50, 460, 440, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
         ui.Add(UiStyle.Label(card, "SpeedFinal", "0m/s", new UiRect(50, 490, 440, 76), UiStyle.TitleSize));
         foreach (var node in ui) node.SetActive(false);
+
+        // A ribbon across the card's top edge, bright against the shade and spelled out, not a colour alone.
+        var badge = card.AddChild(NewBestName);
+        UiStyle.Panel(badge, "Ribbon", new UiRect(150, 170, 240, 54), UiStyle.Accent, 27);
+        UiStyle.Label(badge, "Text", NewBestBadge.Text, new UiRect(150, 172, 240, 50), UiStyle.HeadlineSize, UiStyle.InkDark, outline: false);
+        canvas.Add(new NewBestBadge { m_Badge = badge });
     }
 }

@@ -20,7 +20,7 @@ public static class RunMenus
     public const string RestartButtonName = "RestartButton";
     public const string MenuButtonName = "MenuButton";
     public const string SoundButtonName = "SoundButton";
-    public const string LoadingFirstText = "Loading.";
+    public const string LoadingFirstText = LoadingScreen.FirstText;
 
     /// <summary>Builds the menus; the run controller's sound-cue node must already be set.</summary>
     public static void Build(GameRuntime rt, WorldHandler world)
@@ -68,14 +68,6 @@ public static class RunMenus
     }
 
     /// <summary>The loading screen, built last so it covers every other widget.</summary>
-    public static void BuildLoadingScreen(GameRuntime rt, WorldHandler world)
-    {
-        var loading = rt.Scenes.CreateRoot("LoadingScreen");
-        var background = UiStyle.Panel(loading, "LoadingBackground", UiStyle.FullScreen, UiStyle.Slate with { A = 1f }, 0);
-        var label = UiStyle.Label(loading, "LoadingText", LoadingFirstText, UiRect.Centred(270, 480, 400, 80), UiStyle.HeadlineSize);
-        background.SetActive(false);
-        label.SetActive(false);
-        world.m_LoadingScreenBackground = background;
-        world.m_LoadingTextObject = label;
-    }
+    public static void BuildLoadingScreen(GameRuntime rt, WorldHandler world) =>
+        (world.m_LoadingScreenBackground, world.m_LoadingTextObject) = LoadingScreen.Build(rt);
 }

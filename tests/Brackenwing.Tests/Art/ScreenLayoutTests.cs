@@ -153,14 +153,19 @@ public class ScreenLayoutTests
         CheckScreen("unlock " + bird, [.. world.m_UnlockObjects, .. world.UnlockObjectsOf(bird)]);
     }
 
-    [Fact]
-    public void EveryTextOfTheMenuFitsItsPlace()
+    public static TheoryData<string> MenuPanels => new() { "MainMenuPanel", "PlayMenuPanel", "StatisticsPanel", "OptionsPanel" };
+
+    [Theory]
+    [MemberData(nameof(MenuPanels))]
+    public void EveryTextOfAMenuPanelFitsItsPlace(string panel)
     {
         var rt = new GameRuntime();
         FakePlatform.Register(rt);
         rt.Scenes.LoadScene(MainMenuScene.Name);
         rt.Tick(TestScenes.Dt);
-        CheckScreen("menu", [rt.Scenes.Find("Canvas")!]);
+        var canvas = rt.Scenes.Find("MenuCanvas")!;
+        CheckScreen(panel, [canvas.FindChild(panel) ?? throw new InvalidOperationException(
+            $"no panel {panel}; the menu has {string.Join(", ", canvas.Children.Select(c => c.Name))}")]);
     }
 
     public static TheoryData<string> ServiceScreens => new() { "achievements", "leaderboards", "leaderboard" };

@@ -108,10 +108,8 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("{\"Level\": 2, ")]
     [InlineData("")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"Level\": 2.5}")]
-    [InlineData("{\"Level\": 99999999999}")]
-    [InlineData("{\"Level\": true}")]
-    [InlineData("{\"Level\": \"\\uD800\"}")]
+    [InlineData("\"Level\"")]
+    [InlineData("{\"Level\": 2 \"Other\": 3}")]
     public void DamagedFileFallsBackToThePreviousCopyAndIsKeptAside(string damage)
     {
         SaveTwice();

@@ -269,6 +269,13 @@ public sealed class LocalGameServicesClientTests : IDisposable
     [InlineData("{ \"version\": 1, \"achievements\": null, \"leaderboards\": {} }")]
     [InlineData("{ \"version\": 1, \"achievements\": {}, \"leaderboards\": { \"x\": [ null ] } }")]
     [InlineData("{ \"version\": 1, \"profile\": { \"name\": \"Robin\" }, \"achievements\": {}, \"leaderboards\": {} }")]
+    [InlineData("{ \"version\": 1, \"achievements\": {}, \"Leaderboards\": { \"x\": [] } }")]
+    [InlineData("{ \"version\": 1, \"achievements\": {}, \"leaderboards\": {}, \"profilE\": { \"id\": \"p1\", \"name\": \"Robin\", \"created\": \"2024-01-01T00:00:00+00:00\" } }")]
+    [InlineData("{ \"version\": 1, \"unlocked\": {}, \"leaderboards\": {} }")]
+    [InlineData("{ \"version\": 1, \"achievements\": { \"a\": { \"achievements\": \"2024-01-01T00:00:00+00:00\", \"steps\": 0 } }, \"leaderboards\": {} }")]
+    [InlineData("{ \"version\": 1, \"achievements\": {}, \"leaderboards\": { \"x\": [ { \"scores\": 5, \"date\": \"2024-01-01T00:00:00+00:00\" } ] } }")]
+    [InlineData("{ \"achievements\": {}, \"leaderboards\": {} }")]
+    [InlineData("{ \"version\": 1, \"achievements\": { \"a\": { } }, \"leaderboards\": {} }")]
     public void A_damaged_file_is_kept_aside_and_the_last_good_copy_used(string damaged)
     {
         var (_, client) = SignedIn();

@@ -27,9 +27,13 @@ public sealed class RecordingGameServicesClient : IGameServicesClient
 
     public void Activate() => Calls.Add("Activate");
 
+    /// <summary>Sign-ins are left pending until the test sets <see cref="SignedIn"/> itself.</summary>
+    public bool HoldSignIns { get; set; }
+
     public void Authenticate(Action<bool> completion)
     {
         Calls.Add("Authenticate");
+        if (HoldSignIns) return;
         SignedIn = true;
         completion(true);
     }

@@ -69,7 +69,12 @@ public sealed class RunRecordedWholeTests : IDisposable
     [MemberData(nameof(Leaving))]
     public void Leaving_before_the_count_up_has_caught_up_records_the_run_once(bool menu, int state, int tallySteps, float loadLatency)
     {
-        var f = new RunSceneFixture(prepare: rt => rt.Store.SetString("StatsString", Initial));
+        // the record as the menu leaves it, flagged, so the menu scene loaded afterwards keeps it
+        var f = new RunSceneFixture(prepare: rt =>
+        {
+            rt.Store.SetString("StatsString", Initial);
+            rt.Store.SetInt("StatisticsLoad", 1);
+        });
         f.Runtime.Scenes.LoadLatency = loadLatency;
         f.World.SetDistanceForTests(1234.5f);
         f.World.SetGameState(state);
