@@ -151,7 +151,9 @@ public static class UiStyle
         var face = node.Add(Face(rect, kind));
         var button = node.Add(new Engine.Ui.Button(onClick) { Rect = rect, Shortcut = shortcut });
         var look = LookOf(kind, ButtonState.Normal);
-        var text = Label(node, "Text", caption, rect, ButtonCaptionSize(rect), look.Caption, outline: false, weight: FontWeight.Bold);
+        // The caption keeps off the rounded ends.
+        float size = FitSize(caption, rect.Width - 2f * CaptionInset(rect), ButtonCaptionSize(rect), FontWeight.Bold);
+        var text = Label(node, "Text", caption, rect, size, look.Caption, outline: false, weight: FontWeight.Bold);
         node.Add(new ButtonLook { Button = button, Kind = kind, Face = face, Caption = text.GetComponent<TextLabel>(), Ring = FocusRing(node, rect) });
         return node;
     }
@@ -307,6 +309,9 @@ public static class UiStyle
         float width = height * 1.9f;
         return new UiRect(row.X + row.Width - pad - width, row.CentreY - height / 2, width, height);
     }
+
+    /// <summary>How far a caption keeps from each end of its button.</summary>
+    public static float CaptionInset(UiRect rect) => Math.Clamp(rect.Height * 0.3f, 12f, CardPadding);
 
     private static float ButtonCaptionSize(UiRect rect) => MathF.Min(BodySize + 2, rect.Height * 0.42f);
 }

@@ -62,8 +62,11 @@ public class ScreenLayoutTests
             node.GetComponentsInChildren(images);
             node.GetComponentsInChildren(buttons);
         }
-        var frames = images.Where(i => i.RimWidth == UiStyle.RimWidth && i.RimColour == UiStyle.AccentDeep).Select(i => (i.Rect, false)).ToList();
+        bool IsCard(ImageWidget i) => i.RimWidth == UiStyle.RimWidth && i.RimColour == UiStyle.AccentDeep;
+        var frames = images.Where(IsCard).Select(i => (i.Rect, false)).ToList();
+        // Buttons, and the plain panels text is set on (ribbons, backdrops), keep text off their rounded ends.
         frames.AddRange(buttons.Where(b => b.Rect != UiStyle.FullScreen).Select(b => (b.Rect, true)));
+        frames.AddRange(images.Where(i => i.Sprite == null && !IsCard(i) && i.Rect != UiStyle.FullScreen && i.Colour.A > 0f).Select(i => (i.Rect, true)));
         return frames;
     }
 
@@ -87,7 +90,7 @@ public class ScreenLayoutTests
                 .OrderBy(f => f.Rect.Width * f.Rect.Height).ToList();
             if (holders.Count == 0) continue;
             var (frame, isButton) = holders[0];
-            float side = isButton ? MathF.Min(frame.Height * 0.3f, UiStyle.CardPadding) : UiStyle.CardPadding;
+            float side = isButton ? UiStyle.CaptionInset(frame) : UiStyle.CardPadding;
             float end = isButton ? 2f : UiStyle.CardPadding / 2f;
             if (ink.Left < frame.X + side - 0.5f || ink.Right > frame.X + frame.Width - side + 0.5f
                 || ink.Top < frame.Y + end - 0.5f || ink.Bottom > frame.Y + frame.Height - end + 0.5f)
