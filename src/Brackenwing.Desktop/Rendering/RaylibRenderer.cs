@@ -50,7 +50,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             _world.Draw(_contents);
-            _ui.Draw(_contents.Widgets, area.Scale, runtime.Time.RealTime);
+            _ui.Draw(_contents.Widgets, runtime.Ui, area.Scale, runtime.Time.RealTime);
             Raylib.EndBlendMode();
             _target.End();
         }

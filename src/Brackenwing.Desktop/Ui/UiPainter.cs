@@ -31,7 +31,7 @@ public sealed class UiPainter : IDisposable
     /// <summary>Times glyph pictures were looked up for a text that changed; steady frames add nothing.</summary>
     public int TextResolves => _text.Resolves;
 
-    public void Draw(List<UiElement> widgets, float scale, double realTime)
+    public void Draw(List<UiElement> widgets, UiSystem ui, float scale, double realTime)
     {
         for (int i = 0; i < widgets.Count; i++)
         {
@@ -42,6 +42,32 @@ public sealed class UiPainter : IDisposable
                 case TextInputField field: DrawField(field, scale, realTime); break;
             }
         }
+        DrawFocusRing(ui, scale);
+    }
+
+    /// <summary>
+    /// The plain ring round a focused control that has no ring of its own, drawn over everything: only what a
+    /// click could reach holds the focus, so nothing drawn later covers it.
+    /// </summary>
+    private static void DrawFocusRing(UiSystem ui, float scale)
+    {
+        if (!ui.FocusVisible || ui.Focused is not { IsVisible: true, HasOwnFocusRing: false } focused) return;
+        var style = ui.FocusRing;
+        var r = focused.Rect;
+        var ring = ToScreen(new UiRect(r.X - style.Gap, r.Y - style.Gap, r.Width + 2 * style.Gap, r.Height + 2 * style.Gap), scale);
+        // The ring follows the control's own corners (pill buttons, square rows), widened by the gap.
+        float radius = (CornerOf(focused) + style.Gap) * scale;
+        float shorter = MathF.Min(ring.Width, ring.Height);
+        float roundness = shorter > 0f ? MathF.Min(1f, radius * 2f / shorter) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, MathF.Max(1f, style.Width * scale), style.Colour.ToRaylib());
+    }
+
+    private static float CornerOf(UiElement element)
+    {
+        var components = element.Node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ImageWidget image) return image.CornerRadius;
+        return 0f;
     }
 
     private static Rectangle ToScreen(UiRect r, float scale) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
@@ -97,16 +123,18 @@ public sealed class UiPainter : IDisposable
             _text.Draw(text, inner, TextAlign.Left, colour.ToRaylib(), outline: false);
         }
 
-        // A caret blinking twice a second after the typed text.
+        // A caret blinking twice a second where typing goes in.
         if (field.IsFocused && realTime % 1.0 < 0.5)
         {
             var layout = text.Layout;
             var box = shown != null ? ToScreen(shown.Rect, scale) : inner;
             var align = shown?.Align ?? TextAlign.Left;
-            float width = empty ? 0f : layout.LineWidth(0);
             float left = empty ? (align == TextAlign.Left ? box.X : align == TextAlign.Right ? box.X + box.Width : box.X + box.Width / 2f)
                 : layout.LineStart(0, box.X, box.Width, align);
-            float x = left + width + MathF.Max(1f, scale * 2f);
+            // The pen position of the glyph the caret stands before, or the line's end.
+            int caretAt = field.Caret;
+            float before = empty ? 0f : caretAt < layout.GlyphCount ? layout.Glyphs[caretAt].X : layout.LineWidth(0);
+            float x = left + before + MathF.Max(1f, scale * 2f);
             float caretHeight = MathF.Max(layout.CapHeight * 1.5f, 4f);
             var caret = new Rectangle(MathF.Round(x), MathF.Round(box.Y + (box.Height - caretHeight) / 2f), MathF.Max(1f, MathF.Round(2f * scale)), MathF.Round(caretHeight));
             _shapes.Flat(caret, field.TextColour.ToRaylib());

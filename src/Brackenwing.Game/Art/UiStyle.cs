@@ -68,6 +68,7 @@ public static class UiStyle
     public const float CaptionSize = 22f;
     public const float SmallSize = 18f;
 
+
     public const float CornerRadius = 22f;
     public const float RimWidth = 4f;
     public const float ButtonRimWidth = 3f;
@@ -81,6 +82,9 @@ public static class UiStyle
 
     public const float FocusRingWidth = 3f;
     public const float FocusRingGap = 4f;
+
+    /// <summary>The ring renderers draw round a focused control that has none of its own (rows built bare).</summary>
+    public static readonly FocusRingStyle PlainFocusRing = new(FocusRingColour, FocusRingWidth, FocusRingGap);
 
     public const string OnText = "On";
     public const string OffText = "Off";
@@ -300,6 +304,7 @@ public static class UiStyle
             Rect = ringRect, Colour = Colour.Clear, CornerRadius = radius ?? ringRect.Height / 2,
             RimWidth = FocusRingWidth, RimColour = FocusRingColour, Enabled = false,
         };
+        button.GetComponent<Engine.Ui.Button>()!.HasOwnFocusRing = true;
         return button.AddChild("FocusRing").Add(ring);
     }
 

@@ -13,7 +13,18 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> s_Crash = new(SoundSynth.Crash);
     private static readonly Lazy<AudioClip> s_Flap = new(SoundSynth.WingFlap);
 
+    private static readonly Lazy<AudioClip> s_MenuMusic = new(MusicSynth.MenuLoop);
+    private static readonly Lazy<AudioClip> s_RunMusic = new(MusicSynth.RunLoop);
+    private static readonly Lazy<AudioClip> s_Tick = new(MusicSynth.Tick);
+    private static readonly Lazy<AudioClip> s_Pass = new(MusicSynth.TrafficPass);
+    private static readonly Lazy<AudioClip> s_Fanfare = new(MusicSynth.Fanfare);
+
     public static AudioClip WingFlap => s_Flap.Value;
+    public static AudioClip MenuMusic => s_MenuMusic.Value;
+    public static AudioClip RunMusic => s_RunMusic.Value;
+    public static AudioClip CountdownTick => s_Tick.Value;
+    public static AudioClip TrafficPass => s_Pass.Value;
+    public static AudioClip Fanfare => s_Fanfare.Value;
 
     /// <summary>The clip of a cue name, or null for a name that is not one of the six cues.</summary>
     public static AudioClip? ForCue(string cue) => cue switch

@@ -48,6 +48,9 @@ public sealed class MenuHandler : Behaviour
     /// <summary>The age warning is up.</summary>
     public bool IsWarningShown => m_CoppaGdprWarning;
 
+    /// <summary>The bird info panel is up.</summary>
+    public bool IsPheasantInfoShown => m_PheasantInfoObjects.Count > 0 && m_PheasantInfoObjects[0].ActiveSelf;
+
     public override void Start()
     {
         var store = Runtime.Store;

@@ -65,10 +65,14 @@ public static class MainMenuScene
         var options = scripts.Add(new OptionsMenu { m_SignInColour = UiStyle.Inert, m_SignOutColour = SignedInColour });
         var reset = scripts.Add(new ResetProgressDialog { m_MenuHandlerObject = hub });
         var banner = scripts.Add(new MenuBanner { m_BirdNames = BirdNames });
+        scripts.Add(new MenuBackAction
+        {
+            m_MenuHandler = menuHandler, m_PlayMenu = playMenu, m_OptionsMenu = options, m_StatisticsMenu = statistics, m_ResetDialog = reset,
+        });
 
         var canvas = rt.Scenes.CreateRoot("MenuCanvas");
         BuildMainPanel(canvas, mainMenu, banner);
-        MenuPanels.BuildPlayMenu(canvas, playMenu, menuHandler);
+        MenuPanels.BuildPlayMenu(canvas, playMenu, menuHandler, banner);
         MenuPanels.BuildStatistics(canvas, statistics);
         MenuPanels.BuildOptions(canvas, options, reset, audio);
 
@@ -89,8 +93,8 @@ public static class MainMenuScene
         UiStyle.Label(panel, "Title", "Brackenwing", UiStyle.CentredRow(30, 500, 90), UiStyle.HeroSize * 0.85f, UiStyle.Accent);
         banner.m_BestDistanceText = UiStyle.Label(panel, BestDistanceName, "", UiStyle.CentredRow(118, 500, 36), UiStyle.BodySize)
             .GetComponent<TextLabel>();
-        banner.m_BirdNameText = UiStyle.Label(panel, SelectedBirdName, "", UiStyle.CentredRow(474, 500, 36), UiStyle.BodySize, UiStyle.Ink)
-            .GetComponent<TextLabel>();
+        banner.m_BirdNameTexts.Add(UiStyle.Label(panel, SelectedBirdName, "", UiStyle.CentredRow(474, 500, 36), UiStyle.BodySize, UiStyle.Ink)
+            .GetComponent<TextLabel>()!);
 
         UiStyle.Button(panel, PlayButtonName, "Play", UiStyle.CentredRow(524, 320, 84), menu.PlayGame);
         const float half = 232, left = 28, right = 540 - 28 - half;

@@ -12,6 +12,7 @@ public static class MenuPanels
 {
     public const string PlayMenuPlayButtonName = "PlayMenuPlayButton";
     public const string PlayMenuBackButtonName = "PlayMenuBackButton";
+    public const string PlayMenuBirdName = "PlayMenuSelectedBird";
     public const string CloseStatisticsButtonName = "CloseStatisticsButton";
     public const string SoundButtonName = "SoundButton";
     public const string SignInButtonName = "SignInButton";
@@ -34,11 +35,12 @@ public static class MenuPanels
 
     private const float CardWidth = 120, CardGap = 12, PictureHeight = 96, SmallButtonHeight = 38;
 
-    public static void BuildPlayMenu(SceneNode canvas, PlayMenu menu, MenuHandler menuHandler)
+    public static void BuildPlayMenu(SceneNode canvas, PlayMenu menu, MenuHandler menuHandler, MenuBanner banner)
     {
         var panel = UiStyle.Group(canvas, "PlayMenuPanel");
         panel.Tag = MenuHandler.PlayMenuTag;
-        UiStyle.Label(panel, "Title", "Choose your bird", UiStyle.CentredRow(40, 520, 70), UiStyle.TitleSize, UiStyle.Accent);
+        UiStyle.Label(panel, "Title", "Choose your bird", UiStyle.CentredRow(36, 500, 64), UiStyle.TitleSize * 0.9f, UiStyle.Accent);
+        banner.m_BirdNameTexts.Add(UiStyle.Label(panel, PlayMenuBirdName, "", UiStyle.CentredRow(104, 500, 36), UiStyle.BodySize).GetComponent<TextLabel>()!);
 
         for (int bird = 0; bird < MenuHandler.BirdCount; bird++)
         {
@@ -51,6 +53,7 @@ public static class MenuPanels
             float y = 500 + row * (PictureHeight + SmallButtonHeight + 26);
 
             var slot = UiStyle.Panel(panel, $"BirdSlot{bird}", new UiRect(x - 4, y - 4, CardWidth + 8, PictureHeight + SmallButtonHeight + 16), UiStyle.Slate);
+            banner.m_BirdSlots.Add(slot.GetComponent<ImageWidget>()!);
             // The button's own picture is its first image: the scene's locked picture until the bird is won.
             var button = slot.AddChild(BirdButtonName(bird));
             var pictureRect = new UiRect(x, y, CardWidth, PictureHeight);

@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
@@ -38,7 +39,8 @@ public static class UnlockScreen
         foreach (var bird in BirdCatalogue.Unlockable) BuildBird(root, bird, world.UnlockObjectsOf(bird.Index));
 
         var select = UiStyle.Button(root, "SelectBirdButton", "Fly this bird", UiRect.Centred(270, 800, 340, UiStyle.ButtonHeight), world.SelectCurrentUnlockBird);
-        var next = UiStyle.Button(root, "ContinueButton", "Continue", UiRect.Centred(270, 890, 340, 68), world.ContinueWithUnlocks, ButtonKind.Secondary);
+        var next = UiStyle.Button(root, "ContinueButton", "Continue", UiRect.Centred(270, 890, 340, 68), world.ContinueWithUnlocks,
+            ButtonKind.Secondary, InputAction.Back);
 
         // Drawn in the order built; listed with the way on first, so whoever looks for the screen's
         // first control finds continue rather than the blocker.

@@ -59,9 +59,14 @@ public class PlayMenuTests
     public void TheBirdButtonsSelectByTheirOwnIndexAndTheBannerFollows()
     {
         var menu = OpenPlayMenu(s => s.SetInt("m_SilverBirdUnlocked", 1));
+        Assert.Equal("Pheasant", menu.Node(MenuPanels.PlayMenuBirdName).GetComponent<TextLabel>()!.Text);
         menu.Click(MenuPanels.BirdButtonName(2));
         Assert.Equal(2, menu.Store.GetInt("BirdToUse"));
         Assert.True(menu.Hub.m_Pheasants[2].ActiveSelf);
+        Assert.Equal("Silver Pheasant", menu.Node(MenuPanels.PlayMenuBirdName).GetComponent<TextLabel>()!.Text);
+        // only the selected bird's slot wears a rim
+        for (int i = 0; i < 7; i++)
+            Assert.Equal(i == 2, menu.Node($"BirdSlot{i}").GetComponent<ImageWidget>()!.RimWidth > 0);
         menu.Click(MenuPanels.PlayMenuBackButtonName);
         Assert.Equal("Silver Pheasant", menu.Node(MainMenuScene.SelectedBirdName).GetComponent<TextLabel>()!.Text);
     }
