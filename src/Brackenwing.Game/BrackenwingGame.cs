@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Game.Art;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Platform;
 using Brackenwing.Game.Scenes;
@@ -36,6 +37,7 @@ public static class BrackenwingGame
         runtime.Services.Set(platform);
         PlatformOverlay.Create(runtime);
         foreach (var (name, build) in Scenes) runtime.Scenes.Register(name, build);
+        runtime.Ui.FocusRing = UiStyle.PlainFocusRing;
         SoundDesk.Create(runtime);
     }
 }

@@ -65,6 +65,9 @@ public sealed class InputState
     /// <summary>The direction of the push the stick is still held in, or none.</summary>
     public InputAction StickHeld { get; private set; }
 
+    /// <summary>A key or pad button went down, the stick was pushed or something was typed this frame: the player is on the keys or the pad.</summary>
+    public bool AnyPressed { get; private set; }
+
     /// <summary>The modifier keys held this frame.</summary>
     public KeyModifiers Modifiers =>
         (GetKey(Key.Shift) ? KeyModifiers.Shift : KeyModifiers.None) | (GetKey(Key.Control) ? KeyModifiers.Control : KeyModifiers.None);
@@ -144,14 +147,17 @@ public sealed class InputState
         _mouseHeld = _pendingMouseHeld;
         _pendingMouseDown = _pendingMouseUp = false;
 
+        bool any = false;
         for (int i = 0; i < _keyDown.Length; i++)
         {
+            any |= _keyPendingDown[i];
             _keyDown[i] = _keyPendingDown[i];
             _keyHeld[i] = _keyPendingHeld[i] || _keyPendingDown[i];
             _keyPendingDown[i] = false;
         }
         for (int i = 0; i < _padDown.Length; i++)
         {
+            any |= _padPendingDown[i];
             _padDown[i] = _padPendingDown[i];
             _padHeld[i] = _padPendingHeld[i] || _padPendingDown[i];
             _padPendingDown[i] = false;
@@ -164,6 +170,7 @@ public sealed class InputState
         if (!outside) StickHeld = InputAction.None;
         else if (!_stickOut) StickHeld = StickPushed;
         _stickOut = outside;
+        AnyPressed = any || StickPushed != InputAction.None || _pendingTyped.Count > 0;
 
         _touches.Clear();
         _touches.AddRange(_pendingTouches);

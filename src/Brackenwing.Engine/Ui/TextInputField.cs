@@ -3,10 +3,14 @@ using Brackenwing.Engine.Scenes;
 
 namespace Brackenwing.Engine.Ui;
 
-/// <summary>Editable single-line text; a click focuses it, typed characters go into it.</summary>
+/// <summary>
+/// Editable single-line text. While it has the focus (a click, or Tab and the arrows), typed characters go
+/// in at the caret, Backspace and Delete take them out, and the keys give no other action.
+/// </summary>
 public sealed class TextInputField : UiElement
 {
     private string _text = "";
+    private int _caret;
     private TextLabel? _textComponent;
     private SceneNode? _placeholder;
 
@@ -16,8 +20,16 @@ public sealed class TextInputField : UiElement
         set
         {
             _text = value ?? "";
+            _caret = _text.Length;
             ShowText();
         }
+    }
+
+    /// <summary>Where typing goes in: a count of characters from the start, 0..<see cref="Text"/> length.</summary>
+    public int Caret
+    {
+        get => Math.Min(_caret, _text.Length);
+        set => _caret = Math.Clamp(value, 0, _text.Length);
     }
 
     public string Placeholder { get; set; } = "";
@@ -27,7 +39,6 @@ public sealed class TextInputField : UiElement
     public bool DigitsOnly { get; set; }
 
     public bool Interactable { get; set; } = true;
-    public bool IsFocused { get; internal set; }
     public float FontSize { get; set; } = 36f;
     public Colour TextColour { get; set; } = Colour.Black;
     public Colour Background { get; set; } = Colour.White;
@@ -64,16 +75,31 @@ public sealed class TextInputField : UiElement
     {
         if (DigitsOnly && !char.IsAsciiDigit(c)) return;
         if (char.IsControl(c)) return;
-        if (CharacterLimit > 0 && Text.Length >= CharacterLimit) return;
-        Text += c;
-        OnValueChanged?.Invoke(Text);
+        if (CharacterLimit > 0 && _text.Length >= CharacterLimit) return;
+        int at = Caret;
+        Change(_text.Insert(at, c.ToString()), at + 1);
     }
 
     internal void Backspace()
     {
-        if (Text.Length == 0) return;
-        Text = Text[..^1];
-        OnValueChanged?.Invoke(Text);
+        int at = Caret;
+        if (at == 0) return;
+        Change(_text.Remove(at - 1, 1), at - 1);
+    }
+
+    internal void Delete()
+    {
+        int at = Caret;
+        if (at >= _text.Length) return;
+        Change(_text.Remove(at, 1), at);
+    }
+
+    private void Change(string text, int caret)
+    {
+        _text = text;
+        _caret = caret;
+        ShowText();
+        OnValueChanged?.Invoke(_text);
     }
 
     private void ShowText()

@@ -5,7 +5,7 @@ namespace Brackenwing.Game.Art;
 
 /// <summary>
 /// Keeps a button's face, rim and caption in the colours of its state (normal, hovered, pressed,
-/// disabled) and shows its focus ring while focus rests on it. Colours change only when the state does.
+/// disabled) and shows its focus ring while the keys or the pad have brought the focus to it. Colours change only when the state does.
 /// </summary>
 public sealed class ButtonLook : Behaviour
 {
@@ -26,7 +26,7 @@ public sealed class ButtonLook : Behaviour
     public void Refresh()
     {
         var state = UiStyle.StateOf(Button);
-        if (Ring != null) Ring.Enabled = Button.IsFocused && state != ButtonState.Disabled;
+        if (Ring != null) Ring.Enabled = Button.IsFocused && Runtime.Ui.FocusVisible && state != ButtonState.Disabled;
         if (state == _shown) return;
         _shown = state;
         var look = UiStyle.LookOf(Kind, state);

@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
@@ -30,14 +31,17 @@ public static class RunMenus
         var canvas = rt.Scenes.CreateRoot("RunMenus");
 
         var pauseControl = UiStyle.Group(canvas, "PauseControl");
-        UiStyle.IconButton(pauseControl, PauseButtonName, UiIcons.Pause, new UiRect(462, 28, 56, 56), world.PauseGame);
+        // The pause action reaches it (Esc, P, Start); in the run the arrows steer the bird, not the focus.
+        var pauseButton = UiStyle.IconButton(pauseControl, PauseButtonName, UiIcons.Pause(rt), new UiRect(462, 28, 56, 56), world.PauseGame);
+        pauseButton.GetComponent<Button>()!.Focusable = false;
         world.m_GameUI.Add(pauseControl);
 
         var pause = UiStyle.Group(canvas, "PauseMenu");
         UiStyle.ModalBackdrop(pause);
         UiStyle.Card(pause, "Card", new UiRect(70, 250, 400, 430));
         UiStyle.Label(pause, "Title", "Paused", new UiRect(70, 276, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
-        UiStyle.Button(pause, ResumeButtonName, "Resume", UiStyle.CentredRow(372, 300, UiStyle.ButtonHeight), world.ResumeGame);
+        UiStyle.Button(pause, ResumeButtonName, "Resume", UiStyle.CentredRow(372, 300, UiStyle.ButtonHeight), world.ResumeGame,
+            shortcut: InputAction.Back);
         UiStyle.Button(pause, "OptionsButton", "Options", UiStyle.CentredRow(464, 300, UiStyle.ButtonHeight), world.OptionsMenu, ButtonKind.Secondary);
         UiStyle.Button(pause, MenuButtonName, "Menu", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.LoadMainMenu, ButtonKind.Secondary);
         world.m_PauseUI.Add(pause);
@@ -50,10 +54,11 @@ public static class RunMenus
         // The sound switch reads "On" or "Off" with a speaker icon; the audio handler also colours its knob green or red.
         var audioHandler = audioHandlerNode.GetComponent<AudioHandler>()!;
         var toggle = UiStyle.Toggle(options, SoundButtonName, "Sound", UiStyle.CentredRow(392, 340, 88), () => audioHandler.m_AudioEnabled,
-            optionsMenu.ToggleSound, UiIcons.SoundOn, UiIcons.SoundOff);
+            optionsMenu.ToggleSound, UiIcons.SoundOn(rt), UiIcons.SoundOff(rt));
         audioHandler.m_AudioToggleButton = toggle;
         // back goes to the pause panel; the run stays paused
-        UiStyle.Button(options, "BackButton", "Back", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.PauseGame, ButtonKind.Secondary);
+        UiStyle.Button(options, "BackButton", "Back", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.PauseGame,
+            ButtonKind.Secondary, InputAction.Back);
         world.m_OptionsUI.Add(options);
 
         var gameOverPanel = world.m_GameOverUI[0];

@@ -116,8 +116,9 @@ public class InputActionsTests
     {
         FocusATextField();
         Tap(key);
-        Assert.Equal(acts, Actions.Pressed(action));
+        // the field itself may have used (consumed) the press; whether the key counts shows in held
         Assert.Equal(acts, Actions.Held(action));
+        if (!acts) Assert.False(Actions.Pressed(action));
     }
 
     [Fact]
