@@ -45,7 +45,7 @@ public static class MenuDialogs
         var card = UiStyle.Card(root, "PheasantInfoCard", new UiRect(50, 230, 440, 500));
         var text = UiStyle.Label(root, "PheasantInfoText", "", new UiRect(70, 560, 400, 80), UiStyle.BodySize);
         var picture = root.AddChild("PheasantInfoPicture");
-        picture.Add(new ImageWidget { Rect = UiRect.Centred(270, 430, 220, 220), Sprite = UnlockArt.Locked });
+        picture.Add(new ImageWidget { Rect = UiRect.Centred(270, 430, 220, 220), Sprite = UnlockArt.Locked(rt) });
         var title = UiStyle.Label(root, "PheasantInfoTitle", "How to win this bird", new UiRect(50, 252, 440, 60), UiStyle.HeadlineSize, UiStyle.Accent);
         var close = UiStyle.Button(root, PheasantInfoCloseButtonName, "OK", UiStyle.CentredRow(646, 220, UiStyle.ButtonHeight), menuHandler.ClosePheasantUnlockInfo);
         var nodes = new List<SceneNode> { shade, card, text, picture, title, close };

@@ -57,16 +57,15 @@ public static class MenuPanels
             // The button's own picture is its first image: the scene's locked picture until the bird is won.
             var button = slot.AddChild(BirdButtonName(bird));
             var pictureRect = new UiRect(x, y, CardWidth, PictureHeight);
-            button.Add(new ImageWidget { Rect = pictureRect, Sprite = bird == 0 ? UnlockArt.Bird(0) : UnlockArt.Locked });
+            button.Add(new ImageWidget { Rect = pictureRect, Sprite = bird == 0 ? UnlockArt.Bird(canvas.Runtime, 0) : UnlockArt.Locked(canvas.Runtime) });
             button.Add(new Button(() => menu.SelectBird(index)) { Rect = pictureRect });
             menu.m_BirdButtons.Add(button);
 
             float half = (CardWidth - 6) / 2, by = y + PictureHeight + 4;
             UiStyle.Button(slot, BirdInfoButtonName(bird), "?", new UiRect(x, by, half, SmallButtonHeight),
                 () => menuHandler.OpenPheasantUnlockInfo(index), ButtonKind.Secondary);
-            var stats = UiStyle.Button(slot, BirdStatisticsButtonName(bird), "Stats", new UiRect(x + half + 6, by, half, SmallButtonHeight),
+            UiStyle.Button(slot, BirdStatisticsButtonName(bird), "Stats", new UiRect(x + half + 6, by, half, SmallButtonHeight),
                 () => menu.ShowBirdStatistics(index), ButtonKind.Secondary);
-            stats.FindChild("Text")!.GetComponent<TextLabel>()!.FontSize = UiStyle.CaptionSize * 0.75f;
         }
 
         UiStyle.Button(panel, PlayMenuBackButtonName, "Back", new UiRect(28, 858, 180, 72), menu.BackButton, ButtonKind.Secondary);
@@ -83,7 +82,7 @@ public static class MenuPanels
         UiStyle.Card(panel, "StatisticsCard", new UiRect(50, 180, 440, 600));
         UiStyle.Label(panel, "StatisticsTitle", "Statistics", new UiRect(50, 204, 440, 64), UiStyle.TitleSize, UiStyle.Accent);
         var picture = panel.AddChild(StatisticsPictureName);
-        picture.Add(new ImageWidget { Rect = UiRect.Centred(270, 390, 220, 220), Sprite = UnlockArt.Locked });
+        picture.Add(new ImageWidget { Rect = UiRect.Centred(270, 390, 220, 220), Sprite = UnlockArt.Locked(canvas.Runtime) });
         statistics.m_PheasantImageObject = picture;
         statistics.m_TotalDistanceStatObject = UiStyle.Label(panel, TotalDistanceStatName, "", UiStyle.CentredRow(520, 420, 44), UiStyle.BodySize);
         statistics.m_TotalGamesPlayedStatObject = UiStyle.Label(panel, GamesPlayedStatName, "", UiStyle.CentredRow(572, 420, 44), UiStyle.BodySize);
@@ -101,7 +100,7 @@ public static class MenuPanels
 
         // The switch says On or Off and changes its picture; the sound player colours its knob green or red.
         var sound = UiStyle.Toggle(panel, SoundButtonName, "Sound", UiStyle.CentredRow(168, 400, 88), () => audio.m_AudioEnabled,
-            options.ToggleSound, UiIcons.SoundOn, UiIcons.SoundOff);
+            options.ToggleSound, UiIcons.SoundOn(canvas.Runtime), UiIcons.SoundOff(canvas.Runtime));
         audio.m_AudioToggleButton = sound;
 
         var signInRect = UiStyle.CentredRow(520, 400, UiStyle.ButtonHeight);

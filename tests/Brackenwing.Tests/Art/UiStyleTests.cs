@@ -125,14 +125,14 @@ public class UiStyleTests
         var knob = toggle.GetComponent<ImageWidget>()!;
 
         Assert.Equal(UiStyle.OnText, state.Text);
-        Assert.Same(UiIcons.SoundOn, icon.Sprite);
+        Assert.Same(UiIcons.SoundOn(rt), icon.Sprite);
         Assert.True(knob.Rect.CentreX > track.Rect.CentreX);
         Assert.True(track.Rect.X >= face.GetComponent<ImageWidget>()!.Rect.X);
 
         rt.Click(toggle);
         Assert.False(rt.Scenes.Find(AudioRig.NodeName)!.GetComponent<AudioHandler>()!.m_AudioEnabled);
         Assert.Equal(UiStyle.OffText, state.Text);
-        Assert.Same(UiIcons.SoundOff, icon.Sprite);
+        Assert.Same(UiIcons.SoundOff(rt), icon.Sprite);
         Assert.True(knob.Rect.CentreX < track.Rect.CentreX);
         Assert.Equal(new Colour(255, 0, 0, 255), knob.Colour);
 

@@ -86,7 +86,7 @@ public class MenuHandlerTests
 
         Assert.All(hub.m_PheasantInfoObjects, n => Assert.True(n.ActiveSelf));
         Assert.Equal(text, hub.m_PheasantInfoObjects[2].GetComponent<TextLabel>()!.Text);
-        var expected = picture < 0 ? UnlockArt.Locked : UnlockArt.Bird(picture);
+        var expected = picture < 0 ? UnlockArt.Locked(menu.Runtime) : UnlockArt.Bird(menu.Runtime, picture);
         Assert.Same(expected, hub.m_PheasantInfoObjects[3].GetComponent<ImageWidget>()!.Sprite);
     }
 
