@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brackenwing.Engine;
 using Brackenwing.Game;
+using Brackenwing.Game.Platform;
 using Brackenwing.Game.Pilot;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
@@ -23,7 +24,7 @@ internal sealed class PilotedRun
     public PilotedRun(int seed)
     {
         _runtime = new GameRuntime(seed: seed);
-        BrackenwingGame.Register(_runtime);
+        BrackenwingGame.Register(_runtime, LocalPlatform.Build(_runtime, new LocalApplication()));
         _runtime.Scenes.LoadScene(GameScene.Name);
         _pilot = new AutoPilot(_runtime);
     }

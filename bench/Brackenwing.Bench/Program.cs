@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Brackenwing.Engine;
 using Brackenwing.Game;
+using Brackenwing.Game.Platform;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
 
@@ -73,7 +74,7 @@ static GameRuntime EmptyScene()
 static GameRuntime RunScene(bool start)
 {
     var runtime = new GameRuntime();
-    BrackenwingGame.Register(runtime);
+    BrackenwingGame.Register(runtime, LocalPlatform.Build(runtime, new LocalApplication()));
     runtime.Scenes.LoadScene(GameScene.Name);
     runtime.Tick(FrameTime);
     if (start)

@@ -35,6 +35,12 @@ var screenshot = new Option<string?>("--screenshot")
     HelpName = "PATH",
 };
 
+var today = new Option<string?>("--today")
+{
+    Description = "Take this as today's date, written YYYY-MM-DD (the age gate counts from it).",
+    HelpName = "DATE",
+};
+
 var autopilot = new Option<bool>("--autopilot")
 {
     Description = "Let the autopilot play: it swipes to dodge and restarts after each game over.",
@@ -51,7 +57,7 @@ runs.Validators.Add(r =>
 
 var root = new RootCommand("Brackenwing: a pheasant flies above a three-lane road; dodge the traffic.")
 {
-    dataDir, headless, frames, seed, scene, screenshot, autopilot, runs,
+    dataDir, headless, frames, seed, scene, screenshot, today, autopilot, runs,
 };
 root.SetAction(parsed => GameHost.Run(new GameOptions
 {
@@ -63,5 +69,15 @@ root.SetAction(parsed => GameHost.Run(new GameOptions
     ScreenshotPath = parsed.GetValue(screenshot),
     Autopilot = parsed.GetValue(autopilot),
     Runs = parsed.GetValue(runs),
+    Today = parsed.GetValue(today),
 }));
-return root.Parse(args).Invoke();
+
+// A wrong command line is exit code 2, as the README promises, with the reasons on standard error.
+var result = root.Parse(args);
+if (result.Errors.Count > 0)
+{
+    foreach (var error in result.Errors) Console.Error.WriteLine(error.Message);
+    Console.Error.WriteLine("See --help for the options.");
+    return ExitCodes.Usage;
+}
+return result.Invoke();

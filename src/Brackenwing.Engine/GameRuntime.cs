@@ -24,6 +24,7 @@ public sealed class GameRuntime
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         Ui = new UiSystem(this);
+        Completions = new CompletionQueue(Time);
     }
 
     public GameTime Time { get; } = new();
@@ -37,8 +38,16 @@ public sealed class GameRuntime
     public TriggerSystem Triggers { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public ServiceRegistry Services { get; } = new();
-    public IApplicationServices App { get; set; } = new ApplicationServices();
+
+    /// <summary>This runtime's meshes, textures, clips and materials, built once and shared by its scenes.</summary>
+    public ArtCache Art { get; } = new();
+
+    /// <summary>Answers of platform clients, handed to the game once a frame (after a scene switch, before input).</summary>
+    public CompletionQueue Completions { get; }
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+
+    /// <summary>Master, music and mute levels, applied to every audio source.</summary>
+    public AudioMixer Mixer { get; } = new();
     public IRenderHost? Renderer { get; set; }
 
     /// <summary>Where saves and other files live; null for a run that keeps nothing.</summary>
@@ -47,8 +56,9 @@ public sealed class GameRuntime
     [ThreadStatic] private static GameRuntime? t_current;
 
     /// <summary>
-    /// The runtime whose frame is running on this thread, for the few static game operations that need
-    /// one; tests that call those outside a frame set it themselves (<see cref="MakeCurrent"/>).
+    /// The runtime whose frame is running on this thread. Only the game-services wrapper reads it, because
+    /// its operations are static by design; everything else reaches the runtime through its node. Tests
+    /// that call the wrapper outside a frame set it themselves (<see cref="MakeCurrent"/>).
     /// </summary>
     public static GameRuntime? Current => t_current;
 
@@ -73,6 +83,19 @@ public sealed class GameRuntime
         RunFrame(elapsed);
     }
 
+    /// <summary>Ends the game normally: every started behaviour hears of it, then the store is saved.</summary>
+    public void Shutdown()
+    {
+        using var current = MakeCurrent(this);
+        var behaviours = Scenes.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started && !b.Node.IsDestroying) b.OnApplicationQuit();
+        }
+        Store.Save();
+    }
+
     private void RunFrame(float elapsed)
     {
         if (elapsed < 0) elapsed = 0;
@@ -82,6 +105,9 @@ public sealed class GameRuntime
 
         // 1. a finished load switches the scene
         Scenes.CommitPendingLoad();
+
+        // 1b. platform completions, oldest first, so behaviours of a new scene already hear them
+        Completions.Drain();
 
         // 2. this frame's input becomes visible; widgets react to it
         Input.BeginFrame();

@@ -1,21 +1,43 @@
 using Brackenwing.Engine;
-using Brackenwing.Game.Online;
+using Brackenwing.Game.Art;
+using Brackenwing.Game.Audio;
+using Brackenwing.Game.Platform;
 using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Game;
 
-/// <summary>Registers the game's scenes on a runtime; hosts call this once, then load the first scene.</summary>
+/// <summary>Registers the game's scenes and platform on a runtime; hosts call this once, then load the first scene.</summary>
 public static class BrackenwingGame
 {
     /// <summary>The scene a normal launch begins with.</summary>
-    public const string FirstScene = GameScene.Name;
+    public const string FirstScene = StartScene.Name;
 
-    public static void Register(GameRuntime runtime)
+    private static readonly (string Name, Action<GameRuntime> Build)[] Scenes =
+    [
+        (StartScene.Name, StartScene.Build),
+        (GameScene.Name, GameScene.Build),
+        (MainMenuScene.Name, MainMenuScene.Build),
+    ];
+
+    /// <summary>Every scene the game can load, so a host can check a name before it sets anything up.</summary>
+    public static IEnumerable<string> SceneNames
     {
-        runtime.Scenes.Register(GameScene.Name, GameScene.Build);
-        runtime.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
-        // A host or test may bring its own game-services client; the desktop gets the local one.
-        if (runtime.Services.Find<IGameServicesClient>() == null)
-            runtime.Services.Set<IGameServicesClient>(new LocalGameServicesClient(runtime));
+        get
+        {
+            foreach (var scene in Scenes) yield return scene.Name;
+        }
+    }
+
+    public static void Register(GameRuntime runtime, PlatformServices platform)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(platform);
+        if (runtime.Services.Find<PlatformServices>() != null)
+            throw new InvalidOperationException("The game is already registered on this runtime.");
+        runtime.Services.Set(platform);
+        PlatformOverlay.Create(runtime);
+        foreach (var (name, build) in Scenes) runtime.Scenes.Register(name, build);
+        runtime.Ui.FocusRing = UiStyle.PlainFocusRing;
+        SoundDesk.Create(runtime);
     }
 }

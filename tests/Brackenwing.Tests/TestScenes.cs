@@ -4,6 +4,7 @@ using Brackenwing.Engine.Ui;
 using Brackenwing.Game;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests;
 
@@ -40,7 +41,7 @@ internal static class TestScenes
     public static (GameRuntime Runtime, WorldHandler World) Game(int seed = 0, GameRuntime? runtime = null)
     {
         var rt = runtime ?? new GameRuntime(seed: seed);
-        if (!rt.Scenes.IsRegistered(GameScene.Name)) BrackenwingGame.Register(rt);
+        if (!rt.Scenes.IsRegistered(GameScene.Name)) FakePlatform.Register(rt);
         rt.Scenes.LoadScene(GameScene.Name);
         rt.Tick(Dt);
         return (rt, World(rt));

@@ -51,7 +51,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         Raylib.StopSound(voice.Alias);
         Raylib.SetSoundPitch(voice.Alias, MathF.Max(0.01f, source.Pitch));
-        Raylib.SetSoundVolume(voice.Alias, source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f));
+        Raylib.SetSoundVolume(voice.Alias, source.EffectiveVolume);
+        voice.Pitch = source.Pitch;
         Raylib.PlaySound(voice.Alias);
         voice.Looping = source.Loop;
     }
@@ -66,7 +67,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public bool IsPlaying(AudioSource source) =>
         _voices.TryGetValue(source, out var voice) && voice.HasAlias && (voice.Looping || Raylib.IsSoundPlaying(voice.Alias));
 
-    /// <summary>Once a frame: follows volume and mute changes, restarts loops, lets go of destroyed sources.</summary>
+    /// <summary>Once a frame: follows the mixer's and the sources' levels, a loop's pitch, restarts loops, lets go of destroyed sources.</summary>
     public void Update()
     {
         for (int i = _active.Count - 1; i >= 0; i--)
@@ -83,7 +84,16 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             }
             if (!voice.HasAlias) continue;
             bool playing = Raylib.IsSoundPlaying(voice.Alias);
-            if (playing) Raylib.SetSoundVolume(voice.Alias, source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f));
+            if (playing)
+            {
+                Raylib.SetSoundVolume(voice.Alias, source.EffectiveVolume);
+                // Music quickens while it plays; a cue's pitch changes only when it is played again.
+                if (voice.Looping && source.Pitch != voice.Pitch)
+                {
+                    voice.Pitch = source.Pitch;
+                    Raylib.SetSoundPitch(voice.Alias, MathF.Max(0.01f, source.Pitch));
+                }
+            }
             else if (voice.Looping && source.Loop) Raylib.PlaySound(voice.Alias);
         }
         if (++_framesSinceSweep >= SweepEveryFrames)

@@ -11,6 +11,7 @@ internal sealed class Voice(AudioSource source)
     public Sound Alias { get; set; }
     public bool HasAlias { get; set; }
     public bool Looping { get; set; }
+    public float Pitch { get; set; } = 1f;
 
     public void Release()
     {

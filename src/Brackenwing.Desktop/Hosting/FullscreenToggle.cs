@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Brackenwing.Desktop.Hosting;
 
-/// <summary>F11: fullscreen at the monitor's own resolution, and back to the window size it had.</summary>
+/// <summary>The fullscreen action: fullscreen at the monitor's own resolution, and back to the window size it had.</summary>
 public sealed class FullscreenToggle
 {
     private int _windowedWidth, _windowedHeight;

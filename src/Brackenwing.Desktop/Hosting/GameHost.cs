@@ -1,9 +1,12 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
+using Brackenwing.Game.Platform;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Store;
 using Brackenwing.Game;
+using Brackenwing.Game.AgeGate;
 using Brackenwing.Game.Pilot;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Desktop.Hosting;
 
@@ -24,6 +27,16 @@ public static class GameHost
             log.Write("--runs counts the autopilot's runs; it needs --autopilot.");
             return ExitCodes.Usage;
         }
+        DateOnly? today = null;
+        if (options.Today != null)
+        {
+            if (!CalendarDate.TryParse(options.Today, out var date))
+            {
+                log.Write($"--today takes a date written YYYY-MM-DD, such as 2019-09-14; \"{options.Today}\" is not one.");
+                return ExitCodes.Usage;
+            }
+            today = date;
+        }
         string scene = options.Scene ?? BrackenwingGame.FirstScene;
         if (!IsKnownScene(scene, out string known))
         {
@@ -40,7 +53,7 @@ public static class GameHost
         PrefsStore store;
         try
         {
-            store = new PrefsStore(dataDirectory, log);
+            store = new PrefsStore(dataDirectory, log, PrefsKeyKinds.All);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -49,24 +62,23 @@ public static class GameHost
         }
 
         var runtime = new GameRuntime(store, options.Seed, log) { DataDirectory = dataDirectory };
-        BrackenwingGame.Register(runtime);
+        var application = new LocalApplication(today is DateOnly fixedToday ? () => fixedToday : null);
+        BrackenwingGame.Register(runtime, LocalPlatform.Build(runtime, application));
         runtime.Scenes.LoadScene(scene);
 
         using var stop = new StopSignal();
-        var pilot = options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0) : null;
-        var outcome = options.Headless ? HeadlessHost.Run(runtime, options, stop, pilot) : WindowHost.Run(runtime, options, stop, pilot);
-        if (outcome.EndedNormally) runtime.Store.Save();
+        var session = new HostSession(runtime, application, stop, options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0) : null);
+        var outcome = options.Headless ? HeadlessHost.Run(session, options) : WindowHost.Run(session, options);
+        if (outcome.EndedNormally) runtime.Shutdown();
         return outcome.ExitCode;
     }
 
     /// <summary>Checks a scene name against the game's registry before anything touches the disk or the screen.</summary>
     private static bool IsKnownScene(string scene, out string known)
     {
-        var probe = new GameRuntime();
-        BrackenwingGame.Register(probe);
-        var names = new List<string>(probe.Scenes.RegisteredScenes);
+        var names = new List<string>(BrackenwingGame.SceneNames);
         names.Sort(StringComparer.Ordinal);
         known = string.Join(", ", names);
-        return probe.Scenes.IsRegistered(scene);
+        return names.Contains(scene);
     }
 }

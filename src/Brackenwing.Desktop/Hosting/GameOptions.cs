@@ -19,6 +19,9 @@ public sealed record GameOptions
     /// <summary>The autopilot plays, through the same input a player gives.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>Today's date as the command line gave it (YYYY-MM-DD), checked by the host; null means the local clock.</summary>
+    public string? Today { get; init; }
+
     /// <summary>With the autopilot, stop after this many finished runs; null plays on.</summary>
     public int? Runs { get; init; }
 }

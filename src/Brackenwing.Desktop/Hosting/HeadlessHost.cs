@@ -1,5 +1,3 @@
-using Brackenwing.Engine;
-using Brackenwing.Game.Pilot;
 
 namespace Brackenwing.Desktop.Hosting;
 
@@ -8,10 +6,11 @@ public static class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
-    public static RunOutcome Run(GameRuntime runtime, GameOptions options, StopSignal stop, AutoPilot? pilot = null)
+    public static RunOutcome Run(HostSession session, GameOptions options)
     {
+        var (runtime, pilot) = (session.Runtime, session.Pilot);
         long limit = options.Frames ?? long.MaxValue;
-        for (long frame = 0; frame < limit && !stop.Requested && !runtime.App.QuitRequested; frame++)
+        for (long frame = 0; frame < limit && !session.StopWanted; frame++)
         {
             // the pilot's input goes in before the tick, as a player's would
             pilot?.BeforeTick(FrameTime);

@@ -2,6 +2,7 @@ using Brackenwing.Desktop.Audio;
 using Brackenwing.Desktop.Input;
 using Brackenwing.Desktop.Rendering;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Game.Pilot;
 using Raylib_cs;
@@ -19,8 +20,9 @@ public static class WindowHost
     /// <summary>A stall (a dragged window, a breakpoint) counts as this long at most.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    public static RunOutcome Run(GameRuntime runtime, GameOptions options, StopSignal stop, AutoPilot? pilot = null)
+    public static RunOutcome Run(HostSession session, GameOptions options)
     {
+        var runtime = session.Runtime;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
@@ -35,7 +37,7 @@ public static class WindowHost
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
             FitToMonitor();
-            return Loop(runtime, options, stop, pilot);
+            return Loop(session, options);
         }
         finally
         {
@@ -43,8 +45,9 @@ public static class WindowHost
         }
     }
 
-    private static RunOutcome Loop(GameRuntime runtime, GameOptions options, StopSignal stop, AutoPilot? pilot)
+    private static RunOutcome Loop(HostSession session, GameOptions options)
     {
+        var (runtime, pilot) = (session.Runtime, session.Pilot);
         using var renderer = new RaylibRenderer();
         using var audio = RaylibAudioOutput.Open(runtime.Log);
         var input = new RaylibInput();
@@ -54,14 +57,14 @@ public static class WindowHost
         try
         {
             long limit = options.Frames ?? long.MaxValue;
-            for (long frame = 0; frame < limit && !stop.Requested && !runtime.App.QuitRequested && !Raylib.WindowShouldClose(); frame++)
+            for (long frame = 0; frame < limit && !session.StopWanted && !Raylib.WindowShouldClose(); frame++)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) fullscreen.Toggle();
                 input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 float frameTime = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
                 pilot?.BeforeTick(frameTime);
                 if (pilot is { Finished: true }) break;
                 runtime.Tick(frameTime);
+                if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) fullscreen.Toggle();
                 audio?.Update();
             }
             if (options.ScreenshotPath != null && !ScreenshotWriter.TrySave(renderer.Target, options.ScreenshotPath, out string problem))

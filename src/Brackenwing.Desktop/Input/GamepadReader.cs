@@ -23,6 +23,8 @@ public sealed class GamepadReader
         (Engine.Input.GamepadButton.North, RaylibButton.RightFaceUp),
         (Engine.Input.GamepadButton.Start, RaylibButton.MiddleRight),
         (Engine.Input.GamepadButton.Select, RaylibButton.MiddleLeft),
+        (Engine.Input.GamepadButton.LeftShoulder, RaylibButton.LeftTrigger1),
+        (Engine.Input.GamepadButton.RightShoulder, RaylibButton.RightTrigger1),
     ];
 
     private readonly bool[] _held = new bool[Buttons.Length];

@@ -3,6 +3,7 @@ using Brackenwing.Desktop.Ui;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Platform;
+using Brackenwing.Game.Art;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Rendering;
@@ -28,7 +29,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     public RaylibRenderer()
     {
         _world = new WorldPainter(_meshes, _textures);
-        _ui = new UiPainter(_textures);
+        _ui = new UiPainter(_textures, UiFonts.For);
     }
 
     /// <summary>The 3D view's painter, with the last frame's draw counts.</summary>
@@ -52,7 +53,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             _world.Draw(_contents);
-            _ui.Draw(_contents.Widgets, area.Scale, runtime.Time.RealTime);
+            _ui.Draw(_contents.Widgets, runtime.Ui, area.Scale, runtime.Time.RealTime);
             Raylib.EndBlendMode();
             _target.End();
         }
@@ -79,6 +80,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     public void Dispose()
     {
         _target.Dispose();
+        _ui.Dispose();
         _world.Dispose();
         _meshes.Dispose();
         _textures.Dispose();

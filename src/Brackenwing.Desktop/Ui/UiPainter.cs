@@ -3,20 +3,35 @@ using Brackenwing.Desktop.Rendering;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Engine.Ui.Text;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Ui;
 
-/// <summary>Draws the widgets over the 3D view, in scene order, scaled from reference pixels to the game area.</summary>
-public sealed class UiPainter(TextureCache textures)
+/// <summary>
+/// Draws the widgets over the 3D view, in scene order, at the window's own pixels: layout is in
+/// reference pixels, scaled to the game area here, so text and edges are drawn for the pixels they land on.
+/// </summary>
+public sealed class UiPainter : IDisposable
 {
-    private static readonly Colour Hovered = new(0.92f, 0.92f, 0.92f);
-    private static readonly Colour Pressed = new(0.72f, 0.72f, 0.72f);
     private static readonly Colour Disabled = new(0.75f, 0.75f, 0.75f, 0.5f);
 
-    private readonly TextPainter _text = new();
+    private readonly TextureCache _textures;
+    private readonly UiAtlas _atlas = new();
+    private readonly TextPainter _text;
+    private readonly ShapePainter _shapes;
 
-    public void Draw(List<UiElement> widgets, float scale, double realTime)
+    public UiPainter(TextureCache textures, Func<FontWeight, FontFace> faces)
+    {
+        _textures = textures;
+        _text = new TextPainter(_atlas, faces);
+        _shapes = new ShapePainter(_atlas);
+    }
+
+    /// <summary>Times glyph pictures were looked up for a text that changed; steady frames add nothing.</summary>
+    public int TextResolves => _text.Resolves;
+
+    public void Draw(List<UiElement> widgets, UiSystem ui, float scale, double realTime)
     {
         for (int i = 0; i < widgets.Count; i++)
         {
@@ -27,18 +42,44 @@ public sealed class UiPainter(TextureCache textures)
                 case TextInputField field: DrawField(field, scale, realTime); break;
             }
         }
+        DrawFocusRing(ui, scale);
+    }
+
+    /// <summary>
+    /// The plain ring round a focused control that has no ring of its own, drawn over everything: only what a
+    /// click could reach holds the focus, so nothing drawn later covers it.
+    /// </summary>
+    private static void DrawFocusRing(UiSystem ui, float scale)
+    {
+        if (!ui.FocusVisible || ui.Focused is not { IsVisible: true, HasOwnFocusRing: false } focused) return;
+        var style = ui.FocusRing;
+        var r = focused.Rect;
+        var ring = ToScreen(new UiRect(r.X - style.Gap, r.Y - style.Gap, r.Width + 2 * style.Gap, r.Height + 2 * style.Gap), scale);
+        // The ring follows the control's own corners (pill buttons, square rows), widened by the gap.
+        float radius = (CornerOf(focused) + style.Gap) * scale;
+        float shorter = MathF.Min(ring.Width, ring.Height);
+        float roundness = shorter > 0f ? MathF.Min(1f, radius * 2f / shorter) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, MathF.Max(1f, style.Width * scale), style.Colour.ToRaylib());
+    }
+
+    private static float CornerOf(UiElement element)
+    {
+        var components = element.Node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ImageWidget image) return image.CornerRadius;
+        return 0f;
     }
 
     private static Rectangle ToScreen(UiRect r, float scale) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
 
     private void DrawImage(ImageWidget image, float scale)
     {
-        var colour = image.Colour.Times(ButtonTint(image));
-        if (colour.A <= 0f) return;
+        var colour = image.Colour;
         var rect = ToScreen(image.Rect, scale);
         if (image.Sprite != null)
         {
-            var texture = textures.Get(image.Sprite.Texture);
+            if (colour.A <= 0f) return;
+            var texture = _textures.Get(image.Sprite.Texture);
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
             // A picture turns about its centre with its node's roll (turning backdrops).
             var turn = image.Node.Rotation;
@@ -52,52 +93,53 @@ public sealed class UiPainter(TextureCache textures)
             Raylib.DrawTexturePro(texture, source, placed, centre, Rotations.ToEuler(turn).Z, colour.ToRaylib());
             return;
         }
-        float radius = image.CornerRadius * scale;
-        float shorter = MathF.Min(rect.Width, rect.Height);
-        if (radius > 0.5f && shorter > 0f)
-            Raylib.DrawRectangleRounded(rect, MathF.Min(1f, radius * 2f / shorter), 10, colour.ToRaylib());
-        else
-            Raylib.DrawRectangleRec(rect, colour.ToRaylib());
-    }
-
-    /// <summary>The tint of a button's picture: lighter on hover, darker when pressed, faded when it cannot be used.</summary>
-    private static Colour ButtonTint(UiElement element)
-    {
-        var button = element.Node.GetComponent<Button>();
-        if (button == null) return Colour.White;
-        if (!button.Interactable) return Disabled;
-        if (button.IsPressed) return Pressed;
-        return button.IsHovered ? Hovered : Colour.White;
+        _shapes.Draw(rect, image.CornerRadius * scale, colour.ToRaylib(), image.RimWidth * scale, image.RimColour.ToRaylib());
     }
 
     private void DrawLabel(TextLabel label, float scale)
     {
-        var colour = label.Colour.Times(ButtonTint(label));
-        _text.Draw(_text.For(label), ToScreen(label.Rect, scale), label.FontSize * scale, label.Align, colour.ToRaylib(), label.Outline);
+        var box = ToScreen(label.Rect, scale);
+        _text.Draw(_text.For(label, label.FontSize * scale, box.Width), box, label.Align, label.Colour.ToRaylib(), label.Outline);
     }
 
     private void DrawField(TextInputField field, float scale, double realTime)
     {
         var dim = field.Interactable ? Colour.White : Disabled;
         var rect = ToScreen(field.Rect, scale);
-        Raylib.DrawRectangleRec(rect, field.Background.Times(dim).ToRaylib());
+        _shapes.Flat(rect, field.Background.Times(dim).ToRaylib());
 
-        float size = field.FontSize * scale;
         float pad = 10f * scale;
         var inner = new Rectangle(rect.X + pad, rect.Y, MathF.Max(0f, rect.Width - 2f * pad), rect.Height);
         bool empty = field.Text.Length == 0;
-        var text = _text.For(field, empty ? field.Placeholder : field.Text);
-        var colour = field.TextColour.Times(dim);
-        if (empty) colour = colour.WithAlpha(colour.A * 0.45f);
-        _text.Draw(text, inner, size, TextAlign.Left, colour.ToRaylib(), outline: false);
+        // A field whose text is shown by a label of its own draws only the box and the caret.
+        var shown = field.TextComponent;
+        var text = shown != null
+            ? _text.For(shown, shown.FontSize * scale, ToScreen(shown.Rect, scale).Width)
+            : _text.For(field, empty ? field.Placeholder : field.Text, field.FontSize * scale, FontWeight.SemiBold);
+        if (shown == null)
+        {
+            var colour = field.TextColour.Times(dim);
+            if (empty) colour = colour.WithAlpha(colour.A * 0.45f);
+            _text.Draw(text, inner, TextAlign.Left, colour.ToRaylib(), outline: false);
+        }
 
-        // A caret blinking twice a second after the typed text.
+        // A caret blinking twice a second where typing goes in.
         if (field.IsFocused && realTime % 1.0 < 0.5)
         {
-            float x = inner.X + (empty ? 0f : _text.Width(text, 0, size)) + MathF.Max(1f, scale * 2f);
-            float caretHeight = size * 1.1f;
-            var caret = new Rectangle(MathF.Round(x), rect.Y + (rect.Height - caretHeight) / 2f, MathF.Max(1f, MathF.Round(2f * scale)), caretHeight);
-            Raylib.DrawRectangleRec(caret, field.TextColour.ToRaylib());
+            var layout = text.Layout;
+            var box = shown != null ? ToScreen(shown.Rect, scale) : inner;
+            var align = shown?.Align ?? TextAlign.Left;
+            float left = empty ? (align == TextAlign.Left ? box.X : align == TextAlign.Right ? box.X + box.Width : box.X + box.Width / 2f)
+                : layout.LineStart(0, box.X, box.Width, align);
+            // The pen position of the glyph the caret stands before, or the line's end.
+            int caretAt = field.Caret;
+            float before = empty ? 0f : caretAt < layout.GlyphCount ? layout.Glyphs[caretAt].X : layout.LineWidth(0);
+            float x = left + before + MathF.Max(1f, scale * 2f);
+            float caretHeight = MathF.Max(layout.CapHeight * 1.5f, 4f);
+            var caret = new Rectangle(MathF.Round(x), MathF.Round(box.Y + (box.Height - caretHeight) / 2f), MathF.Max(1f, MathF.Round(2f * scale)), MathF.Round(caretHeight));
+            _shapes.Flat(caret, field.TextColour.ToRaylib());
         }
     }
+
+    public void Dispose() => _atlas.Dispose();
 }

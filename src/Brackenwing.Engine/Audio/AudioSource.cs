@@ -14,11 +14,25 @@ public sealed class AudioSource : Component
     public float Volume { get; set; } = 1f;
     public bool Loop { get; set; }
 
+    /// <summary>The mixer level this source answers to besides the master volume.</summary>
+    public AudioBus Bus { get; set; }
+
     /// <summary>Silences the source without stopping it.</summary>
     public bool Mute { get; set; }
 
     /// <summary>How many times Play has been called; lets tests and tools see cues without a device.</summary>
     public int PlayCount { get; private set; }
+
+    /// <summary>What the device should play at: the source's own volume through the mixer, 0 when muted.</summary>
+    public float EffectiveVolume
+    {
+        get
+        {
+            if (Mute) return 0f;
+            float own = Volume >= 0f ? MathF.Min(Volume, 1f) : 0f;
+            return own * Runtime.Mixer.Gain(Bus);
+        }
+    }
 
     public bool IsPlaying => Runtime.Audio.IsPlaying(this);
 

@@ -36,6 +36,9 @@ public abstract class Behaviour : Component
     /// <summary>The window gained or lost the input focus.</summary>
     public virtual void OnApplicationFocus(bool hasFocus) { }
 
+    /// <summary>The game is ending normally; what belongs in the store goes there now, before the exit save.</summary>
+    public virtual void OnApplicationQuit() { }
+
     /// <summary>Starts a resumable routine owned by this behaviour; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 

@@ -25,6 +25,12 @@ public sealed class InputState
     private bool _pendingMouseDown, _pendingMouseUp, _pendingMouseHeld;
     private Vector2 _pendingPointer;
     private bool? _pendingFocus;
+    private bool _stickOut;
+
+    public InputState() => Actions = new InputActions(this);
+
+    /// <summary>This frame's actions: what game code reads instead of keys and buttons.</summary>
+    public InputActions Actions { get; }
 
     // ---- what the game reads ----
 
@@ -52,6 +58,19 @@ public sealed class InputState
 
     /// <summary>The first gamepad's left stick, each axis -1..1, y up.</summary>
     public Vector2 LeftStick { get; private set; }
+
+    /// <summary>The direction the stick left the centre in this frame (past the bindings' push), or none.</summary>
+    public InputAction StickPushed { get; private set; }
+
+    /// <summary>The direction of the push the stick is still held in, or none.</summary>
+    public InputAction StickHeld { get; private set; }
+
+    /// <summary>A key or pad button went down, the stick was pushed or something was typed this frame: the player is on the keys or the pad.</summary>
+    public bool AnyPressed { get; private set; }
+
+    /// <summary>The modifier keys held this frame.</summary>
+    public KeyModifiers Modifiers =>
+        (GetKey(Key.Shift) ? KeyModifiers.Shift : KeyModifiers.None) | (GetKey(Key.Control) ? KeyModifiers.Control : KeyModifiers.None);
 
     /// <summary>Characters typed this frame, in order.</summary>
     public IReadOnlyList<char> TypedCharacters => _typed;
@@ -103,6 +122,22 @@ public sealed class InputState
 
     private Vector2 PendingLeftStick { get; set; }
 
+    internal void ConsumeKey(Key key) => _keyDown[(int)key] = false;
+
+    internal void ConsumeButton(GamepadButton button) => _padDown[(int)button] = false;
+
+    internal void ConsumeStick() => StickPushed = InputAction.None;
+
+    /// <summary>The direction a stick points past the push distance; an exact diagonal points nowhere.</summary>
+    public static InputAction StickDirection(Vector2 stick, float push)
+    {
+        if (stick.LengthSquared() <= push * push) return InputAction.None;
+        float x = MathF.Abs(stick.X), y = MathF.Abs(stick.Y);
+        if (x > y) return stick.X > 0 ? InputAction.Right : InputAction.Left;
+        if (y > x) return stick.Y > 0 ? InputAction.Up : InputAction.Down;
+        return InputAction.None;
+    }
+
     /// <summary>Makes the pending input this frame's input and clears the pending edges.</summary>
     internal void BeginFrame()
     {
@@ -112,19 +147,30 @@ public sealed class InputState
         _mouseHeld = _pendingMouseHeld;
         _pendingMouseDown = _pendingMouseUp = false;
 
+        bool any = false;
         for (int i = 0; i < _keyDown.Length; i++)
         {
+            any |= _keyPendingDown[i];
             _keyDown[i] = _keyPendingDown[i];
             _keyHeld[i] = _keyPendingHeld[i] || _keyPendingDown[i];
             _keyPendingDown[i] = false;
         }
         for (int i = 0; i < _padDown.Length; i++)
         {
+            any |= _padPendingDown[i];
             _padDown[i] = _padPendingDown[i];
             _padHeld[i] = _padPendingHeld[i] || _padPendingDown[i];
             _padPendingDown[i] = false;
         }
         LeftStick = PendingLeftStick;
+        // A push counts once, in the direction it left the centre, until the stick comes back.
+        float push = Actions.Bindings.StickPush;
+        bool outside = LeftStick.LengthSquared() > push * push;
+        StickPushed = outside && !_stickOut ? StickDirection(LeftStick, push) : InputAction.None;
+        if (!outside) StickHeld = InputAction.None;
+        else if (!_stickOut) StickHeld = StickPushed;
+        _stickOut = outside;
+        AnyPressed = any || StickPushed != InputAction.None || _pendingTyped.Count > 0;
 
         _touches.Clear();
         _touches.AddRange(_pendingTouches);

@@ -68,6 +68,15 @@ public sealed class ParticleSystem : Component
         if (PlayOnAwake) Play();
     }
 
+    /// <summary>Sends out a burst of particles at once from the node, up to the buffer's size.</summary>
+    public void Emit(int count, RandomSource random)
+    {
+        EnsureBuffer();
+        var origin = Node.Position;
+        for (int i = 0; i < count && AliveCount < _particles.Length; i++)
+            _particles[AliveCount++] = NewParticle(origin, random);
+    }
+
     internal void Advance(float dt, RandomSource random)
     {
         for (int i = 0; i < AliveCount; i++)
@@ -92,15 +101,17 @@ public sealed class ParticleSystem : Component
         {
             _emitDebt -= 1f;
             if (AliveCount >= _particles.Length) continue;
-            _particles[AliveCount++] = new Particle
-            {
-                Position = origin + Spread(random, PositionSpread),
-                Velocity = StartVelocity + Spread(random, VelocitySpread),
-                Life = Lifetime,
-                Size = StartSize,
-            };
+            _particles[AliveCount++] = NewParticle(origin, random);
         }
     }
+
+    private Particle NewParticle(Vector3 origin, RandomSource random) => new()
+    {
+        Position = origin + Spread(random, PositionSpread),
+        Velocity = StartVelocity + Spread(random, VelocitySpread),
+        Life = Lifetime,
+        Size = StartSize,
+    };
 
     private static Vector3 Spread(RandomSource r, Vector3 s) =>
         new(r.Range(-s.X, s.X), r.Range(-s.Y, s.Y), r.Range(-s.Z, s.Z));

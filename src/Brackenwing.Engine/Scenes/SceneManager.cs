@@ -21,6 +21,7 @@ public sealed class SceneManager
     internal readonly List<ParticleSystem> ParticleSystems = new();
     private List<Behaviour> _pendingStart = new();
     private List<Behaviour> _stillPending = new();
+    private SceneNode? _overlay;
     private SceneLoadOperation? _pendingLoad;
     private double _pendingLoadAt;
     private bool _building;
@@ -61,7 +62,7 @@ public sealed class SceneManager
     public SceneNode CreateRoot(string name, Vector3 position = default)
     {
         var node = new SceneNode(name, _runtime) { LocalPosition = position, IsLive = !_building };
-        _roots.Add(node);
+        AddRoot(node);
         return node;
     }
 
@@ -73,6 +74,21 @@ public sealed class SceneManager
         return node;
     }
 
+    /// <summary>
+    /// The one root that outlives scene loads and stays last among the roots, so what hangs under it is
+    /// drawn over every scene and takes clicks first. Made once per runtime.
+    /// </summary>
+    public SceneNode CreateOverlayRoot(string name)
+    {
+        if (_overlay != null) throw new InvalidOperationException($"The overlay root {_overlay.Name} exists already.");
+        var node = CreatePersistentRoot(name);
+        _overlay = node;
+        return node;
+    }
+
+    /// <summary>The overlay root, once made (and until it is destroyed).</summary>
+    public SceneNode? OverlayRoot => _overlay;
+
     /// <summary>A node outside the scene, for templates that are cloned into it.</summary>
     public SceneNode CreateDetached(string name) => new(name, _runtime);
 
@@ -83,7 +99,7 @@ public sealed class SceneManager
         var copy = template.CloneTree(null, map);
         template.CloneComponentsInto(copy, map);
         if (parent != null) copy.SetParent(parent);
-        else _roots.Add(copy);
+        else AddRoot(copy);
         copy.Position = position;
         copy.Rotation = rotation;
         if (!_building) GoLive(copy);
@@ -126,9 +142,14 @@ public sealed class SceneManager
         for (int i = 0; i < children.Count; i++) CollectTagged(children[i], tag, into);
     }
 
-    internal void AddRoot(SceneNode node) => _roots.Add(node);
+    // Every root but the overlay goes in before it.
+    internal void AddRoot(SceneNode node) => _roots.Insert(_overlay == null ? _roots.Count : _roots.Count - 1, node);
 
-    internal void RemoveRoot(SceneNode node) => _roots.Remove(node);
+    internal void RemoveRoot(SceneNode node)
+    {
+        _roots.Remove(node);
+        if (node == _overlay) _overlay = null;
+    }
 
     internal void Register(Behaviour b)
     {
@@ -239,7 +260,7 @@ public sealed class SceneManager
         foreach (var node in _destroyQueue)
         {
             if (node.Parent != null) node.DetachFromParent();
-            else _roots.Remove(node);
+            else RemoveRoot(node);
             _persistent.Remove(node);
             MarkDestroyed(node);
         }

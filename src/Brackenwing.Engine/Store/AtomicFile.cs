@@ -5,62 +5,86 @@ namespace Brackenwing.Engine.Store;
 
 /// <summary>
 /// A data file replaced in one step: written to a temporary file, flushed, then renamed over the old
-/// one, whose last good copy is kept beside it. Loading survives a damaged or missing file: a damaged
-/// one is kept aside under a dated name, one line goes to the log, and the previous copy is used.
+/// one, whose last good copy is kept beside it under a second name (no room needed for a copy). Loading
+/// survives a damaged or missing file: a damaged one is kept aside under a dated name, one line goes to
+/// the log, and the previous copy is used. A file that cannot be read, or that could not be kept aside,
+/// is never written over.
 /// </summary>
 public sealed class AtomicFile
 {
     /// <summary>Turns the file's bytes into a value, or says why it cannot.</summary>
     public delegate bool Parser<T>(byte[] bytes, out T value, out string error);
 
+    private enum ReadResult { Read, Unreadable, Damaged }
+
     private readonly string _description;
     private readonly GameLog? _log;
+    private readonly StoreFiles _files;
 
-    // The file was found damaged; until it is replaced it must never be copied over the previous good copy.
+    // What sits at the path is no good copy (damaged, or mended from a damaged one): never keep it as the previous copy.
     private bool _fileDamaged;
+
+    // The previous copy could not be read; it may hold progress, so it is not replaced either.
+    private bool _backupHeld;
+
+    // Why the file at the path must not be replaced this session; null while it may be.
+    private string? _holdReason;
+    private bool _holdLogged;
 
     /// <param name="path">The file itself.</param>
     /// <param name="backupPath">Where the previous good copy is kept.</param>
     /// <param name="description">What the file holds, in lower case ("game services"), for log lines.</param>
     public AtomicFile(string path, string backupPath, string description, GameLog? log)
+        : this(path, backupPath, description, log, StoreFiles.Disk) { }
+
+    internal AtomicFile(string path, string backupPath, string description, GameLog? log, StoreFiles files)
     {
         FilePath = path;
         BackupPath = backupPath;
         _description = description;
         _log = log;
+        _files = files;
     }
 
     public string FilePath { get; }
     public string BackupPath { get; }
 
-    /// <summary>Replaces the file; on failure the old file stays, one line is logged and false returned.</summary>
+    /// <summary>The file the last load took its value from (the file or its previous copy); null when none.</summary>
+    public string? LoadedFrom { get; private set; }
+
+    private string TempPath => FilePath + ".tmp";
+    private string BackupTempPath => BackupPath + ".tmp";
+
+    /// <summary>Replaces the file; on failure the old file stays, no temporary file is left, one line is logged and false returned.</summary>
     public bool TryWrite(ReadOnlySpan<byte> bytes)
     {
-        string temp = FilePath + ".tmp";
+        if (_holdReason != null)
+        {
+            if (!_holdLogged) _log?.Write($"Not saving {_description} over {FilePath}: {_holdReason}.");
+            _holdLogged = true;
+            return false;
+        }
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(FilePath) && !_fileDamaged) KeepPreviousCopy();
-            // A rename is atomic: the file is either the old good one or the new one, never half of each.
-            File.Move(temp, FilePath, overwrite: true);
+            _files.WriteNew(TempPath, bytes);
+            if (!_fileDamaged && !_backupHeld && _files.Exists(FilePath)) KeepPreviousCopy();
+            // The rename is the moment of the save: before it the old file stands whole, after it the new one.
+            _files.Move(TempPath, FilePath);
             _fileDamaged = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
+            TryDelete(TempPath);
+            TryDelete(BackupTempPath);
             _log?.Write($"Could not save {_description} to {FilePath}: {e.Message}");
             return false;
         }
     }
 
     /// <summary>
-    /// Reads the file, falling back to the previous copy when the file is missing or damaged.
-    /// Returns false when neither holds anything usable (a first launch, or both damaged);
+    /// Reads the file, falling back to the previous copy when the file is missing, damaged or cannot be read.
+    /// Returns false when neither holds anything usable (a first launch, or both unusable);
     /// <paramref name="recovered"/> is set when the file itself was not usable, so the caller
     /// should write its values back.
     /// </summary>
@@ -68,93 +92,161 @@ public sealed class AtomicFile
     {
         value = default!;
         recovered = false;
-        if (!File.Exists(FilePath))
+        LoadedFrom = null;
+        // A save cut short leaves its temporary files behind; the file itself is whole either way.
+        TryDelete(TempPath);
+        TryDelete(BackupTempPath);
+        if (!_files.Exists(FilePath))
         {
             // A first launch has neither file; a save cut short before its rename can leave only the copy.
-            if (!File.Exists(BackupPath)) return false;
+            if (!_files.Exists(BackupPath)) return false;
             recovered = true;
             return TryPreviousCopy(parse, $"{Capitalised} file {FilePath} was missing", out value);
         }
-        if (TryRead(FilePath, parse, out value, out var error)) return true;
-        recovered = true;
-        string aside = PutAside(FilePath);
-        // Whether moved or only copied aside, what sits at the path is no good copy to keep.
-        _fileDamaged = true;
-        return TryPreviousCopy(parse, $"{Capitalised} file was damaged ({error}); kept it as {aside}", out value);
+        switch (TryRead(FilePath, parse, out value, out var error))
+        {
+            case ReadResult.Read:
+                LoadedFrom = FilePath;
+                return true;
+            case ReadResult.Unreadable:
+                // Not damage: the file may well hold the player's progress, so it is neither moved nor replaced.
+                recovered = true;
+                _holdReason = $"it could not be read ({error})";
+                return TryPreviousCopy(parse,
+                    $"Could not read the {_description} file {FilePath} ({error}); it is not damaged and is left as it is, and nothing is saved over it",
+                    out value);
+            default:
+                recovered = true;
+                // What sits at the path, whether moved aside or not, is no good copy to keep.
+                _fileDamaged = true;
+                return TryPreviousCopy(parse, $"{Capitalised} file was damaged ({error}); {SetAside(FilePath, keepInPlace: false)}", out value);
+        }
+    }
+
+    /// <summary>
+    /// The caller mended values read from <see cref="LoadedFrom"/>: that file is kept as it was under a dated
+    /// name beside it (once, however often the same file is mended), and stays in place until the mended
+    /// values replace it. Returns what happened, for the caller's log line.
+    /// </summary>
+    public string KeepMendedOriginal()
+    {
+        string path = LoadedFrom ?? FilePath;
+        if (path == FilePath) _fileDamaged = true;
+        return SetAside(path, keepInPlace: true);
     }
 
     /// <summary>Takes the previous copy if it reads well; either way writes exactly one log line.</summary>
     private bool TryPreviousCopy<T>(Parser<T> parse, string what, out T value)
     {
         value = default!;
-        if (!File.Exists(BackupPath))
+        if (!_files.Exists(BackupPath))
         {
             _log?.Write($"{what}; no previous copy, started from defaults.");
             return false;
         }
-        if (TryRead(BackupPath, parse, out value, out var error))
+        switch (TryRead(BackupPath, parse, out value, out var error))
         {
-            _log?.Write($"{what}; restored the previous copy.");
-            return true;
+            case ReadResult.Read:
+                LoadedFrom = BackupPath;
+                _log?.Write($"{what}; restored the previous copy.");
+                return true;
+            case ReadResult.Unreadable:
+                _backupHeld = true;
+                _log?.Write($"{what}; the previous copy {BackupPath} could not be read either ({error}) and is left as it is; started from defaults.");
+                return false;
+            default:
+                _log?.Write($"{what}; the previous copy was damaged too ({error}), {SetAside(BackupPath, keepInPlace: false)}; started from defaults.");
+                return false;
         }
-        string aside = PutAside(BackupPath);
-        _log?.Write($"{what}; the previous copy was damaged too ({error}), kept it as {aside}; started from defaults.");
-        return false;
     }
 
     private string Capitalised => _description.Length == 0 ? "Data" : char.ToUpperInvariant(_description[0]) + _description[1..];
 
     private void KeepPreviousCopy()
     {
-        // Copy beside, then rename, so the previous copy is never left half written either.
-        string temp = BackupPath + ".tmp";
-        File.Copy(FilePath, temp, overwrite: true);
-        File.Move(temp, BackupPath, overwrite: true);
+        // A second name for the old file needs no room on the disk, and the file itself never leaves its place.
+        TryDelete(BackupTempPath);
+        if (_files.TryLink(FilePath, BackupTempPath))
+        {
+            _files.Move(BackupTempPath, BackupPath);
+            return;
+        }
+        // Without hard links the old file itself becomes the previous copy; until the new one is renamed
+        // in, a load finds the file missing and takes that copy.
+        _files.Move(FilePath, BackupPath);
     }
 
-    /// <summary>Moves a damaged file to a fresh dated name beside the file; returns where it now is.</summary>
-    private string PutAside(string path)
+    /// <summary>
+    /// Keeps a file under a fresh dated name beside the file: moved there, or (<paramref name="keepInPlace"/>)
+    /// given a second name or copied. Says in log words what happened. A file that could not be kept
+    /// aside is never written over.
+    /// </summary>
+    private string SetAside(string path, bool keepInPlace)
     {
-        string stem = Path.Combine(Path.GetDirectoryName(FilePath)!,
-            $"{Path.GetFileNameWithoutExtension(FilePath)}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}");
-        string aside = stem + ".json";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{stem}-{n}.json";
+        string directory = Path.GetDirectoryName(FilePath)!;
+        string name = Path.GetFileNameWithoutExtension(FilePath);
         try
         {
-            File.Move(path, aside);
-            return aside;
+            if (keepInPlace && FindKeptAlready(path, directory, name) is string kept) return $"kept it as {kept} already";
+            string stem = Path.Combine(directory, $"{name}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}");
+            string aside = stem + ".json";
+            for (int n = 2; _files.Exists(aside); n++) aside = $"{stem}-{n}.json";
+            if (!keepInPlace) _files.Move(path, aside);
+            else if (!_files.TryLink(path, aside)) _files.Copy(path, aside);
+            return $"kept it as {aside}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (path == FilePath) _holdReason = $"it could not be kept aside ({e.Message})";
+            else _backupHeld = true;
+            return $"could not keep it aside ({e.Message}), so it is left as it is and nothing is saved over it";
+        }
+    }
+
+    /// <summary>A file kept aside earlier with exactly these bytes (the same mend found at a later launch).</summary>
+    private string? FindKeptAlready(string path, string directory, string name)
+    {
+        var bytes = _files.ReadAll(path);
+        foreach (var kept in _files.Matching(directory, $"{name}.damaged-*.json"))
+        {
             try
             {
-                File.Copy(path, aside);
-                return aside;
+                if (_files.ReadAll(kept).AsSpan().SequenceEqual(bytes)) return kept;
             }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-            {
-                return path;
-            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
+        return null;
     }
 
-    private static bool TryRead<T>(string path, Parser<T> parse, out T value, out string error)
+    private ReadResult TryRead<T>(string path, Parser<T> parse, out T value, out string error)
     {
         value = default!;
+        byte[] bytes;
         try
         {
-            return parse(File.ReadAllBytes(path), out value, out error);
+            bytes = _files.ReadAll(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e.Message;
-            return false;
+            return ReadResult.Unreadable;
+        }
+        // Editors on some systems start a file with a byte-order mark; it says nothing about the values.
+        if (bytes.AsSpan().StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        try
+        {
+            return parse(bytes, out value, out error) ? ReadResult.Read : ReadResult.Damaged;
+        }
+        catch (DecoderFallbackException e)
+        {
+            error = e.Message;
+            return ReadResult.Damaged;
         }
     }
 
-    private static void TryDelete(string path)
+    private void TryDelete(string path)
     {
-        try { File.Delete(path); }
+        try { _files.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

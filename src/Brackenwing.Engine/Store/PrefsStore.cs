@@ -8,8 +8,9 @@ namespace Brackenwing.Engine.Store;
 /// <summary>
 /// The saved-settings store: named 32-bit integers and strings, durable on an explicit save.
 /// On disk it is one JSON object; a save writes a temporary file and renames it over the old one,
-/// keeping the previous good copy beside it, so a crash mid-save never loses progress. A damaged
-/// file is put aside under its own name and the previous copy is used instead.
+/// keeping the previous good copy beside it, so a crash mid-save never loses progress. A file that
+/// cannot be parsed is put aside under its own name and the previous copy is used instead; a value of
+/// the wrong kind costs only itself: it is mended, the key named in the log, and the file as it was kept aside.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -35,17 +36,26 @@ public sealed class PrefsStore
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly AtomicFile? _file;
+    private readonly IReadOnlyDictionary<string, PrefsKind>? _kinds;
     private bool _dirty;
+
+    /// <summary>What a file held: its values, and one note per value that had to be mended.</summary>
+    private sealed record Loaded(Dictionary<string, int> Ints, Dictionary<string, string> Strings, List<string> Notes);
 
     /// <summary>A store that lives only in memory (tests, headless tools without a data directory).</summary>
     public PrefsStore() { }
 
     /// <summary>A store kept in the data directory; loads what is there, recovering from damage.</summary>
-    public PrefsStore(string dataDirectory, GameLog log)
+    /// <param name="kinds">What each known key holds, so a value of the wrong kind can be mended; other keys keep what they hold.</param>
+    public PrefsStore(string dataDirectory, GameLog log, IReadOnlyDictionary<string, PrefsKind>? kinds = null)
+        : this(dataDirectory, log, kinds, StoreFiles.Disk) { }
+
+    internal PrefsStore(string dataDirectory, GameLog log, IReadOnlyDictionary<string, PrefsKind>? kinds, StoreFiles files)
     {
         string directory = Path.GetFullPath(dataDirectory);
         _path = Path.Combine(directory, FileName);
-        _file = new AtomicFile(_path, Path.Combine(directory, BackupFileName), "settings", log);
+        _file = new AtomicFile(_path, Path.Combine(directory, BackupFileName), "settings", log, files);
+        _kinds = kinds;
         try
         {
             Directory.CreateDirectory(directory);
@@ -56,10 +66,23 @@ public sealed class PrefsStore
             log.Write($"Could not open the data directory {directory}: {e.Message}");
             return;
         }
-        if (_file.TryLoad<(Dictionary<string, int>, Dictionary<string, string>)>(TryParse, out var values, out bool recovered))
+        if (_file.TryLoad<Loaded>(TryParse, out var values, out bool recovered))
+        {
             Adopt(values);
+            if (values.Notes.Count > 0) Mend(values.Notes, log);
+        }
         // What was recovered is written back with the next save.
         if (recovered) _dirty = true;
+    }
+
+    /// <summary>One line per mended key, the file as it was kept aside, and the mended values saved at once so this happens once.</summary>
+    private void Mend(List<string> notes, GameLog log)
+    {
+        foreach (var note in notes) log.Write(note);
+        string from = _file!.LoadedFrom!;
+        log.Write($"Mended {notes.Count} value{(notes.Count == 1 ? "" : "s")} of {from} one by one; {_file.KeepMendedOriginal()}.");
+        _dirty = true;
+        Save();
     }
 
     /// <summary>Where the store lives on disk, or null for a memory-only store.</summary>
@@ -83,6 +106,17 @@ public sealed class PrefsStore
         if (!wasString && _ints.TryGetValue(key, out var old) && old == value) return;
         _ints[key] = value;
         _dirty = true;
+    }
+
+    /// <summary>
+    /// Adds to an integer counter and returns the new value. A counter stops at the largest (or smallest)
+    /// 32-bit value instead of wrapping round to the other end.
+    /// </summary>
+    public int AddInt(string key, int amount)
+    {
+        int sum = (int)Math.Clamp((long)GetInt(key) + amount, int.MinValue, int.MaxValue);
+        SetInt(key, sum);
+        return sum;
     }
 
     /// <summary>Sets a string; an integer under the same key is replaced.</summary>
@@ -133,17 +167,18 @@ public sealed class PrefsStore
         return keys;
     }
 
-    private void Adopt((Dictionary<string, int> Ints, Dictionary<string, string> Strings) values)
+    private void Adopt(Loaded values)
     {
         foreach (var (k, v) in values.Ints) _ints[k] = v;
         foreach (var (k, v) in values.Strings) _strings[k] = v;
     }
 
-    private static bool TryParse(byte[] bytes, out (Dictionary<string, int>, Dictionary<string, string>) values, out string error)
+    private bool TryParse(byte[] bytes, out Loaded values, out string error)
     {
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        values = (ints, strings);
+        var notes = new Dictionary<string, string>(StringComparer.Ordinal);
+        values = new Loaded(ints, strings, []);
         error = "";
         try
         {
@@ -155,26 +190,22 @@ public sealed class PrefsStore
             }
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                PrefsKind? kind = _kinds != null && _kinds.TryGetValue(p.Name, out var k) ? k : null;
+                var read = PrefsValueMending.Read(p.Name, p.Value, kind);
                 // A key written twice keeps its last value, as a JSON reader would.
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out var i):
-                        strings.Remove(p.Name);
-                        ints[p.Name] = i;
-                        break;
-                    case JsonValueKind.String:
-                        ints.Remove(p.Name);
-                        strings[p.Name] = p.Value.GetString()!;
-                        break;
-                    default:
-                        error = $"value of \"{p.Name}\" is neither a 32-bit integer nor a string";
-                        return false;
-                }
+                ints.Remove(p.Name);
+                strings.Remove(p.Name);
+                notes.Remove(p.Name);
+                if (read.Integer is int i) ints[p.Name] = i;
+                if (read.Text is string t) strings[p.Name] = t;
+                if (read.Note is string note) notes[p.Name] = note;
             }
+            values.Notes.AddRange(notes.Values);
             return true;
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException or InvalidOperationException or ArgumentException)
         {
+            // A key name that is no text at all cannot be mended by name: the whole file is damaged.
             error = e.Message;
             return false;
         }

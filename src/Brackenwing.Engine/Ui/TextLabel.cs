@@ -9,6 +9,13 @@ public enum TextAlign
     Right,
 }
 
+/// <summary>Which face of the interface's typeface a text uses.</summary>
+public enum FontWeight
+{
+    SemiBold,
+    Bold,
+}
+
 /// <summary>
 /// A line (or lines, split at newlines) of text. Labels that change every frame are written through
 /// <see cref="SetText(ReadOnlySpan{char})"/>, which keeps the characters in a reusable buffer, so a
@@ -65,6 +72,9 @@ public sealed class TextLabel : UiElement
     public float FontSize { get; set; } = 32f;
     public Colour Colour { get; set; } = Colour.White;
     public TextAlign Align { get; set; } = TextAlign.Centre;
+
+    /// <summary>Bold for titles and figures, semi-bold for running text.</summary>
+    public FontWeight Weight { get; set; } = FontWeight.SemiBold;
 
     /// <summary>A dark outline that keeps text readable over the 3D view.</summary>
     public bool Outline { get; set; } = true;

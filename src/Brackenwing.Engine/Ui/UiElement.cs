@@ -12,4 +12,10 @@ public abstract class UiElement : Component
 
     /// <summary>Drawn and hit-testable this frame.</summary>
     public bool IsVisible => Enabled && Node.ActiveInHierarchy && !Node.IsDestroying;
+
+    /// <summary>Has the keyboard and pad focus: Confirm presses it, a text field takes the typing.</summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>The widget's own look shows the focus (a ring of its own); renderers then draw no ring for it.</summary>
+    public bool HasOwnFocusRing { get; set; }
 }

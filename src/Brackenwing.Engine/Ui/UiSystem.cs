@@ -5,13 +5,16 @@ using Brackenwing.Engine.Scenes;
 
 namespace Brackenwing.Engine.Ui;
 
-/// <summary>Turns this frame's pointer and keys into button clicks and text entry.</summary>
+/// <summary>
+/// Turns this frame's pointer, keys and pad into button clicks, focus moves and text entry. Every button
+/// a click can reach can also be reached by the focus, so a panel needs nothing extra for the keyboard.
+/// </summary>
 public sealed class UiSystem
 {
     private readonly GameRuntime _runtime;
     private readonly List<UiElement> _interactive = new();
+    private readonly FocusNavigator _focus = new();
     private Button? _pressed;
-    private TextInputField? _focused;
     private Vector2 _lastPointer = new(float.NaN);
     private int _idleFrames;
 
@@ -20,24 +23,46 @@ public sealed class UiSystem
 
     internal UiSystem(GameRuntime runtime) => _runtime = runtime;
 
+    /// <summary>The widget with the keyboard and pad focus, if any.</summary>
+    public UiElement? Focused => _focus.Current;
+
     /// <summary>The text field that receives typing, if any.</summary>
-    public TextInputField? FocusedField => _focused;
+    public TextInputField? FocusedField => _focus.Current as TextInputField;
+
+    /// <summary>The focus ring is to be drawn: the keys or the pad were used since the pointer last pressed.</summary>
+    public bool FocusVisible => _focus.Visible && _focus.Current != null;
+
+    /// <summary>How renderers draw the focus ring.</summary>
+    public FocusRingStyle FocusRing { get; set; } = FocusRingStyle.Plain;
+
+    /// <summary>Gives the focus to a widget (a panel's first choice), or takes it away with null; a widget that cannot hold it is ignored.</summary>
+    public void Focus(UiElement? element)
+    {
+        if (element == null || (element.IsVisible && FocusNavigator.CanFocus(element))) _focus.Set(element);
+    }
 
     /// <summary>The topmost interactive widget under a point in game pixels (y up), or null.</summary>
     public UiElement? HitTest(Vector2 gamePoint)
     {
         Collect();
-        return TopmostAt(ToTopDown(gamePoint));
+        return TopmostAt(_interactive, ToTopDown(gamePoint));
     }
 
     internal void Process()
     {
         var input = _runtime.Input;
         if (_pressed != null && !_pressed.IsVisible) _pressed = null;
-        if (_focused != null && !_focused.IsVisible) Unfocus();
+        _focus.DropHidden();
+        input.Actions.TextEntry = FocusedField != null;
         if (IsIdle(input)) return;
         Collect();
+        Point(input);
+        _focus.Process(input, _interactive);
+        input.Actions.TextEntry = FocusedField != null;
+    }
 
+    private void Point(InputState input)
+    {
         var pointer = ToTopDown(input.PointerPosition);
         bool down = input.PrimaryDown, up = input.PrimaryUp;
         foreach (var t in input.Touches)
@@ -48,7 +73,7 @@ public sealed class UiSystem
             else if (t.Phase == TouchPhase.Ended) { up = true; pointer = ToTopDown(t.Position); }
         }
 
-        var over = TopmostAt(pointer);
+        var over = TopmostAt(_interactive, pointer);
         foreach (var e in _interactive)
             if (e is Button b) b.IsHovered = b == over;
 
@@ -56,8 +81,7 @@ public sealed class UiSystem
         {
             _pressed = over as Button;
             if (_pressed != null) _pressed.IsPressed = true;
-            if (over is TextInputField field) Focus(field);
-            else Unfocus();
+            _focus.PointerPressed(over);
         }
 
         if (up && _pressed != null)
@@ -67,19 +91,13 @@ public sealed class UiSystem
             _pressed = null;
             if (pressed == over && pressed.Interactable) pressed.OnClick?.Invoke();
         }
-
-        if (_focused != null)
-        {
-            foreach (var c in input.TypedCharacters) _focused.Type(c);
-            if (input.GetKeyDown(Key.Backspace)) _focused.Backspace();
-        }
     }
 
-    // Walking every node for widgets is the costly part of a frame, so a frame without pointer news skips it.
+    // Walking every node for widgets is the costly part of a frame, so a frame without news skips it.
     private bool IsIdle(InputState input)
     {
         bool news = input.PrimaryDown || input.PrimaryUp || input.Touches.Count > 0 || input.PointerPosition != _lastPointer
-            || (_focused != null && (input.TypedCharacters.Count > 0 || input.GetKeyDown(Key.Backspace)));
+            || input.AnyPressed || _focus.NeedsRefresh || (FocusedField != null && input.TypedCharacters.Count > 0);
         _lastPointer = input.PointerPosition;
         if (news || ++_idleFrames >= IdleHoverRefresh)
         {
@@ -89,26 +107,12 @@ public sealed class UiSystem
         return true;
     }
 
-    private void Focus(TextInputField field)
+    /// <summary>The last usable widget in drawing order whose rectangle holds the point (top-down reference pixels).</summary>
+    internal static UiElement? TopmostAt(List<UiElement> interactive, Vector2 topDown)
     {
-        if (_focused == field) return;
-        Unfocus();
-        if (!field.Interactable) return;
-        _focused = field;
-        field.IsFocused = true;
-    }
-
-    private void Unfocus()
-    {
-        if (_focused != null) _focused.IsFocused = false;
-        _focused = null;
-    }
-
-    private UiElement? TopmostAt(Vector2 topDown)
-    {
-        for (int i = _interactive.Count - 1; i >= 0; i--)
+        for (int i = interactive.Count - 1; i >= 0; i--)
         {
-            var e = _interactive[i];
+            var e = interactive[i];
             bool usable = e is Button b ? b.Interactable : e is TextInputField f && f.Interactable;
             if (usable && e.Rect.Contains(topDown)) return e;
         }

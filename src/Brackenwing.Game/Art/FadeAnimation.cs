@@ -11,7 +11,7 @@ public static class FadeAnimation
     public const string ClearState = "Clear";
     public const string FadeOutState = "FadeToBlack";
     public const string FadeInState = "FadeFromBlack";
-    public const float FadeOutSeconds = 0.6f;
+    public const float FadeOutSeconds = 1.1f;
     public const float FadeInSeconds = 0.5f;
 
     public static AnimatorController Build()
@@ -24,7 +24,8 @@ public static class FadeAnimation
         {
             Name = FadeOutState,
             Loop = false,
-            Clip = new AnimationClip(FadeOutState, FadeOutSeconds, (n, t) => SetAlpha(n, t / FadeOutSeconds)),
+            // Slow at first, so the bird is seen tumbling before the dark closes in.
+            Clip = new AnimationClip(FadeOutState, FadeOutSeconds, (n, t) => SetAlpha(n, t * t / (FadeOutSeconds * FadeOutSeconds))),
         });
         controller.States.Add(new AnimatorState
         {

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Engine;
+using Brackenwing.Game.Birds;
 
 namespace Brackenwing.Game.Art;
 
 /// <summary>
-/// Pictures of the unlock screen, painted once: a sunburst to turn behind the bird, and a side view of
-/// each unlockable bird in its own colours.
+/// Pictures of the birds, painted once per process (each runtime holds its own copies): a sunburst to turn behind the bird on the unlock screen, a side
+/// view of each bird in its own colours, and a dark outline of one for birds still to be won.
 /// </summary>
 public static class UnlockArt
 {
@@ -17,16 +19,24 @@ public static class UnlockArt
     private static readonly Lazy<Sprite> LazyRays = new(PaintRays);
     private static readonly Lazy<Sprite[]> LazyBirds = new(() =>
     {
-        var birds = new Sprite[7];
-        for (int i = 1; i < birds.Length; i++) birds[i] = PaintBird(i);
+        var birds = new Sprite[BirdCatalogue.Count];
+        for (int i = 0; i < birds.Length; i++) birds[i] = PaintBird(i);
         return birds;
     });
+    private static readonly Lazy<Sprite> LazyLocked = new(() => PaintBird(LockedIndex));
+
+    // Not a bird index: the palette of the locked outline.
+    private const int LockedIndex = -1;
 
     /// <summary>Pale-gold rays fading out towards the edge.</summary>
-    public static Sprite Rays => LazyRays.Value;
+    public static Sprite Rays(GameRuntime rt) => rt.Art.Get("UnlockRays", static () => LazyRays.Value.Share());
 
-    /// <summary>The picture of bird 1 (bronze) to 6 (rainbow).</summary>
-    public static Sprite Bird(int birdIndex) => LazyBirds.Value[Math.Clamp(birdIndex, 1, 6)];
+    /// <summary>The picture of bird 0 (the starting pheasant) to 6 (rainbow).</summary>
+    public static Sprite Bird(GameRuntime rt, int birdIndex) =>
+        rt.Art.Get("BirdPictures", static () => Array.ConvertAll(LazyBirds.Value, static s => s.Share()))[Math.Clamp(birdIndex, 0, BirdCatalogue.Count - 1)];
+
+    /// <summary>A bird still to be won: its outline in slate, nothing of its colours.</summary>
+    public static Sprite Locked(GameRuntime rt) => rt.Art.Get("LockedBird", static () => LazyLocked.Value.Share());
 
     private static Sprite PaintRays()
     {
@@ -45,32 +55,34 @@ public static class UnlockArt
         return new Sprite("UnlockRays", texture);
     }
 
-    private readonly record struct Palette(Colour Body, Colour Wing, Colour Head, Colour Tail, Colour Eye, bool Rainbow, bool Halo);
+    private readonly record struct Palette(Colour Body, Colour Wing, Colour Head, Colour Tail, Colour Eye, bool Rainbow, Colour? Halo, bool Plain = false);
 
-    private static Palette PaletteOf(int birdIndex) => birdIndex switch
+    private static readonly Palette LockedPalette = new(new(0.27f, 0.31f, 0.38f), new(0.21f, 0.24f, 0.30f), new(0.30f, 0.34f, 0.41f),
+        new(0.24f, 0.27f, 0.34f), new(0.16f, 0.18f, 0.23f), false, null, true);
+
+    // A bird's picture takes its colours from the bird's own look, so it matches the bird that flies.
+    private static Palette PaletteOf(int birdIndex)
     {
-        1 => new(new(0.74f, 0.45f, 0.19f), new(0.50f, 0.28f, 0.10f), new(0.62f, 0.36f, 0.14f), new(0.64f, 0.40f, 0.17f), Colour.Black, false, false),
-        2 => new(new(0.80f, 0.82f, 0.86f), new(0.56f, 0.60f, 0.66f), new(0.90f, 0.91f, 0.94f), new(0.70f, 0.72f, 0.77f), Colour.Black, false, false),
-        3 => new(new(1f, 0.78f, 0.18f), new(0.86f, 0.56f, 0.08f), new(1f, 0.89f, 0.42f), new(0.95f, 0.68f, 0.12f), Colour.Black, false, false),
-        4 => new(new(0.40f, 0.05f, 0.04f), new(0.14f, 0.02f, 0.02f), new(0.58f, 0.08f, 0.03f), new(0.88f, 0.30f, 0.05f), new(1f, 0.9f, 0.1f), false, false),
-        5 => new(new(0.97f, 0.97f, 1f), new(0.80f, 0.87f, 1f), new(1f, 1f, 1f), new(0.90f, 0.93f, 1f), new(0.2f, 0.4f, 0.9f), false, true),
-        _ => new(Colour.White, Colour.White, Colour.White, Colour.White, Colour.Black, true, false),
-    };
+        if (birdIndex == LockedIndex) return LockedPalette;
+        var look = BirdCatalogue.All[birdIndex].Look;
+        return new(look.Body, look.Wing, look.Head, Colour.Lerp(look.TailLight, look.TailDark, 0.35f), look.Eye, look.Rainbow, look.Halo);
+    }
 
     /// <summary>A pheasant seen from the side, facing right: long tail, round body, wing, neck, head and beak.</summary>
     private static Sprite PaintBird(int birdIndex)
     {
         var p = PaletteOf(birdIndex);
         var legs = new Colour(0.30f, 0.26f, 0.22f);
-        var beak = new Colour(0.95f, 0.78f, 0.35f);
+        var beak = p.Plain ? p.Head : new Colour(0.95f, 0.78f, 0.35f);
         var wattle = new Colour(0.85f, 0.12f, 0.10f);
-        var halo = new Colour(1f, 0.85f, 0.30f);
-        var texture = new TextureData($"UnlockBird{birdIndex}", BirdSize, BirdSize).Paint((u, v) =>
+        if (p.Plain) legs = p.Wing;
+        string name = birdIndex == LockedIndex ? "LockedBird" : $"UnlockBird{birdIndex}";
+        var texture = new TextureData(name, BirdSize, BirdSize).Paint((u, v) =>
         {
             var q = new Vector2(u, v);
             Colour Tint(Colour c, float shift) => p.Rainbow ? Colour.FromHsv(u * 0.85f + shift, 0.75f, 0.97f) : c;
             var layer = Colour.Clear;
-            if (p.Halo) layer = Over(layer, halo, Ring(q, new(0.72f, 0.17f), new(0.075f, 0.025f), 0.012f));
+            if (p.Halo is Colour halo) layer = Over(layer, halo, Ring(q, new(0.72f, 0.17f), new(0.075f, 0.025f), 0.012f));
             // Pheasant tails are long and barred.
             float bars = 0.84f + 0.16f * MathF.Sin(u * 120f);
             layer = Over(layer, Shade(Tint(p.Tail, 0.2f), v).Scale(0.8f * bars), Taper(q, new(0.36f, 0.59f), new(0.08f, 0.48f), 0.045f, 0.01f));
@@ -83,12 +95,12 @@ public static class UnlockArt
             var wing = Shade(Tint(p.Wing, -0.1f), v);
             float feathers = 0.9f + 0.1f * MathF.Sin((u * 0.8f + v * 0.6f) * 75f);
             layer = Over(layer, wing.Scale(feathers), Ellipse(q, new(0.46f, 0.52f), new(0.15f, 0.075f), -0.26f));
-            if (!p.Rainbow) layer = Over(layer, wattle, Ellipse(q, new(0.715f, 0.30f), new(0.028f, 0.034f), 0f));
+            if (!p.Rainbow && !p.Plain) layer = Over(layer, wattle, Ellipse(q, new(0.715f, 0.30f), new(0.028f, 0.034f), 0f));
             layer = Over(layer, beak, Taper(q, new(0.775f, 0.295f), new(0.83f, 0.315f), 0.02f, 0.005f));
             layer = Over(layer, p.Eye, Ellipse(q, new(0.735f, 0.285f), new(0.012f, 0.012f), 0f));
             return layer;
         });
-        return new Sprite($"UnlockBird{birdIndex}", texture);
+        return new Sprite(name, texture);
     }
 
     /// <summary>Lighter on the back, darker underneath.</summary>

@@ -3,7 +3,7 @@ using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
-using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Audio;
 

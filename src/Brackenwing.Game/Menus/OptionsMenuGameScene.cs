@@ -12,10 +12,5 @@ public sealed class OptionsMenuGameScene : Behaviour
 
     public override void Start() => m_AudioHandler = m_AudioHandlerObject.GetComponent<AudioHandler>()!;
 
-    /// <summary>Clicks first, so the click is heard when sound goes off and not when it comes back on.</summary>
-    public void ToggleSound()
-    {
-        m_AudioHandler.PlayAudio(SoundCues.ButtonClick);
-        m_AudioHandler.ToggleAudio(!m_AudioHandler.m_AudioEnabled);
-    }
+    public void ToggleSound() => SoundSwitch.ClickAndToggle(m_AudioHandler);
 }

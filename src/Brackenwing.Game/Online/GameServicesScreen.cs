@@ -1,23 +1,24 @@
 using System.Globalization;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Platform;
 
 namespace Brackenwing.Game.Online;
 
 /// <summary>
-/// The local client's own achievements and leaderboard screens, drawn over whatever scene is running
-/// on a node that survives scene loads. A full-screen shade keeps clicks from reaching the game
-/// beneath; the close control or Escape takes the screen away.
+/// The local client's own achievements and leaderboard screens, a layer of the platform overlay, so
+/// they sit over whatever scene is running and survive its loads. The close control, Escape or a
+/// pad's East button takes the screen away.
 /// </summary>
 public sealed class GameServicesScreen
 {
     public const string RootName = "GameServicesScreen";
     public const int LeaderboardRowsShown = 10;
 
-    private static readonly Colour Shade = new(0, 0, 0, 0.65f);
     private static readonly Colour RowColour = new(0.16f, 0.19f, 0.25f);
     private static readonly Colour EarnedRowColour = new(0.30f, 0.20f, 0.14f);
     private static readonly Colour Gold = UiStyle.Accent;
@@ -34,7 +35,7 @@ public sealed class GameServicesScreen
         _client = client;
     }
 
-    public bool IsOpen => _root is { IsDestroying: false, IsDestroyed: false };
+    public bool IsOpen => PlatformOverlay.IsOpen(_root);
 
     /// <summary>The screen's nodes while it is open.</summary>
     public SceneNode? Root => IsOpen ? _root : null;
@@ -44,7 +45,7 @@ public sealed class GameServicesScreen
 
     public void Close()
     {
-        if (_root != null && !_root.IsDestroying) _runtime.Scenes.Destroy(_root);
+        if (_root != null) PlatformOverlay.Of(_runtime).Close(_root);
         _root = null;
     }
 
@@ -60,9 +61,9 @@ public sealed class GameServicesScreen
                 : a.IsIncremental ? $"{steps}/{a.TotalSteps}" : "Locked";
             var row = UiStyle.Panel(root, "Achievement " + a.Title, new UiRect(40, y, 460, 62), done ? EarnedRowColour : RowColour, 10);
             UiStyle.Panel(row, "Badge", new UiRect(50, y + 9, 44, 44), done ? Gold : Dim.Scale(0.6f), 22);
-            UiStyle.Label(row, "Title", a.Title, new UiRect(106, y + 5, 250, 28), 22, done ? UiStyle.Ink : Dim, TextAlign.Left);
-            UiStyle.Label(row, "Status", status, new UiRect(330, y + 5, 160, 28), 17, done ? Gold : Dim, TextAlign.Right);
-            UiStyle.Label(row, "Description", a.Description, new UiRect(106, y + 33, 388, 24), 16, Pale, TextAlign.Left);
+            UiStyle.Label(row, "Title", a.Title, new UiRect(106, y + 5, 216, 28), 22, done ? UiStyle.Ink : Dim, TextAlign.Left);
+            UiStyle.Label(row, "Status", status, new UiRect(322, y + 5, 158, 28), 17, done ? Gold : Dim, TextAlign.Right);
+            UiStyle.Label(row, "Description", a.Description, new UiRect(106, y + 33, 374, 24), 16, Pale, TextAlign.Left);
             y += 66;
         }
     }
@@ -77,7 +78,7 @@ public sealed class GameServicesScreen
             string best = entries.Count == 0 ? "No scores yet" : "Highest: " + FormatScore(entries[0].Score, board);
             var row = UiStyle.Panel(root, "Leaderboard " + board.Title, new UiRect(40, y, 460, 96), RowColour, 12);
             var chosen = board;
-            row.Add(new Button(() => ShowLeaderboard(chosen)) { Rect = new UiRect(40, y, 460, 96) });
+            UiStyle.Pressable(row, () => ShowLeaderboard(chosen));
             UiStyle.Label(row, "Title", board.Title, new UiRect(64, y + 12, 360, 38), 30, UiStyle.Ink, TextAlign.Left);
             UiStyle.Label(row, "Best", best, new UiRect(64, y + 54, 360, 30), 21, Pale, TextAlign.Left);
             UiStyle.Label(row, "Open", ">", new UiRect(440, y + 24, 40, 48), 40, Gold, TextAlign.Centre);
@@ -102,10 +103,10 @@ public sealed class GameServicesScreen
             var e = entries[i];
             var row = UiStyle.Panel(root, "Rank " + (i + 1), new UiRect(40, y, 460, 52), i == 0 ? EarnedRowColour : RowColour, 8);
             var tint = i == 0 ? Gold : UiStyle.Ink;
-            UiStyle.Label(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), new UiRect(48, y + 10, 40, 32), 24, tint, TextAlign.Centre);
-            UiStyle.Label(row, "Score", FormatScore(e.Score, board), new UiRect(96, y + 10, 170, 32), 24, tint, TextAlign.Left);
+            UiStyle.Label(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), new UiRect(54, y + 10, 40, 32), 24, tint, TextAlign.Centre);
+            UiStyle.Label(row, "Score", FormatScore(e.Score, board), new UiRect(100, y + 10, 166, 32), 24, tint, TextAlign.Left);
             UiStyle.Label(row, "Player", player, new UiRect(266, y + 12, 110, 28), 17, Pale, TextAlign.Left);
-            UiStyle.Label(row, "Date", FormatDate(e.Date), new UiRect(372, y + 12, 120, 28), 17, Dim, TextAlign.Right);
+            UiStyle.Label(row, "Date", FormatDate(e.Date), new UiRect(366, y + 12, 118, 28), 17, Dim, TextAlign.Right);
             y += 58;
         }
     }
@@ -121,11 +122,8 @@ public sealed class GameServicesScreen
     {
         Close();
         Title = title;
-        // Made anew each time so it is the last root, drawn over the scene and first to take clicks.
-        var root = _runtime.Scenes.CreatePersistentRoot(RootName);
+        var root = PlatformOverlay.Of(_runtime).Open(RootName, UiStyle.ModalShade, Close);
         _root = root;
-        var shade = UiStyle.Panel(root, "Shade", UiStyle.FullScreen, Shade, 0);
-        shade.AddChild("Blocker").Add(new Button { Rect = UiStyle.FullScreen });
         UiStyle.Card(root, "Panel", new UiRect(24, 64, 492, 836));
         UiStyle.Label(root, "Heading", title, UiRect.Centred(270, 112, 460, 56), 42, Gold, TextAlign.Centre);
         var profile = _client.Profile;

@@ -1,12 +1,13 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
-using Brackenwing.Game.Run;
+using Brackenwing.Game.Platform;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Online;
 
 /// <summary>
 /// The one door to the game-services platform. Its operations are static so any behaviour can call
-/// them; they reach the client registered on the runtime whose frame is running. Players under 13 get
+/// them; they reach the game-services client of the runtime whose frame is running. Players under 13 get
 /// nothing online: every operation reads the stored age afresh and does nothing below it.
 /// </summary>
 public sealed class GameServicesScript : Behaviour
@@ -73,6 +74,6 @@ public sealed class GameServicesScript : Behaviour
     private static IGameServicesClient? ClientFor(GameRuntime? runtime)
     {
         if (runtime == null || runtime.Store.GetInt(PrefsKeys.Age) < MinimumAge) return null;
-        return runtime.Services.Find<IGameServicesClient>();
+        return runtime.Platform.GameServices;
     }
 }

@@ -1,5 +1,6 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Store;
+using Brackenwing.Game.Platform;
 
 namespace Brackenwing.Game.Online;
 
@@ -26,9 +27,8 @@ public sealed class LocalGameServicesClient : IGameServicesClient
     private bool _initialised;
     private bool _active;
     private SignInState _state;
-    private double _signInDueAt;
+    private int _signInAttempt;
     private readonly List<Action<bool>> _waitingForSignIn = new();
-    private GameServicesPump? _pump;
     private GameServicesScreen? _screen;
 
     public LocalGameServicesClient(GameRuntime runtime, LocalGameServicesCatalogue? catalogue = null)
@@ -75,22 +75,22 @@ public sealed class LocalGameServicesClient : IGameServicesClient
     {
         if (!_active)
         {
-            Pump.Deliver(completion, false);
+            Deliver(completion, false);
             return;
         }
         switch (_state)
         {
             case SignInState.SignedIn:
-                Pump.Deliver(completion, true);
+                Deliver(completion, true);
                 break;
             case SignInState.SigningIn:
                 _waitingForSignIn.Add(completion);
                 break;
             default:
                 _state = SignInState.SigningIn;
-                _signInDueAt = _runtime.Time.RealTime + SignInSeconds;
                 _waitingForSignIn.Add(completion);
-                Pump.WakeFor(this);
+                int attempt = ++_signInAttempt;
+                _runtime.Completions.Post(() => CompleteSignIn(attempt), SignInSeconds);
                 break;
         }
     }
@@ -108,7 +108,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient
         var definition = Catalogue.FindAchievement(achievementId);
         if (!IsAuthenticated || definition == null || double.IsNaN(progress))
         {
-            Pump.Deliver(completion, false);
+            Deliver(completion, false);
             return;
         }
         var record = RecordOf(definition);
@@ -123,7 +123,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient
             changed = progress >= 100.0 && Unlock(record);
         }
         if (changed) Save();
-        Pump.Deliver(completion, true);
+        Deliver(completion, true);
     }
 
     public void IncrementAchievement(string achievementId, int steps, Action<bool> completion)
@@ -131,26 +131,26 @@ public sealed class LocalGameServicesClient : IGameServicesClient
         var definition = Catalogue.FindAchievement(achievementId);
         if (!IsAuthenticated || definition is not { IsIncremental: true } || steps <= 0)
         {
-            Pump.Deliver(completion, false);
+            Deliver(completion, false);
             return;
         }
         var record = RecordOf(definition);
         long total = Math.Min((long)record.Steps + steps, definition.TotalSteps);
         if (SetSteps(definition, record, (int)total)) Save();
-        Pump.Deliver(completion, true);
+        Deliver(completion, true);
     }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> completion)
     {
         if (!IsAuthenticated || Catalogue.FindLeaderboard(leaderboardId) == null)
         {
-            Pump.Deliver(completion, false);
+            Deliver(completion, false);
             return;
         }
         if (!Data.Leaderboards.TryGetValue(leaderboardId, out var entries))
             Data.Leaderboards[leaderboardId] = entries = new List<LocalLeaderboardEntry>();
         if (InsertScore(entries, score, Clock())) Save();
-        Pump.Deliver(completion, true);
+        Deliver(completion, true);
     }
 
     public void ShowAchievementsUI()
@@ -181,11 +181,10 @@ public sealed class LocalGameServicesClient : IGameServicesClient
     public IReadOnlyList<LocalLeaderboardEntry> GetLeaderboard(string leaderboardId) =>
         Data.Leaderboards.TryGetValue(leaderboardId, out var entries) ? entries : Array.Empty<LocalLeaderboardEntry>();
 
-    /// <summary>Called every frame by the pump while a sign-in is under way.</summary>
-    internal bool AdvanceSignIn()
+    /// <summary>The sign-in's moment has come; one that was cancelled or replaced meanwhile is dropped.</summary>
+    private void CompleteSignIn(int attempt)
     {
-        if (_state != SignInState.SigningIn) return false;
-        if (_runtime.Time.RealTime < _signInDueAt) return true;
+        if (attempt != _signInAttempt || _state != SignInState.SigningIn) return;
         if (Data.Profile == null)
         {
             Data.Profile = new LocalPlayerProfile { Id = Guid.NewGuid().ToString("N"), Name = NewPlayerName, Created = Clock() };
@@ -193,13 +192,19 @@ public sealed class LocalGameServicesClient : IGameServicesClient
         }
         _state = SignInState.SignedIn;
         FinishSignIn(true);
-        return false;
     }
 
     private void FinishSignIn(bool success)
     {
-        foreach (var completion in _waitingForSignIn) Pump.Deliver(completion, success);
+        foreach (var completion in _waitingForSignIn) Deliver(completion, success);
         _waitingForSignIn.Clear();
+    }
+
+    // Answers go through the runtime's queue, so they never arrive inside the request that asked.
+    private void Deliver(Action<bool> completion, bool result)
+    {
+        ArgumentNullException.ThrowIfNull(completion);
+        _runtime.Completions.Post(() => completion(result));
     }
 
     /// <summary>Inserts a score in order, best first; a score already on the board keeps its first date.</summary>
@@ -266,8 +271,6 @@ public sealed class LocalGameServicesClient : IGameServicesClient
     }
 
     private void Save() => _file?.TryWrite(Data.Serialize());
-
-    private GameServicesPump Pump => _pump is { Node.IsDestroyed: false } ? _pump : _pump = GameServicesPump.Create(_runtime, this);
 
     private GameServicesScreen Screen => _screen ??= new GameServicesScreen(_runtime, this);
 

@@ -6,8 +6,11 @@ namespace Brackenwing.Game.Online;
 /// <summary>The local player's profile, made on the first sign-in.</summary>
 public sealed class LocalPlayerProfile
 {
+    [JsonRequired]
     public string Id { get; set; } = "";
+    [JsonRequired]
     public string Name { get; set; } = "";
+    [JsonRequired]
     public DateTimeOffset Created { get; set; }
 }
 
@@ -18,13 +21,16 @@ public sealed class LocalAchievementRecord
     public DateTimeOffset? Unlocked { get; set; }
 
     /// <summary>Steps made so far, for incremental achievements.</summary>
+    [JsonRequired]
     public int Steps { get; set; }
 }
 
 /// <summary>One score kept on a leaderboard.</summary>
 public sealed class LocalLeaderboardEntry
 {
+    [JsonRequired]
     public long Score { get; set; }
+    [JsonRequired]
     public DateTimeOffset Date { get; set; }
 }
 
@@ -33,9 +39,12 @@ public sealed class LocalGameServicesData
 {
     public const int CurrentVersion = 1;
 
+    [JsonRequired]
     public int Version { get; set; } = CurrentVersion;
     public LocalPlayerProfile? Profile { get; set; }
+    [JsonRequired]
     public Dictionary<string, LocalAchievementRecord> Achievements { get; set; } = new(StringComparer.Ordinal);
+    [JsonRequired]
     public Dictionary<string, List<LocalLeaderboardEntry>> Leaderboards { get; set; } = new(StringComparer.Ordinal);
 
     private static readonly JsonSerializerOptions Options = new()
@@ -43,6 +52,9 @@ public sealed class LocalGameServicesData
         WriteIndented = true,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        // A misspelt or renamed section would otherwise be skipped and its scores, dates or player lost
+        // without a word; such a file is not of our shape, so it counts as damaged.
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
     public byte[] Serialize()

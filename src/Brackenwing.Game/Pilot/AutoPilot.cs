@@ -83,7 +83,12 @@ public sealed class AutoPilot
             return;
         }
         if (inRun) Fly(frameTime);
-        else if (_runtime.Scenes.CurrentSceneName == MainMenuScene.Name) PressButtonNamed(MainMenuScene.PlayButtonName);
+        else if (_runtime.Scenes.CurrentSceneName == MainMenuScene.Name)
+        {
+            // Play opens the bird selection, whose own play button starts the run.
+            PressButtonNamed(MainMenuScene.PlayButtonName);
+            PressButtonNamed(MenuPanels.PlayMenuPlayButtonName);
+        }
     }
 
     private void Fly(float dt)

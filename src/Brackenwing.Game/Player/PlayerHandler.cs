@@ -8,6 +8,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Player;
 
@@ -127,7 +128,7 @@ public sealed partial class PlayerHandler : Behaviour
         m_SideMovementSpeed += m_SideMovementModifier * dt;
         m_AnimatorSpeed += m_AnimatorModifier * dt;
 
-        if (Runtime.Input.GetKeyDown(Key.E)) worldHandler.m_HasGameStarted = true;
+        if (Runtime.Input.Actions.Pressed(InputAction.DeveloperStart)) worldHandler.m_HasGameStarted = true;
         var animator = BirdAnimator;
         if (worldHandler.m_HasGameStarted && !animator.GetBool("GameStarted")) animator.SetBool("GameStarted", true);
 

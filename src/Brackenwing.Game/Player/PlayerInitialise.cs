@@ -1,7 +1,7 @@
 using Brackenwing.Engine.Animation;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Scenes;
-using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Player;
 

@@ -17,16 +17,12 @@ public sealed class SwipeDetector : Behaviour
     public int directionSwiped = SwipeSectors.None;
     private WorldHandler m_WorldHandler = null!;
     private float m_TempTimeCorrector = 5f;
-    private readonly DirectionInput m_Directions = new();
 
     public override void Start() => m_WorldHandler = WorldHandler.Find(Runtime.Scenes);
 
     public override void Update()
     {
         var input = Runtime.Input;
-        // Read every frame, so a stick held through a pause does not fire on return.
-        int pressed = m_Directions.Read(input);
-
         int state = m_WorldHandler.m_CurrentGameState;
         if (state != WorldHandler.StateRunning && state != WorldHandler.StateCraneTutorial)
         {
@@ -61,7 +57,8 @@ public sealed class SwipeDetector : Behaviour
             if (touch.Phase == TouchPhase.Ended) m_TouchEndPosition = touch.Position;
             inputSeen = true;
         }
-        if (pressed != SwipeSectors.None || DirectionInput.StartPressed(input)) StartOfRun();
+        int pressed = DirectionInput.Read(input.Actions);
+        if (pressed != SwipeSectors.None || input.Actions.Pressed(InputAction.Start)) StartOfRun();
 
         bool settled = m_TempTimeCorrector > 0.05f && m_WorldHandler.GetResumeCounter() <= 0;
         if (inputSeen && settled) CheckDirection();

@@ -1,5 +1,7 @@
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Store;
+using Brackenwing.Game.Birds;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Run;
 
@@ -27,12 +29,7 @@ public sealed class ComputerAdminResetManager : Behaviour
         store.SetInt(PrefsKeys.MenuTutorialPassed, 0);
         store.SetInt(PrefsKeys.AudioEnabled, 1);
         store.SetInt(PrefsKeys.OneTimeLoadAudio, 0);
-        store.SetInt(PrefsKeys.BronzeBirdUnlocked, 0);
-        store.SetInt(PrefsKeys.SilverBirdUnlocked, 0);
-        store.SetInt(PrefsKeys.GoldenBirdUnlocked, 0);
-        store.SetInt(PrefsKeys.HellBirdUnlocked, 0);
-        store.SetInt(PrefsKeys.AngelicBirdUnlocked, 0);
-        store.SetInt(PrefsKeys.RainbowBirdUnlocked, 0);
+        foreach (var bird in BirdCatalogue.Unlockable) store.SetInt(bird.UnlockKey!, 0);
         store.SetInt(PrefsKeys.MaxDistanceSurpassed, 0);
         store.SetInt(PrefsKeys.MaxDistance, 0);
         store.SetString(PrefsKeys.TotalDistance, "0");

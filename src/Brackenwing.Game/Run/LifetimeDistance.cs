@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Store;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Run;
 

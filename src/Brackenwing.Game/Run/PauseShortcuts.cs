@@ -4,7 +4,7 @@ using Brackenwing.Engine.Input;
 namespace Brackenwing.Game.Run;
 
 /// <summary>
-/// Desktop ways to pause: Esc, P or a gamepad's Start pause a run under way (the resume countdown included)
+/// The pause action (Esc, P, a gamepad's Start) pauses a run under way (the resume countdown included)
 /// and resume a paused one; a window that loses the focus pauses a run under way.
 /// </summary>
 public sealed class PauseShortcuts : Behaviour
@@ -15,8 +15,7 @@ public sealed class PauseShortcuts : Behaviour
 
     public override void Update()
     {
-        var input = Runtime.Input;
-        if (!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.P) && !input.GetButtonDown(GamepadButton.Start)) return;
+        if (!Runtime.Input.Actions.Pressed(InputAction.Pause)) return;
         if (IsUnderWay) world.PauseGame();
         else if (world.m_CurrentGameState == WorldHandler.StatePaused) world.ResumeGame();
     }

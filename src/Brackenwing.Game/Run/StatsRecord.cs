@@ -1,6 +1,8 @@
+using Brackenwing.Game.Birds;
 using System.Globalization;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Store;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Run;
 
@@ -11,7 +13,7 @@ namespace Brackenwing.Game.Run;
 public sealed class StatsRecord
 {
     public const char Separator = '|';
-    public const int BirdCount = 7;
+    public const int BirdCount = BirdCatalogue.Count;
     public const int StatsPerBird = 3;
     public const int FieldCount = BirdCount * StatsPerBird;
 

@@ -1,4 +1,6 @@
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Online;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Run;
 
@@ -9,7 +11,6 @@ namespace Brackenwing.Game.Run;
 public sealed partial class WorldHandler
 {
     /// <summary>A run this long also counts towards the collector achievement.</summary>
-    private const int LongestUnlockMetres = 2000;
 
     private static readonly (int Metres, string Id)[] DistanceAchievements =
     [
@@ -24,6 +25,12 @@ public sealed partial class WorldHandler
     private bool m_CheckedAchievementUnlocks;
 
     /// <summary>The final distance in metres, unrounded.</summary>
+    /// <summary>Set once the run is recorded: whether it went further than "MaxDistance" had.</summary>
+    public bool BeatBest { get; private set; }
+
+    /// <summary>The run has been recorded (the game-over count has caught up).</summary>
+    public bool IsRunRecorded => m_CheckedAchievementUnlocks;
+
     private float FinalMetres => m_TotalDistanceTravelled / WorldUnitsPerMetre;
 
     partial void EndOfRunStep()
@@ -34,6 +41,25 @@ public sealed partial class WorldHandler
 
     /// <summary>Adds this run to the bird's statistics record, then saves.</summary>
     public void UpdateStatistics()
+    {
+        AddRunToStatistics();
+        Runtime.Store.Save();
+    }
+
+    /// <summary>
+    /// A run that has ended (crashed or game over) and is not recorded yet is recorded now, its count-up
+    /// finished at once: the player may leave the scene, or the game, before the tally has caught up.
+    /// </summary>
+    public void RecordEndedRun()
+    {
+        if (m_CheckedAchievementUnlocks || (m_CurrentGameState != StateCrashed && m_CurrentGameState != StateGameOver)) return;
+        FinishTally();
+        RecordRun(Runtime.Store.GetInt(PrefsKeys.Age));
+    }
+
+    public override void OnApplicationQuit() => RecordEndedRun();
+
+    private void AddRunToStatistics()
     {
         var store = Runtime.Store;
         // The statistics view reads every bird's fields, so the whole record is mended, not only this bird's.
@@ -47,32 +73,47 @@ public sealed partial class WorldHandler
                 ? "Statistics record was empty; started it from zeros."
                 : $"Statistics record \"{text}\" was unreadable; repaired it with zeros where needed.");
         }
-        StatsRecord.AddRun(store, store.GetInt(PrefsKeys.BirdToUse), (int)FinalMetres, m_DiedToCrane, Runtime.Log);
-        store.Save();
+        StatsRecord.AddRun(store, BirdThatFlew(), (int)FinalMetres, m_DiedToCrane, Runtime.Log);
     }
 
+    /// <summary>
+    /// The selected bird; a selection of no bird flew the starting pheasant, which is credited and
+    /// selected from now on (one log line, saved with the run).
+    /// </summary>
+    private int BirdThatFlew()
+    {
+        var store = Runtime.Store;
+        int bird = store.GetInt(PrefsKeys.BirdToUse);
+        if (BirdCatalogue.IsBird(bird)) return bird;
+        Runtime.Log.Write($"Selected bird {bird} is no bird; the starting pheasant flew, so the run is credited to it and it is selected from now on.");
+        store.SetInt(PrefsKeys.BirdToUse, BirdCatalogue.StartingBird);
+        return BirdCatalogue.StartingBird;
+    }
+
+    /// <summary>Records the run and saves once, so the disk holds all of the run or none of it.</summary>
     private void RecordRun(int age)
     {
         var store = Runtime.Store;
         float metres = FinalMetres;
         int wholeMetres = (int)metres;
 
-        UpdateStatistics();
+        AddRunToStatistics();
 
         long total = LifetimeDistance.Add(store, (long)metres, Runtime.Log);
         if (IsOnline(age)) GameServicesScript.AddScoreToLeaderboard(GameServiceIds.leaderboard_total_distance, total);
 
         bool newBest = metres > store.GetInt(PrefsKeys.MaxDistance);
         if (newBest) store.SetInt(PrefsKeys.MaxDistance, wholeMetres);
+        BeatBest = newBest;
 
         m_CheckedAchievementUnlocks = true;
 
-        foreach (var unlock in BirdUnlocks.All)
+        foreach (var bird in BirdCatalogue.Unlockable)
         {
-            if (metres >= unlock.Metres && store.GetInt(unlock.Key) != 1)
+            if (metres >= bird.UnlockMetres && store.GetInt(bird.UnlockKey!) != 1)
             {
-                store.SetInt(unlock.Key, 1);
-                m_UnlockQueue.Enqueue(unlock.BirdId);
+                store.SetInt(bird.UnlockKey!, 1);
+                m_UnlockQueue.Enqueue(bird.Id);
             }
         }
 
@@ -82,13 +123,13 @@ public sealed partial class WorldHandler
                 if (metres >= threshold) GameServicesScript.UnlockAchievement(id);
         }
 
-        if (metres >= LongestUnlockMetres) store.SetInt(PrefsKeys.MaxDistanceSurpassed, 1);
+        if (metres >= BirdCatalogue.LongestUnlockMetres) store.SetInt(PrefsKeys.MaxDistanceSurpassed, 1);
 
         if (age >= GameServicesScript.MinimumAge)
         {
             if (newBest && GameServicesScript.Authenticated())
                 GameServicesScript.AddScoreToLeaderboard(GameServiceIds.leaderboard_distance, wholeMetres);
-            store.SetInt(PrefsKeys.BrackenwingRoundsPlayed, store.GetInt(PrefsKeys.BrackenwingRoundsPlayed) + 1);
+            store.AddInt(PrefsKeys.BrackenwingRoundsPlayed, 1);
             if (GameServicesScript.Authenticated())
             {
                 if (store.GetInt(PrefsKeys.BrackenwingRoundsPlayed) >= 10)
@@ -99,7 +140,7 @@ public sealed partial class WorldHandler
         }
         else
         {
-            store.SetInt(PrefsKeys.BrackenwingRoundsPlayed, store.GetInt(PrefsKeys.BrackenwingRoundsPlayed) + 1);
+            store.AddInt(PrefsKeys.BrackenwingRoundsPlayed, 1);
         }
 
         store.Save();

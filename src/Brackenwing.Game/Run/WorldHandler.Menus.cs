@@ -20,6 +20,12 @@ public sealed partial class WorldHandler
 
     public void PauseGame()
     {
+        // The crane tutorial already holds the run still, and resuming would leave its card over a moving run.
+        if (m_CurrentGameState == StateCraneTutorial)
+        {
+            audioHandler?.PlayAudio(SoundCues.ButtonClickError);
+            return;
+        }
         DisableGameUI();
         DisableOptionsUI();
         DisableGameOverUI();
@@ -83,6 +89,8 @@ public sealed partial class WorldHandler
     partial void SceneLoadingStep()
     {
         if (!m_loadMenuScene && !m_loadGameScene) return;
+        // However fast Again or Menu is pressed, the run that ended is recorded before its scene goes.
+        if (!m_HasSceneBegunLoading) RecordEndedRun();
         if (m_loadMenuScene && !m_HasSceneBegunLoading)
         {
             m_HasSceneBegunLoading = true;

@@ -1,4 +1,5 @@
 using Brackenwing.Game.Online;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Run;
 
@@ -19,9 +20,9 @@ public sealed partial class WorldHandler
         }
         else
         {
-            store.SetInt(PrefsKeys.AdvertCount, store.GetInt(PrefsKeys.AdvertCount) + 1);
+            store.AddInt(PrefsKeys.AdvertCount, 1);
         }
-        store.SetInt(PrefsKeys.NumberOfGamesPlayed, store.GetInt(PrefsKeys.NumberOfGamesPlayed) + 1);
+        store.AddInt(PrefsKeys.NumberOfGamesPlayed, 1);
         if (IsOnline(store.GetInt(PrefsKeys.Age)))
             GameServicesScript.UnlockAchievement(GameServiceIds.achievement_welcome_to_brackenwing);
         // Nothing is saved here; the end of the run saves these with everything else.

@@ -1,4 +1,6 @@
 using Brackenwing.Engine.Scenes;
+using Brackenwing.Game.Birds;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Run;
 
@@ -26,14 +28,18 @@ public sealed partial class WorldHandler
         }
     }
 
+    /// <summary>How many unlock screens this scene has shown; the fanfare plays on each.</summary>
+    public int UnlocksPresented { get; private set; }
+
     /// <summary>Presents the bird with this id; an id of no bird leaves every bird hidden.</summary>
     public void UnlockBird(string birdID)
     {
         CloseSpecificBirds();
-        int index = BirdUnlocks.IndexOf(birdID);
-        if (index < 0) return;
-        m_CurrentUnlcokBirdShowing = index;
-        Show(UnlockObjectsOf(index));
+        var bird = BirdCatalogue.FindUnlockable(birdID);
+        if (bird == null) return;
+        m_CurrentUnlcokBirdShowing = bird.Index;
+        Show(UnlockObjectsOf(bird.Index));
+        UnlocksPresented++;
     }
 
     public void CloseSpecificBirds()

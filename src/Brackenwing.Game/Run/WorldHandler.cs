@@ -152,10 +152,7 @@ public sealed partial class WorldHandler : Behaviour
         m_StatsTimer += Runtime.Time.FixedDeltaTime;
         if (m_StatsTimer > 0.001f && m_TotalDistanceTravelled < m_DistanceTravelled)
         {
-            float d = m_DistanceTravelled - m_TotalDistanceTravelled;
-            float step = d > 1000 ? 200 : d > 500 ? 100 : d > 200 ? 40 : d > 100 ? 20 : d > 30 ? 5 : 1;
-            m_TotalDistanceTravelled += step;
-            m_DistanceTextFinal.SetNumber((long)(m_TotalDistanceTravelled / WorldUnitsPerMetre), "m");
+            TallyDistanceStep();
             m_StatsTimer = 0;
         }
         if (m_MaxSpeedReached < m_GlobalMovementSpeed && m_StatsTimer > 0.001f)
@@ -164,6 +161,24 @@ public sealed partial class WorldHandler : Behaviour
             m_SpeedTextFinal.SetNumber((long)(m_MaxSpeedReached / WorldUnitsPerMetre), "m/s");
             m_StatsTimer = 0;
         }
+    }
+
+    /// <summary>Counts the final distance up by one step: large while far behind, one unit at the end.</summary>
+    private void TallyDistanceStep()
+    {
+        float d = m_DistanceTravelled - m_TotalDistanceTravelled;
+        float step = d > 1000 ? 200 : d > 500 ? 100 : d > 200 ? 40 : d > 100 ? 20 : d > 30 ? 5 : 1;
+        float before = m_TotalDistanceTravelled;
+        m_TotalDistanceTravelled += step;
+        // Past float precision a step adds nothing; the count has then caught up as far as it can.
+        if (m_TotalDistanceTravelled == before) m_TotalDistanceTravelled = m_DistanceTravelled;
+        m_DistanceTextFinal.SetNumber((long)(m_TotalDistanceTravelled / WorldUnitsPerMetre), "m");
+    }
+
+    /// <summary>Runs the rest of the distance count-up at once, ending where the fixed steps would have.</summary>
+    private void FinishTally()
+    {
+        while (m_TotalDistanceTravelled < m_DistanceTravelled) TallyDistanceStep();
     }
 
     // Sections that other files of this class fill in; each is empty until its feature lands.

@@ -18,8 +18,10 @@ public static class GameScene
         SkyDome.Build(rt, camera.Node.Position);
         var road = RoadSet.Build(rt);
         SceneryRig.Build(rt, road);
-        TrafficRig.Build(rt, world);
+        var spawner = TrafficRig.Build(rt, world);
         var player = PlayerRig.Build(rt, world);
+        LookRig.Build(rt, camera, player, spawner);
+        AudioRig.AddRunSounds(world.m_AudioHandler, player.Node, spawner);
         RunHud.Build(rt, world);
         UnlockScreen.Build(rt, world);
         CrashRig.Build(rt, player, camera.Node);

@@ -23,9 +23,9 @@ public sealed class RoadSet
     private static readonly Lazy<Mesh> RoadMesh = new(() => MeshBuilder.PlaneMesh("Road", RoadLayout.RoadHalfWidth * 2, Length,
         new Vector2(1, Length / RoadLayout.RoadTileLength)));
 
-    private static readonly Lazy<Mesh> VergeMesh = new(() => Strips("Verges", RoadLayout.RoadHalfWidth, RoadLayout.VergeOuterX, RoadArt.GrassTileSize));
+    private static readonly Lazy<Mesh> VergeMesh = new(() => Strips("Verges", RoadLayout.RoadHalfWidth, RoadLayout.VergeOuterX, Length, RoadArt.GrassTileSize));
 
-    private static readonly Lazy<Mesh> FieldMesh = new(() => Strips("Fields", RoadLayout.VergeOuterX, FieldOuterX, RoadArt.FieldTileSize));
+    private static readonly Lazy<Mesh> FieldMesh = new(() => Strips("Fields", RoadLayout.VergeOuterX, FieldOuterX, Length, RoadArt.FieldTileSize));
 
     private RoadSet(SceneNode road, SceneNode verges, SceneNode fields)
     {
@@ -42,9 +42,9 @@ public sealed class RoadSet
     {
         var scenes = rt.Scenes;
         // Side by side, never overlapping, so distant surfaces cannot flicker through one another.
-        var road = Surface(scenes, RoadName, RoadMesh.Value, new Material("Road", Colour.White, RoadArt.RoadTexture));
-        var verges = Surface(scenes, VergesName, VergeMesh.Value, new Material("Verge", Colour.White, RoadArt.GrassTexture));
-        var fields = Surface(scenes, FieldsName, FieldMesh.Value, new Material("Fields", Colour.White, RoadArt.FieldTexture));
+        var road = Surface(scenes, RoadName, rt.Art.Get("RoadMesh", static () => RoadMesh.Value.Share()), new Material("Road", Colour.White, RoadArt.RoadTexture(rt)));
+        var verges = Surface(scenes, VergesName, rt.Art.Get("VergeMesh", static () => VergeMesh.Value.Share()), new Material("Verge", Colour.White, RoadArt.GrassTexture(rt)));
+        var fields = Surface(scenes, FieldsName, rt.Art.Get("FieldMesh", static () => FieldMesh.Value.Share()), new Material("Fields", Colour.White, RoadArt.FieldTexture(rt)));
         return new RoadSet(road, verges, fields);
     }
 
@@ -56,13 +56,13 @@ public sealed class RoadSet
     }
 
     /// <summary>Two flat strips, mirrored either side of the road, between the given distances from its centre line.</summary>
-    private static Mesh Strips(string name, float innerX, float outerX, float tile)
+    public static Mesh Strips(string name, float innerX, float outerX, float length, float tile)
     {
         float width = outerX - innerX, centre = (innerX + outerX) / 2;
-        var uv = new Vector2(width / tile, Length / tile);
+        var uv = new Vector2(width / tile, length / tile);
         return new MeshBuilder()
-            .Plane(new Vector3(-centre, 0, 0), width, Length, uv)
-            .Plane(new Vector3(centre, 0, 0), width, Length, uv)
+            .Plane(new Vector3(-centre, 0, 0), width, length, uv)
+            .Plane(new Vector3(centre, 0, 0), width, length, uv)
             .Build(name);
     }
 }

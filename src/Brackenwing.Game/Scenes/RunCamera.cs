@@ -17,13 +17,18 @@ public static class RunCamera
     /// <summary>Degrees of downward tilt; puts the bird below the middle of the screen and the horizon near the top.</summary>
     public const float Pitch = 14f;
 
+    /// <summary>Vertical degrees; wide enough that the bird's wings stay on screen in an outer lane.</summary>
+    public const float FieldOfView = 64f;
+
     public static Camera Build(GameRuntime rt)
     {
         var node = rt.Scenes.CreateRoot(NodeName, Position);
         node.LocalRotation = Rotations.FromEuler(Pitch, 0, 0);
         return node.Add(new Camera
         {
-            FieldOfView = 60f,
+            FieldOfView = FieldOfView,
+            // A near plane well clear of the eye keeps the depth fine enough for shadows lying on the road.
+            Near = 1f,
             Far = 450f,
             FogStart = 90f,
             FogColour = SkyArt.Haze,

@@ -2,6 +2,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Look;
 using Brackenwing.Game.Run;
 
 namespace Brackenwing.Game.Scenes;
@@ -15,6 +16,7 @@ public static class RunHud
     public const string CanvasName = "Canvas";
     public const string GameUIName = "GameUI";
     public const string GameOverPanelName = "GameOverPanel";
+    public const string NewBestName = "NewBest";
 
     /// <summary>Room left at the foot of the game-over card for its buttons.</summary>
     public static readonly UiRect GameOverButtonArea = new(74, 592, 392, 84);
@@ -35,9 +37,9 @@ public static class RunHud
         // The readout lives in the in-run display, so it hides with it for the pause menu.
         var gameUI = UiStyle.Group(canvas, GameUIName);
         world.m_GameUI.Add(gameUI);
-        UiStyle.Panel(gameUI, "ReadoutBackdrop", new UiRect(160, 22, 220, 122), radius: 28);
-        world.m_DistanceText = UiStyle.Label(gameUI, "DistanceText", "0m", new UiRect(160, 28, 220, 74), 64);
-        world.m_SpeedText = UiStyle.Label(gameUI, "SpeedText", "0m/s", new UiRect(160, 100, 220, 34), UiStyle.BodySize, UiStyle.Accent);
+        UiStyle.Panel(gameUI, "ReadoutBackdrop", new UiRect(145, 22, 250, 122), radius: 28);
+        world.m_DistanceText = UiStyle.Label(gameUI, "DistanceText", "0m", new UiRect(145, 28, 250, 74), 60);
+        world.m_SpeedText = UiStyle.Label(gameUI, "SpeedText", "0m/s", new UiRect(145, 100, 250, 34), UiStyle.BodySize, UiStyle.Accent);
     }
 
     private static void BuildCountdown(SceneNode canvas, WorldHandler world)
@@ -64,6 +66,7 @@ public static class RunHud
     private static void BuildGameOver(SceneNode canvas, WorldHandler world)
     {
         var panel = UiStyle.Group(canvas, GameOverPanelName);
+        UiStyle.ModalBackdrop(panel);
         var card = UiStyle.Card(panel, "Card", new UiRect(50, 196, 440, 500));
         UiStyle.Label(card, "Title", "Game over", new UiRect(50, 222, 440, 70), UiStyle.TitleSize, UiStyle.Accent);
         var ui = world.m_GameOverUI;
@@ -75,5 +78,11 @@ public static class RunHud
         ui.Add(UiStyle.Label(card, "SpeedCaption", "TOP SPEED", new UiRect(50, 460, 440, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
         ui.Add(UiStyle.Label(card, "SpeedFinal", "0m/s", new UiRect(50, 490, 440, 76), UiStyle.TitleSize));
         foreach (var node in ui) node.SetActive(false);
+
+        // A ribbon across the card's top edge, bright against the shade and spelled out, not a colour alone.
+        var badge = card.AddChild(NewBestName);
+        UiStyle.Panel(badge, "Ribbon", new UiRect(150, 170, 240, 54), UiStyle.Accent, 27);
+        UiStyle.Label(badge, "Text", NewBestBadge.Text, new UiRect(150, 172, 240, 50), UiStyle.HeadlineSize, UiStyle.InkDark, outline: false);
+        canvas.Add(new NewBestBadge { m_Badge = badge });
     }
 }

@@ -1,7 +1,9 @@
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Run;
@@ -19,7 +21,7 @@ public static class RunMenus
     public const string RestartButtonName = "RestartButton";
     public const string MenuButtonName = "MenuButton";
     public const string SoundButtonName = "SoundButton";
-    public const string LoadingFirstText = "Loading.";
+    public const string LoadingFirstText = LoadingScreen.FirstText;
 
     /// <summary>Builds the menus; the run controller's sound-cue node must already be set.</summary>
     public static void Build(GameRuntime rt, WorldHandler world)
@@ -29,27 +31,34 @@ public static class RunMenus
         var canvas = rt.Scenes.CreateRoot("RunMenus");
 
         var pauseControl = UiStyle.Group(canvas, "PauseControl");
-        UiStyle.Button(pauseControl, PauseButtonName, "II", new UiRect(462, 28, 56, 56), world.PauseGame, ButtonKind.Secondary);
+        // The pause action reaches it (Esc, P, Start); in the run the arrows steer the bird, not the focus.
+        var pauseButton = UiStyle.IconButton(pauseControl, PauseButtonName, UiIcons.Pause(rt), new UiRect(462, 28, 56, 56), world.PauseGame);
+        pauseButton.GetComponent<Button>()!.Focusable = false;
         world.m_GameUI.Add(pauseControl);
 
         var pause = UiStyle.Group(canvas, "PauseMenu");
+        UiStyle.ModalBackdrop(pause);
         UiStyle.Card(pause, "Card", new UiRect(70, 250, 400, 430));
         UiStyle.Label(pause, "Title", "Paused", new UiRect(70, 276, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
-        UiStyle.Button(pause, ResumeButtonName, "Resume", UiStyle.CentredRow(372, 300, UiStyle.ButtonHeight), world.ResumeGame);
+        UiStyle.Button(pause, ResumeButtonName, "Resume", UiStyle.CentredRow(372, 300, UiStyle.ButtonHeight), world.ResumeGame,
+            shortcut: InputAction.Back);
         UiStyle.Button(pause, "OptionsButton", "Options", UiStyle.CentredRow(464, 300, UiStyle.ButtonHeight), world.OptionsMenu, ButtonKind.Secondary);
         UiStyle.Button(pause, MenuButtonName, "Menu", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.LoadMainMenu, ButtonKind.Secondary);
         world.m_PauseUI.Add(pause);
 
         var options = UiStyle.Group(canvas, "OptionsMenu");
         var optionsMenu = options.Add(new OptionsMenuGameScene { m_AudioHandlerObject = audioHandlerNode });
+        UiStyle.ModalBackdrop(options);
         UiStyle.Card(options, "Card", new UiRect(70, 250, 400, 430));
         UiStyle.Label(options, "Title", "Options", new UiRect(70, 276, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
-        // the sound switch colours this button's face: green for on, red for off
-        var toggle = UiStyle.Button(options, SoundButtonName, "Sound", UiStyle.CentredRow(380, 300, 90), optionsMenu.ToggleSound);
-        audioHandlerNode.GetComponent<AudioHandler>()!.m_AudioToggleButton = toggle;
-        UiStyle.Label(options, "SoundHint", "green: on    red: off", UiStyle.CentredRow(480, 360, 36), UiStyle.CaptionSize, UiStyle.InkMuted);
+        // The sound switch reads "On" or "Off" with a speaker icon; the audio handler also colours its knob green or red.
+        var audioHandler = audioHandlerNode.GetComponent<AudioHandler>()!;
+        var toggle = UiStyle.Toggle(options, SoundButtonName, "Sound", UiStyle.CentredRow(392, 340, 88), () => audioHandler.m_AudioEnabled,
+            optionsMenu.ToggleSound, UiIcons.SoundOn(rt), UiIcons.SoundOff(rt));
+        audioHandler.m_AudioToggleButton = toggle;
         // back goes to the pause panel; the run stays paused
-        UiStyle.Button(options, "BackButton", "Back", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.PauseGame, ButtonKind.Secondary);
+        UiStyle.Button(options, "BackButton", "Back", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.PauseGame,
+            ButtonKind.Secondary, InputAction.Back);
         world.m_OptionsUI.Add(options);
 
         var gameOverPanel = world.m_GameOverUI[0];
@@ -64,14 +73,6 @@ public static class RunMenus
     }
 
     /// <summary>The loading screen, built last so it covers every other widget.</summary>
-    public static void BuildLoadingScreen(GameRuntime rt, WorldHandler world)
-    {
-        var loading = rt.Scenes.CreateRoot("LoadingScreen");
-        var background = UiStyle.Panel(loading, "LoadingBackground", UiStyle.FullScreen, UiStyle.Slate with { A = 1f }, 0);
-        var label = UiStyle.Label(loading, "LoadingText", LoadingFirstText, UiRect.Centred(270, 480, 400, 80), UiStyle.HeadlineSize);
-        background.SetActive(false);
-        label.SetActive(false);
-        world.m_LoadingScreenBackground = background;
-        world.m_LoadingTextObject = label;
-    }
+    public static void BuildLoadingScreen(GameRuntime rt, WorldHandler world) =>
+        (world.m_LoadingScreenBackground, world.m_LoadingTextObject) = LoadingScreen.Build(rt);
 }

@@ -98,6 +98,7 @@ public static class TrafficRig
         node.Tag = PlayerHandler.VehicleTag;
         node.LocalPosition = new Vector3(offsetX == 0 ? RoadLayout.LaneX(bay % 3) : RoadLayout.LaneX(2), 0, parkZ);
         var body = Dress(node, model, catalogue, offsetX);
+        LookRig.AddVehicleShadow(node.Runtime, node, model.VolumeCentre + new Vector3(offsetX, 0, 0), model.VolumeSize);
         var settings = node.Add(new VehicleSettingsHandler());
         settings.m_VehiclePartsToColour.Add(body);
         node.Add(new ObjectMovementScript

@@ -1,7 +1,9 @@
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Traffic;
 
@@ -16,9 +18,6 @@ public static class UnlockScreen
 {
     public const string RootName = "UnlockScreen";
 
-    private static readonly string[] BirdNames =
-        ["Pheasant", "Bronze Pheasant", "Silver Pheasant", "Golden Pheasant", "Hell Pheasant", "Angelic Pheasant", "Rainbow Pheasant"];
-
     private const float BirdCentreY = 420;
 
     public static void Build(GameRuntime rt, WorldHandler world)
@@ -26,20 +25,22 @@ public static class UnlockScreen
         var root = rt.Scenes.CreateRoot(RootName);
 
         var shade = root.AddChild("UnlockShade");
-        shade.Add(new ImageWidget { Rect = UiStyle.FullScreen, Colour = UiStyle.Slate with { A = 0.96f } });
+        // Opaque: the game-over panel waits underneath and must not show through.
+        shade.Add(new ImageWidget { Rect = UiStyle.FullScreen, Colour = UiStyle.Slate with { A = 1f } });
         // Catches presses so the game-over controls beneath wait until the birds have been seen.
         shade.AddChild("UnlockBlocker").Add(new Button { Rect = UiStyle.FullScreen });
 
         var rays = root.AddChild("UnlockRays");
-        rays.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 760, 760), Sprite = UnlockArt.Rays });
+        rays.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 760, 760), Sprite = UnlockArt.Rays(rt) });
         rays.Add(new WinScreenRotateBackground { m_RotationSpeed = 12f });
 
         var heading = UiStyle.Label(root, "UnlockHeading", "New bird unlocked!", UiRect.Centred(270, 130, 520, 70), 50, UiStyle.Accent);
 
-        foreach (var unlock in BirdUnlocks.All) BuildBird(root, unlock, world.UnlockObjectsOf(unlock.BirdIndex));
+        foreach (var bird in BirdCatalogue.Unlockable) BuildBird(root, bird, world.UnlockObjectsOf(bird.Index));
 
         var select = UiStyle.Button(root, "SelectBirdButton", "Fly this bird", UiRect.Centred(270, 800, 340, UiStyle.ButtonHeight), world.SelectCurrentUnlockBird);
-        var next = UiStyle.Button(root, "ContinueButton", "Continue", UiRect.Centred(270, 890, 340, 68), world.ContinueWithUnlocks, ButtonKind.Secondary);
+        var next = UiStyle.Button(root, "ContinueButton", "Continue", UiRect.Centred(270, 890, 340, 68), world.ContinueWithUnlocks,
+            ButtonKind.Secondary, InputAction.Back);
 
         // Drawn in the order built; listed with the way on first, so whoever looks for the screen's
         // first control finds continue rather than the blocker.
@@ -48,15 +49,15 @@ public static class UnlockScreen
         foreach (var n in frame) n.SetActive(false);
     }
 
-    private static void BuildBird(SceneNode root, BirdUnlock unlock, List<SceneNode> into)
+    private static void BuildBird(SceneNode root, Bird bird, List<SceneNode> into)
     {
-        string name = BirdNames[unlock.BirdIndex];
+        string name = bird.DisplayName;
         string prefix = name.Replace(" ", "");
         var picture = root.AddChild(prefix + "Picture");
-        picture.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 340, 340), Sprite = UnlockArt.Bird(unlock.BirdIndex) });
+        picture.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 340, 340), Sprite = UnlockArt.Bird(root.Runtime, bird.Index) });
         into.Add(picture);
         into.Add(UiStyle.Label(root, prefix + "Name", name, UiRect.Centred(270, 640, 520, 60), UiStyle.HeadlineSize));
-        into.Add(UiStyle.Label(root, prefix + "Distance", $"for flying {unlock.Metres} m in one run", UiRect.Centred(270, 695, 520, 40), UiStyle.CaptionSize, UiStyle.InkMuted));
+        into.Add(UiStyle.Label(root, prefix + "Distance", $"for flying {bird.UnlockMetres} m in one run", UiRect.Centred(270, 695, 520, 40), UiStyle.CaptionSize, UiStyle.InkMuted));
         foreach (var n in into) n.SetActive(false);
     }
 }

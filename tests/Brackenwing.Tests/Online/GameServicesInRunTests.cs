@@ -1,5 +1,5 @@
 using Brackenwing.Engine;
-using Brackenwing.Game;
+using Brackenwing.Tests.Platform;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
@@ -15,8 +15,8 @@ public class GameServicesInRunTests
     {
         var runtime = new GameRuntime();
         runtime.Store.SetInt("Age", 13);
-        BrackenwingGame.Register(runtime);
-        var client = Assert.IsType<LocalGameServicesClient>(runtime.Services.Get<IGameServicesClient>());
+        var client = new LocalGameServicesClient(runtime);
+        FakePlatform.Register(runtime, p => p with { GameServices = client });
         client.Clock = () => new DateTimeOffset(2025, 6, 1, 9, 30, 0, TimeSpan.Zero);
 
         runtime.Scenes.LoadScene(GameScene.Name);

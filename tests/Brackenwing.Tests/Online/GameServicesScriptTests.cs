@@ -1,14 +1,15 @@
 using Brackenwing.Engine;
 using Brackenwing.Game.Online;
+using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests.Online;
 
 public class GameServicesScriptTests
 {
     private readonly GameRuntime _runtime = new();
-    private readonly RecordingGameServicesClient _client = new();
+    private readonly RecordingGameServicesClient _client;
 
-    public GameServicesScriptTests() => _runtime.Services.Set<IGameServicesClient>(_client);
+    public GameServicesScriptTests() => _client = FakePlatform.Register(_runtime).GameServices;
 
     private void Wake() => _runtime.Scenes.CreateRoot("GameServices").Add(new GameServicesScript());
 

@@ -4,6 +4,8 @@ using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Online;
+using Brackenwing.Game.Platform;
+using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests.Online;
 
@@ -28,6 +30,7 @@ public sealed class LocalGameServicesClientTests : IDisposable
     {
         var runtime = new GameRuntime { DataDirectory = _dataDirectory };
         var client = new LocalGameServicesClient(runtime, catalogue) { Clock = () => _now, NewPlayerName = "Robin", SignInSeconds = 0.5f };
+        FakePlatform.Register(runtime, p => p with { GameServices = client });
         return (runtime, client);
     }
 
@@ -106,6 +109,27 @@ public sealed class LocalGameServicesClientTests : IDisposable
 
         Assert.False(client.IsAuthenticated);
         Assert.Equal(new[] { "sign-in False" }, _results);
+    }
+
+    [Fact]
+    public void A_sign_in_asked_for_again_after_a_sign_out_takes_its_own_full_time()
+    {
+        var (runtime, client) = NewClient();
+        client.Initialise(GameServicesConfiguration.BuildDefault());
+        client.Activate();
+
+        client.Authenticate(Note("first"));
+        Tick(runtime, 10);
+        client.SignOut();
+        client.Authenticate(Note("second"));
+        // The first attempt's moment passes without signing the second one in early.
+        Tick(runtime, 20);
+        Assert.True(client.IsSigningIn);
+        Assert.Equal(new[] { "first False" }, _results);
+
+        Tick(runtime, 10);
+        Assert.True(client.IsAuthenticated);
+        Assert.Equal(new[] { "first False", "second True" }, _results);
     }
 
     [Fact]
@@ -245,6 +269,13 @@ public sealed class LocalGameServicesClientTests : IDisposable
     [InlineData("{ \"version\": 1, \"achievements\": null, \"leaderboards\": {} }")]
     [InlineData("{ \"version\": 1, \"achievements\": {}, \"leaderboards\": { \"x\": [ null ] } }")]
     [InlineData("{ \"version\": 1, \"profile\": { \"name\": \"Robin\" }, \"achievements\": {}, \"leaderboards\": {} }")]
+    [InlineData("{ \"version\": 1, \"achievements\": {}, \"Leaderboards\": { \"x\": [] } }")]
+    [InlineData("{ \"version\": 1, \"achievements\": {}, \"leaderboards\": {}, \"profilE\": { \"id\": \"p1\", \"name\": \"Robin\", \"created\": \"2024-01-01T00:00:00+00:00\" } }")]
+    [InlineData("{ \"version\": 1, \"unlocked\": {}, \"leaderboards\": {} }")]
+    [InlineData("{ \"version\": 1, \"achievements\": { \"a\": { \"achievements\": \"2024-01-01T00:00:00+00:00\", \"steps\": 0 } }, \"leaderboards\": {} }")]
+    [InlineData("{ \"version\": 1, \"achievements\": {}, \"leaderboards\": { \"x\": [ { \"scores\": 5, \"date\": \"2024-01-01T00:00:00+00:00\" } ] } }")]
+    [InlineData("{ \"achievements\": {}, \"leaderboards\": {} }")]
+    [InlineData("{ \"version\": 1, \"achievements\": { \"a\": { } }, \"leaderboards\": {} }")]
     public void A_damaged_file_is_kept_aside_and_the_last_good_copy_used(string damaged)
     {
         var (_, client) = SignedIn();

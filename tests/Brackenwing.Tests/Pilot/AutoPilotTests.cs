@@ -1,5 +1,6 @@
 using Brackenwing.Engine;
 using Brackenwing.Game;
+using Brackenwing.Tests.Platform;
 using Brackenwing.Game.Pilot;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
@@ -14,7 +15,7 @@ public class AutoPilotTests
     private static (AutoPilot Pilot, GameRuntime Runtime, int Frames) Fly(int seed, int runs)
     {
         var rt = new GameRuntime(seed: seed);
-        BrackenwingGame.Register(rt);
+        FakePlatform.Register(rt);
         rt.Scenes.LoadScene(GameScene.Name);
         var pilot = new AutoPilot(rt, runs);
         int frames = 0;

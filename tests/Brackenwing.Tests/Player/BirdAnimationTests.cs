@@ -1,3 +1,4 @@
+using Brackenwing.Game.Birds;
 using System.Numerics;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Animation;
@@ -71,11 +72,11 @@ public class BirdAnimationTests
     [Fact]
     public void TheSevenBirdsAreColouredApart()
     {
-        var averages = new Colour[BirdModel.Count];
+        var averages = new Colour[BirdCatalogue.Count];
         var root = new SceneNode("Models", new GameRuntime());
-        for (int i = 0; i < BirdModel.Count; i++)
+        for (int i = 0; i < BirdCatalogue.Count; i++)
         {
-            var body = BirdModel.Build(root, i).FindChild(BirdAnimation.PivotName)!.FindChild("Body")!;
+            var body = BirdModel.Build(root, BirdCatalogue.All[i]).FindChild(BirdAnimation.PivotName)!.FindChild("Body")!;
             averages[i] = Average(body.GetComponent<MeshRenderer>()!.Mesh.Colours);
         }
         for (int a = 0; a < averages.Length; a++)
@@ -83,7 +84,7 @@ public class BirdAnimationTests
         {
             float d = MathF.Abs(averages[a].R - averages[b].R) + MathF.Abs(averages[a].G - averages[b].G)
                 + MathF.Abs(averages[a].B - averages[b].B);
-            Assert.True(d > 0.15f, $"{BirdLooks.All[a].Name} and {BirdLooks.All[b].Name} look alike ({d})");
+            Assert.True(d > 0.15f, $"{BirdCatalogue.All[a].Id} and {BirdCatalogue.All[b].Id} look alike ({d})");
         }
     }
 

@@ -161,6 +161,28 @@ public class CrashSequenceTests
     }
 
     [Fact]
+    public void PausingDuringTheCraneTutorialIsRefusedSoTheCardStaysUntilTheTutorialEnds()
+    {
+        var run = Start();
+        run.Player.OnTriggerEnter(run.Tutorial);
+        var pauseButton = run.Runtime.Scenes.Find(RunMenus.PauseButtonName)!.GetComponent<Brackenwing.Engine.Ui.Button>()!;
+        pauseButton.OnClick!();
+        run.Runtime.Frames(3);
+        Assert.Equal(WorldHandler.StateCraneTutorial, run.World.m_CurrentGameState);
+        Assert.All(run.World.m_PauseUI, n => Assert.False(n.ActiveSelf));
+        Assert.True(run.Player.m_CraneTutorialObject.ActiveSelf);
+        Assert.Equal(1, run.Cue(SoundCues.ButtonClickError));
+        Assert.Equal(0, run.Cue(SoundCues.ButtonClick));
+
+        run.Swipes.directionSwiped = 1;
+        run.Runtime.Frames(1);
+        Assert.False(run.Player.m_CraneTutorialObject.ActiveSelf);
+        // Once the tutorial is over the pause control works again.
+        pauseButton.OnClick!();
+        Assert.Equal(WorldHandler.StatePaused, run.World.m_CurrentGameState);
+    }
+
+    [Fact]
     public void ASwipeDownEndsTheTutorialWithAFlightDownAndACoolingFlightEndsItWithout()
     {
         var run = Start();

@@ -1,6 +1,7 @@
 using Brackenwing.Engine.Animation;
 using Brackenwing.Engine.Store;
 using Brackenwing.Game.Art.Birds;
+using Brackenwing.Game.Birds;
 
 namespace Brackenwing.Tests.Player;
 
@@ -38,10 +39,10 @@ public class PlayerInitialiseTests
     private static void AssertOnlyBirdShown(RunSceneFixture run, int bird)
     {
         var birds = run.Initialise.m_Birds;
-        Assert.Equal(BirdModel.Count, birds.Count);
+        Assert.Equal(BirdCatalogue.Count, birds.Count);
         for (int i = 0; i < birds.Count; i++) Assert.Equal(i == bird, birds[i].ActiveSelf);
         Assert.Same(birds[bird], run.Initialise.m_CurrentBird);
         Assert.Same(birds[bird].GetComponent<Animator>(), run.Initialise.GetCurrentBirdAnimator());
-        Assert.Equal(BirdLooks.All[bird].Name, run.Initialise.m_CurrentBird.Name);
+        Assert.Equal(BirdCatalogue.All[bird].Id, run.Initialise.m_CurrentBird.Name);
     }
 }

@@ -9,6 +9,7 @@ using Brackenwing.Game.Audio;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests.Player;
 
@@ -23,7 +24,7 @@ internal sealed class RunSceneFixture
     public RunSceneFixture(PrefsStore? store = null)
     {
         Runtime = new GameRuntime(store);
-        BrackenwingGame.Register(Runtime);
+        FakePlatform.Register(Runtime);
         Runtime.Scenes.LoadScene(GameScene.Name);
         Runtime.Tick(Frame);
         World = TestScenes.World(Runtime);

@@ -162,6 +162,18 @@ public class EndOfRunTests
                 < unlocked.IndexOf(GameServiceIds.achievement_achievement_collector));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(13)]
+    public void The_rounds_counter_stops_at_the_largest_value(int age)
+    {
+        var f = new RunSceneFixture(age: age, prepare: rt => rt.Store.SetInt("BrackenwingRoundsPlayed", int.MaxValue));
+
+        f.EndRun(30f);
+
+        Assert.Equal(int.MaxValue, f.Store.GetInt("BrackenwingRoundsPlayed"));
+    }
+
     [Fact]
     public void The_run_is_recorded_once_however_long_the_game_over_lasts()
     {
@@ -242,19 +254,27 @@ public class EndOfRunTests
         Assert.Single(f.Runtime.Log.Recent.Skip(logged), l => l.Contains("\"12a\" was unreadable", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_selected_bird_beyond_the_seven_leaves_the_record_alone_and_the_rest_is_recorded()
+    [Theory]
+    [InlineData(9)]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_selected_bird_that_is_no_bird_credits_the_starting_pheasant_that_flew_and_says_so_once(int selected)
     {
         var f = new RunSceneFixture(prepare: rt =>
         {
             rt.Store.SetString("StatsString", Initial);
-            rt.Store.SetInt("BirdToUse", 9);
+            rt.Store.SetInt("BirdToUse", selected);
         });
+        int logged = f.Runtime.Log.Recent.Count;
 
         f.EndRun(300f);
+        f.Restart();
+        f.EndRun(60f);
 
-        Assert.Equal(Initial, f.Store.GetString("StatsString"));
-        Assert.Equal("100", f.Store.GetString("TotalDistance"));
-        Assert.Equal(1, f.Store.GetInt("BrackenwingRoundsPlayed"));
+        Assert.Equal("120|2|0|" + Initial[6..], f.Store.GetString("StatsString"));
+        Assert.Equal("120", f.Store.GetString("TotalDistance"));
+        Assert.Equal(2, f.Store.GetInt("BrackenwingRoundsPlayed"));
+        Assert.Equal(0, f.Store.GetInt("BirdToUse"));
+        Assert.Contains($"bird {selected} ", Assert.Single(f.Runtime.Log.Recent.Skip(logged)));
     }
 }

@@ -130,13 +130,14 @@ public class InRunMenuTests
     }
 
     [Fact]
-    public void ThePlainMenuScenePlaysTheRunScene()
+    public void TheMenuScenesPlayButtonsLeadBackIntoARun()
     {
-        var rt = new GameRuntime();
-        Game.BrackenwingGame.Register(rt);
-        rt.Scenes.LoadScene(MainMenuScene.Name);
-        rt.Frames(1);
+        var (rt, world) = Started();
+        world.LoadMainMenu();
+        rt.Frames(4);
+        Assert.Equal(MainMenuScene.Name, rt.Scenes.CurrentSceneName);
         rt.Click(rt.Scenes.Find(MainMenuScene.PlayButtonName)!);
+        rt.Click(rt.Scenes.Find(MenuPanels.PlayMenuPlayButtonName)!);
         rt.Frames(1);
         Assert.Equal(GameScene.Name, rt.Scenes.CurrentSceneName);
     }

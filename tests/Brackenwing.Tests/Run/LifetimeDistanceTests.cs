@@ -1,6 +1,7 @@
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Store;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Tests.Run;
 

@@ -1,5 +1,6 @@
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Store;
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Run;
 
 namespace Brackenwing.Tests.Run;
@@ -41,8 +42,8 @@ public sealed class RecordsAgreementTests : IDisposable
         Assert.Equal(5, Enumerable.Range(0, 7).Sum(b => fields[3 * b + 1]));
         Assert.Equal(Enumerable.Range(0, 7).Sum(b => (long)fields[3 * b]).ToString(), saved.GetString("TotalDistance"));
         int best = saved.GetInt("MaxDistance");
-        foreach (var unlock in BirdUnlocks.All)
-            Assert.Equal(best >= unlock.Metres ? 1 : 0, saved.GetInt(unlock.Key));
+        foreach (var bird in BirdCatalogue.Unlockable)
+            Assert.Equal(best >= bird.UnlockMetres ? 1 : 0, saved.GetInt(bird.UnlockKey!));
         Assert.Equal(best >= 2000 ? 1 : 0, saved.GetInt("MaxDistanceSurpassed"));
         Assert.InRange(saved.GetInt("BirdToUse"), 0, 6);
     }

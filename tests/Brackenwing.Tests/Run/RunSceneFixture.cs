@@ -4,7 +4,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Game;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
-using Brackenwing.Tests.Online;
+using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests.Run;
 
@@ -17,18 +17,18 @@ public sealed class RunSceneFixture
         Brackenwing.Engine.Store.PrefsStore? store = null)
     {
         Runtime = new GameRuntime(store);
-        Runtime.Services.Set<Brackenwing.Game.Online.IGameServicesClient>(Client);
-        Client.SignedIn = signedIn;
         Store.SetInt("Age", age);
         // Signed-in players keep signing in automatically; the others have chosen not to.
         Store.SetInt("ShouldAutoSignin", signedIn ? 0 : 1);
         prepare?.Invoke(Runtime);
-        BrackenwingGame.Register(Runtime);
+        Platform = FakePlatform.Register(Runtime);
+        Client.SignedIn = signedIn;
         LoadRunScene();
     }
 
     public GameRuntime Runtime { get; }
-    public RecordingGameServicesClient Client { get; } = new();
+    public FakePlatform Platform { get; }
+    public RecordingGameServicesClient Client => Platform.GameServices;
     public Brackenwing.Engine.Store.PrefsStore Store => Runtime.Store;
     public WorldHandler World { get; private set; } = null!;
 

@@ -22,6 +22,19 @@ public class RunStartBookkeepingTests
     }
 
     [Fact]
+    public void Counters_at_the_largest_value_stay_there_at_a_run_start()
+    {
+        var f = new RunSceneFixture(prepare: rt =>
+        {
+            rt.Store.SetInt("NumberOfGamesPlayed", int.MaxValue);
+            rt.Store.SetInt("AdvertCount", int.MaxValue);
+        });
+
+        Assert.Equal(int.MaxValue, f.Store.GetInt("NumberOfGamesPlayed"));
+        Assert.Equal(int.MaxValue, f.Store.GetInt("AdvertCount"));
+    }
+
+    [Fact]
     public void Every_run_scene_start_counts_a_game_whether_played_or_not_and_saves_nothing()
     {
         var f = new RunSceneFixture();

@@ -4,6 +4,7 @@ using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game;
+using Brackenwing.Tests.Platform;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
 
@@ -14,7 +15,7 @@ public class GameSceneTests
     private static (GameRuntime Runtime, WorldHandler World) Load()
     {
         var runtime = new GameRuntime();
-        BrackenwingGame.Register(runtime);
+        FakePlatform.Register(runtime);
         runtime.Scenes.LoadScene(GameScene.Name);
         runtime.Tick(1f / 60f);
         var world = runtime.Scenes.Find(GameScene.WorldHandlerName)!.GetComponent<WorldHandler>()!;

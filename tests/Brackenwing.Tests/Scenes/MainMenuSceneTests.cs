@@ -1,5 +1,5 @@
 using Brackenwing.Engine;
-using Brackenwing.Game;
+using Brackenwing.Tests.Platform;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Scenes;
 
@@ -11,8 +11,8 @@ public class MainMenuSceneTests
     {
         var runtime = new GameRuntime();
         runtime.Store.SetInt("Age", age);
-        BrackenwingGame.Register(runtime);
-        var client = Assert.IsType<LocalGameServicesClient>(runtime.Services.Get<IGameServicesClient>());
+        var client = new LocalGameServicesClient(runtime);
+        FakePlatform.Register(runtime, p => p with { GameServices = client });
         runtime.Scenes.LoadScene(MainMenuScene.Name);
         runtime.Frames(60); // the sign-in completes a moment after the menu wakes
         return (runtime, client);

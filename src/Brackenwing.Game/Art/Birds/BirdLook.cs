@@ -5,7 +5,6 @@ namespace Brackenwing.Game.Art.Birds;
 /// <summary>How one bird is coloured and dressed; the shapes are shared by all seven.</summary>
 public sealed record BirdLook
 {
-    public required string Name { get; init; }
     public required Colour Body { get; init; }
 
     /// <summary>Underside and shadowed flanks.</summary>

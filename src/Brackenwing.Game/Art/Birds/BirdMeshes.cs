@@ -34,10 +34,14 @@ public sealed class BirdMeshes
 
     public Mesh RightWing { get; }
 
-    public static BirdMeshes Build(BirdLook look) =>
-        new(BuildBody(look), BuildGlow(look), BuildWing(look, -1), BuildWing(look, 1));
+    /// <summary>The same meshes with slots of their own, for another runtime.</summary>
+    public BirdMeshes Share() => new(Body.Share(), Glow?.Share(), LeftWing.Share(), RightWing.Share());
 
-    private static Mesh BuildBody(BirdLook look)
+    /// <summary>The meshes of one bird, named after it.</summary>
+    public static BirdMeshes Build(string name, BirdLook look) =>
+        new(BuildBody(name, look), BuildGlow(name, look), BuildWing(name, look, -1), BuildWing(name, look, 1));
+
+    private static Mesh BuildBody(string name, BirdLook look)
     {
         var b = new MeshBuilder();
         b.Sphere(Vector3.Zero, new Vector3(0.32f, 0.3f, 0.6f), 12, 22);
@@ -87,7 +91,7 @@ public sealed class BirdMeshes
         int tailStart = b.VertexCount;
         Tail(b, look);
 
-        var mesh = b.Build(look.Name + "Body");
+        var mesh = b.Build(name + "Body");
         MeshShapes.Paint(mesh, 0, bodyEnd, (p, n, _) => Surface(look, BodyColour(look, p, n), n));
         MeshShapes.Paint(mesh, bodyEnd, headEnd, (_, n, c) => Surface(look, HeadColour(look, c, n), n));
         if (look.Rainbow) MeshShapes.Paint(mesh, tailStart, (p, _, _) => Hue(0.62f - p.Z * 0.25f));
@@ -117,7 +121,7 @@ public sealed class BirdMeshes
         b.Transform = Matrix4x4.Identity;
     }
 
-    private static Mesh? BuildGlow(BirdLook look)
+    private static Mesh? BuildGlow(string name, BirdLook look)
     {
         if (!look.GlowingEyes && look.Halo == null) return null;
         var b = new MeshBuilder();
@@ -136,11 +140,11 @@ public sealed class BirdMeshes
             b.Transform = Matrix4x4.CreateRotationX(-0.25f) * Matrix4x4.CreateTranslation(0, 0.6f, 0.56f);
             b.Torus(0.17f, 0.026f, 28, 8);
         }
-        return b.Build(look.Name + "Glow");
+        return b.Build(name + "Glow");
     }
 
     /// <summary>A swept-back wing about its shoulder; side -1 is the left wing.</summary>
-    private static Mesh BuildWing(BirdLook look, float side)
+    private static Mesh BuildWing(string name, BirdLook look, float side)
     {
         var b = new MeshBuilder
         {
@@ -153,7 +157,7 @@ public sealed class BirdMeshes
             float x = (0.22f + i * 0.15f) * side;
             b.Box(new Vector3(x, -0.01f, -0.27f + i * 0.03f), new Vector3(0.13f, 0.025f, 0.18f));
         }
-        var mesh = b.Build(look.Name + (side < 0 ? "WingL" : "WingR"));
+        var mesh = b.Build(name + (side < 0 ? "WingL" : "WingR"));
         MeshShapes.Paint(mesh, 0, (p, n, _) =>
         {
             float t = Math.Clamp(MathF.Abs(p.X) / 0.95f, 0f, 1f);

@@ -1,29 +1,29 @@
 using Brackenwing.Engine.Animation;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
+using Brackenwing.Game.Birds;
 
 namespace Brackenwing.Game.Art.Birds;
 
 /// <summary>Puts a bird model under a node: root with its animator, a pivot that bobs and rolls, body and wings.</summary>
 public static class BirdModel
 {
-    public const int Count = 7;
-
+    // Built once per process (building is slow); each runtime holds its own meshes of them.
     private static readonly Lazy<BirdMeshes>[] s_Meshes = CreateCache();
 
-    /// <summary>The model root of bird index 0..6, left inactive for the bird selector to show.</summary>
-    public static SceneNode Build(SceneNode parent, int index, float scale = 1f)
+    /// <summary>The model root of a bird, named by its id, left inactive for the bird selector to show.</summary>
+    public static SceneNode Build(SceneNode parent, Bird bird, float scale = 1f)
     {
-        var look = BirdLooks.All[index];
-        var meshes = s_Meshes[index].Value;
-        var root = parent.AddChild(look.Name);
+        var (look, name) = (bird.Look, bird.Id);
+        var meshes = parent.Runtime.Art.Get(bird.Id + "Meshes", () => s_Meshes[bird.Index].Value.Share());
+        var root = parent.AddChild(name);
         root.LocalScale = new System.Numerics.Vector3(scale);
         root.Add(new Animator(BirdAnimation.Controller));
         var pivot = root.AddChild(BirdAnimation.PivotName);
-        pivot.AddChild("Body").Add(new MeshRenderer(meshes.Body, new Material(look.Name, Colour.White)));
+        pivot.AddChild("Body").Add(new MeshRenderer(meshes.Body, new Material(name, Colour.White)));
         if (meshes.Glow != null)
-            pivot.AddChild("Glow").Add(new MeshRenderer(meshes.Glow, new Material(look.Name + "Glow", Colour.White) { Unlit = true }));
-        var wingMaterial = new Material(look.Name + "Wing", Colour.White);
+            pivot.AddChild("Glow").Add(new MeshRenderer(meshes.Glow, new Material(name + "Glow", Colour.White) { Unlit = true }));
+        var wingMaterial = new Material(name + "Wing", Colour.White);
         var left = pivot.AddChild(BirdAnimation.LeftWingName);
         left.LocalPosition = BirdMeshes.LeftShoulder;
         left.Add(new MeshRenderer(meshes.LeftWing, wingMaterial));
@@ -36,12 +36,9 @@ public static class BirdModel
 
     private static Lazy<BirdMeshes>[] CreateCache()
     {
-        var cache = new Lazy<BirdMeshes>[Count];
-        for (int i = 0; i < Count; i++)
-        {
-            var look = BirdLooks.All[i];
-            cache[i] = new Lazy<BirdMeshes>(() => BirdMeshes.Build(look));
-        }
+        var cache = new Lazy<BirdMeshes>[BirdCatalogue.Count];
+        foreach (var bird in BirdCatalogue.All)
+            cache[bird.Index] = new Lazy<BirdMeshes>(() => BirdMeshes.Build(bird.Id, bird.Look));
         return cache;
     }
 }

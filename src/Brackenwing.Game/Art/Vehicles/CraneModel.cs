@@ -53,6 +53,13 @@ public static class CraneModel
         s.Trim.Block(Palette.Chassis, new Vector3(-0.04f, hookBottom + 0.35f, -0.04f), new Vector3(0.04f, boomBottom, 0.04f));
         s.Trim.Block(Palette.HazardYellow, new Vector3(-0.3f, hookBottom + 0.1f, -0.25f), new Vector3(0.3f, hookBottom + 0.4f, 0.25f));
         s.Trim.Block(Palette.Steel, new Vector3(-0.08f, hookBottom, -0.08f), new Vector3(0.08f, hookBottom + 0.12f, 0.08f));
+        // over or under: in each outer lane the boom's face shows both signs side by side
+        float signY = (boomBottom + boomTop) / 2;
+        foreach (float x in new[] { -3f, 3f })
+        {
+            FlightSigns.Over(s.Lights, new Vector3(x - 0.65f, signY, -boomHalfDepth - 0.03f), 0.55f);
+            FlightSigns.Under(s.Lights, new Vector3(x + 0.65f, signY, -boomHalfDepth - 0.03f), new Vector2(0.48f, 0.5f));
+        }
         const float under = ObstacleHeights.BoomUnderside, top = ObstacleHeights.BoomTop;
         return s.Finish("Crane", new Vector3(0, (under + top) / 2, 0),
             new Vector3(2 * ObstacleHeights.BlockedHalfWidth, top - under, 2 * boomHalfDepth + 0.1f));

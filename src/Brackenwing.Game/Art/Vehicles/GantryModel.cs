@@ -10,7 +10,7 @@ namespace Brackenwing.Game.Art.Vehicles;
 /// </summary>
 public static class GantryModel
 {
-    private static readonly Colour SignBlue = new(0.08f, 0.25f, 0.62f);
+    private static readonly Colour SignBlue = FlightSigns.UnderBoard;
 
     public static VehicleModel Build()
     {

@@ -43,6 +43,12 @@ public static class LowLoaderModel
         foreach (float z in new[] { -hd + 0.2f, hd - 0.2f })
             s.Lights.Block(Palette.Beacon, new Vector3(x - 0.14f, deck, z - 0.14f), new Vector3(x + 0.14f, deck + 0.3f, z + 0.14f));
         s.Lights.Block(Palette.SignBoard, new Vector3(-1.2f, 0.4f, -hd - 0.07f), new Vector3(1.2f, 0.72f, -hd - 0.03f));
+        // a fly-over sign facing the bird in each lane, standing on the deck's front edge
+        foreach (float x in new[] { -3f, 0f, 3f })
+        {
+            s.Trim.Block(Palette.HazardBlack, new Vector3(x - 0.06f, deck, -hd - 0.12f), new Vector3(x + 0.06f, 1.2f, -hd - 0.04f));
+            FlightSigns.Over(s.Lights, new Vector3(x, 1.95f, -hd - 0.14f), 0.85f);
+        }
         const float top = ObstacleHeights.LowLoadTop;
         return s.Finish("WideLoad", new Vector3(0, top / 2, 0), new Vector3(2 * ObstacleHeights.BlockedHalfWidth, top, 2 * hd));
     }

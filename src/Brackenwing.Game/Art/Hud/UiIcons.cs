@@ -1,0 +1,75 @@
+using System.Numerics;
+using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Ui;
+using Brackenwing.Engine;
+
+namespace Brackenwing.Game.Art.Hud;
+
+/// <summary>
+/// Small white pictograms for the interface, tinted by the widget that shows them: a speaker with sound
+/// waves, the same speaker struck through, and the pause bars. Painted once per process; each runtime holds its own copies.
+/// </summary>
+public static class UiIcons
+{
+    private const int Size = 96;
+    private const float Pixel = 1f / Size;
+
+    private static readonly Lazy<Sprite> s_SoundOn = new(() => Paint("SoundOnIcon", p => MathF.Min(Speaker(p), Waves(p))));
+    private static readonly Lazy<Sprite> s_SoundOff = new(() => Paint("SoundOffIcon", p => MathF.Min(Speaker(p), Cross(p))));
+    private static readonly Lazy<Sprite> s_Pause = new(() => Paint("PauseIcon", Bars));
+
+    public static Sprite SoundOn(GameRuntime rt) => rt.Art.Get("SoundOnIcon", static () => s_SoundOn.Value.Share());
+    public static Sprite SoundOff(GameRuntime rt) => rt.Art.Get("SoundOffIcon", static () => s_SoundOff.Value.Share());
+    public static Sprite Pause(GameRuntime rt) => rt.Art.Get("PauseIcon", static () => s_Pause.Value.Share());
+
+    private static Sprite Paint(string name, Func<Vector2, float> shape)
+    {
+        var texture = new TextureData(name, Size, Size).Paint((u, v) => Colour.White.WithAlpha(Coverage(shape(new Vector2(u, v)))));
+        return new Sprite(name, texture);
+    }
+
+    /// <summary>Signed distance (negative inside) to a speaker: a box with a cone opening to the right.</summary>
+    private static float Speaker(Vector2 p)
+    {
+        float box = Box(p, new Vector2(0.22f, 0.5f), new Vector2(0.09f, 0.12f));
+        // The cone widens from the box's height to most of the icon's.
+        float t = Math.Clamp((p.X - 0.28f) / 0.22f, 0f, 1f);
+        float halfHeight = 0.12f + 0.2f * t;
+        float cone = MathF.Max(MathF.Max(0.28f - p.X, p.X - 0.5f), MathF.Abs(p.Y - 0.5f) - halfHeight);
+        return MathF.Min(box, cone * 0.85f);
+    }
+
+    /// <summary>Two arcs to the right of the speaker.</summary>
+    private static float Waves(Vector2 p)
+    {
+        var d = p - new Vector2(0.46f, 0.5f);
+        float angle = MathF.Abs(MathF.Atan2(d.Y, d.X));
+        float within = angle - 0.75f;
+        float r = d.Length();
+        float inner = MathF.Abs(r - 0.18f) - 0.035f;
+        float outer = MathF.Abs(r - 0.31f) - 0.035f;
+        return MathF.Max(MathF.Min(inner, outer), within * r);
+    }
+
+    /// <summary>An X to the right of the speaker.</summary>
+    private static float Cross(Vector2 p)
+    {
+        var d = p - new Vector2(0.73f, 0.5f);
+        float a = MathF.Abs(d.X - d.Y) / MathF.Sqrt(2f);
+        float b = MathF.Abs(d.X + d.Y) / MathF.Sqrt(2f);
+        float reach = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) - 0.13f;
+        return MathF.Max(MathF.Min(a, b) - 0.04f, reach);
+    }
+
+    private static float Bars(Vector2 p) =>
+        MathF.Min(Box(p, new Vector2(0.36f, 0.5f), new Vector2(0.075f, 0.26f)), Box(p, new Vector2(0.64f, 0.5f), new Vector2(0.075f, 0.26f)));
+
+    private static float Box(Vector2 p, Vector2 centre, Vector2 half)
+    {
+        var d = Vector2.Abs(p - centre) - half;
+        return MathF.Max(d.X, d.Y);
+    }
+
+    /// <summary>0 outside, 1 inside, a one-pixel soft edge between.</summary>
+    private static float Coverage(float signedDistance) => Math.Clamp(0.5f - signedDistance / Pixel, 0f, 1f);
+}

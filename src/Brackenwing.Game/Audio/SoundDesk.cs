@@ -1,0 +1,66 @@
+using Brackenwing.Engine;
+using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Audio;
+using Brackenwing.Engine.Input;
+using Brackenwing.Game.Run;
+using Brackenwing.Game.Scenes;
+
+namespace Brackenwing.Game.Audio;
+
+/// <summary>
+/// The game's sound that outlives scene loads, on its own persistent node: the mute action (M) mutes and
+/// unmutes in every scene; while a text field takes the typing, M is a letter.
+/// </summary>
+public sealed class SoundDesk : Behaviour
+{
+    public const string NodeName = "SoundDesk";
+
+    /// <summary>Loads the saved levels onto the mixer and puts the desk on a node that survives scene loads.</summary>
+    public static SoundDesk Create(GameRuntime runtime)
+    {
+        SoundLevels.Load(runtime);
+        var existing = runtime.Scenes.Find(NodeName)?.GetComponent<SoundDesk>();
+        return existing ?? runtime.Scenes.CreatePersistentRoot(NodeName).Add(new SoundDesk());
+    }
+
+    /// <summary>How much faster the run's tune plays at the run's top speed.</summary>
+    public const float TopSpeedQuickening = 0.15f;
+
+    private AudioSource _music = null!;
+    private WorldHandler? _world;
+    private int _sceneLoads = -1;
+
+    public AudioSource Music => _music;
+
+    public override void Awake()
+    {
+        _music = Node.AddChild("Music").Add(new AudioSource { Bus = AudioBus.Music, Loop = true, Volume = 1f });
+    }
+
+    public override void Update()
+    {
+        if (Runtime.Input.Actions.Pressed(InputAction.Mute)) SoundLevels.ToggleMute(Runtime);
+
+        var scenes = Runtime.Scenes;
+        if (scenes.LoadCount != _sceneLoads)
+        {
+            _sceneLoads = scenes.LoadCount;
+            _world = scenes.CurrentSceneName == GameScene.Name ? scenes.Find(GameScene.WorldHandlerName)?.GetComponent<WorldHandler>() : null;
+            var tune = scenes.CurrentSceneName == "" ? null : _world != null ? GameSounds.RunMusic(Runtime) : GameSounds.MenuMusic(Runtime);
+            if (tune != _music.Clip)
+            {
+                _music.Stop();
+                _music.Clip = tune;
+                if (tune != null) _music.Play();
+            }
+        }
+        _music.Pitch = _world == null ? 1f : 1f + TopSpeedQuickening * Quickening(_world);
+    }
+
+    /// <summary>0 at the run's starting speed, 1 at its top speed.</summary>
+    private static float Quickening(WorldHandler world)
+    {
+        float span = world.m_GlobalMaxMovementSpeed - RunTuning.StartSpeed;
+        return span <= 0 ? 0 : Math.Clamp((world.m_GlobalMovementSpeed - RunTuning.StartSpeed) / span, 0f, 1f);
+    }
+}

@@ -1,0 +1,71 @@
+using Brackenwing.Game.Birds;
+using System.Numerics;
+using Brackenwing.Engine;
+using Brackenwing.Engine.Particles;
+using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine.Ui;
+using Brackenwing.Engine.Scenes;
+using Brackenwing.Game.Art;
+using Brackenwing.Game.Art.Birds;
+using Brackenwing.Game.Look;
+using Brackenwing.Game.Player;
+using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
+using Brackenwing.Game.Traffic;
+
+namespace Brackenwing.Game.Scenes;
+
+/// <summary>What makes the run read at a glance: the bird's shadow, the camera that follows it, and see-through occluders.</summary>
+public static class LookRig
+{
+    public const string BirdShadowName = "BirdShadow";
+    public const string VehicleShadowName = "Shadow";
+    public const string FeathersName = "CrashFeathers";
+    public const string FlashName = "CrashFlash";
+
+    public static void Build(GameRuntime rt, Camera camera, PlayerHandler player, VehicleSpawnHandlerScript spawner)
+    {
+        var shadow = rt.Scenes.CreateRoot(BirdShadowName);
+        shadow.Add(new MeshRenderer(ShadowArt.Quad(rt), new Material(BirdShadowName, Colour.White.WithAlpha(0.7f), ShadowArt.Blob(rt, 0))));
+        shadow.Add(new GroundShadow { m_Caster = player.Node });
+
+        var follow = camera.Node.Add(new CameraFollow { m_Bird = player.Node });
+        BuildCrashMoment(rt, player, follow);
+        var fade = camera.Node.Add(new OccluderFade { m_Camera = camera.Node, m_Bird = player.Node });
+        fade.m_Vehicles.AddRange(spawner.m_Vehicles);
+        fade.m_Vehicles.AddRange(spawner.m_ThreeLaneVehicles);
+    }
+
+    private static void BuildCrashMoment(GameRuntime rt, PlayerHandler player, CameraFollow camera)
+    {
+        var look = BirdCatalogue.Flying(rt.Store.GetInt(PrefsKeys.BirdToUse)).Look;
+        var feathers = player.Node.AddChild(FeathersName).Add(new ParticleSystem
+        {
+            MaxParticles = CrashMoment.FeatherCount,
+            EmissionRate = 0f,
+            Lifetime = 1.4f,
+            StartVelocity = new Vector3(0, 2.5f, 1.5f),
+            VelocitySpread = new Vector3(4f, 3f, 3f),
+            PositionSpread = new Vector3(0.5f, 0.3f, 0.4f),
+            Gravity = new Vector3(0, -4f, 0),
+            StartSize = 0.36f,
+            EndSize = 0.2f,
+            StartColour = look.Wing,
+            EndColour = look.WingTip.WithAlpha(0),
+        });
+        var flash = rt.Scenes.CreateRoot(FlashName).Add(new ImageWidget { Rect = UiStyle.FullScreen, Colour = Colour.White.WithAlpha(0) });
+        flash.Node.Add(new CrashMoment { m_Player = player, m_Flash = flash, m_Feathers = feathers, m_Camera = camera });
+    }
+
+    /// <summary>A soft oblong under a vehicle's footprint, a little larger than its box.</summary>
+    public static void AddVehicleShadow(GameRuntime rt, SceneNode vehicle, Vector3 boxCentre, Vector3 boxSize)
+    {
+        var node = vehicle.AddChild(VehicleShadowName);
+        node.LocalPosition = new Vector3(boxCentre.X, GroundShadow.GroundLift, boxCentre.Z);
+        node.LocalScale = new Vector3(boxSize.X + 0.5f, 1f, boxSize.Z + 0.7f);
+        node.Add(new MeshRenderer(ShadowArt.Quad(rt), VehicleShadowMaterial(rt)));
+    }
+
+    private static Material VehicleShadowMaterial(GameRuntime rt) =>
+        rt.Art.Get("VehicleShadowMaterial", () => new Material("VehicleShadow", Colour.White.WithAlpha(0.6f), ShadowArt.VehicleShadow(rt)));
+}

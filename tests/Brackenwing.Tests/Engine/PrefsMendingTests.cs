@@ -1,0 +1,171 @@
+using System.Text;
+using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Store;
+
+namespace Brackenwing.Tests.Engine;
+
+/// <summary>A value of the wrong kind costs only itself: the key is mended, named in the log, and the file kept as it was.</summary>
+public sealed class PrefsMendingTests : IDisposable
+{
+    private static readonly Dictionary<string, PrefsKind> Kinds = new()
+    {
+        ["Level"] = PrefsKind.Integer,
+        ["Total"] = PrefsKind.Text,
+        ["Kept"] = PrefsKind.Integer,
+    };
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bw-mend-" + Guid.NewGuid().ToString("N"));
+    private readonly GameLog _log = new();
+
+    public PrefsMendingTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string MainFile => Path.Combine(_dir, PrefsStore.FileName);
+    private string[] KeptAside => Directory.GetFiles(_dir, PrefsStore.DamagedFilePrefix + "*");
+
+    private PrefsStore Open() => new(_dir, _log, Kinds);
+
+    /// <summary>The file with one value under test beside a good one and a good text.</summary>
+    private string Write(string key, string json)
+    {
+        string text = $"{{\"Kept\": 5, \"Name\": \"Ffion\", \"{key}\": {json}}}";
+        File.WriteAllText(MainFile, text);
+        return text;
+    }
+
+    public static TheoryData<string, string, int?, string?> Values => new()
+    {
+        // key, stored JSON, integer read afterwards (null: no integer), text read afterwards (null: none)
+        { "Level", "true", null, null },
+        { "Level", "false", null, null },
+        { "Level", "null", null, null },
+        { "Level", "{}", null, null },
+        { "Level", "[3]", null, null },
+        { "Level", "654.5", 654, null },
+        { "Level", "-654.5", -654, null },
+        { "Level", "1e308", int.MaxValue, null },
+        { "Level", "-1e308", int.MinValue, null },
+        { "Level", "1e400", int.MaxValue, null },
+        { "Level", "99999999999", int.MaxValue, null },
+        { "Level", "\"42\"", 42, null },
+        { "Level", "\" -7 \"", -7, null },
+        { "Level", "\"12.9\"", 12, null },
+        { "Level", "\"1e308\"", int.MaxValue, null },
+        { "Level", "\"forty\"", null, null },
+        { "Level", "\"Infinity\"", null, null },
+        { "Level", "\"\"", null, null },
+        { "Level", "\"\\uD800\"", null, null },
+        { "Total", "654", null, "654" },
+        { "Total", "2147483657", null, "2147483657" },
+        { "Total", "12.9", null, "12" },
+        { "Total", "1e308", null, "9223372036854775807" },
+        { "Total", "true", null, null },
+        { "Total", "{\"a\": 1}", null, null },
+        { "Total", "\"\\uDFFF\"", null, null },
+        { "Other", "true", null, null },
+        { "Other", "2.5", 2, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void A_value_of_the_wrong_kind_is_mended_alone_named_once_and_the_file_kept_as_it_was(string key, string json, int? integer, string? text)
+    {
+        string original = Write(key, json);
+
+        var store = Open();
+
+        Assert.Equal(integer ?? 0, store.GetInt(key));
+        Assert.Equal(text ?? "", store.GetString(key));
+        Assert.Equal(integer != null || text != null, store.HasKey(key));
+        Assert.Equal(5, store.GetInt("Kept"));
+        Assert.Equal("Ffion", store.GetString("Name"));
+        Assert.Equal(2, _log.Recent.Count);
+        Assert.Contains($"\"{key}\"", _log.Recent[0]);
+        Assert.DoesNotContain("\"Kept\"", _log.Recent[0]);
+        var kept = Assert.Single(KeptAside);
+        Assert.Equal(original, File.ReadAllText(kept));
+        Assert.Contains(kept, _log.Recent[1]);
+
+        // Mended on disk at once: the next launch reads the same values and has nothing to say.
+        var again = new PrefsStore(_dir, new GameLog(), Kinds);
+        Assert.Equal(integer ?? 0, again.GetInt(key));
+        Assert.Equal(text ?? "", again.GetString(key));
+        Assert.Equal(5, again.GetInt("Kept"));
+        Assert.False(again.HasUnsavedChanges);
+        Assert.Single(KeptAside);
+    }
+
+    [Fact]
+    public void Several_bad_values_give_a_line_each_and_one_file_kept_aside()
+    {
+        string original = Write("Level", "true, \"Total\": 17, \"Other\": null");
+
+        var store = Open();
+
+        Assert.Equal("17", store.GetString("Total"));
+        Assert.Equal(4, _log.Recent.Count);
+        Assert.Equal(new[] { "Level", "Other", "Total" },
+            _log.Recent.Take(3).Select(l => l.Split('"')[1]).Order(StringComparer.Ordinal));
+        Assert.Contains("3 values", _log.Recent[3]);
+        Assert.Equal(original, File.ReadAllText(Assert.Single(KeptAside)));
+    }
+
+    [Fact]
+    public void The_file_as_it_was_never_becomes_the_previous_copy()
+    {
+        var first = Open();
+        first.SetInt("Level", 1);
+        first.Save();
+        first.SetInt("Level", 2);
+        first.Save();
+        Write("Level", "\"3\"");
+
+        Assert.Equal(3, Open().GetInt("Level"));
+
+        string previous = File.ReadAllText(Path.Combine(_dir, PrefsStore.BackupFileName));
+        Assert.DoesNotContain("\"3\"", previous);
+        File.Delete(MainFile);
+        Assert.Equal(1, new PrefsStore(_dir, new GameLog(), Kinds).GetInt("Level"));
+    }
+
+    [Fact]
+    public void The_same_mend_found_again_keeps_the_file_aside_once()
+    {
+        string original = Write("Level", "true");
+        Open();
+        // Put back as it was, as a launch whose mended save never reached the disk would find it.
+        File.WriteAllText(MainFile, original);
+
+        Open();
+
+        Assert.Equal(original, File.ReadAllText(Assert.Single(KeptAside)));
+        Assert.Contains("already", _log.Recent[^1]);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_accepted_without_a_word()
+    {
+        File.WriteAllBytes(MainFile, [.. Encoding.UTF8.GetPreamble(), .. "{\"Level\": 3, \"Total\": \"12\"}"u8]);
+
+        var store = Open();
+
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.Equal("12", store.GetString("Total"));
+        Assert.Empty(_log.Recent);
+        Assert.Empty(KeptAside);
+    }
+
+    [Fact]
+    public void Without_kinds_a_store_keeps_integers_and_texts_as_found_and_mends_the_rest()
+    {
+        File.WriteAllText(MainFile, "{\"Level\": \"42\", \"Total\": 17, \"Flag\": true}");
+
+        var store = new PrefsStore(_dir, _log);
+
+        Assert.Equal("42", store.GetString("Level"));
+        Assert.Equal(17, store.GetInt("Total"));
+        Assert.False(store.HasKey("Flag"));
+        Assert.Contains("\"Flag\"", _log.Recent[0]);
+    }
+}

@@ -1,0 +1,59 @@
+using Brackenwing.Engine;
+using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Menus;
+
+namespace Brackenwing.Tests.Menus;
+
+public class TestCounterTests
+{
+    private static (GameRuntime Runtime, TestCounter Counter, TextLabel Label) Counter()
+    {
+        var rt = new GameRuntime();
+        TestCounter counter = null!;
+        TextLabel label = null!;
+        rt.Scenes.Register("Counter", r =>
+        {
+            var node = r.Scenes.CreateRoot("Counter");
+            label = node.Add(new TextLabel("start"));
+            counter = node.Add(new TestCounter());
+        });
+        rt.Scenes.LoadScene("Counter");
+        rt.Tick(0f); // the scene is built at the start of a frame; an empty frame counts nothing
+        return (rt, counter, label);
+    }
+
+    [Fact]
+    public void AtThirtyFramesASecondItCountsOnEveryFrame()
+    {
+        var (rt, counter, label) = Counter();
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            rt.Tick(1f / 30f);
+            seen.Add(label.Text);
+        }
+        Assert.Equal(["0m", "1m", "2m", "3m"], seen);
+        Assert.Same(label, counter.m_Text);
+        Assert.Equal(4, counter.counter);
+    }
+
+    [Theory]
+    [InlineData(0.004f, 3)] // 0.012 s after three frames
+    [InlineData(0.005f, 2)]
+    [InlineData(0.0099f, 2)]
+    public void ShortFramesAdvanceItOnlyOnceTheHundredthIsReached(float frame, int framesPerStep)
+    {
+        var (rt, counter, label) = Counter();
+        var seen = new List<string>();
+        for (int i = 0; i < framesPerStep * 2; i++)
+        {
+            rt.Tick(frame);
+            seen.Add(label.Text);
+        }
+        var expected = new List<string>();
+        for (int i = 1; i <= framesPerStep * 2; i++)
+            expected.Add(i < framesPerStep ? "start" : $"{i / framesPerStep - 1}m");
+        Assert.Equal(expected, seen);
+        Assert.Equal(0f, counter.timer);
+    }
+}
