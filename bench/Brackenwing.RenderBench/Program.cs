@@ -70,7 +70,7 @@ static int Run(Options options)
     flight.Warm(600);
 #if !BASELINE
     // The raw program draws what the flight drew in these frames, over and over.
-    flight.Warm(options.Frames, r => raw.Record(flight.Camera, Build.Drawn(r)));
+    flight.Warm(options.Frames, r => raw.Record(r.World, flight.Camera, Build.Drawn(r)));
 #endif
 
     for (int b = 0; b < options.Batches; b++)

@@ -2,6 +2,7 @@ using Brackenwing.Desktop.Rendering;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Game;
+using Brackenwing.Game.Platform;
 
 /// <summary>How the bench reaches this checkout of the game.</summary>
 internal static class Build
@@ -11,7 +12,7 @@ internal static class Build
     public static GameRuntime NewRuntime(int seed)
     {
         var runtime = new GameRuntime(seed: seed);
-        BrackenwingGame.Register(runtime);
+        BrackenwingGame.Register(runtime, LocalPlatform.Build(runtime, new LocalApplication()));
         return runtime;
     }
 

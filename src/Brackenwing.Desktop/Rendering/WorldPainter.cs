@@ -48,6 +48,12 @@ public sealed class WorldPainter : IDisposable
     /// <summary>Triangles sent in the last frame's mesh draws.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>The device parts of a mesh, uploading it if it is not yet.</summary>
+    public Raylib_cs.Mesh[] PartsOf(Engine.Rendering.Mesh mesh) => _meshes.Get(mesh);
+
+    /// <summary>The device copy of a texture (white for none), uploading it if it is not yet.</summary>
+    public Texture2D TextureOf(TextureData? texture) => _textures.Get(texture);
+
     /// <summary>The renderers the last frame drew, in the order drawn.</summary>
     public IReadOnlyList<MeshRenderer> Drawn => _drawn;
 
