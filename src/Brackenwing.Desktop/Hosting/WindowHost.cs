@@ -23,33 +23,52 @@ public static class WindowHost
     public static RunOutcome Run(HostSession session, GameOptions options)
     {
         var runtime = session.Runtime;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
-        if (!Raylib.IsWindowReady())
+        // The first scene builds and paints on another thread while the window opens; nothing else touches
+        // the runtime until it is done, and the loop starts only then.
+        CodeWarmup.Start(typeof(GameRuntime).Assembly, typeof(AutoPilot).Assembly, typeof(WindowHost).Assembly);
+        var firstScene = Task.Run(() =>
         {
-            runtime.Log.Write(DisplayCheck.NoDisplayMessage);
-            return new RunOutcome(false, ExitCodes.NoDisplay);
-        }
+            using var current = GameRuntime.MakeCurrent(runtime);
+            runtime.Scenes.CommitPendingLoadNow();
+        });
         try
         {
-            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-            Raylib.SetTargetFPS(60);
-            Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
-            FitToMonitor();
-            return Loop(session, options);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                runtime.Log.Write(DisplayCheck.NoDisplayMessage);
+                return new RunOutcome(false, ExitCodes.NoDisplay);
+            }
+            try
+            {
+                Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+                Raylib.SetTargetFPS(60);
+                Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
+                FitToMonitor();
+                return Loop(session, options, firstScene);
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
         }
         finally
         {
-            Raylib.CloseWindow();
+            // Never leave the builder running behind a closing host; a failure in it surfaces in Loop.
+            Task.WaitAny(firstScene);
         }
     }
 
-    private static RunOutcome Loop(HostSession session, GameOptions options)
+    private static RunOutcome Loop(HostSession session, GameOptions options, Task firstScene)
     {
         var (runtime, pilot) = (session.Runtime, session.Pilot);
         using var renderer = new RaylibRenderer();
         using var audio = RaylibAudioOutput.Open(runtime.Log);
+        // The device's first use of each kind of draw is slow on a software renderer; pay it while the scene builds.
+        renderer.Prepare();
+        firstScene.GetAwaiter().GetResult();
         var input = new RaylibInput();
         var fullscreen = new FullscreenToggle();
         runtime.Renderer = renderer;

@@ -38,6 +38,27 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     /// <summary>The letterboxed game area of the window as last drawn.</summary>
     public GameAreaTarget Target => _target;
 
+    /// <summary>
+    /// Makes one small draw of each kind a frame makes (lit meshes with smooth and sharp textures, a picture
+    /// copied through a target) off screen, so the device compiles its first draws now rather than in the first frame.
+    /// </summary>
+    public void Prepare()
+    {
+        var first = Raylib.LoadRenderTexture(8, 8);
+        var second = Raylib.LoadRenderTexture(8, 8);
+        Raylib.BeginTextureMode(first);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _world.Prepare();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(second);
+        Raylib.DrawTexturePro(first.Texture, new Rectangle(0, 0, 8, -8), new Rectangle(0, 0, 8, 8), Vector2.Zero, 0f, Color.White);
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(second);
+        Raylib.UnloadRenderTexture(first);
+    }
+
     public void Render(GameRuntime runtime)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
