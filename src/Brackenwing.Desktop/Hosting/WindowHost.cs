@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Brackenwing.Desktop.Audio;
 using Brackenwing.Desktop.Input;
 using Brackenwing.Desktop.Rendering;
@@ -19,6 +20,9 @@ public static class WindowHost
 
     /// <summary>A stall (a dragged window, a breakpoint) counts as this long at most.</summary>
     public const float MaxFrameTime = 0.1f;
+
+    /// <summary>The frame the window keeps to, a sixtieth of a second.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
 
     public static RunOutcome Run(HostSession session, GameOptions options)
     {
@@ -44,7 +48,9 @@ public static class WindowHost
             try
             {
                 Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-                Raylib.SetTargetFPS(60);
+                // No cap inside raylib: the loop keeps 60 frames a second itself, so that the time a frame
+                // spends drawing (the frame-time overlay) does not include the wait for the next frame.
+                Raylib.SetTargetFPS(0);
                 Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
                 FitToMonitor();
                 return Loop(session, options, firstScene);
@@ -76,13 +82,23 @@ public static class WindowHost
         try
         {
             long limit = options.Frames ?? long.MaxValue;
+            long frameStart = Stopwatch.GetTimestamp();
             for (long frame = 0; frame < limit && !session.StopWanted && !Raylib.WindowShouldClose(); frame++)
             {
+                if (frame > 0)
+                {
+                    double spare = FrameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+                    if (spare > 0) Raylib.WaitTime(spare);
+                    frameStart = Stopwatch.GetTimestamp();
+                }
                 input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 float frameTime = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
                 pilot?.BeforeTick(frameTime);
                 if (pilot is { Finished: true }) break;
+                long started = Stopwatch.GetTimestamp();
                 runtime.Tick(frameTime);
+                // What the tick took beyond the drawing the renderer timed inside it.
+                runtime.Stats.SimulationSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds - runtime.Stats.DrawSeconds;
                 if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) fullscreen.Toggle();
                 audio?.Update();
             }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Brackenwing.Desktop.Ui;
 using Brackenwing.Engine;
@@ -61,6 +62,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
 
     public void Render(GameRuntime runtime)
     {
+        long started = Stopwatch.GetTimestamp();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         runtime.Screen.WindowWidth = width;
         runtime.Screen.WindowHeight = height;
@@ -89,6 +91,10 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             Raylib.DrawTexturePro(_target.Texture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
         }
         Raylib.EndDrawing();
+        var stats = runtime.Stats;
+        stats.DrawSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        stats.Draws = _world.Draws;
+        stats.Triangles = _world.Triangles;
 
         if (++_framesSinceSweep >= SweepEveryFrames)
         {
