@@ -46,7 +46,7 @@ public sealed class SoundDesk : Behaviour
         {
             _sceneLoads = scenes.LoadCount;
             _world = scenes.CurrentSceneName == GameScene.Name ? scenes.Find(GameScene.WorldHandlerName)?.GetComponent<WorldHandler>() : null;
-            var tune = scenes.CurrentSceneName == "" ? null : _world != null ? GameSounds.RunMusic : GameSounds.MenuMusic;
+            var tune = scenes.CurrentSceneName == "" ? null : _world != null ? GameSounds.RunMusic(Runtime) : GameSounds.MenuMusic(Runtime);
             if (tune != _music.Clip)
             {
                 _music.Stop();

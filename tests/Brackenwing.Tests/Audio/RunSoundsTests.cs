@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenwing.Engine;
 using Brackenwing.Engine.Audio;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Audio.Synth;
@@ -64,7 +65,7 @@ public class RunSoundsTests
     {
         var run = new RunSceneFixture();
         var music = Music(run);
-        Assert.Same(GameSounds.RunMusic, music.Clip);
+        Assert.Same(GameSounds.RunMusic(run.Runtime), music.Clip);
         Assert.Equal(AudioBus.Music, music.Bus);
         Assert.True(music.Loop);
         Assert.Equal(1f, music.Pitch, 3);
@@ -73,28 +74,32 @@ public class RunSoundsTests
         Assert.Equal(1f + SoundDesk.TopSpeedQuickening, music.Pitch, 3);
         run.Runtime.Scenes.LoadScene(MainMenuScene.Name);
         run.Tick(2);
-        Assert.Same(GameSounds.MenuMusic, music.Clip);
+        Assert.Same(GameSounds.MenuMusic(run.Runtime), music.Clip);
         Assert.Equal(1f, music.Pitch, 3);
         Assert.True(music.PlayCount >= 2);
     }
 
     public static TheoryData<string> Extras() => new() { "MenuMusic", "RunMusic", "CountdownTick", "TrafficPass", "Fanfare" };
 
-    private static AudioClip Clip(string name) => name switch
+    private static AudioClip Clip(string name)
     {
-        "MenuMusic" => GameSounds.MenuMusic,
-        "RunMusic" => GameSounds.RunMusic,
-        "CountdownTick" => GameSounds.CountdownTick,
-        "TrafficPass" => GameSounds.TrafficPass,
-        _ => GameSounds.Fanfare,
-    };
+        var rt = new GameRuntime();
+        return name switch
+        {
+            "MenuMusic" => GameSounds.MenuMusic(rt),
+            "RunMusic" => GameSounds.RunMusic(rt),
+            "CountdownTick" => GameSounds.CountdownTick(rt),
+            "TrafficPass" => GameSounds.TrafficPass(rt),
+            _ => GameSounds.Fanfare(rt),
+        };
+    }
 
     [Theory]
     [MemberData(nameof(Extras))]
     public void TheNewSoundsSitNearTheSwishAndTheLoopsHaveNoSeam(string name)
     {
         var clip = Clip(name);
-        float swish = ClipLevels.LoudestDb(GameSounds.ForCue(SoundCues.SwipeLeftRight)!, CueLevels.ForCue(SoundCues.SwipeLeftRight));
+        float swish = ClipLevels.LoudestDb(GameSounds.ForCue(new GameRuntime(), SoundCues.SwipeLeftRight)!, CueLevels.ForCue(SoundCues.SwipeLeftRight));
         float volume = name switch
         {
             "CountdownTick" => CueLevels.CountdownTick,
