@@ -39,6 +39,9 @@ public sealed class GameRuntime
     public ScreenInfo Screen { get; } = new();
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>This runtime's meshes, textures, clips and materials, built once and shared by its scenes.</summary>
+    public ArtCache Art { get; } = new();
+
     /// <summary>Answers of platform clients, handed to the game once a frame (after a scene switch, before input).</summary>
     public CompletionQueue Completions { get; }
     public IAudioOutput Audio { get; set; } = new SilentAudioOutput();

@@ -1,5 +1,5 @@
-using Brackenwing.Desktop.Rendering;
 using Brackenwing.Engine.Audio;
+using Brackenwing.Engine.Core;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Audio;
@@ -7,22 +7,14 @@ namespace Brackenwing.Desktop.Audio;
 /// <summary>Turns each synthesized clip into a raylib sound once (16-bit mono), kept in the clip's slot.</summary>
 public sealed class ClipUploader : IDisposable
 {
-    private readonly UploadTracker<AudioClip, DeviceCopy<Sound>> _uploads = new(static u => Raylib.UnloadSound(u.Value));
+    private readonly DeviceCopies<AudioClip, Sound> _uploads = new(static s => Raylib.UnloadSound(s));
 
     /// <summary>The clip's sound; false for a clip with nothing in it.</summary>
     public bool TryGet(AudioClip clip, out Sound sound)
     {
-        if (clip.RendererData is DeviceCopy<Sound> uploaded)
-        {
-            sound = uploaded.Value;
-            return true;
-        }
-        sound = default;
+        if (_uploads.TryGet(clip, out sound)) return true;
         if (clip.Samples.Length == 0 || clip.SampleRate <= 0) return false;
-        sound = Upload(clip);
-        uploaded = new DeviceCopy<Sound>(sound);
-        clip.RendererData = uploaded;
-        _uploads.Add(clip, uploaded);
+        sound = _uploads.Add(clip, Upload(clip));
         return true;
     }
 
@@ -48,5 +40,6 @@ public sealed class ClipUploader : IDisposable
     /// <summary>Frees clips nobody can play any more.</summary>
     public void Sweep() => _uploads.Sweep();
 
+    /// <summary>Frees every sound and clears the slots (the runtime is ending or the device closing).</summary>
     public void Dispose() => _uploads.Clear();
 }

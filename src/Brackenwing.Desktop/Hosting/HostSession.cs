@@ -1,6 +1,7 @@
 using Brackenwing.Game.Platform;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Input.Recording;
+using Brackenwing.Engine.Platform;
 using Brackenwing.Game.Pilot;
 
 namespace Brackenwing.Desktop.Hosting;

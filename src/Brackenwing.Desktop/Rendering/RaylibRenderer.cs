@@ -3,6 +3,7 @@ using Brackenwing.Desktop.Ui;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Platform;
+using Brackenwing.Game.Art;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Rendering;
@@ -28,8 +29,11 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     public RaylibRenderer()
     {
         _world = new WorldPainter(_meshes, _textures);
-        _ui = new UiPainter(_textures);
+        _ui = new UiPainter(_textures, UiFonts.For);
     }
+
+    /// <summary>The 3D view's painter, with the last frame's draw counts.</summary>
+    public WorldPainter World => _world;
 
     /// <summary>The letterboxed game area of the window as last drawn.</summary>
     public GameAreaTarget Target => _target;

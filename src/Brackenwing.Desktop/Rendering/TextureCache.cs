@@ -1,3 +1,4 @@
+using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Rendering;
 using Raylib_cs;
 
@@ -6,7 +7,7 @@ namespace Brackenwing.Desktop.Rendering;
 /// <summary>Uploads each painted texture once (repeating, filtered as it asks), kept in its renderer slot.</summary>
 public sealed class TextureCache : IDisposable
 {
-    private readonly UploadTracker<TextureData, DeviceCopy<Texture2D>> _uploads = new(static u => Raylib.UnloadTexture(u.Value));
+    private readonly DeviceCopies<TextureData, Texture2D> _uploads = new(static t => Raylib.UnloadTexture(t));
 
     /// <summary>A 1x1 white texture, for untextured surfaces.</summary>
     public static Texture2D White => new()
@@ -21,11 +22,7 @@ public sealed class TextureCache : IDisposable
     public Texture2D Get(TextureData? data)
     {
         if (data == null) return White;
-        if (data.RendererData is DeviceCopy<Texture2D> uploaded) return uploaded.Value;
-        uploaded = new DeviceCopy<Texture2D>(Upload(data));
-        data.RendererData = uploaded;
-        _uploads.Add(data, uploaded);
-        return uploaded.Value;
+        return _uploads.TryGet(data, out var texture) ? texture : _uploads.Add(data, Upload(data));
     }
 
     private static unsafe Texture2D Upload(TextureData data)
@@ -59,5 +56,6 @@ public sealed class TextureCache : IDisposable
 
     public void Sweep() => _uploads.Sweep();
 
+    /// <summary>Frees every texture and clears the slots (the runtime is ending or the device closing).</summary>
     public void Dispose() => _uploads.Clear();
 }

@@ -3,6 +3,7 @@ using Brackenwing.Desktop.Rendering;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Engine.Ui.Text;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Ui;
@@ -11,15 +12,24 @@ namespace Brackenwing.Desktop.Ui;
 /// Draws the widgets over the 3D view, in scene order, at the window's own pixels: layout is in
 /// reference pixels, scaled to the game area here, so text and edges are drawn for the pixels they land on.
 /// </summary>
-public sealed class UiPainter(TextureCache textures) : IDisposable
+public sealed class UiPainter : IDisposable
 {
     private static readonly Colour Disabled = new(0.75f, 0.75f, 0.75f, 0.5f);
 
+    private readonly TextureCache _textures;
     private readonly UiAtlas _atlas = new();
-    private readonly TextPainter _text = new();
-    private ShapePainter? _shapes;
+    private readonly TextPainter _text;
+    private readonly ShapePainter _shapes;
 
-    private ShapePainter Shapes => _shapes ??= new ShapePainter(_atlas);
+    public UiPainter(TextureCache textures, Func<FontWeight, FontFace> faces)
+    {
+        _textures = textures;
+        _text = new TextPainter(_atlas, faces);
+        _shapes = new ShapePainter(_atlas);
+    }
+
+    /// <summary>Times glyph pictures were looked up for a text that changed; steady frames add nothing.</summary>
+    public int TextResolves => _text.Resolves;
 
     public void Draw(List<UiElement> widgets, UiSystem ui, float scale, double realTime)
     {
@@ -69,7 +79,7 @@ public sealed class UiPainter(TextureCache textures) : IDisposable
         if (image.Sprite != null)
         {
             if (colour.A <= 0f) return;
-            var texture = textures.Get(image.Sprite.Texture);
+            var texture = _textures.Get(image.Sprite.Texture);
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
             // A picture turns about its centre with its node's roll (turning backdrops).
             var turn = image.Node.Rotation;
@@ -83,60 +93,52 @@ public sealed class UiPainter(TextureCache textures) : IDisposable
             Raylib.DrawTexturePro(texture, source, placed, centre, Rotations.ToEuler(turn).Z, colour.ToRaylib());
             return;
         }
-        Shapes.Draw(rect, image.CornerRadius * scale, colour.ToRaylib(), image.RimWidth * scale, image.RimColour.ToRaylib());
+        _shapes.Draw(rect, image.CornerRadius * scale, colour.ToRaylib(), image.RimWidth * scale, image.RimColour.ToRaylib());
     }
 
     private void DrawLabel(TextLabel label, float scale)
     {
-        var colour = label.Colour;
-        _text.Draw(_text.For(label), ToScreen(label.Rect, scale), label.FontSize * scale, label.Align, colour.ToRaylib(), label.Outline);
+        var box = ToScreen(label.Rect, scale);
+        _text.Draw(_text.For(label, label.FontSize * scale, box.Width), box, label.Align, label.Colour.ToRaylib(), label.Outline);
     }
 
     private void DrawField(TextInputField field, float scale, double realTime)
     {
         var dim = field.Interactable ? Colour.White : Disabled;
         var rect = ToScreen(field.Rect, scale);
-        Shapes.Flat(rect, field.Background.Times(dim).ToRaylib());
+        _shapes.Flat(rect, field.Background.Times(dim).ToRaylib());
 
-        float size = field.FontSize * scale;
         float pad = 10f * scale;
         var inner = new Rectangle(rect.X + pad, rect.Y, MathF.Max(0f, rect.Width - 2f * pad), rect.Height);
         bool empty = field.Text.Length == 0;
         // A field whose text is shown by a label of its own draws only the box and the caret.
         var shown = field.TextComponent;
-        var text = shown != null ? _text.For(shown) : _text.For(field, empty ? field.Placeholder : field.Text);
+        var text = shown != null
+            ? _text.For(shown, shown.FontSize * scale, ToScreen(shown.Rect, scale).Width)
+            : _text.For(field, empty ? field.Placeholder : field.Text, field.FontSize * scale, FontWeight.SemiBold);
         if (shown == null)
         {
             var colour = field.TextColour.Times(dim);
             if (empty) colour = colour.WithAlpha(colour.A * 0.45f);
-            _text.Draw(text, inner, size, TextAlign.Left, colour.ToRaylib(), outline: false);
+            _text.Draw(text, inner, TextAlign.Left, colour.ToRaylib(), outline: false);
         }
 
         // A caret blinking twice a second where typing goes in.
         if (field.IsFocused && realTime % 1.0 < 0.5)
         {
-            float left = shown != null ? CaretStart(shown, text, scale) : inner.X;
-            if (shown != null) size = shown.FontSize * scale;
+            var layout = text.Layout;
+            var box = shown != null ? ToScreen(shown.Rect, scale) : inner;
+            var align = shown?.Align ?? TextAlign.Left;
+            float left = empty ? (align == TextAlign.Left ? box.X : align == TextAlign.Right ? box.X + box.Width : box.X + box.Width / 2f)
+                : layout.LineStart(0, box.X, box.Width, align);
+            // The pen position of the glyph the caret stands before, or the line's end.
             int caretAt = field.Caret;
-            float before = empty ? 0f : caretAt >= field.Text.Length ? _text.Width(text, 0, size) : _text.Width(field.Text.AsSpan(0, caretAt), size);
+            float before = empty ? 0f : caretAt < layout.GlyphCount ? layout.Glyphs[caretAt].X : layout.LineWidth(0);
             float x = left + before + MathF.Max(1f, scale * 2f);
-            float caretHeight = size * 1.1f;
-            var caret = new Rectangle(MathF.Round(x), rect.Y + (rect.Height - caretHeight) / 2f, MathF.Max(1f, MathF.Round(2f * scale)), caretHeight);
-            Shapes.Flat(caret, field.TextColour.ToRaylib());
+            float caretHeight = MathF.Max(layout.CapHeight * 1.5f, 4f);
+            var caret = new Rectangle(MathF.Round(x), MathF.Round(box.Y + (box.Height - caretHeight) / 2f), MathF.Max(1f, MathF.Round(2f * scale)), MathF.Round(caretHeight));
+            _shapes.Flat(caret, field.TextColour.ToRaylib());
         }
-    }
-
-    /// <summary>Where the label's text begins on screen, so the caret follows its alignment.</summary>
-    private float CaretStart(TextLabel label, TextBlock text, float scale)
-    {
-        var box = ToScreen(label.Rect, scale);
-        float width = label.TextSpan.Length == 0 ? 0f : _text.Width(text, 0, label.FontSize * scale);
-        return label.Align switch
-        {
-            TextAlign.Left => box.X,
-            TextAlign.Right => box.X + box.Width - width,
-            _ => box.X + (box.Width - width) / 2f,
-        };
     }
 
     public void Dispose() => _atlas.Dispose();

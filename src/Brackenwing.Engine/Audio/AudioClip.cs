@@ -1,7 +1,9 @@
+using Brackenwing.Engine.Core;
+
 namespace Brackenwing.Engine.Audio;
 
 /// <summary>Mono samples from -1 to 1, made by the game's own synthesis.</summary>
-public sealed class AudioClip(string name, float[] samples, int sampleRate)
+public sealed class AudioClip(string name, float[] samples, int sampleRate) : IDeviceSlot
 {
     public string Name { get; } = name;
     public float[] Samples { get; } = samples;
@@ -10,4 +12,7 @@ public sealed class AudioClip(string name, float[] samples, int sampleRate)
 
     /// <summary>Slot for the host's uploaded copy.</summary>
     public object? RendererData { get; set; }
+
+    /// <summary>Another clip of the same samples (which nobody changes) with an empty slot of its own.</summary>
+    public AudioClip Share() => new(Name, Samples, SampleRate);
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Brackenwing.Engine.Core;
 
 namespace Brackenwing.Engine.Rendering;
 
 /// <summary>Triangle mesh built in code; renderers upload it once and reuse it.</summary>
-public sealed class Mesh
+public sealed class Mesh : IDeviceSlot
 {
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, Colour[] colours, int[] indices)
     {
@@ -23,6 +24,21 @@ public sealed class Mesh
         BoundsMin = vertices.Length == 0 ? Vector3.Zero : min;
         BoundsMax = vertices.Length == 0 ? Vector3.Zero : max;
     }
+
+    private Mesh(Mesh built)
+    {
+        Name = built.Name;
+        Vertices = built.Vertices;
+        Normals = built.Normals;
+        Uvs = built.Uvs;
+        Colours = built.Colours;
+        Indices = built.Indices;
+        BoundsMin = built.BoundsMin;
+        BoundsMax = built.BoundsMax;
+    }
+
+    /// <summary>Another mesh of the same finished arrays with an empty slot of its own, so each runtime can hold its own.</summary>
+    public Mesh Share() => new(this);
 
     public string Name { get; }
     public Vector3[] Vertices { get; }

@@ -1,7 +1,8 @@
+using Brackenwing.Engine.Core;
 namespace Brackenwing.Engine.Rendering;
 
 /// <summary>An RGBA picture painted in code; hosts upload it once.</summary>
-public sealed class TextureData
+public sealed class TextureData : IDeviceSlot
 {
     public TextureData(string name, int width, int height)
     {
@@ -9,6 +10,15 @@ public sealed class TextureData
         Width = width;
         Height = height;
         Pixels = new byte[width * height * 4];
+    }
+
+    private TextureData(TextureData painted)
+    {
+        Name = painted.Name;
+        Width = painted.Width;
+        Height = painted.Height;
+        Pixels = painted.Pixels;
+        Smooth = painted.Smooth;
     }
 
     public string Name { get; }
@@ -23,6 +33,12 @@ public sealed class TextureData
 
     /// <summary>Slot for the host's uploaded copy.</summary>
     public object? RendererData { get; set; }
+
+    /// <summary>
+    /// Another texture of the same finished pixels with an empty slot of its own, so each runtime can
+    /// hold its own texture without painting it again. Neither may be painted on afterwards.
+    /// </summary>
+    public TextureData Share() => new(this);
 
     public void SetPixel(int x, int y, Colour c)
     {

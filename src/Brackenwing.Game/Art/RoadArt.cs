@@ -1,4 +1,5 @@
 using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine;
 using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Game.Art;
@@ -12,14 +13,15 @@ public static class RoadArt
     /// <summary>Size of the patch of fields covered by one repeat of the field texture.</summary>
     public const float FieldTileSize = 96f;
 
-    // Painted once per process: they never change, and painting is the slow part of building the scene.
+    // Painted once per process, since painting is the slow part of building the scene; each runtime
+    // gets its own textures of those pixels, freed with it.
     private static readonly Lazy<TextureData> Road = new(PaintRoad);
     private static readonly Lazy<TextureData> Grass = new(PaintGrass);
     private static readonly Lazy<TextureData> Fields = new(PaintFields);
 
-    public static TextureData RoadTexture => Road.Value;
-    public static TextureData GrassTexture => Grass.Value;
-    public static TextureData FieldTexture => Fields.Value;
+    public static TextureData RoadTexture(GameRuntime rt) => rt.Art.Get("RoadTexture", static () => Road.Value.Share());
+    public static TextureData GrassTexture(GameRuntime rt) => rt.Art.Get("GrassTexture", static () => Grass.Value.Share());
+    public static TextureData FieldTexture(GameRuntime rt) => rt.Art.Get("FieldTexture", static () => Fields.Value.Share());
 
     /// <summary>Asphalt with dashed lane lines and solid edge lines; u runs across the road, v along it.</summary>
     private static TextureData PaintRoad()

@@ -31,12 +31,13 @@ public static class ShadowArt
         Paint("VehicleShadow", 64, (u, v) => MathF.Pow(MathF.Pow(MathF.Abs(u), 4) + MathF.Pow(MathF.Abs(v), 4), 0.25f), 0.35f));
 
     /// <summary>The bird's blob at a softness step (0 softest); steps outside the range are clamped.</summary>
-    public static TextureData Blob(int step) => Blobs.Value[Math.Clamp(step, 0, BlobSteps - 1)];
+    public static TextureData Blob(GameRuntime rt, int step) =>
+        rt.Art.Get("BirdShadows", static () => Array.ConvertAll(Blobs.Value, static t => t.Share()))[Math.Clamp(step, 0, BlobSteps - 1)];
 
-    public static TextureData VehicleShadow => Oblong.Value;
+    public static TextureData VehicleShadow(GameRuntime rt) => rt.Art.Get("VehicleShadow", static () => Oblong.Value.Share());
 
     /// <summary>A one-unit square quad lying flat, facing up; its node's scale gives the shadow's size.</summary>
-    public static Mesh Quad(GameRuntime rt) => ArtCache.For(rt).Get("ShadowQuad", () => MeshBuilder.PlaneMesh("ShadowQuad", 1f, 1f));
+    public static Mesh Quad(GameRuntime rt) => rt.Art.Get("ShadowQuad", static () => MeshBuilder.PlaneMesh("ShadowQuad", 1f, 1f));
 
     /// <summary>
     /// Alpha from a distance function over -1..1 (1 at the edge of the shape): solid inside, falling to

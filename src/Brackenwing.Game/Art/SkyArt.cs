@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brackenwing.Engine.Rendering;
+using Brackenwing.Engine;
 
 namespace Brackenwing.Game.Art;
 
@@ -27,13 +28,13 @@ public static class SkyArt
     private static readonly Lazy<TextureData> Texture = new(PaintSky);
     private static readonly Lazy<Mesh> Dome = new(() => BuildDome(1f));
 
-    public static TextureData SkyTexture => Texture.Value;
+    public static TextureData SkyTexture(GameRuntime rt) => rt.Art.Get("SkyTexture", static () => Texture.Value.Share());
 
     /// <summary>A dome of radius 1 facing inwards; scale its node to the radius wanted.</summary>
-    public static Mesh DomeMesh => Dome.Value;
+    public static Mesh DomeMesh(GameRuntime rt) => rt.Art.Get("SkyDome", static () => Dome.Value.Share());
 
     /// <summary>The sky's material: unlit, so the painted colours show as they are.</summary>
-    public static Material CreateMaterial() => new("Sky", Colour.White, SkyTexture) { Unlit = true };
+    public static Material CreateMaterial(GameRuntime rt) => new("Sky", Colour.White, SkyTexture(rt)) { Unlit = true };
 
     private static float ElevationToV(float degrees) =>
         Math.Clamp((TopElevation - degrees) / (TopElevation - BottomElevation), 0f, 1f);

@@ -3,6 +3,7 @@ using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Engine.Ui.Text;
 
 namespace Brackenwing.Game.Art;
 
@@ -102,11 +103,23 @@ public static class UiStyle
         float size = BodySize, Colour? colour = null, TextAlign align = TextAlign.Centre, bool outline = true, FontWeight? weight = null)
     {
         var node = parent.AddChild(name);
+        var chosen = weight ?? WeightFor(size);
         node.Add(new TextLabel(text)
         {
-            Rect = rect, FontSize = size, Colour = colour ?? Ink, Align = align, Outline = outline, Weight = weight ?? WeightFor(size),
+            Rect = rect, FontSize = FitSize(text, rect.Width, size, chosen), Colour = colour ?? Ink, Align = align, Outline = outline, Weight = chosen,
         });
         return node;
+    }
+
+    /// <summary>The size a text is set at to fit a width: the size asked for, or smaller (in half pixels) when it is too wide at it.</summary>
+    public static float FitSize(string text, float width, float size, FontWeight weight)
+    {
+        var face = UiFonts.For(weight);
+        var layout = new TextLayout();
+        layout.Set(text, face, size / face.UnitsPerEm);
+        float wide = layout.Width;
+        if (wide <= width || wide <= 0f || width <= 0f) return size;
+        return MathF.Floor(size * width / wide * 2f) / 2f;
     }
 
     /// <summary>A plain rounded panel; translucent shade unless a fill is given.</summary>
@@ -142,7 +155,9 @@ public static class UiStyle
         var face = node.Add(Face(rect, kind));
         var button = node.Add(new Engine.Ui.Button(onClick) { Rect = rect, Shortcut = shortcut });
         var look = LookOf(kind, ButtonState.Normal);
-        var text = Label(node, "Text", caption, rect, ButtonCaptionSize(rect), look.Caption, outline: false, weight: FontWeight.Bold);
+        // The caption keeps off the rounded ends.
+        float size = FitSize(caption, rect.Width - 2f * CaptionInset(rect), ButtonCaptionSize(rect), FontWeight.Bold);
+        var text = Label(node, "Text", caption, rect, size, look.Caption, outline: false, weight: FontWeight.Bold);
         node.Add(new ButtonLook { Button = button, Kind = kind, Face = face, Caption = text.GetComponent<TextLabel>(), Ring = FocusRing(node, rect) });
         return node;
     }
@@ -299,6 +314,9 @@ public static class UiStyle
         float width = height * 1.9f;
         return new UiRect(row.X + row.Width - pad - width, row.CentreY - height / 2, width, height);
     }
+
+    /// <summary>How far a caption keeps from each end of its button.</summary>
+    public static float CaptionInset(UiRect rect) => Math.Clamp(rect.Height * 0.3f, 12f, CardPadding);
 
     private static float ButtonCaptionSize(UiRect rect) => MathF.Min(BodySize + 2, rect.Height * 0.42f);
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Engine;
 using Brackenwing.Game.Birds;
 
 namespace Brackenwing.Game.Art;
 
 /// <summary>
-/// Pictures of the birds, painted once: a sunburst to turn behind the bird on the unlock screen, a side
+/// Pictures of the birds, painted once per process (each runtime holds its own copies): a sunburst to turn behind the bird on the unlock screen, a side
 /// view of each bird in its own colours, and a dark outline of one for birds still to be won.
 /// </summary>
 public static class UnlockArt
@@ -28,13 +29,14 @@ public static class UnlockArt
     private const int LockedIndex = -1;
 
     /// <summary>Pale-gold rays fading out towards the edge.</summary>
-    public static Sprite Rays => LazyRays.Value;
+    public static Sprite Rays(GameRuntime rt) => rt.Art.Get("UnlockRays", static () => LazyRays.Value.Share());
 
     /// <summary>The picture of bird 0 (the starting pheasant) to 6 (rainbow).</summary>
-    public static Sprite Bird(int birdIndex) => LazyBirds.Value[Math.Clamp(birdIndex, 0, BirdCatalogue.Count - 1)];
+    public static Sprite Bird(GameRuntime rt, int birdIndex) =>
+        rt.Art.Get("BirdPictures", static () => Array.ConvertAll(LazyBirds.Value, static s => s.Share()))[Math.Clamp(birdIndex, 0, BirdCatalogue.Count - 1)];
 
     /// <summary>A bird still to be won: its outline in slate, nothing of its colours.</summary>
-    public static Sprite Locked => LazyLocked.Value;
+    public static Sprite Locked(GameRuntime rt) => rt.Art.Get("LockedBird", static () => LazyLocked.Value.Share());
 
     private static Sprite PaintRays()
     {

@@ -1,8 +1,12 @@
+using Brackenwing.Engine;
 using Brackenwing.Engine.Audio;
 
 namespace Brackenwing.Game.Audio;
 
-/// <summary>The synthesized clips, made once per process on first use and shared by every scene.</summary>
+/// <summary>
+/// The synthesized clips, made once per process on first use (synthesis is slow); each runtime holds
+/// its own clips of those samples, shared by its scenes and freed with it.
+/// </summary>
 public static class GameSounds
 {
     private static readonly Lazy<AudioClip> s_Click = new(SoundSynth.Click);
@@ -13,17 +17,28 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> s_Crash = new(SoundSynth.Crash);
     private static readonly Lazy<AudioClip> s_Flap = new(SoundSynth.WingFlap);
 
-    public static AudioClip WingFlap => s_Flap.Value;
+    private static readonly Lazy<AudioClip> s_MenuMusic = new(MusicSynth.MenuLoop);
+    private static readonly Lazy<AudioClip> s_RunMusic = new(MusicSynth.RunLoop);
+    private static readonly Lazy<AudioClip> s_Tick = new(MusicSynth.Tick);
+    private static readonly Lazy<AudioClip> s_Pass = new(MusicSynth.TrafficPass);
+    private static readonly Lazy<AudioClip> s_Fanfare = new(MusicSynth.Fanfare);
+
+    public static AudioClip WingFlap(GameRuntime rt) => rt.Art.Get("WingFlap", static () => s_Flap.Value.Share());
+    public static AudioClip MenuMusic(GameRuntime rt) => rt.Art.Get("MenuMusic", static () => s_MenuMusic.Value.Share());
+    public static AudioClip RunMusic(GameRuntime rt) => rt.Art.Get("RunMusic", static () => s_RunMusic.Value.Share());
+    public static AudioClip CountdownTick(GameRuntime rt) => rt.Art.Get("CountdownTick", static () => s_Tick.Value.Share());
+    public static AudioClip TrafficPass(GameRuntime rt) => rt.Art.Get("TrafficPass", static () => s_Pass.Value.Share());
+    public static AudioClip Fanfare(GameRuntime rt) => rt.Art.Get("Fanfare", static () => s_Fanfare.Value.Share());
 
     /// <summary>The clip of a cue name, or null for a name that is not one of the six cues.</summary>
-    public static AudioClip? ForCue(string cue) => cue switch
+    public static AudioClip? ForCue(GameRuntime rt, string cue) => cue switch
     {
-        SoundCues.ButtonClick => s_Click.Value,
-        SoundCues.ButtonClickError => s_Error.Value,
-        SoundCues.SwipeUp => s_Up.Value,
-        SoundCues.SwipeDown => s_Down.Value,
-        SoundCues.SwipeLeftRight => s_Swish.Value,
-        SoundCues.CarCrash => s_Crash.Value,
+        SoundCues.ButtonClick => rt.Art.Get(SoundCues.ButtonClick, static () => s_Click.Value.Share()),
+        SoundCues.ButtonClickError => rt.Art.Get(SoundCues.ButtonClickError, static () => s_Error.Value.Share()),
+        SoundCues.SwipeUp => rt.Art.Get(SoundCues.SwipeUp, static () => s_Up.Value.Share()),
+        SoundCues.SwipeDown => rt.Art.Get(SoundCues.SwipeDown, static () => s_Down.Value.Share()),
+        SoundCues.SwipeLeftRight => rt.Art.Get(SoundCues.SwipeLeftRight, static () => s_Swish.Value.Share()),
+        SoundCues.CarCrash => rt.Art.Get(SoundCues.CarCrash, static () => s_Crash.Value.Share()),
         _ => null,
     };
 }

@@ -1,6 +1,9 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Audio;
 using Brackenwing.Engine.Input;
+using Brackenwing.Game.Run;
+using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Game.Audio;
 
@@ -20,8 +23,44 @@ public sealed class SoundDesk : Behaviour
         return existing ?? runtime.Scenes.CreatePersistentRoot(NodeName).Add(new SoundDesk());
     }
 
+    /// <summary>How much faster the run's tune plays at the run's top speed.</summary>
+    public const float TopSpeedQuickening = 0.15f;
+
+    private AudioSource _music = null!;
+    private WorldHandler? _world;
+    private int _sceneLoads = -1;
+
+    public AudioSource Music => _music;
+
+    public override void Awake()
+    {
+        _music = Node.AddChild("Music").Add(new AudioSource { Bus = AudioBus.Music, Loop = true, Volume = 1f });
+    }
+
     public override void Update()
     {
         if (Runtime.Input.Actions.Pressed(InputAction.Mute)) SoundLevels.ToggleMute(Runtime);
+
+        var scenes = Runtime.Scenes;
+        if (scenes.LoadCount != _sceneLoads)
+        {
+            _sceneLoads = scenes.LoadCount;
+            _world = scenes.CurrentSceneName == GameScene.Name ? scenes.Find(GameScene.WorldHandlerName)?.GetComponent<WorldHandler>() : null;
+            var tune = scenes.CurrentSceneName == "" ? null : _world != null ? GameSounds.RunMusic(Runtime) : GameSounds.MenuMusic(Runtime);
+            if (tune != _music.Clip)
+            {
+                _music.Stop();
+                _music.Clip = tune;
+                if (tune != null) _music.Play();
+            }
+        }
+        _music.Pitch = _world == null ? 1f : 1f + TopSpeedQuickening * Quickening(_world);
+    }
+
+    /// <summary>0 at the run's starting speed, 1 at its top speed.</summary>
+    private static float Quickening(WorldHandler world)
+    {
+        float span = world.m_GlobalMaxMovementSpeed - RunTuning.StartSpeed;
+        return span <= 0 ? 0 : Math.Clamp((world.m_GlobalMovementSpeed - RunTuning.StartSpeed) / span, 0f, 1f);
     }
 }

@@ -45,7 +45,7 @@ public sealed class GroundShadow : Behaviour
         Node.Position = new Vector3(p.X, GroundLift, p.Z);
         Node.LocalScale = new Vector3(m_Size.X * scale, 1f, m_Size.Y * scale);
         var material = _renderer.Material;
-        material.MainTexture = ShadowArt.Blob((int)MathF.Round(t * (ShadowArt.BlobSteps - 1)));
+        material.MainTexture = ShadowArt.Blob(Runtime, (int)MathF.Round(t * (ShadowArt.BlobSteps - 1)));
         material.Colour = new Colour(1, 1, 1, m_LowAlpha + (m_HighAlpha - m_LowAlpha) * t);
     }
 }

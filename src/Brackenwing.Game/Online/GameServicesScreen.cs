@@ -61,9 +61,9 @@ public sealed class GameServicesScreen
                 : a.IsIncremental ? $"{steps}/{a.TotalSteps}" : "Locked";
             var row = UiStyle.Panel(root, "Achievement " + a.Title, new UiRect(40, y, 460, 62), done ? EarnedRowColour : RowColour, 10);
             UiStyle.Panel(row, "Badge", new UiRect(50, y + 9, 44, 44), done ? Gold : Dim.Scale(0.6f), 22);
-            UiStyle.Label(row, "Title", a.Title, new UiRect(106, y + 5, 250, 28), 22, done ? UiStyle.Ink : Dim, TextAlign.Left);
-            UiStyle.Label(row, "Status", status, new UiRect(330, y + 5, 160, 28), 17, done ? Gold : Dim, TextAlign.Right);
-            UiStyle.Label(row, "Description", a.Description, new UiRect(106, y + 33, 388, 24), 16, Pale, TextAlign.Left);
+            UiStyle.Label(row, "Title", a.Title, new UiRect(106, y + 5, 216, 28), 22, done ? UiStyle.Ink : Dim, TextAlign.Left);
+            UiStyle.Label(row, "Status", status, new UiRect(322, y + 5, 158, 28), 17, done ? Gold : Dim, TextAlign.Right);
+            UiStyle.Label(row, "Description", a.Description, new UiRect(106, y + 33, 374, 24), 16, Pale, TextAlign.Left);
             y += 66;
         }
     }
@@ -103,10 +103,10 @@ public sealed class GameServicesScreen
             var e = entries[i];
             var row = UiStyle.Panel(root, "Rank " + (i + 1), new UiRect(40, y, 460, 52), i == 0 ? EarnedRowColour : RowColour, 8);
             var tint = i == 0 ? Gold : UiStyle.Ink;
-            UiStyle.Label(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), new UiRect(48, y + 10, 40, 32), 24, tint, TextAlign.Centre);
-            UiStyle.Label(row, "Score", FormatScore(e.Score, board), new UiRect(96, y + 10, 170, 32), 24, tint, TextAlign.Left);
+            UiStyle.Label(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), new UiRect(54, y + 10, 40, 32), 24, tint, TextAlign.Centre);
+            UiStyle.Label(row, "Score", FormatScore(e.Score, board), new UiRect(100, y + 10, 166, 32), 24, tint, TextAlign.Left);
             UiStyle.Label(row, "Player", player, new UiRect(266, y + 12, 110, 28), 17, Pale, TextAlign.Left);
-            UiStyle.Label(row, "Date", FormatDate(e.Date), new UiRect(372, y + 12, 120, 28), 17, Dim, TextAlign.Right);
+            UiStyle.Label(row, "Date", FormatDate(e.Date), new UiRect(366, y + 12, 118, 28), 17, Dim, TextAlign.Right);
             y += 58;
         }
     }

@@ -28,6 +28,9 @@ public sealed partial class WorldHandler
         }
     }
 
+    /// <summary>How many unlock screens this scene has shown; the fanfare plays on each.</summary>
+    public int UnlocksPresented { get; private set; }
+
     /// <summary>Presents the bird with this id; an id of no bird leaves every bird hidden.</summary>
     public void UnlockBird(string birdID)
     {
@@ -36,6 +39,7 @@ public sealed partial class WorldHandler
         if (bird == null) return;
         m_CurrentUnlcokBirdShowing = bird.Index;
         Show(UnlockObjectsOf(bird.Index));
+        UnlocksPresented++;
     }
 
     public void CloseSpecificBirds()

@@ -15,7 +15,22 @@ public static class AudioRig
         var node = rt.Scenes.CreateRoot(NodeName);
         node.Add(new AudioHandler());
         foreach (var cue in SoundCues.All)
-            node.AddChild(cue).Add(new AudioSource(GameSounds.ForCue(cue)!) { Volume = CueLevels.ForCue(cue) });
+            node.AddChild(cue).Add(new AudioSource(GameSounds.ForCue(rt, cue)!) { Volume = CueLevels.ForCue(cue) });
         return node;
+    }
+
+    /// <summary>The run's countdown ticks, traffic swooshes and unlock fanfare, beside the cues.</summary>
+    public static RunSounds AddRunSounds(SceneNode audioNode, SceneNode bird, Traffic.VehicleSpawnHandlerScript spawner)
+    {
+        var sounds = audioNode.Add(new RunSounds
+        {
+            m_Bird = bird,
+            m_Tick = audioNode.AddChild("CountdownTick").Add(new AudioSource(GameSounds.CountdownTick(audioNode.Runtime)) { Volume = CueLevels.CountdownTick }),
+            m_Swoosh = audioNode.AddChild("TrafficPass").Add(new AudioSource(GameSounds.TrafficPass(audioNode.Runtime)) { Volume = CueLevels.TrafficPass }),
+            m_Fanfare = audioNode.AddChild("Fanfare").Add(new AudioSource(GameSounds.Fanfare(audioNode.Runtime)) { Volume = CueLevels.Fanfare }),
+        });
+        // Single-lane traffic only: the wide obstacles are heard through their own flight.
+        sounds.m_Vehicles.AddRange(spawner.m_Vehicles);
+        return sounds;
     }
 }

@@ -46,13 +46,13 @@ public static class CrashRig
         const float length = 120f, roadWidth = 2 * RoadLayout.RoadHalfWidth;
         var road = stage.AddChild("StageRoad");
         road.LocalPosition = new Vector3(0, 0, length / 2 - 10);
-        road.Add(new MeshRenderer(ArtCache.For(rt).Get("StageRoad", () => MeshBuilder.PlaneMesh("StageRoad", roadWidth, length,
-            new Vector2(1, length / RoadLayout.RoadTileLength))), new Material("StageRoad", Colour.White, RoadArt.RoadTexture)));
+        road.Add(new MeshRenderer(rt.Art.Get("StageRoad", () => MeshBuilder.PlaneMesh("StageRoad", roadWidth, length,
+            new Vector2(1, length / RoadLayout.RoadTileLength))), new Material("StageRoad", Colour.White, RoadArt.RoadTexture(rt))));
         var grass = stage.AddChild("StageGrass");
         // Beside the road rather than under it: overlapping surfaces flicker through one another far off.
         grass.LocalPosition = new Vector3(0, 0, length / 2 - 10);
-        grass.Add(new MeshRenderer(ArtCache.For(rt).Get("StageGrass", () => RoadSet.Strips("StageGrass", RoadLayout.RoadHalfWidth, 100f, length,
-            RoadArt.GrassTileSize)), new Material("StageGrass", Colour.White, RoadArt.GrassTexture)));
+        grass.Add(new MeshRenderer(rt.Art.Get("StageGrass", () => RoadSet.Strips("StageGrass", RoadLayout.RoadHalfWidth, 100f, length,
+            RoadArt.GrassTileSize)), new Material("StageGrass", Colour.White, RoadArt.GrassTexture(rt))));
 
         for (int lane = 0; lane < 3; lane++)
         {
@@ -70,7 +70,7 @@ public static class CrashRig
         var backdrop = stage.AddChild("WinBackground");
         backdrop.LocalPosition = new Vector3(0, CarViewHeight + backdropDistance * MathF.Tan(CarViewTilt * MathF.PI / 180f), backdropDistance);
         backdrop.LocalRotation = Rotations.FromEuler(-CarViewTilt, 0, 0);
-        backdrop.Add(new MeshRenderer(ArtCache.For(rt).Get("Sunburst", () => Sunburst.Build(120f)), new Material("Sunburst", Colour.White) { Unlit = true }));
+        backdrop.Add(new MeshRenderer(rt.Art.Get("Sunburst", () => Sunburst.Build(120f)), new Material("Sunburst", Colour.White) { Unlit = true }));
         backdrop.Add(new WinScreenRotateBackground { m_RotationSpeed = 6f });
 
         var catalogue = VehicleCatalogue.For(rt);
@@ -92,7 +92,7 @@ public static class CrashRig
 
         var fade = rt.Scenes.CreateRoot(FadeName);
         fade.Add(new ImageWidget { Rect = UiStyle.FullScreen, Colour = Colour.Black.WithAlpha(0) });
-        fade.Add(new Animator(ArtCache.For(rt).Get("FadeController", FadeAnimation.Build)));
+        fade.Add(new Animator(rt.Art.Get("FadeController", FadeAnimation.Build)));
         player.m_BlackFadeObject = fade;
     }
 }

@@ -21,6 +21,7 @@ public static class GameScene
         var spawner = TrafficRig.Build(rt, world);
         var player = PlayerRig.Build(rt, world);
         LookRig.Build(rt, camera, player, spawner);
+        AudioRig.AddRunSounds(world.m_AudioHandler, player.Node, spawner);
         RunHud.Build(rt, world);
         UnlockScreen.Build(rt, world);
         CrashRig.Build(rt, player, camera.Node);

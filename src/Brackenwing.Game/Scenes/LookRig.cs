@@ -26,7 +26,7 @@ public static class LookRig
     public static void Build(GameRuntime rt, Camera camera, PlayerHandler player, VehicleSpawnHandlerScript spawner)
     {
         var shadow = rt.Scenes.CreateRoot(BirdShadowName);
-        shadow.Add(new MeshRenderer(ShadowArt.Quad(rt), new Material(BirdShadowName, Colour.White.WithAlpha(0.7f), ShadowArt.Blob(0))));
+        shadow.Add(new MeshRenderer(ShadowArt.Quad(rt), new Material(BirdShadowName, Colour.White.WithAlpha(0.7f), ShadowArt.Blob(rt, 0))));
         shadow.Add(new GroundShadow { m_Caster = player.Node });
 
         var follow = camera.Node.Add(new CameraFollow { m_Bird = player.Node });
@@ -67,5 +67,5 @@ public static class LookRig
     }
 
     private static Material VehicleShadowMaterial(GameRuntime rt) =>
-        ArtCache.For(rt).Get("VehicleShadowMaterial", () => new Material("VehicleShadow", Colour.White.WithAlpha(0.6f), ShadowArt.VehicleShadow));
+        rt.Art.Get("VehicleShadowMaterial", () => new Material("VehicleShadow", Colour.White.WithAlpha(0.6f), ShadowArt.VehicleShadow(rt)));
 }

@@ -47,20 +47,20 @@ public static class MainMenuScene
         var menuHandler = hub.Add(new MenuHandler
         {
             m_Pheasants = pheasants,
-            m_LockedPheasant = UnlockArt.Locked,
-            m_PheasantUnlockImages = BirdPictures(),
+            m_LockedPheasant = UnlockArt.Locked(rt),
+            m_PheasantUnlockImages = BirdPictures(rt),
         });
 
         // The menus' behaviours sit on a node that never hides, so each starts with the scene whatever
         // the hub hides first; the panels they serve are the tagged groups.
         var scripts = rt.Scenes.CreateRoot(MenuScriptsName);
         var mainMenu = scripts.Add(new MainMenu());
-        var playMenu = scripts.Add(new PlayMenu { m_StatisticsMenuObject = scripts, m_BirdUnlockSprites = BirdPictures() });
+        var playMenu = scripts.Add(new PlayMenu { m_StatisticsMenuObject = scripts, m_BirdUnlockSprites = BirdPictures(rt) });
         var statistics = scripts.Add(new StatisticsMenuHandler
         {
             m_MenuHandlerObject = hub,
-            m_LockedPheasantSprite = UnlockArt.Locked,
-            m_PheasantSprites = BirdPictures(),
+            m_LockedPheasantSprite = UnlockArt.Locked(rt),
+            m_PheasantSprites = BirdPictures(rt),
         });
         var options = scripts.Add(new OptionsMenu { m_SignInColour = UiStyle.Inert, m_SignOutColour = SignedInColour });
         var reset = scripts.Add(new ResetProgressDialog { m_MenuHandlerObject = hub });
@@ -108,10 +108,10 @@ public static class MainMenuScene
     private static void BuildLoadingScreen(GameRuntime rt, PlayMenu playMenu) =>
         (playMenu.m_LoadingScreenBackground, playMenu.m_LoadingTextObject) = LoadingScreen.Build(rt);
 
-    private static List<Engine.Ui.Sprite> BirdPictures()
+    private static List<Engine.Ui.Sprite> BirdPictures(GameRuntime rt)
     {
         var pictures = new List<Engine.Ui.Sprite>(MenuHandler.BirdCount);
-        for (int i = 0; i < MenuHandler.BirdCount; i++) pictures.Add(UnlockArt.Bird(i));
+        for (int i = 0; i < MenuHandler.BirdCount; i++) pictures.Add(UnlockArt.Bird(rt, i));
         return pictures;
     }
 }

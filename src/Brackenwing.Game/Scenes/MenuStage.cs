@@ -49,13 +49,13 @@ public static class MenuStage
         Roadside(rt);
 
         var stage = scenes.CreateRoot("Stage", StageCentre);
-        stage.Add(new MeshRenderer(Plinth.Value, new Material("MenuStage", Colour.White)));
+        stage.Add(new MeshRenderer(rt.Art.Get("MenuStagePlinth", static () => Plinth.Value.Share()), new Material("MenuStage", Colour.White)));
         var rim = stage.AddChild("StageRim");
         rim.LocalPosition = new Vector3(0, 0.32f, 0);
-        rim.Add(new MeshRenderer(Rim.Value, new Material("MenuStageRim", new Colour(1f, 0.78f, 0.42f)) { Unlit = true }));
+        rim.Add(new MeshRenderer(rt.Art.Get("MenuStageRim", static () => Rim.Value.Share()), new Material("MenuStageRim", new Colour(1f, 0.78f, 0.42f)) { Unlit = true }));
         var pool = stage.AddChild("StageLight");
         pool.LocalPosition = new Vector3(0, 0.33f, 0);
-        pool.Add(new MeshRenderer(Pool.Value, new Material("MenuStageLight", new Colour(0.92f, 0.80f, 0.58f)) { Unlit = true }));
+        pool.Add(new MeshRenderer(rt.Art.Get("MenuStagePool", static () => Pool.Value.Share()), new Material("MenuStageLight", new Colour(0.92f, 0.80f, 0.58f)) { Unlit = true }));
 
         var table = stage.AddChild(TurntableName);
         table.LocalPosition = new Vector3(0, BirdHeight, 0);

@@ -65,21 +65,21 @@ public static class PlayerRig
         foreach (var bird in BirdCatalogue.All) initialise.m_Birds.Add(BirdModel.Build(player, bird, BirdScale));
 
         handler.m_FlapAudioObject = player.AddChild("FlapAudio");
-        handler.m_FlapAudioObject.Add(new AudioSource(GameSounds.WingFlap) { Volume = CueLevels.WingFlap });
+        handler.m_FlapAudioObject.Add(new AudioSource(GameSounds.WingFlap(rt)) { Volume = CueLevels.WingFlap });
         handler.m_UpStreamParticles = Stream(player, "UpStreamParticles", new Vector3(0, -0.25f, -0.5f), -1f, new Colour(1f, 1f, 1f, 0.9f));
         handler.m_DownStreamParticles = Stream(player, "DownStreamParticles", new Vector3(0, 0.3f, -0.5f), 1f, new Colour(0.6f, 0.85f, 1f, 0.9f));
         handler.m_PlayerCamera = scenes.Find(RunCamera.NodeName)!;
 
         var hud = scenes.CreateRoot(HudName);
         world.m_GameUI.Add(hud);
-        handler.m_FlyDownObject = Icon(hud, "FlyDownIcon", FlightIcons.DownActive, 85);
+        handler.m_FlyDownObject = Icon(hud, "FlyDownIcon", FlightIcons.DownActive(rt), 85);
         handler.m_FlyDownCounterrObject = Countdown(hud, "FlyDownCounter", 85);
-        handler.m_FlyUpObject = Icon(hud, "FlyUpIcon", FlightIcons.UpActive, 455);
+        handler.m_FlyUpObject = Icon(hud, "FlyUpIcon", FlightIcons.UpActive(rt), 455);
         handler.m_FlyUpCounterObject = Countdown(hud, "FlyUpCounter", 455);
-        handler.m_DownIconActive = FlightIcons.DownActive;
-        handler.m_DownIconUsed = FlightIcons.DownUsed;
-        handler.m_UpIconActive = FlightIcons.UpActive;
-        handler.m_UpIconUsed = FlightIcons.UpUsed;
+        handler.m_DownIconActive = FlightIcons.DownActive(rt);
+        handler.m_DownIconUsed = FlightIcons.DownUsed(rt);
+        handler.m_UpIconActive = FlightIcons.UpActive(rt);
+        handler.m_UpIconUsed = FlightIcons.UpUsed(rt);
         return handler;
     }
 

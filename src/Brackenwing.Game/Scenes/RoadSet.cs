@@ -42,9 +42,9 @@ public sealed class RoadSet
     {
         var scenes = rt.Scenes;
         // Side by side, never overlapping, so distant surfaces cannot flicker through one another.
-        var road = Surface(scenes, RoadName, RoadMesh.Value, new Material("Road", Colour.White, RoadArt.RoadTexture));
-        var verges = Surface(scenes, VergesName, VergeMesh.Value, new Material("Verge", Colour.White, RoadArt.GrassTexture));
-        var fields = Surface(scenes, FieldsName, FieldMesh.Value, new Material("Fields", Colour.White, RoadArt.FieldTexture));
+        var road = Surface(scenes, RoadName, rt.Art.Get("RoadMesh", static () => RoadMesh.Value.Share()), new Material("Road", Colour.White, RoadArt.RoadTexture(rt)));
+        var verges = Surface(scenes, VergesName, rt.Art.Get("VergeMesh", static () => VergeMesh.Value.Share()), new Material("Verge", Colour.White, RoadArt.GrassTexture(rt)));
+        var fields = Surface(scenes, FieldsName, rt.Art.Get("FieldMesh", static () => FieldMesh.Value.Share()), new Material("Fields", Colour.White, RoadArt.FieldTexture(rt)));
         return new RoadSet(road, verges, fields);
     }
 

@@ -37,9 +37,9 @@ public static class RunHud
         // The readout lives in the in-run display, so it hides with it for the pause menu.
         var gameUI = UiStyle.Group(canvas, GameUIName);
         world.m_GameUI.Add(gameUI);
-        UiStyle.Panel(gameUI, "ReadoutBackdrop", new UiRect(160, 22, 220, 122), radius: 28);
-        world.m_DistanceText = UiStyle.Label(gameUI, "DistanceText", "0m", new UiRect(160, 28, 220, 74), 64);
-        world.m_SpeedText = UiStyle.Label(gameUI, "SpeedText", "0m/s", new UiRect(160, 100, 220, 34), UiStyle.BodySize, UiStyle.Accent);
+        UiStyle.Panel(gameUI, "ReadoutBackdrop", new UiRect(145, 22, 250, 122), radius: 28);
+        world.m_DistanceText = UiStyle.Label(gameUI, "DistanceText", "0m", new UiRect(145, 28, 250, 74), 60);
+        world.m_SpeedText = UiStyle.Label(gameUI, "SpeedText", "0m/s", new UiRect(145, 100, 250, 34), UiStyle.BodySize, UiStyle.Accent);
     }
 
     private static void BuildCountdown(SceneNode canvas, WorldHandler world)

@@ -32,7 +32,7 @@ public static class RunMenus
 
         var pauseControl = UiStyle.Group(canvas, "PauseControl");
         // The pause action reaches it (Esc, P, Start); in the run the arrows steer the bird, not the focus.
-        var pauseButton = UiStyle.IconButton(pauseControl, PauseButtonName, UiIcons.Pause, new UiRect(462, 28, 56, 56), world.PauseGame);
+        var pauseButton = UiStyle.IconButton(pauseControl, PauseButtonName, UiIcons.Pause(rt), new UiRect(462, 28, 56, 56), world.PauseGame);
         pauseButton.GetComponent<Button>()!.Focusable = false;
         world.m_GameUI.Add(pauseControl);
 
@@ -54,7 +54,7 @@ public static class RunMenus
         // The sound switch reads "On" or "Off" with a speaker icon; the audio handler also colours its knob green or red.
         var audioHandler = audioHandlerNode.GetComponent<AudioHandler>()!;
         var toggle = UiStyle.Toggle(options, SoundButtonName, "Sound", UiStyle.CentredRow(392, 340, 88), () => audioHandler.m_AudioEnabled,
-            optionsMenu.ToggleSound, UiIcons.SoundOn, UiIcons.SoundOff);
+            optionsMenu.ToggleSound, UiIcons.SoundOn(rt), UiIcons.SoundOff(rt));
         audioHandler.m_AudioToggleButton = toggle;
         // back goes to the pause panel; the run stays paused
         UiStyle.Button(options, "BackButton", "Back", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.PauseGame,

@@ -18,7 +18,7 @@ public static class SkyDome
     {
         var node = rt.Scenes.CreateRoot(NodeName, centre);
         node.LocalScale = new Vector3(Radius);
-        node.Add(new MeshRenderer(SkyArt.DomeMesh, SkyArt.CreateMaterial()));
+        node.Add(new MeshRenderer(SkyArt.DomeMesh(rt), SkyArt.CreateMaterial(rt)));
         return node;
     }
 }

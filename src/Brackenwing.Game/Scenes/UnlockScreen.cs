@@ -31,7 +31,7 @@ public static class UnlockScreen
         shade.AddChild("UnlockBlocker").Add(new Button { Rect = UiStyle.FullScreen });
 
         var rays = root.AddChild("UnlockRays");
-        rays.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 760, 760), Sprite = UnlockArt.Rays });
+        rays.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 760, 760), Sprite = UnlockArt.Rays(rt) });
         rays.Add(new WinScreenRotateBackground { m_RotationSpeed = 12f });
 
         var heading = UiStyle.Label(root, "UnlockHeading", "New bird unlocked!", UiRect.Centred(270, 130, 520, 70), 50, UiStyle.Accent);
@@ -54,7 +54,7 @@ public static class UnlockScreen
         string name = bird.DisplayName;
         string prefix = name.Replace(" ", "");
         var picture = root.AddChild(prefix + "Picture");
-        picture.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 340, 340), Sprite = UnlockArt.Bird(bird.Index) });
+        picture.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 340, 340), Sprite = UnlockArt.Bird(root.Runtime, bird.Index) });
         into.Add(picture);
         into.Add(UiStyle.Label(root, prefix + "Name", name, UiRect.Centred(270, 640, 520, 60), UiStyle.HeadlineSize));
         into.Add(UiStyle.Label(root, prefix + "Distance", $"for flying {bird.UnlockMetres} m in one run", UiRect.Centred(270, 695, 520, 40), UiStyle.CaptionSize, UiStyle.InkMuted));

@@ -25,6 +25,11 @@ public class AgeCalculationTests
     [InlineData("2000-09-14", "2019-09-14", 6939, 18, 52, 1)]
     [InlineData("2007-03-01", "2020-02-29", 4748, 13, 0, 0)]
     [InlineData("2008-02-29", "2021-02-28", 4748, 12, 52, 1)]
+    // and beyond those ten: a leap year's days from March on when today is in it, exactly a week, exactly a year
+    [InlineData("2024-02-29", "2024-03-10", 10, 0, 1, 3)]
+    [InlineData("2019-12-31", "2020-03-01", 61, 0, 8, 5)]
+    [InlineData("2019-09-07", "2019-09-14", 7, 0, 1, 0)]
+    [InlineData("2018-09-14", "2019-09-14", 365, 1, 0, 0)]
     public void DaysAndAgeFollowTheCalendarYearWalk(string birth, string today, int daysOld, int years, int weeks, int days)
     {
         var gate = Gate(birth, today);

@@ -16,6 +16,9 @@ public class DateEntryTests
     [InlineData("2019-09-14", "31", "12", "1879", null)]
     [InlineData("2019-09-14", "1", "1", "2000", "AGE: 19 YEARS OLD")]
     [InlineData("2019-09-14", "10", "8", "2019", "AGE: 5 WEEKS OLD")]
+    [InlineData("2019-09-14", "7", "9", "2019", "AGE: 1 WEEKS OLD")]
+    [InlineData("2019-09-14", "14", "9", "2018", "AGE: 1 YEARS OLD")]
+    [InlineData("2019-09-14", "25", "12", "1999", "AGE: 19 YEARS OLD")]
     [InlineData("2019-09-14", "", "9", "2019", null)]
     [InlineData("2019-09-14", "", "1", "2000", null)]
     [InlineData("2019-09-14", "1", "", "2000", null)]
@@ -71,6 +74,22 @@ public class DateEntryTests
 
         var hints = start.Hints;
         Assert.Equal(hint, field switch { 0 => hints.Day, 1 => hints.Month, _ => hints.Year });
+    }
+
+    [Theory]
+    [InlineData("4", "1", "1 - 31")]
+    [InlineData("4", "12", "1 - 31")]
+    [InlineData("2", "3", "1 - 31")]
+    [InlineData("1", "2", "1 - 29")]
+    [InlineData("12", "11", "1 - 30")]
+    public void DayHintFollowsAChangedMonth(string firstMonth, string month, string hint)
+    {
+        var start = StartSceneFixture.Load();
+        start.Enter("", firstMonth, "");
+
+        start.Enter(null, month, null);
+
+        Assert.Equal(hint, start.Hints.Day);
     }
 
     [Fact]

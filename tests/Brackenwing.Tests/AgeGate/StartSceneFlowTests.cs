@@ -94,16 +94,34 @@ public class StartSceneFlowTests
     }
 
     [Fact]
-    public void ConfirmationStaysUpUntilTheMenuTakesOver()
+    public void OnceConfirmedTheEntryPageRestsUntilTheMenuTakesOver()
     {
         var start = StartSceneFixture.Load();
         start.Enter("1", "1", "2000");
         start.Gate.SubmitDate();
         start.Gate.ConfirmInformation();
+        var hints = start.Hints;
 
-        start.Runtime.Frames(70);
+        start.Enter("", "2", "2019");
+        start.Runtime.Frames(68);
 
         Assert.True(start.ConfirmationShown);
+        Assert.Equal(hints, start.Hints);
+    }
+
+    [Fact]
+    public void MenuArrivesEvenWhenItsLoadTakesAWhile()
+    {
+        var start = StartSceneFixture.Load();
+        start.Runtime.Scenes.LoadLatency = 0.5f;
+        start.Enter("1", "1", "2000");
+        start.Gate.SubmitDate();
+        start.Gate.ConfirmInformation();
+
+        // 1.1 s to the request and 0.5 s of loading: 103 frames of 1/64 s; asking again each frame would never let it finish.
+        start.Runtime.Frames(104);
+
+        Assert.Equal(MainMenuScene.Name, start.Runtime.Scenes.CurrentSceneName);
     }
 
     [Fact]

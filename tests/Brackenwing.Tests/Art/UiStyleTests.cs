@@ -112,7 +112,7 @@ public class UiStyleTests
     [Fact]
     public void TheSoundSwitchShowsItsStateByKnobLabelAndIconAsWellAsColour()
     {
-        var (rt, world) = TestScenes.Game();
+        var (rt, world) = new RunSceneFixture(frame: TestScenes.Dt);
         world.PauseGame();
         world.OptionsMenu();
         rt.Frames(1);
@@ -125,14 +125,14 @@ public class UiStyleTests
         var knob = toggle.GetComponent<ImageWidget>()!;
 
         Assert.Equal(UiStyle.OnText, state.Text);
-        Assert.Same(UiIcons.SoundOn, icon.Sprite);
+        Assert.Same(UiIcons.SoundOn(rt), icon.Sprite);
         Assert.True(knob.Rect.CentreX > track.Rect.CentreX);
         Assert.True(track.Rect.X >= face.GetComponent<ImageWidget>()!.Rect.X);
 
         rt.Click(toggle);
         Assert.False(rt.Scenes.Find(AudioRig.NodeName)!.GetComponent<AudioHandler>()!.m_AudioEnabled);
         Assert.Equal(UiStyle.OffText, state.Text);
-        Assert.Same(UiIcons.SoundOff, icon.Sprite);
+        Assert.Same(UiIcons.SoundOff(rt), icon.Sprite);
         Assert.True(knob.Rect.CentreX < track.Rect.CentreX);
         Assert.Equal(new Colour(255, 0, 0, 255), knob.Colour);
 
@@ -169,7 +169,7 @@ public class UiStyleTests
     [MemberData(nameof(ModalPanels))]
     public void EveryModalPanelDimsTheSceneBeneathItBeforeItsCardIsDrawn(string panelName)
     {
-        var (rt, _) = TestScenes.Game();
+        var (rt, _) = new RunSceneFixture(frame: TestScenes.Dt);
         var panel = rt.Scenes.Find(panelName)!;
         var first = panel.Children[0].GetComponent<ImageWidget>()!;
 
@@ -182,7 +182,7 @@ public class UiStyleTests
     [Fact]
     public void TheUnlockScreenHidesTheGameOverPanelWhollyBeneathIt()
     {
-        var (rt, _) = TestScenes.Game();
+        var (rt, _) = new RunSceneFixture(frame: TestScenes.Dt);
         var shade = rt.Scenes.Find("UnlockShade")!.GetComponent<ImageWidget>()!;
 
         Assert.Equal(UiStyle.FullScreen, shade.Rect);

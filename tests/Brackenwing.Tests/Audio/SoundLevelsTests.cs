@@ -65,7 +65,7 @@ public class SoundLevelsTests
     [Fact]
     public void TheWingFlapPlaysThroughTheMasterVolume()
     {
-        var run = new Player.RunSceneFixture();
+        var run = new RunSceneFixture();
         SoundLevels.SetMaster(run.Runtime, 50);
         Assert.Equal(CueLevels.WingFlap * 0.5f, run.Flap.EffectiveVolume, 4);
         SoundLevels.SetMuted(run.Runtime, true);
@@ -134,7 +134,7 @@ public class SoundLevelsTests
         Assert.InRange(crash - swish, 1f, 4f);
         foreach (var cue in SoundCues.All)
             Assert.InRange(Level(cue) - swish, -4f, 4f);
-        Assert.InRange(ClipLevels.LoudestDb(GameSounds.WingFlap, CueLevels.WingFlap) - swish, -4f, 4f);
+        Assert.InRange(ClipLevels.LoudestDb(GameSounds.WingFlap(new GameRuntime()), CueLevels.WingFlap) - swish, -4f, 4f);
     }
 
     [Theory]
@@ -152,5 +152,5 @@ public class SoundLevelsTests
         Assert.Equal(-180f, ClipLevels.LoudestDb(new AudioClip("Quiet", new float[100], 44100)));
     }
 
-    private static float Level(string cue) => ClipLevels.LoudestDb(GameSounds.ForCue(cue)!, CueLevels.ForCue(cue));
+    private static float Level(string cue) => ClipLevels.LoudestDb(GameSounds.ForCue(new GameRuntime(), cue)!, CueLevels.ForCue(cue));
 }

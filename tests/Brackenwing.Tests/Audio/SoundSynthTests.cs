@@ -1,4 +1,5 @@
 using Brackenwing.Engine.Audio;
+using Brackenwing.Engine;
 using Brackenwing.Game.Audio;
 
 namespace Brackenwing.Tests.Audio;
@@ -7,7 +8,11 @@ public class SoundSynthTests
 {
     public static TheoryData<string> Clips() => new(SoundCues.All.Append("WingFlap"));
 
-    private static AudioClip Clip(string name) => name == "WingFlap" ? GameSounds.WingFlap : GameSounds.ForCue(name)!;
+    private static AudioClip Clip(string name)
+    {
+        var rt = new GameRuntime();
+        return name == "WingFlap" ? GameSounds.WingFlap(rt) : GameSounds.ForCue(rt, name)!;
+    }
 
     [Theory]
     [MemberData(nameof(Clips))]
@@ -27,11 +32,17 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void ClipsAreMadeOnceAndShared()
+    public void ClipsAreMadeOncePerRuntimeFromSamplesSynthesizedOnce()
     {
-        Assert.Same(GameSounds.ForCue(SoundCues.CarCrash), GameSounds.ForCue(SoundCues.CarCrash));
-        Assert.Same(GameSounds.WingFlap, GameSounds.WingFlap);
-        Assert.Null(GameSounds.ForCue("Nothing"));
+        GameRuntime one = new(), two = new();
+        Assert.Same(GameSounds.ForCue(one, SoundCues.CarCrash), GameSounds.ForCue(one, SoundCues.CarCrash));
+        Assert.Same(GameSounds.WingFlap(one), GameSounds.WingFlap(one));
+        Assert.Null(GameSounds.ForCue(one, "Nothing"));
+
+        // Each runtime has its own clip, so its own device slot, over the same samples.
+        Assert.NotSame(GameSounds.ForCue(one, SoundCues.CarCrash), GameSounds.ForCue(two, SoundCues.CarCrash));
+        Assert.Same(GameSounds.ForCue(one, SoundCues.CarCrash)!.Samples, GameSounds.ForCue(two, SoundCues.CarCrash)!.Samples);
+        Assert.NotSame(GameSounds.WingFlap(one), GameSounds.WingFlap(two));
     }
 
     [Theory]
@@ -39,7 +50,7 @@ public class SoundSynthTests
     [InlineData(SoundCues.SwipeDown, false)]
     public void TheWhooshesSweepTheirWay(string cue, bool rising)
     {
-        var samples = GameSounds.ForCue(cue)!.Samples;
+        var samples = GameSounds.ForCue(new GameRuntime(), cue)!.Samples;
         int quarter = samples.Length / 4;
         // Zero crossings per sample follow the pitch of filtered noise.
         float early = CrossingRate(samples.AsSpan(quarter / 2, quarter));
@@ -50,7 +61,7 @@ public class SoundSynthTests
     [Fact]
     public void TheCrashCarriesALowThump()
     {
-        var samples = GameSounds.ForCue(SoundCues.CarCrash)!.Samples;
+        var samples = GameSounds.ForCue(new GameRuntime(), SoundCues.CarCrash)!.Samples;
         // A moving average over 5 ms keeps little but the thump's low tone.
         int window = 220;
         double low = 0, all = 0, sum = 0;

@@ -134,7 +134,7 @@ public sealed partial class RecordedSessionTests : IDisposable
             p.Tap(Key.Enter);
             p.Until(() => rt.Scenes.Find(GameScene.WorldHandlerName) != null, 600, "the run never loaded");
 
-            var world = TestScenes.World(rt);
+            var world = WorldHandler.Find(rt.Scenes);
             p.Tap(Key.Space);
             p.Frames(30);
             p.Tap(Key.Left);

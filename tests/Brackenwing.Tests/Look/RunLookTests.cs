@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenwing.Engine;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Store;
@@ -38,7 +39,7 @@ public class RunLookTests
         Assert.Equal(ground.m_Size.X * scale, shadow.LocalScale.X, 2);
         Assert.Equal(ground.m_Size.Y * scale, shadow.LocalScale.Z, 2);
         var material = shadow.GetComponent<MeshRenderer>()!.Material;
-        Assert.Same(ShadowArt.Blob(step), material.MainTexture);
+        Assert.Same(ShadowArt.Blob(run.Runtime, step), material.MainTexture);
         // See-through, darker near the ground.
         Assert.InRange(material.Colour.A, ground.m_HighAlpha, ground.m_LowAlpha);
         Assert.True(height > 2f ? material.Colour.A < 0.6f : material.Colour.A > 0.6f);
@@ -47,8 +48,9 @@ public class RunLookTests
     [Fact]
     public void TheShadowsAreSoftBlackEdgesAroundASolidMiddle()
     {
-        var soft = ShadowArt.Blob(0);
-        var sharp = ShadowArt.Blob(ShadowArt.BlobSteps - 1);
+        var rt = new GameRuntime();
+        var soft = ShadowArt.Blob(rt, 0);
+        var sharp = ShadowArt.Blob(rt, ShadowArt.BlobSteps - 1);
         int c = soft.Width / 2;
         Assert.True(soft.GetPixel(c, c).A > 0.95f);
         Assert.True(soft.GetPixel(0, c).A < 0.05f);
@@ -56,7 +58,7 @@ public class RunLookTests
         // Three quarters of the way out the sharp blob is still solid where the soft one has faded.
         int x = c + (int)(c * 0.75f);
         Assert.True(sharp.GetPixel(x, c).A > soft.GetPixel(x, c).A + 0.3f);
-        Assert.True(ShadowArt.VehicleShadow.GetPixel(4, 4).A < ShadowArt.VehicleShadow.GetPixel(c, c).A);
+        Assert.True(ShadowArt.VehicleShadow(rt).GetPixel(4, 4).A < ShadowArt.VehicleShadow(rt).GetPixel(c, c).A);
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public class MenuHandlerTests
 
         Assert.All(hub.m_PheasantInfoObjects, n => Assert.True(n.ActiveSelf));
         Assert.Equal(text, hub.m_PheasantInfoObjects[2].GetComponent<TextLabel>()!.Text);
-        var expected = picture < 0 ? UnlockArt.Locked : UnlockArt.Bird(picture);
+        var expected = picture < 0 ? UnlockArt.Locked(menu.Runtime) : UnlockArt.Bird(menu.Runtime, picture);
         Assert.Same(expected, hub.m_PheasantInfoObjects[3].GetComponent<ImageWidget>()!.Sprite);
     }
 
@@ -165,5 +165,29 @@ public class MenuHandlerTests
         menu.Runtime.Input.FeedTouch(new Brackenwing.Engine.Input.Touch(0, Brackenwing.Engine.Input.TouchPhase.Began, new System.Numerics.Vector2(10, 10)));
         menu.Frames(1);
         Assert.False(menu.Hub.IsWarningShown);
+    }
+}
+
+public class FitTextToWidthTests
+{
+    [Theory]
+    [InlineData(16, 416f, 28f, 28f)] // "Fly 300+ Meters!" keeps its size
+    [InlineData(52, 416f, 28f, 416f / (52 * 0.58f))] // the starting pheasant's line shrinks to fit
+    [InlineData(0, 416f, 28f, 28f)]
+    public void ALongTextShrinksToItsBoxAndAShortOneKeepsItsSize(int characters, float width, float largest, float size) =>
+        Assert.Equal(size, FitTextToWidth.SizeFor(characters, width, largest), 3);
+
+    [Fact]
+    public void TheInfoPanelsRequirementIsFittedWhenItChanges()
+    {
+        var menu = MenuFixture.Load();
+        var label = menu.Hub.m_PheasantInfoObjects[2].GetComponent<TextLabel>()!;
+        menu.Hub.OpenPheasantUnlockInfo(0);
+        menu.Frames(1);
+        float longLine = label.FontSize;
+        menu.Hub.OpenPheasantUnlockInfo(1);
+        menu.Frames(1);
+        Assert.True(longLine < label.FontSize);
+        Assert.Equal(FitTextToWidth.SizeFor(label.Text.Length, label.Rect.Width, 28f), label.FontSize, 3);
     }
 }

@@ -90,14 +90,14 @@ public class OptionsMenuTests
     {
         var menu = OpenOptions();
         int clicks = menu.Cues.Clicks;
-        Assert.Equal((true, 1, "On", UiIcons.SoundOn, new Colour(0, 255, 0, 255)), Switch(menu));
+        Assert.Equal((true, 1, "On", UiIcons.SoundOn(menu.Runtime), new Colour(0, 255, 0, 255)), Switch(menu));
 
         menu.Click(MenuPanels.SoundButtonName);
-        Assert.Equal((false, 0, "Off", UiIcons.SoundOff, new Colour(255, 0, 0, 255)), Switch(menu));
+        Assert.Equal((false, 0, "Off", UiIcons.SoundOff(menu.Runtime), new Colour(255, 0, 0, 255)), Switch(menu));
         Assert.Equal(clicks + 1, menu.Cues.Clicks);
 
         menu.Click(MenuPanels.SoundButtonName);
-        Assert.Equal((true, 1, "On", UiIcons.SoundOn, new Colour(0, 255, 0, 255)), Switch(menu));
+        Assert.Equal((true, 1, "On", UiIcons.SoundOn(menu.Runtime), new Colour(0, 255, 0, 255)), Switch(menu));
         Assert.Equal(clicks + 1, menu.Cues.Clicks);
     }
 

@@ -20,9 +20,9 @@ public class PlayMenuTests
     {
         var menu = OpenPlayMenu(s => s.SetInt(MenuHandler.UnlockKeys[bird], key));
         var image = menu.Node(MenuPanels.BirdButtonName(bird)).GetComponent<ImageWidget>()!;
-        Assert.Same(pictured ? UnlockArt.Bird(bird) : UnlockArt.Locked, image.Sprite);
+        Assert.Same(pictured ? UnlockArt.Bird(menu.Runtime, bird) : UnlockArt.Locked(menu.Runtime), image.Sprite);
         // the starting pheasant's button always keeps the picture the scene gave it
-        Assert.Same(UnlockArt.Bird(0), menu.Node(MenuPanels.BirdButtonName(0)).GetComponent<ImageWidget>()!.Sprite);
+        Assert.Same(UnlockArt.Bird(menu.Runtime, 0), menu.Node(MenuPanels.BirdButtonName(0)).GetComponent<ImageWidget>()!.Sprite);
     }
 
     [Theory]

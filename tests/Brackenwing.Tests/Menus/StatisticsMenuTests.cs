@@ -26,7 +26,7 @@ public class StatisticsMenuTests
 
         menu.Menu<StatisticsMenuHandler>().SetBirdToShowStatsFor(0);
 
-        Assert.Equal(("TOTAL DISTANCE: 0m", "GAMES PLAYED: 0", "CRANES HIT: 0", UnlockArt.Bird(0)), Shown(menu));
+        Assert.Equal(("TOTAL DISTANCE: 0m", "GAMES PLAYED: 0", "CRANES HIT: 0", UnlockArt.Bird(menu.Runtime, 0)), Shown(menu));
         Assert.Equal(0, menu.Menu<StatisticsMenuHandler>().GetBirdToShowStatsFor());
     }
 
@@ -46,7 +46,7 @@ public class StatisticsMenuTests
 
         stats.SetBirdToShowStatsFor(2);
 
-        Assert.Equal(("TOTAL DISTANCE: 130m", "GAMES PLAYED: 2", "CRANES HIT: 1", pictured ? UnlockArt.Bird(2) : UnlockArt.Locked), Shown(menu));
+        Assert.Equal(("TOTAL DISTANCE: 130m", "GAMES PLAYED: 2", "CRANES HIT: 1", pictured ? UnlockArt.Bird(menu.Runtime, 2) : UnlockArt.Locked(menu.Runtime)), Shown(menu));
         Assert.Equal(2, stats.GetBirdToShowStatsFor());
     }
 
@@ -57,7 +57,7 @@ public class StatisticsMenuTests
         var stats = menu.Menu<StatisticsMenuHandler>();
         menu.Store.SetString("StatsString", "0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0042|5|6");
         stats.SetBirdToShowStatsFor(6);
-        Assert.Equal(("TOTAL DISTANCE: 0042m", "GAMES PLAYED: 5", "CRANES HIT: 6", UnlockArt.Locked), Shown(menu));
+        Assert.Equal(("TOTAL DISTANCE: 0042m", "GAMES PLAYED: 5", "CRANES HIT: 6", UnlockArt.Locked(menu.Runtime)), Shown(menu));
     }
 
     [Fact]

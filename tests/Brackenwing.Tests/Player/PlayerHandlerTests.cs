@@ -138,11 +138,11 @@ public class PlayerHandlerTests
         var run = new RunSceneFixture();
         var icon = (up ? run.Handler.m_FlyUpObject : run.Handler.m_FlyDownObject).GetComponent<ImageWidget>()!;
         var text = (up ? run.Handler.m_FlyUpCounterObject : run.Handler.m_FlyDownCounterrObject).GetComponent<TextLabel>()!;
-        Assert.Same(up ? FlightIcons.UpActive : FlightIcons.DownActive, icon.Sprite);
+        Assert.Same(up ? FlightIcons.UpActive(run.Runtime) : FlightIcons.DownActive(run.Runtime), icon.Sprite);
         Assert.False(text.Enabled);
 
         Send(run, up ? 1 : 0);
-        Assert.Same(up ? FlightIcons.UpUsed : FlightIcons.DownUsed, icon.Sprite);
+        Assert.Same(up ? FlightIcons.UpUsed(run.Runtime) : FlightIcons.DownUsed(run.Runtime), icon.Sprite);
         Assert.True(text.Enabled);
         Assert.Equal("3.00", text.Text);
         run.Wait(0.5f);
@@ -150,7 +150,7 @@ public class PlayerHandlerTests
         run.Wait(2f);
         Assert.Equal(".50", text.Text);
         run.Wait(0.5f);
-        Assert.Same(up ? FlightIcons.UpActive : FlightIcons.DownActive, icon.Sprite);
+        Assert.Same(up ? FlightIcons.UpActive(run.Runtime) : FlightIcons.DownActive(run.Runtime), icon.Sprite);
         Assert.False(text.Enabled);
     }
 

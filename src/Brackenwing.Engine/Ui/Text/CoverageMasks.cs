@@ -40,23 +40,41 @@ public static class CoverageMasks
             glyph[..(width * height)].CopyTo(into);
             return;
         }
+        int side = 2 * radius + 1;
+        Span<float> reach = side * side <= 1024 ? stackalloc float[side * side] : new float[side * side];
+        for (int dy = -radius; dy <= radius; dy++)
+        for (int dx = -radius; dx <= radius; dx++)
+            reach[(dy + radius) * side + dx + radius] = Cover(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy));
+
         for (int y = 0; y < height; y++)
         for (int x = 0; x < width; x++)
         {
             byte source = glyph[y * width + x];
             if (source == 0) continue;
+            int centre = (y + radius) * outWidth + x + radius;
+            if (source == 255 && IsInterior(glyph, width, height, x, y))
+            {
+                // Fully inside the glyph: its neighbours' pens already reach everything this one would.
+                into[centre] = 255;
+                continue;
+            }
             // Every pixel within the pen's reach takes the source's coverage, faded over the pen's last pixel.
             for (int dy = -radius; dy <= radius; dy++)
             for (int dx = -radius; dx <= radius; dx++)
             {
-                float reach = Cover(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy));
-                if (reach <= 0f) continue;
-                int at = (y + dy + radius) * outWidth + (x + dx + radius);
-                byte value = (byte)(source * reach);
+                float weight = reach[(dy + radius) * side + dx + radius];
+                if (weight <= 0f) continue;
+                int at = centre + dy * outWidth + dx;
+                byte value = (byte)(source * weight);
                 if (value > into[at]) into[at] = value;
             }
         }
     }
+
+    private static bool IsInterior(ReadOnlySpan<byte> glyph, int width, int height, int x, int y) =>
+        x > 0 && y > 0 && x < width - 1 && y < height - 1
+        && glyph[y * width + x - 1] == 255 && glyph[y * width + x + 1] == 255
+        && glyph[(y - 1) * width + x] == 255 && glyph[(y + 1) * width + x] == 255;
 
     private static float Cover(float insideBy) => Math.Clamp(insideBy + 0.5f, 0f, 1f);
 

@@ -34,6 +34,9 @@ public sealed class BirdMeshes
 
     public Mesh RightWing { get; }
 
+    /// <summary>The same meshes with slots of their own, for another runtime.</summary>
+    public BirdMeshes Share() => new(Body.Share(), Glow?.Share(), LeftWing.Share(), RightWing.Share());
+
     /// <summary>The meshes of one bird, named after it.</summary>
     public static BirdMeshes Build(string name, BirdLook look) =>
         new(BuildBody(name, look), BuildGlow(name, look), BuildWing(name, look, -1), BuildWing(name, look, 1));

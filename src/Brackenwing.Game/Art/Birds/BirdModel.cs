@@ -8,13 +8,14 @@ namespace Brackenwing.Game.Art.Birds;
 /// <summary>Puts a bird model under a node: root with its animator, a pivot that bobs and rolls, body and wings.</summary>
 public static class BirdModel
 {
+    // Built once per process (building is slow); each runtime holds its own meshes of them.
     private static readonly Lazy<BirdMeshes>[] s_Meshes = CreateCache();
 
     /// <summary>The model root of a bird, named by its id, left inactive for the bird selector to show.</summary>
     public static SceneNode Build(SceneNode parent, Bird bird, float scale = 1f)
     {
         var (look, name) = (bird.Look, bird.Id);
-        var meshes = s_Meshes[bird.Index].Value;
+        var meshes = parent.Runtime.Art.Get(bird.Id + "Meshes", () => s_Meshes[bird.Index].Value.Share());
         var root = parent.AddChild(name);
         root.LocalScale = new System.Numerics.Vector3(scale);
         root.Add(new Animator(BirdAnimation.Controller));

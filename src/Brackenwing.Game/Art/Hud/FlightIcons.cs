@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Engine;
 
 namespace Brackenwing.Game.Art.Hud;
 
@@ -22,10 +23,10 @@ public static class FlightIcons
     private static readonly Lazy<Sprite> s_DownActive = new(() => Paint("FlyDownActive", up: false, used: false));
     private static readonly Lazy<Sprite> s_DownUsed = new(() => Paint("FlyDownUsed", up: false, used: true));
 
-    public static Sprite UpActive => s_UpActive.Value;
-    public static Sprite UpUsed => s_UpUsed.Value;
-    public static Sprite DownActive => s_DownActive.Value;
-    public static Sprite DownUsed => s_DownUsed.Value;
+    public static Sprite UpActive(GameRuntime rt) => rt.Art.Get("FlyUpActive", static () => s_UpActive.Value.Share());
+    public static Sprite UpUsed(GameRuntime rt) => rt.Art.Get("FlyUpUsed", static () => s_UpUsed.Value.Share());
+    public static Sprite DownActive(GameRuntime rt) => rt.Art.Get("FlyDownActive", static () => s_DownActive.Value.Share());
+    public static Sprite DownUsed(GameRuntime rt) => rt.Art.Get("FlyDownUsed", static () => s_DownUsed.Value.Share());
 
     private static Sprite Paint(string name, bool up, bool used)
     {

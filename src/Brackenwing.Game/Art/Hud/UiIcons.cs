@@ -1,12 +1,13 @@
 using System.Numerics;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Engine;
 
 namespace Brackenwing.Game.Art.Hud;
 
 /// <summary>
 /// Small white pictograms for the interface, tinted by the widget that shows them: a speaker with sound
-/// waves, the same speaker struck through, and the pause bars. Painted once per process.
+/// waves, the same speaker struck through, and the pause bars. Painted once per process; each runtime holds its own copies.
 /// </summary>
 public static class UiIcons
 {
@@ -17,9 +18,9 @@ public static class UiIcons
     private static readonly Lazy<Sprite> s_SoundOff = new(() => Paint("SoundOffIcon", p => MathF.Min(Speaker(p), Cross(p))));
     private static readonly Lazy<Sprite> s_Pause = new(() => Paint("PauseIcon", Bars));
 
-    public static Sprite SoundOn => s_SoundOn.Value;
-    public static Sprite SoundOff => s_SoundOff.Value;
-    public static Sprite Pause => s_Pause.Value;
+    public static Sprite SoundOn(GameRuntime rt) => rt.Art.Get("SoundOnIcon", static () => s_SoundOn.Value.Share());
+    public static Sprite SoundOff(GameRuntime rt) => rt.Art.Get("SoundOffIcon", static () => s_SoundOff.Value.Share());
+    public static Sprite Pause(GameRuntime rt) => rt.Art.Get("PauseIcon", static () => s_Pause.Value.Share());
 
     private static Sprite Paint(string name, Func<Vector2, float> shape)
     {

@@ -17,7 +17,7 @@ public sealed class SceneryArt
         BrickHouse = RoadsideModels.House(brick: true);
     }
 
-    public static SceneryArt For(GameRuntime runtime) => ArtCache.For(runtime).Get("SceneryArt", () => new SceneryArt());
+    public static SceneryArt For(GameRuntime runtime) => runtime.Art.Get("SceneryArt", () => new SceneryArt());
 
     public Mesh Oak { get; }
     public Mesh Poplar { get; }

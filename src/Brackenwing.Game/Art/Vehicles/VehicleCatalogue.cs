@@ -21,7 +21,7 @@ public sealed class VehicleCatalogue
         Gantry = GantryModel.Build();
     }
 
-    public static VehicleCatalogue For(GameRuntime runtime) => ArtCache.For(runtime).Get("VehicleCatalogue", () => new VehicleCatalogue());
+    public static VehicleCatalogue For(GameRuntime runtime) => runtime.Art.Get("VehicleCatalogue", () => new VehicleCatalogue());
 
     public VehicleModel Saloon { get; }
     public VehicleModel Hatchback { get; }

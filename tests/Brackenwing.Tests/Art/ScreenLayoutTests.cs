@@ -1,0 +1,198 @@
+using Brackenwing.Engine;
+using Brackenwing.Engine.Platform;
+using Brackenwing.Engine.Scenes;
+using Brackenwing.Engine.Ui;
+using Brackenwing.Engine.Ui.Text;
+using Brackenwing.Game;
+using Brackenwing.Game.Platform;
+using Brackenwing.Game.Art;
+using Brackenwing.Game.Online;
+using Brackenwing.Game.Run;
+using Brackenwing.Game.Scenes;
+using Brackenwing.Tests.Platform;
+
+namespace Brackenwing.Tests.Art;
+
+/// <summary>
+/// Every screen's texts, measured in the game's own typeface: each fits its box, keeps inside the
+/// screen's margin and inside the card or button it sits on, and no two of a screen touch.
+/// </summary>
+public class ScreenLayoutTests
+{
+    private const float Gap = 6f;
+
+    private readonly record struct Ink(TextLabel Label, float Left, float Right, float Top, float Bottom)
+    {
+        public override string ToString() => $"\"{Label.Text}\" ({Label.Node.Name}) x {Left:F0}..{Right:F0} y {Top:F0}..{Bottom:F0}";
+    }
+
+    /// <summary>Where a label's letters land: its lines aligned in its box, capitals to descenders.</summary>
+    private static Ink Measure(TextLabel label)
+    {
+        var face = UiFonts.For(label.Weight);
+        var layout = new TextLayout();
+        layout.Set(label.TextSpan, face, label.FontSize / face.UnitsPerEm);
+        var r = label.Rect;
+        float left = float.MaxValue, right = float.MinValue;
+        for (int line = 0; line < layout.LineCount; line++)
+        {
+            float start = layout.LineStart(line, r.X, r.Width, label.Align);
+            left = MathF.Min(left, start);
+            right = MathF.Max(right, start + layout.LineWidth(line));
+        }
+        float baseline = layout.FirstBaseline(r.Y, r.Height);
+        float descent = -face.Descender * layout.PixelsPerUnit * 0.75f;
+        return new Ink(label, left, right, baseline - layout.CapHeight, baseline + layout.LineStep * (layout.LineCount - 1) + descent);
+    }
+
+    private static List<TextLabel> LabelsUnder(IEnumerable<SceneNode> nodes)
+    {
+        var labels = new List<TextLabel>();
+        foreach (var node in nodes) node.GetComponentsInChildren(labels);
+        labels.RemoveAll(l => l.TextSpan.Length == 0 || !l.Enabled);
+        return labels;
+    }
+
+    private static List<(UiRect Rect, bool IsButton)> Frames(IEnumerable<SceneNode> nodes)
+    {
+        var images = new List<ImageWidget>();
+        var buttons = new List<Button>();
+        foreach (var node in nodes)
+        {
+            node.GetComponentsInChildren(images);
+            node.GetComponentsInChildren(buttons);
+        }
+        bool IsCard(ImageWidget i) => i.RimWidth == UiStyle.RimWidth && i.RimColour == UiStyle.AccentDeep;
+        var frames = images.Where(IsCard).Select(i => (i.Rect, false)).ToList();
+        // Buttons, and the plain panels text is set on (ribbons, backdrops), keep text off their rounded ends.
+        frames.AddRange(buttons.Where(b => b.Rect != UiStyle.FullScreen).Select(b => (b.Rect, true)));
+        frames.AddRange(images.Where(i => i.Sprite == null && !IsCard(i) && i.Rect != UiStyle.FullScreen && i.Colour.A > 0f).Select(i => (i.Rect, true)));
+        return frames;
+    }
+
+    private static void CheckScreen(string screen, IReadOnlyCollection<SceneNode> nodes)
+    {
+        var labels = LabelsUnder(nodes);
+        Assert.NotEmpty(labels);
+        var inks = labels.Select(Measure).ToList();
+        var frames = Frames(nodes);
+        var problems = new List<string>();
+        foreach (var ink in inks)
+        {
+            var r = ink.Label.Rect;
+            if (ink.Right - ink.Left > r.Width + 0.5f) problems.Add($"{ink} is wider than its box ({r.Width:F0})");
+            if (ink.Left < UiStyle.ScreenMargin - 0.5f || ink.Right > ScreenInfo.ReferenceWidth - UiStyle.ScreenMargin + 0.5f
+                || ink.Top < UiStyle.ScreenMargin - 0.5f || ink.Bottom > ScreenInfo.ReferenceHeight - UiStyle.ScreenMargin + 0.5f)
+                problems.Add($"{ink} reaches into the screen's margin");
+            // The smallest frame (card or button) under the text's middle is the one it belongs to.
+            float cx = (ink.Left + ink.Right) / 2f, cy = (ink.Top + ink.Bottom) / 2f;
+            var holders = frames.Where(f => cx >= f.Rect.X && cx <= f.Rect.X + f.Rect.Width && cy >= f.Rect.Y && cy <= f.Rect.Y + f.Rect.Height)
+                .OrderBy(f => f.Rect.Width * f.Rect.Height).ToList();
+            if (holders.Count == 0) continue;
+            var (frame, isButton) = holders[0];
+            float side = isButton ? UiStyle.CaptionInset(frame) : UiStyle.CardPadding;
+            float end = isButton ? 2f : UiStyle.CardPadding / 2f;
+            if (ink.Left < frame.X + side - 0.5f || ink.Right > frame.X + frame.Width - side + 0.5f
+                || ink.Top < frame.Y + end - 0.5f || ink.Bottom > frame.Y + frame.Height - end + 0.5f)
+                problems.Add($"{ink} crowds the edge of its {(isButton ? "button" : "card")} {frame}");
+        }
+        for (int i = 0; i < inks.Count; i++)
+        for (int j = i + 1; j < inks.Count; j++)
+        {
+            var a = inks[i];
+            var b = inks[j];
+            bool across = a.Left < b.Right + Gap && b.Left < a.Right + Gap;
+            bool down = a.Top < b.Bottom && b.Top < a.Bottom;
+            if (across && down) problems.Add($"{a} touches {b}");
+        }
+        Assert.True(problems.Count == 0, screen + ":\n" + string.Join("\n", problems));
+    }
+
+    public static TheoryData<string> RunScreens => new()
+    {
+        "HUD", "instructions", "pause", "options", "game over", "crane tutorial", "loading",
+    };
+
+    [Theory]
+    [MemberData(nameof(RunScreens))]
+    public void EveryTextOfARunScreenFitsItsPlace(string screen)
+    {
+        var (rt, world) = new RunSceneFixture(frame: TestScenes.Dt);
+        SceneNode Find(string name) => rt.Scenes.Find(name)!;
+        IReadOnlyCollection<SceneNode> nodes = screen switch
+        {
+            "HUD" => [.. world.m_GameUI, Find(PlayerRig.HudName)],
+            "instructions" => [world.m_InstructionsObject],
+            "pause" => [Find("PauseMenu")],
+            "options" => [Find("OptionsMenu")],
+            "game over" => [Find(RunHud.GameOverPanelName)],
+            "crane tutorial" => [Find(CrashRig.CraneTutorialName)],
+            _ => [Find("LoadingScreen")],
+        };
+        if (screen == "HUD")
+        {
+            // The figures of a long run; longer ones are set smaller by the renderer to fit.
+            world.m_DistanceText.GetComponent<TextLabel>()!.SetNumber(9999, "m");
+            world.m_SpeedText.GetComponent<TextLabel>()!.SetNumber(99, "m/s");
+        }
+        if (screen == "game over")
+        {
+            world.m_GameOverUI[3].GetComponent<TextLabel>()!.SetNumber(99999, "m");
+            world.m_GameOverUI[5].GetComponent<TextLabel>()!.SetNumber(99, "m/s");
+        }
+        CheckScreen(screen, nodes);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void EveryTextOfTheUnlockScreenFitsItsPlace(int bird)
+    {
+        var (_, world) = new RunSceneFixture(frame: TestScenes.Dt);
+        CheckScreen("unlock " + bird, [.. world.m_UnlockObjects, .. world.UnlockObjectsOf(bird)]);
+    }
+
+    public static TheoryData<string> MenuPanels => new() { "MainMenuPanel", "PlayMenuPanel", "StatisticsPanel", "OptionsPanel" };
+
+    [Theory]
+    [MemberData(nameof(MenuPanels))]
+    public void EveryTextOfAMenuPanelFitsItsPlace(string panel)
+    {
+        var rt = new GameRuntime();
+        FakePlatform.Register(rt);
+        rt.Scenes.LoadScene(MainMenuScene.Name);
+        rt.Tick(TestScenes.Dt);
+        var canvas = rt.Scenes.Find("MenuCanvas")!;
+        CheckScreen(panel, [canvas.FindChild(panel) ?? throw new InvalidOperationException(
+            $"no panel {panel}; the menu has {string.Join(", ", canvas.Children.Select(c => c.Name))}")]);
+    }
+
+    public static TheoryData<string> ServiceScreens => new() { "achievements", "leaderboards", "leaderboard" };
+
+    [Theory]
+    [MemberData(nameof(ServiceScreens))]
+    public void EveryTextOfTheServicesScreensFitsItsPlace(string screen)
+    {
+        var runtime = new GameRuntime();
+        var client = new LocalGameServicesClient(runtime) { NewPlayerName = "Honeysuckle Featherstone", SignInSeconds = 0f };
+        FakePlatform.Register(runtime, p => p with { GameServices = client });
+        client.Initialise(GameServicesConfiguration.BuildDefault());
+        client.Activate();
+        client.Authenticate(_ => { });
+        runtime.Tick(TestScenes.Dt);
+        for (int i = 0; i < 12; i++) client.ReportScore(100_000 - i * 7_919, GameServiceIds.leaderboard_distance, _ => { });
+        client.ReportProgress(GameServiceIds.achievement_fly_200_metres, 100, _ => { });
+        runtime.Tick(TestScenes.Dt);
+
+        if (screen == "achievements") client.ShowAchievementsUI();
+        else if (screen == "leaderboards") client.ShowLeaderboardUI();
+        else client.ShowLeaderboardUI(GameServiceIds.leaderboard_distance);
+        runtime.Tick(TestScenes.Dt);
+
+        CheckScreen(screen, [client.OpenScreen!.Root!]);
+    }
+}

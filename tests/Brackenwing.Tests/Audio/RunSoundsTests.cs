@@ -1,0 +1,119 @@
+using System.Numerics;
+using Brackenwing.Engine;
+using Brackenwing.Engine.Audio;
+using Brackenwing.Game.Audio;
+using Brackenwing.Game.Audio.Synth;
+using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Traffic;
+using Brackenwing.Tests.Player;
+
+namespace Brackenwing.Tests.Audio;
+
+public class RunSoundsTests
+{
+    private static AudioSource Source(RunSceneFixture run, string name) => run.Audio.FindChild(name)!.GetComponent<AudioSource>()!;
+
+    private static AudioSource Music(RunSceneFixture run) => run.Runtime.Scenes.Find(SoundDesk.NodeName)!.GetComponent<SoundDesk>()!.Music;
+
+    [Fact]
+    public void TheResumeCountdownTicksOncePerNumberTheLastHigher()
+    {
+        var run = new RunSceneFixture();
+        run.World.m_HasGameStarted = true;
+        run.World.PauseGame();
+        run.World.ResumeGame();
+        var tick = Source(run, "CountdownTick");
+        run.Wait(2.5f);
+        Assert.Equal(3, tick.PlayCount);
+        Assert.Equal(1f, tick.Pitch);
+        run.Wait(1f);
+        Assert.Equal(4, tick.PlayCount);
+        Assert.Equal(RunSounds.GoPitch, tick.Pitch);
+        run.Wait(2f);
+        Assert.Equal(4, tick.PlayCount);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(3f, true)]
+    [InlineData(6f, false)]
+    public void AVehicleGoingPastTheBirdSwooshes(float side, bool heard)
+    {
+        var run = new RunSceneFixture();
+        run.World.m_HasGameStarted = true;
+        run.Player.GetComponent<Brackenwing.Engine.Physics.TriggerVolume>()!.Enabled = false;
+        var car = run.Runtime.Scenes.Find("Saloon01")!;
+        car.GetComponent<VehicleSettingsHandler>()!.m_VehicleInUse = true;
+        car.Position = new Vector3(side, 0, 2f);
+        run.Wait(1.5f);
+        Assert.Equal(heard ? 1 : 0, Source(run, "TrafficPass").PlayCount);
+    }
+
+    [Fact]
+    public void EachUnlockScreenPlaysTheFanfare()
+    {
+        var run = new RunSceneFixture();
+        run.World.UnlockBird("BronzePheasant");
+        run.Tick();
+        run.World.UnlockBird("SilverPheasant");
+        run.Tick();
+        Assert.Equal(2, Source(run, "Fanfare").PlayCount);
+    }
+
+    [Fact]
+    public void TheRunPlaysItsOwnTuneThatQuickensWithSpeedAndTheMenuItsCalmOne()
+    {
+        var run = new RunSceneFixture();
+        var music = Music(run);
+        Assert.Same(GameSounds.RunMusic(run.Runtime), music.Clip);
+        Assert.Equal(AudioBus.Music, music.Bus);
+        Assert.True(music.Loop);
+        Assert.Equal(1f, music.Pitch, 3);
+        run.World.m_GlobalMovementSpeed = run.World.m_GlobalMaxMovementSpeed;
+        run.Tick();
+        Assert.Equal(1f + SoundDesk.TopSpeedQuickening, music.Pitch, 3);
+        run.Runtime.Scenes.LoadScene(MainMenuScene.Name);
+        run.Tick(2);
+        Assert.Same(GameSounds.MenuMusic(run.Runtime), music.Clip);
+        Assert.Equal(1f, music.Pitch, 3);
+        Assert.True(music.PlayCount >= 2);
+    }
+
+    public static TheoryData<string> Extras() => new() { "MenuMusic", "RunMusic", "CountdownTick", "TrafficPass", "Fanfare" };
+
+    private static AudioClip Clip(string name)
+    {
+        var rt = new GameRuntime();
+        return name switch
+        {
+            "MenuMusic" => GameSounds.MenuMusic(rt),
+            "RunMusic" => GameSounds.RunMusic(rt),
+            "CountdownTick" => GameSounds.CountdownTick(rt),
+            "TrafficPass" => GameSounds.TrafficPass(rt),
+            _ => GameSounds.Fanfare(rt),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Extras))]
+    public void TheNewSoundsSitNearTheSwishAndTheLoopsHaveNoSeam(string name)
+    {
+        var clip = Clip(name);
+        float swish = ClipLevels.LoudestDb(GameSounds.ForCue(new GameRuntime(), SoundCues.SwipeLeftRight)!, CueLevels.ForCue(SoundCues.SwipeLeftRight));
+        float volume = name switch
+        {
+            "CountdownTick" => CueLevels.CountdownTick,
+            "TrafficPass" => CueLevels.TrafficPass,
+            "Fanfare" => CueLevels.Fanfare,
+            _ => SoundLevels.DefaultMusic / 100f,
+        };
+        float level = ClipLevels.LoudestDb(clip, volume);
+        Assert.InRange(level - swish, -8f, 4f);
+        if (name.EndsWith("Music", StringComparison.Ordinal))
+        {
+            Assert.InRange(clip.Length, 8f, 40f);
+            // the last sample leads into the first without a jump
+            Assert.True(MathF.Abs(clip.Samples[^1] - clip.Samples[0]) < 0.05f);
+        }
+    }
+}
