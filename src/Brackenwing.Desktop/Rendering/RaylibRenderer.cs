@@ -32,6 +32,9 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         _ui = new UiPainter(_textures, UiFonts.For);
     }
 
+    /// <summary>The 3D view's painter, with the last frame's draw counts.</summary>
+    public WorldPainter World => _world;
+
     /// <summary>The letterboxed game area of the window as last drawn.</summary>
     public GameAreaTarget Target => _target;
 
