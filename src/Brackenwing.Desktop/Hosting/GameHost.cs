@@ -49,7 +49,11 @@ public static class GameHost
             return ExitCodes.NoDisplay;
         }
 
-        string dataDirectory = UserDataDirectory.Resolve(options.DataDirectory);
+        if (!UserDataDirectory.TryResolve(options.DataDirectory, out string dataDirectory, out string problem))
+        {
+            log.Write(problem);
+            return ExitCodes.Usage;
+        }
         PrefsStore store;
         try
         {

@@ -1,5 +1,6 @@
 using Brackenwing.Game.Platform;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Platform;
 using Brackenwing.Game.Pilot;
 
 namespace Brackenwing.Desktop.Hosting;
