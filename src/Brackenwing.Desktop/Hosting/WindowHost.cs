@@ -69,13 +69,14 @@ public static class WindowHost
 
     private static RunOutcome Loop(HostSession session, GameOptions options, Task firstScene)
     {
-        var (runtime, pilot) = (session.Runtime, session.Pilot);
+        var runtime = session.Runtime;
         using var renderer = new RaylibRenderer();
         using var audio = RaylibAudioOutput.Open(runtime.Log);
         // The device's first use of each kind of draw is slow on a software renderer; pay it while the scene builds.
         renderer.Prepare();
         firstScene.GetAwaiter().GetResult();
         var input = new RaylibInput();
+        Action poll = () => input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         var fullscreen = new FullscreenToggle();
         runtime.Renderer = renderer;
         if (audio != null) runtime.Audio = audio;
@@ -91,10 +92,8 @@ public static class WindowHost
                     if (spare > 0) Raylib.WaitTime(spare);
                     frameStart = Stopwatch.GetTimestamp();
                 }
-                input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 float frameTime = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
-                pilot?.BeforeTick(frameTime);
-                if (pilot is { Finished: true }) break;
+                if (!session.FeedFrame(ref frameTime, poll)) break;
                 long started = Stopwatch.GetTimestamp();
                 runtime.Tick(frameTime);
                 // What the tick took beyond the drawing the renderer timed inside it.
