@@ -47,10 +47,11 @@ public static class WindowHost
 
     private static RunOutcome Loop(HostSession session, GameOptions options)
     {
-        var (runtime, pilot) = (session.Runtime, session.Pilot);
+        var runtime = session.Runtime;
         using var renderer = new RaylibRenderer();
         using var audio = RaylibAudioOutput.Open(runtime.Log);
         var input = new RaylibInput();
+        Action poll = () => input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         var fullscreen = new FullscreenToggle();
         runtime.Renderer = renderer;
         if (audio != null) runtime.Audio = audio;
@@ -59,10 +60,8 @@ public static class WindowHost
             long limit = options.Frames ?? long.MaxValue;
             for (long frame = 0; frame < limit && !session.StopWanted && !Raylib.WindowShouldClose(); frame++)
             {
-                input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 float frameTime = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
-                pilot?.BeforeTick(frameTime);
-                if (pilot is { Finished: true }) break;
+                if (!session.FeedFrame(ref frameTime, poll)) break;
                 runtime.Tick(frameTime);
                 if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) fullscreen.Toggle();
                 audio?.Update();
