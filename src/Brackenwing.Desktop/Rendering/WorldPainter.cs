@@ -101,6 +101,29 @@ public sealed class WorldPainter : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>Draws a small box with a smooth and with a sharp texture into the current target, for <see cref="RaylibRenderer.Prepare"/>.</summary>
+    public unsafe void Prepare()
+    {
+        var box = MeshBuilder.BoxMesh("PrepareBox", Vector3.One);
+        var smooth = new TextureData("PrepareSmooth", 4, 4);
+        var sharp = new TextureData("PrepareSharp", 4, 4) { Smooth = false };
+        var view = new Camera3D(new Vector3(0, 0, -3), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        Raylib.BeginMode3D(view);
+        Rlgl.DisableBackfaceCulling();
+        _shader.SetView(view.Position, Colour.White, 1f, 10f);
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        foreach (var texture in new[] { smooth, sharp })
+        {
+            map->Texture = _textures.Get(texture);
+            map->Color = Color.White;
+            _shader.SetSurface(Vector2.Zero, false);
+            foreach (var part in _meshes.Get(box)) Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        // Nothing else draws these; the next sweep frees them.
+    }
+
     /// <summary>The raylib view of an engine camera (the x mirror is applied to the projection separately).</summary>
     public static Camera3D ToRaylibCamera(EngineCamera camera)
     {
