@@ -19,6 +19,9 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
     private const int SweepEveryFrames = 600;
 
+    /// <summary>The largest multiple of the game's size a picture may be drawn at.</summary>
+    public const int MaxCaptureFactor = 4;
+
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly SceneContents _contents = new();
@@ -26,6 +29,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     private readonly WorldPainter _world;
     private readonly UiPainter _ui;
     private int _framesSinceSweep;
+    private (string Path, int Factor, Action<string?> Done)? _capture;
 
     public RaylibRenderer()
     {
@@ -91,6 +95,11 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             Raylib.DrawTexturePro(_target.Texture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
         }
         Raylib.EndDrawing();
+        if (_capture is var (path, factor, done))
+        {
+            _capture = null;
+            done(TryCapture(runtime, factor, path, out string problem) ? null : problem);
+        }
         var stats = runtime.Stats;
         stats.DrawSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         stats.Draws = _world.Draws;
@@ -102,6 +111,42 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             _meshes.Sweep();
             _textures.Sweep();
         }
+    }
+
+    /// <summary>
+    /// After the next frame, draws it again into a picture <paramref name="factor"/> times the game's own
+    /// size (540 by 960), whatever the window's, and writes it as a PNG; <paramref name="done"/> hears null
+    /// once written, or the reason it was not. A later request before that frame replaces this one, which is told so.
+    /// </summary>
+    public void CaptureNextFrame(string path, int factor, Action<string?> done)
+    {
+        _capture?.Done("another picture was asked for before the frame was drawn");
+        _capture = (path, factor, done);
+    }
+
+    /// <summary>
+    /// Draws the scene as it stands into a picture <paramref name="factor"/> times the game's own size, text
+    /// and edges drawn for those pixels rather than scaled up, and writes it as a PNG.
+    /// </summary>
+    public bool TryCapture(GameRuntime runtime, int factor, string path, out string problem)
+    {
+        if (factor < 1 || factor > MaxCaptureFactor)
+        {
+            problem = $"the resolution factor must be from 1 to {MaxCaptureFactor}";
+            return false;
+        }
+        using var picture = new GameAreaTarget();
+        picture.Ensure(ScreenInfo.ReferenceWidth * factor, ScreenInfo.ReferenceHeight * factor);
+        _contents.Collect(runtime.Scenes.Roots);
+        picture.Begin();
+        Raylib.ClearBackground(Color.Black);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _world.Draw(_contents);
+        _ui.Draw(_contents.Widgets, runtime.Ui, factor, runtime.Time.RealTime);
+        Raylib.EndBlendMode();
+        picture.End();
+        return ScreenshotWriter.TrySave(picture, path, out problem);
     }
 
     public void Dispose()
