@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Brackenwing.Desktop.Ui;
 using Brackenwing.Engine;
@@ -44,8 +45,36 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     /// <summary>The interface painter, for its counts of text work.</summary>
     public UiPainter Ui => _ui;
 
+    /// <summary>The 3D view's painter, with the last frame's draw counts.</summary>
+    public WorldPainter World => _world;
+
+    /// <summary>The off-screen picture of the game area between letterbox bars, as last drawn (empty when the area fills the window).</summary>
+    public GameAreaTarget Target => _target;
+
+    /// <summary>
+    /// Makes one small draw of each kind a frame makes (lit meshes with smooth and sharp textures, a picture
+    /// copied through a target) off screen, so the device compiles its first draws now rather than in the first frame.
+    /// </summary>
+    public void Prepare()
+    {
+        var first = Raylib.LoadRenderTexture(8, 8);
+        var second = Raylib.LoadRenderTexture(8, 8);
+        Raylib.BeginTextureMode(first);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _world.Prepare();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(second);
+        Raylib.DrawTexturePro(first.Texture, new Rectangle(0, 0, 8, -8), new Rectangle(0, 0, 8, 8), Vector2.Zero, 0f, Color.White);
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(second);
+        Raylib.UnloadRenderTexture(first);
+    }
+
     public void Render(GameRuntime runtime)
     {
+        long started = Stopwatch.GetTimestamp();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         runtime.Screen.WindowWidth = width;
         runtime.Screen.WindowHeight = height;
@@ -76,6 +105,11 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             if (!area.IsEmpty) Blit(_target, area);
             Raylib.EndDrawing();
         }
+
+        var stats = runtime.Stats;
+        stats.DrawSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        stats.Draws = _world.Draws;
+        stats.Triangles = _world.Triangles;
 
         if (_capture is var (path, factor, done))
         {

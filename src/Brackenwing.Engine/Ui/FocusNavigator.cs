@@ -117,6 +117,7 @@ internal sealed class FocusNavigator
         if (Take(actions, InputAction.Confirm))
         {
             if (Current is Button button) button.OnClick?.Invoke();
+            else if (Current is TextInputField { OnSubmit: { } submit }) submit();
             else Step(+1);
             return true;
         }

@@ -68,6 +68,9 @@ public sealed class TextInputField : UiElement
         }
     }
 
+    /// <summary>Confirm (Enter) while the field has the focus sends the form; without it Confirm moves on to the next control.</summary>
+    public Action? OnSubmit { get; set; }
+
     /// <summary>Called after the text changed.</summary>
     public Action<string>? OnValueChanged { get; set; }
 

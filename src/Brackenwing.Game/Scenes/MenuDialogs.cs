@@ -43,7 +43,8 @@ public static class MenuDialogs
         var root = rt.Scenes.CreateRoot(PheasantInfoRootName);
         var shade = Blocker(root, "PheasantInfoShade");
         var card = UiStyle.Card(root, "PheasantInfoCard", new UiRect(50, 230, 440, 500));
-        var text = UiStyle.Label(root, "PheasantInfoText", "", new UiRect(70, 560, 400, 80), UiStyle.BodySize);
+        var text = UiStyle.Label(root, "PheasantInfoText", "", new UiRect(62, 560, 416, 80), UiStyle.BodySize);
+        text.Add(new FitTextToWidth { m_LargestSize = UiStyle.BodySize });
         var picture = root.AddChild("PheasantInfoPicture");
         picture.Add(new ImageWidget { Rect = UiRect.Centred(270, 430, 220, 220), Sprite = UnlockArt.Locked(rt) });
         var title = UiStyle.Label(root, "PheasantInfoTitle", "How to win this bird", new UiRect(50, 252, 440, 60), UiStyle.HeadlineSize, UiStyle.Accent);
@@ -58,9 +59,9 @@ public static class MenuDialogs
         var root = rt.Scenes.CreateRoot(ResetRootName);
         var shade = Blocker(root, "ResetShade");
         var card = UiStyle.Card(root, "ResetCard", new UiRect(40, 280, 460, 400));
-        UiStyle.Label(card, "ResetTitle", "Reset progress?", new UiRect(40, 304, 460, 64), UiStyle.TitleSize, UiStyle.Accent);
+        UiStyle.Label(card, "ResetTitle", "Reset progress?", new UiRect(40, 304, 460, 64), UiStyle.HeadlineSize, UiStyle.Accent);
         UiStyle.Label(card, "ResetText", "Your birds, records, statistics and\ndate of birth go back to a first\nlaunch. This cannot be undone.",
-            new UiRect(60, 380, 420, 130), UiStyle.BodySize);
+            new UiRect(60, 380, 420, 130), UiStyle.CaptionSize);
         // The safe choice comes first, so a stray Enter keeps the progress.
         var cancel = UiStyle.Button(root, CancelResetButtonName, "Keep", new UiRect(64, 560, 190, UiStyle.ButtonHeight), dialog.Cancel, ButtonKind.Secondary);
         var confirm = UiStyle.Button(root, ConfirmResetButtonName, "Reset", new UiRect(286, 560, 190, UiStyle.ButtonHeight), dialog.Confirm);
@@ -75,9 +76,9 @@ public static class MenuDialogs
         var root = rt.Scenes.CreateRoot(AgeWarningRootName);
         var shade = Blocker(root, "AgeWarningShade");
         var card = UiStyle.Card(root, "AgeWarningCard", new UiRect(40, 300, 460, 340));
-        UiStyle.Label(card, "AgeWarningTitle", "Not just yet", new UiRect(40, 324, 460, 64), UiStyle.TitleSize, UiStyle.Accent);
+        UiStyle.Label(card, "AgeWarningTitle", "Not just yet", new UiRect(40, 324, 460, 64), UiStyle.HeadlineSize, UiStyle.Accent);
         UiStyle.Label(card, "AgeWarningText", "Leaderboards, achievements and\nsigning in are for players aged\n14 and over.",
-            new UiRect(60, 396, 420, 130), UiStyle.BodySize);
+            new UiRect(60, 396, 420, 130), UiStyle.CaptionSize);
         var close = UiStyle.Button(root, CloseWarningButtonName, "OK", UiStyle.CentredRow(546, 220, UiStyle.ButtonHeight), menuHandler.CloseWarning);
         var nodes = new List<SceneNode> { shade, card, close };
         Hide(nodes);

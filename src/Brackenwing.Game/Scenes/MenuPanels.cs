@@ -24,8 +24,16 @@ public static class MenuPanels
     public const string CranesHitStatName = "CranesHitStat";
     public const string StatisticsPictureName = "StatisticsPicture";
 
-    /// <summary>The options panel keeps this band free for the volume controls.</summary>
-    public static readonly UiRect VolumeArea = UiStyle.CentredRow(284, 440, 200);
+    public const string MasterVolumeName = "MasterVolume";
+    public const string MusicVolumeName = "MusicVolume";
+
+    /// <summary>The band of the options panel that holds the two level sliders and the mute hint.</summary>
+    public static readonly UiRect VolumeArea = UiStyle.CentredRow(276, 440, 230);
+
+    /// <summary>The minus and plus buttons of a slider.</summary>
+    public static string SliderDownName(string slider) => slider + "Down";
+
+    public static string SliderUpName(string slider) => slider + "Up";
 
     public static string BirdButtonName(int bird) => $"BirdButton{bird}";
 
@@ -103,17 +111,44 @@ public static class MenuPanels
             options.ToggleSound, UiIcons.SoundOn(canvas.Runtime), UiIcons.SoundOff(canvas.Runtime));
         audio.m_AudioToggleButton = sound;
 
-        var signInRect = UiStyle.CentredRow(520, 400, UiStyle.ButtonHeight);
+        var rt = panel.Runtime;
+        Slider(panel, MasterVolumeName, "Volume", VolumeArea.Y, () => SoundLevels.Master(rt), v => SoundLevels.SetMaster(rt, v), () => SoundLevels.IsMuted(rt));
+        Slider(panel, MusicVolumeName, "Music", VolumeArea.Y + 104, () => SoundLevels.Music(rt), v => SoundLevels.SetMusic(rt, v), static () => false);
+        UiStyle.Label(panel, "MuteHint", "M mutes and unmutes all sound", UiStyle.CentredRow(VolumeArea.Y + 200, 440, 26), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
+
+        var signInRect = UiStyle.CentredRow(532, 400, UiStyle.ButtonHeight);
         var signIn = UiStyle.Button(panel, SignInButtonName, OptionsMenu.SignInLabel, signInRect, options.SignIn, ButtonKind.Secondary);
         options.m_GameServicesSignInOutButtonText = signIn.FindChild("Text")!;
         // The button's face keeps the look of its hover and press; the sign-in colour is a lamp on it.
         var lamp = signIn.AddChild(SignInLampName);
         lamp.Add(new ImageWidget { Rect = UiRect.Centred(signInRect.X + 40, signInRect.CentreY, 22, 22), Colour = UiStyle.Inert, CornerRadius = 11 });
         options.m_GameServicesSignInOutButton = lamp;
-        UiStyle.Label(panel, "SignInHint", "Leaderboards and achievements, 14 and over", UiStyle.CentredRow(600, 440, 34), UiStyle.CaptionSize, UiStyle.InkMuted);
+        UiStyle.Label(panel, "SignInHint", "Leaderboards and achievements, 14 and over", UiStyle.CentredRow(610, 440, 30), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
 
-        UiStyle.Button(panel, ResetButtonName, "Reset progress\u2026", UiStyle.CentredRow(680, 360, 68), reset.Open, ButtonKind.Secondary);
+        UiStyle.Button(panel, ResetButtonName, "Reset progress...", UiStyle.CentredRow(690, 360, 68), reset.Open, ButtonKind.Secondary);
         UiStyle.Button(panel, OptionsBackButtonName, "Back", UiStyle.CentredRow(830, 300, UiStyle.ButtonHeight), options.BackButton, ButtonKind.Secondary);
     }
 
+
+    /// <summary>A captioned 0 to 100 slider: minus, a track to click or drag along, plus, and the value.</summary>
+    private static LevelSlider Slider(SceneNode panel, string name, string caption, float y, Func<int> get, Action<int> set, Func<bool> muted)
+    {
+        var node = panel.AddChild(name);
+        var area = VolumeArea;
+        UiStyle.Label(node, "Caption", caption, new UiRect(area.X, y, 240, 36), UiStyle.BodySize, UiStyle.Ink, TextAlign.Left);
+        var value = UiStyle.Label(node, "Value", "", new UiRect(area.X + area.Width - 160, y, 160, 36), UiStyle.BodySize, UiStyle.Accent, TextAlign.Right);
+        float rowY = y + 40, buttonSize = 52;
+        var slider = node.Add(new LevelSlider { m_Get = get, m_Set = set, m_IsMuted = muted, m_ValueText = value.GetComponent<TextLabel>()! });
+        UiStyle.Button(node, SliderDownName(name), "-", new UiRect(area.X, rowY, buttonSize, buttonSize), slider.StepDown, ButtonKind.Secondary);
+        UiStyle.Button(node, SliderUpName(name), "+", new UiRect(area.X + area.Width - buttonSize, rowY, buttonSize, buttonSize), slider.StepUp, ButtonKind.Secondary);
+
+        float trackX = area.X + buttonSize + 24, trackWidth = area.Width - 2 * (buttonSize + 24), centreY = rowY + buttonSize / 2;
+        var track = node.AddChild("Track");
+        track.Add(new ImageWidget { Rect = new UiRect(trackX, centreY - 7, trackWidth, 14), Colour = UiStyle.SlateSunk, CornerRadius = 7, RimWidth = 2f, RimColour = UiStyle.InkMuted });
+        slider.m_Fill = track.AddChild("Fill").Add(new ImageWidget { Rect = new UiRect(trackX, centreY - 7, 0, 14), Colour = UiStyle.Accent, CornerRadius = 7 });
+        slider.m_Knob = track.AddChild("Knob").Add(new ImageWidget { Rect = UiRect.Centred(trackX, centreY, 30, 30), Colour = UiStyle.Ink, CornerRadius = 15 });
+        // The whole height of the row takes presses, so the thin track is easy to hit.
+        slider.m_Track = track.Add(new Button { Rect = new UiRect(trackX, rowY, trackWidth, buttonSize) });
+        return slider;
+    }
 }

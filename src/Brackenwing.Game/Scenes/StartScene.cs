@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
@@ -61,9 +62,9 @@ public static class StartScene
         UiStyle.Label(page, "Title", "Brackenwing", UiStyle.CentredRow(90, UiStyle.TitleWidth, 100), UiStyle.HeroSize, UiStyle.Accent);
         UiStyle.Label(page, "Prompt", "When were you born?", UiStyle.CentredRow(220, 500, 60), UiStyle.HeadlineSize);
 
-        var day = Field(page, DayFieldName, "DAY", new UiRect(50, 340, 120, 90), 2, "1 - 31");
-        var month = Field(page, MonthFieldName, "MONTH", new UiRect(190, 340, 120, 90), 2, "1 - 12");
-        var year = Field(page, YearFieldName, "YEAR", new UiRect(330, 340, 160, 90), 4, "1880 - 2019");
+        var day = Field(page, DayFieldName, "DAY", new UiRect(50, 340, 120, 90), 2, "1 - 31", gate);
+        var month = Field(page, MonthFieldName, "MONTH", new UiRect(190, 340, 120, 90), 2, "1 - 12", gate);
+        var year = Field(page, YearFieldName, "YEAR", new UiRect(330, 340, 160, 90), 4, "1880 - 2019", gate);
         (gate.DayInput, gate.DayPlaceholderInput) = day;
         (gate.MonthInput, gate.MonthPlaceholderInput) = month;
         (gate.YearInput, gate.YearPlaceholderInput) = year;
@@ -76,10 +77,12 @@ public static class StartScene
     }
 
     /// <summary>A captioned entry box; gives back the nodes holding what is typed and the hint.</summary>
-    private static (SceneNode Input, SceneNode Hint) Field(SceneNode page, string name, string caption, UiRect rect, int limit, string hint)
+    private static (SceneNode Input, SceneNode Hint) Field(SceneNode page, string name, string caption, UiRect rect, int limit, string hint, LoadScene gate)
     {
         UiStyle.Label(page, name + "Caption", caption, new UiRect(rect.X, rect.Y - 40, rect.Width, 36), UiStyle.CaptionSize, UiStyle.InkMuted);
         var field = UiStyle.TextField(page, name, rect, limit, hint);
+        // Enter in any of the three sends the date, as the submit control does.
+        field.GetComponent<TextInputField>()!.OnSubmit = gate.SubmitDate;
         return (field.FindChild("Text")!, field.FindChild("Hint")!);
     }
 
@@ -89,7 +92,8 @@ public static class StartScene
         gate.m_DateOfBirthInformationObjects.Add(panel);
         UiStyle.Label(panel, "InformationTitle", "Why we ask", UiStyle.CentredRow(150, 460, 70), UiStyle.TitleSize, UiStyle.Accent);
         UiStyle.Label(panel, "InformationBody", InformationText, UiStyle.CentredRow(240, 460, 380), UiStyle.CaptionSize);
-        UiStyle.Button(panel, InformationBackButtonName, "Back", UiStyle.CentredRow(650, 260, 76), gate.InformationButtonFunction);
+        UiStyle.Button(panel, InformationBackButtonName, "Back", UiStyle.CentredRow(650, 260, 76), gate.InformationButtonFunction,
+            shortcut: InputAction.Back);
         panel.SetActive(false);
     }
 
@@ -102,7 +106,8 @@ public static class StartScene
         var age = UiStyle.Label(canvas, "AgeText", "", UiStyle.CentredRow(320, 440, 80), UiStyle.HeadlineSize, UiStyle.Accent);
         var question = UiStyle.Label(canvas, "ConfirmQuestion", "Is that right?", UiStyle.CentredRow(410, 440, 50));
         var confirm = UiStyle.Button(canvas, ConfirmButtonName, "Yes, that's right", UiStyle.CentredRow(480, 360, 80), gate.ConfirmInformation);
-        var deny = UiStyle.Button(canvas, DenyButtonName, "No, change it", UiStyle.CentredRow(580, 360, 72), gate.DenyInformation, ButtonKind.Secondary);
+        var deny = UiStyle.Button(canvas, DenyButtonName, "No, change it", UiStyle.CentredRow(580, 360, 72), gate.DenyInformation,
+            ButtonKind.Secondary, InputAction.Back);
         gate.m_ConfirmationObjects.AddRange([backdrop, age, question, confirm, deny]);
         foreach (var node in gate.m_ConfirmationObjects) node.SetActive(false);
     }

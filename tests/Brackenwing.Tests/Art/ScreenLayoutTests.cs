@@ -117,7 +117,7 @@ public class ScreenLayoutTests
     [MemberData(nameof(RunScreens))]
     public void EveryTextOfARunScreenFitsItsPlace(string screen)
     {
-        var (rt, world) = TestScenes.Game();
+        var (rt, world) = new RunSceneFixture(frame: TestScenes.Dt);
         SceneNode Find(string name) => rt.Scenes.Find(name)!;
         IReadOnlyCollection<SceneNode> nodes = screen switch
         {
@@ -152,7 +152,7 @@ public class ScreenLayoutTests
     [InlineData(6)]
     public void EveryTextOfTheUnlockScreenFitsItsPlace(int bird)
     {
-        var (_, world) = TestScenes.Game();
+        var (_, world) = new RunSceneFixture(frame: TestScenes.Dt);
         CheckScreen("unlock " + bird, [.. world.m_UnlockObjects, .. world.UnlockObjectsOf(bird)]);
     }
 

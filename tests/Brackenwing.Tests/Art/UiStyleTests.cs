@@ -112,7 +112,7 @@ public class UiStyleTests
     [Fact]
     public void TheSoundSwitchShowsItsStateByKnobLabelAndIconAsWellAsColour()
     {
-        var (rt, world) = TestScenes.Game();
+        var (rt, world) = new RunSceneFixture(frame: TestScenes.Dt);
         world.PauseGame();
         world.OptionsMenu();
         rt.Frames(1);
@@ -169,7 +169,7 @@ public class UiStyleTests
     [MemberData(nameof(ModalPanels))]
     public void EveryModalPanelDimsTheSceneBeneathItBeforeItsCardIsDrawn(string panelName)
     {
-        var (rt, _) = TestScenes.Game();
+        var (rt, _) = new RunSceneFixture(frame: TestScenes.Dt);
         var panel = rt.Scenes.Find(panelName)!;
         var first = panel.Children[0].GetComponent<ImageWidget>()!;
 
@@ -182,7 +182,7 @@ public class UiStyleTests
     [Fact]
     public void TheUnlockScreenHidesTheGameOverPanelWhollyBeneathIt()
     {
-        var (rt, _) = TestScenes.Game();
+        var (rt, _) = new RunSceneFixture(frame: TestScenes.Dt);
         var shade = rt.Scenes.Find("UnlockShade")!.GetComponent<ImageWidget>()!;
 
         Assert.Equal(UiStyle.FullScreen, shade.Rect);

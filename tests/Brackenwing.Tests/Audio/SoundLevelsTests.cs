@@ -65,7 +65,7 @@ public class SoundLevelsTests
     [Fact]
     public void TheWingFlapPlaysThroughTheMasterVolume()
     {
-        var run = new Player.RunSceneFixture();
+        var run = new RunSceneFixture();
         SoundLevels.SetMaster(run.Runtime, 50);
         Assert.Equal(CueLevels.WingFlap * 0.5f, run.Flap.EffectiveVolume, 4);
         SoundLevels.SetMuted(run.Runtime, true);

@@ -3,7 +3,6 @@ using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Scenes;
-using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests.Engine;
 
@@ -42,20 +41,16 @@ public class ArtCacheTests
     [Fact]
     public void The_art_of_a_scene_reload_is_the_art_of_the_first_load()
     {
-        var rt = new GameRuntime();
-        FakePlatform.Register(rt);
-        rt.Scenes.LoadScene(GameScene.Name);
-        rt.Tick(0.02f);
-        var road = rt.Scenes.Find(RoadSet.RoadName)!.GetComponent<MeshRenderer>()!;
-        int count = rt.Art.Count;
+        var run = new RunSceneFixture();
+        var road = run.Node(RoadSet.RoadName).GetComponent<MeshRenderer>()!;
+        int count = run.Runtime.Art.Count;
 
-        rt.Scenes.LoadScene(GameScene.Name);
-        rt.Tick(0.02f);
-        var reloaded = rt.Scenes.Find(RoadSet.RoadName)!.GetComponent<MeshRenderer>()!;
+        run.LoadRunScene();
+        var reloaded = run.Node(RoadSet.RoadName).GetComponent<MeshRenderer>()!;
 
         Assert.NotSame(road, reloaded);
         Assert.Same(road.Mesh, reloaded.Mesh);
         Assert.Same(road.Material.MainTexture, reloaded.Material.MainTexture);
-        Assert.Equal(count, rt.Art.Count);
+        Assert.Equal(count, run.Runtime.Art.Count);
     }
 }

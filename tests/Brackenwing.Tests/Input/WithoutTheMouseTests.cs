@@ -93,7 +93,7 @@ public class WithoutTheMouseTests
 
     private static void CrashAndTally(GameRuntime rt)
     {
-        var world = TestScenes.World(rt);
+        var world = WorldHandler.Find(rt.Scenes);
         // nobody steers: the first vehicle in the bird's lane ends the run
         Until(rt, () => world.m_CurrentGameState == WorldHandler.StateGameOver, 64 * 120, "the run never ended");
         Until(rt, () => world.TotalDistanceTravelled >= world.DistanceTravelled && Focused(rt) == RunMenus.RestartButtonName,
@@ -107,7 +107,7 @@ public class WithoutTheMouseTests
     {
         var (rt, client) = Game();
         var c = new Controller(rt, pad);
-        var world = TestScenes.World(rt);
+        var world = WorldHandler.Find(rt.Scenes);
         var player = rt.Scenes.Find("Player")!.GetComponent<PlayerHandler>()!;
 
         // nothing on screen takes the focus in a run: the directions steer the bird
@@ -150,7 +150,7 @@ public class WithoutTheMouseTests
         c.Press(InputAction.Confirm);
         Until(rt, () => rt.Scenes.LoadCount == loads + 1, 60, "Again did not reload the run");
 
-        world = TestScenes.World(rt);
+        world = WorldHandler.Find(rt.Scenes);
         c.Press(InputAction.Start);
         CrashAndTally(rt);
         c.Press(InputAction.Right);
@@ -187,7 +187,7 @@ public class WithoutTheMouseTests
     [InlineData(true)]
     public void TheUnlockScreenKeepsTheFocusOverTheGameOverPanel(bool pad)
     {
-        var f = new Run.RunSceneFixture();
+        var f = new RunSceneFixture();
         f.World.GameOverMenu();
         f.EndRun(900f); // bronze, silver and golden
         var c = new Controller(f.Runtime, pad);

@@ -165,3 +165,29 @@ public class MainMenuTests
         Assert.Equal(birdText, menu.Node(MainMenuScene.SelectedBirdName).GetComponent<TextLabel>()!.Text);
     }
 }
+
+public class MenuHintKeyTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKeyOrPadPressClearsTheHintsToo(bool pad)
+    {
+        var menu = MenuFixture.Load();
+        var main = menu.Menu<MainMenu>();
+        Assert.True(main.HintsShown);
+        if (pad) menu.Runtime.Input.FeedButtonDown(Brackenwing.Engine.Input.GamepadButton.RightShoulder);
+        else menu.Runtime.Input.FeedKeyDown(Brackenwing.Engine.Input.Key.Tab);
+        menu.Frames(1);
+
+        Assert.False(main.HintsShown);
+        Assert.Equal(1, menu.Store.GetInt("m_MenuTutorialPassed"));
+        Assert.False(menu.Store.HasUnsavedChanges);
+
+        // with the hints gone, keys no longer write or save anything
+        menu.Store.SetInt("SomethingPending", 1);
+        menu.Runtime.Input.FeedKeyDown(Brackenwing.Engine.Input.Key.Tab);
+        menu.Frames(1);
+        Assert.True(menu.Store.HasUnsavedChanges);
+    }
+}

@@ -167,3 +167,27 @@ public class MenuHandlerTests
         Assert.False(menu.Hub.IsWarningShown);
     }
 }
+
+public class FitTextToWidthTests
+{
+    [Theory]
+    [InlineData(16, 416f, 28f, 28f)] // "Fly 300+ Meters!" keeps its size
+    [InlineData(52, 416f, 28f, 416f / (52 * 0.58f))] // the starting pheasant's line shrinks to fit
+    [InlineData(0, 416f, 28f, 28f)]
+    public void ALongTextShrinksToItsBoxAndAShortOneKeepsItsSize(int characters, float width, float largest, float size) =>
+        Assert.Equal(size, FitTextToWidth.SizeFor(characters, width, largest), 3);
+
+    [Fact]
+    public void TheInfoPanelsRequirementIsFittedWhenItChanges()
+    {
+        var menu = MenuFixture.Load();
+        var label = menu.Hub.m_PheasantInfoObjects[2].GetComponent<TextLabel>()!;
+        menu.Hub.OpenPheasantUnlockInfo(0);
+        menu.Frames(1);
+        float longLine = label.FontSize;
+        menu.Hub.OpenPheasantUnlockInfo(1);
+        menu.Frames(1);
+        Assert.True(longLine < label.FontSize);
+        Assert.Equal(FitTextToWidth.SizeFor(label.Text.Length, label.Rect.Width, 28f), label.FontSize, 3);
+    }
+}

@@ -11,7 +11,7 @@ public class OptionsMenuGameSceneTests
     [Fact]
     public void TheSoundToggleClicksWhenTurningSoundOffAndNotWhenTurningItOn()
     {
-        var (rt, world) = TestScenes.Game();
+        var (rt, world) = new RunSceneFixture(frame: TestScenes.Dt);
         world.PauseGame();
         world.OptionsMenu();
         rt.Frames(1);

@@ -57,3 +57,36 @@ public class TestCounterTests
         Assert.Equal(0f, counter.timer);
     }
 }
+
+public class TestCounterOnTheOverlayTests
+{
+    [Fact]
+    public void F3ShowsTheCounterUnderTheFrameFiguresInAnySceneAndItCountsWhileShown()
+    {
+        var rt = new GameRuntime();
+        Platform.FakePlatform.Register(rt);
+        rt.Scenes.LoadScene(Brackenwing.Game.Scenes.MainMenuScene.Name);
+        rt.Frames(2);
+        var overlay = Brackenwing.Game.Debug.DebugOverlay.Of(rt);
+        var line = overlay.Panel.FindChild(TestCounter.LineName)!;
+        var label = line.GetComponent<TextLabel>()!;
+        Assert.False(line.ActiveInHierarchy);
+
+        rt.Input.FeedKeyDown(Brackenwing.Engine.Input.Key.F3);
+        rt.Tick(1f / 30f);
+        rt.Input.FeedKeyUp(Brackenwing.Engine.Input.Key.F3);
+        for (int i = 0; i < 3; i++) rt.Tick(1f / 30f);
+        Assert.True(line.ActiveInHierarchy);
+        Assert.Matches("^[0-9]+m$", label.Text);
+        int shown = int.Parse(label.Text[..^1], System.Globalization.CultureInfo.InvariantCulture);
+        rt.Tick(1f / 30f);
+        Assert.Equal($"{shown + 1}m", label.Text);
+
+        // the next scene keeps the same overlay and the same count going
+        rt.Scenes.LoadScene(Brackenwing.Game.Scenes.GameScene.Name);
+        rt.Tick(1f / 30f);
+        rt.Tick(1f / 30f);
+        Assert.Same(label, Brackenwing.Game.Debug.DebugOverlay.Of(rt).Panel.FindChild(TestCounter.LineName)!.GetComponent<TextLabel>());
+        Assert.Equal($"{shown + 3}m", label.Text);
+    }
+}

@@ -29,7 +29,7 @@ public class GameServicesInRunTests
 
         runtime.Scenes.LoadScene(GameScene.Name);
         runtime.Tick(Frame);
-        var world = TestScenes.World(runtime);
+        var world = WorldHandler.Find(runtime.Scenes);
         world.SetDistanceForTests(1234.5f);
         world.SetGameState(WorldHandler.StateGameOver);
         for (int i = 0; i < 200; i++) runtime.Tick(Frame);

@@ -39,7 +39,7 @@ public class AutoPilotTests
         Assert.Equal(5, pilot.RunDistances.Count);
         // the first load, then one restart after each of the first four runs
         Assert.Equal(5, rt.Scenes.LoadCount);
-        var world = TestScenes.World(rt);
+        var world = WorldHandler.Find(rt.Scenes);
         Assert.Equal(WorldHandler.StateGameOver, world.m_CurrentGameState);
         Assert.Equal(pilot.RunDistances[^1], (int)(world.DistanceTravelled / 3));
         // a bird that never dodged would meet the first car in its lane within some 40 m

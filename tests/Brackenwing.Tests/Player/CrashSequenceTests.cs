@@ -25,13 +25,27 @@ public class CrashSequenceTests
         public SceneNode Tutorial => Crane.FindChild(PlayerHandler.TutorialObjectName)!;
     }
 
-    private static Run Start(GameRuntime? runtime = null)
+    /// <summary>A started run scene, on a fresh runtime or loaded again on one already used.</summary>
+    private static Run Start(GameRuntime? again = null)
     {
-        var (rt, world) = TestScenes.Game(runtime: runtime);
+        var (rt, world) = again == null ? Fresh() : Reload(again);
         var player = rt.Scenes.Find(PlayerRig.PlayerName)!.GetComponent<PlayerHandler>()!;
         var spawner = rt.Scenes.Find(TrafficRig.SpawnerName)!.GetComponent<VehicleSpawnHandlerScript>()!;
         world.m_HasGameStarted = true;
         return new Run(rt, world, player, spawner);
+    }
+
+    private static (GameRuntime, WorldHandler) Fresh()
+    {
+        var (rt, world) = new RunSceneFixture(frame: TestScenes.Dt);
+        return (rt, world);
+    }
+
+    private static (GameRuntime, WorldHandler) Reload(GameRuntime rt)
+    {
+        rt.Scenes.LoadScene(GameScene.Name);
+        rt.Tick(TestScenes.Dt);
+        return (rt, WorldHandler.Find(rt.Scenes));
     }
 
     [Fact]
@@ -192,8 +206,7 @@ public class CrashSequenceTests
         Assert.Equal(WorldHandler.StateRunning, run.World.m_CurrentGameState);
         Assert.Equal(run.Player.m_UpSwipeYLevelMin, run.Player.m_BirdRegularYLevel);
 
-        var fresh = new GameRuntime();
-        var second = Start(fresh);
+        var second = Start();
         second.Runtime.Store.SetInt("TutorialPassed", 0);
         second.Player.m_TutorialPassed = 0;
         second.Player.m_FlyUpReuseCountdownAmount = 100f;

@@ -5,13 +5,13 @@ namespace Brackenwing.Tests.Run;
 public class GameOverTallyTests
 {
     /// <summary>The final distance after each fixed step until it has caught up with the flown one.</summary>
-    private static List<float> CountUp(RunFixture run)
+    private static List<float> CountUp(RunSceneFixture run)
     {
         var totals = new List<float>();
         run.World.SetGameState(WorldHandler.StateGameOver);
         for (int step = 0; step < 1000 && run.World.TotalDistanceTravelled < run.World.DistanceTravelled; step++)
         {
-            run.Frames(1);
+            run.Tick(1);
             totals.Add(run.World.TotalDistanceTravelled);
         }
         return totals;
@@ -20,7 +20,7 @@ public class GameOverTallyTests
     [Fact]
     public void ThreeThousandUnitsCountUpInSeventyOneShrinkingSteps()
     {
-        var run = RunFixture.Create();
+        var run = RunSceneFixture.Bare(frame: 0.02f);
         run.Fly(3000f);
 
         var totals = CountUp(run);
@@ -39,7 +39,7 @@ public class GameOverTallyTests
     [InlineData(0.5f, 1f, "0m")]
     public void FinalDistanceIsTheFlownDistanceRoundedUpToAWholeUnit(float flown, float final, string label)
     {
-        var run = RunFixture.Create();
+        var run = RunSceneFixture.Bare(frame: 0.02f);
         run.Fly(flown);
 
         CountUp(run);
@@ -51,18 +51,18 @@ public class GameOverTallyTests
     [Fact]
     public void TopSpeedCountsUpOnlyOnceTheDistanceHasCaughtUp()
     {
-        var run = RunFixture.Create();
+        var run = RunSceneFixture.Bare(frame: 0.02f);
         run.Fly(100f);
         run.World.m_GlobalMovementSpeed = 24.5f;
 
         int distanceSteps = CountUp(run).Count;
         Assert.Equal(0f, run.World.MaxSpeedReached);
-        Assert.Equal(RunFixture.Untouched, run.FinalSpeed.Text);
+        Assert.Equal(RunSceneFixture.Untouched, run.FinalSpeed.Text);
 
-        run.Frames(24);
+        run.Tick(24);
         Assert.Equal(24f, run.World.MaxSpeedReached);
         Assert.Equal("8m/s", run.FinalSpeed.Text);
-        run.Frames(10);
+        run.Tick(10);
         Assert.Equal(25f, run.World.MaxSpeedReached);
         Assert.True(distanceSteps > 0);
     }
@@ -70,13 +70,13 @@ public class GameOverTallyTests
     [Fact]
     public void CrashAtDistanceZeroMakesNoDistanceSteps()
     {
-        var run = RunFixture.Create();
+        var run = RunSceneFixture.Bare(frame: 0.02f);
 
         run.World.SetGameState(WorldHandler.StateGameOver);
-        run.Frames(20);
+        run.Tick(20);
 
         Assert.Equal(0f, run.World.TotalDistanceTravelled);
-        Assert.Equal(RunFixture.Untouched, run.FinalDistance.Text);
+        Assert.Equal(RunSceneFixture.Untouched, run.FinalDistance.Text);
         // The starting speed of 1 still counts up, in one step.
         Assert.Equal(1f, run.World.MaxSpeedReached);
         Assert.Equal("0m/s", run.FinalSpeed.Text);
@@ -85,12 +85,12 @@ public class GameOverTallyTests
     [Fact]
     public void OneTallyStepPerFixedStepWhateverTheFrameRate()
     {
-        var run = RunFixture.Create();
+        var run = RunSceneFixture.Bare(frame: 0.02f);
         run.Fly(3000f);
         run.World.SetGameState(WorldHandler.StateGameOver);
 
         // Two fixed steps in every frame.
-        run.Frames(5, 2 * RunFixture.Step);
+        run.Frames(5, 2 * run.FrameLength);
 
         Assert.Equal(2000f, run.World.TotalDistanceTravelled);
     }
@@ -102,11 +102,11 @@ public class GameOverTallyTests
     [InlineData(WorldHandler.StateCraneTutorial)]
     public void NoTallyOutsideGameOver(int state)
     {
-        var run = RunFixture.Create();
+        var run = RunSceneFixture.Bare(frame: 0.02f);
         run.Fly(100f);
         run.World.SetGameState(state);
 
-        run.Frames(50);
+        run.Tick(50);
 
         Assert.Equal(0f, run.World.TotalDistanceTravelled);
         Assert.Equal(0f, run.World.MaxSpeedReached);

@@ -12,7 +12,7 @@ public class InRunMenuTests
 {
     private static (GameRuntime Runtime, WorldHandler World) Started()
     {
-        var (rt, world) = TestScenes.Game();
+        var (rt, world) = new RunSceneFixture(frame: TestScenes.Dt);
         world.m_HasGameStarted = true;
         rt.Frames(4);
         return (rt, world);
@@ -91,7 +91,7 @@ public class InRunMenuTests
         rt.Frames(64);
         Assert.Equal(loads + 1, rt.Scenes.LoadCount);
         Assert.Equal(GameScene.Name, rt.Scenes.CurrentSceneName);
-        var fresh = TestScenes.World(rt);
+        var fresh = WorldHandler.Find(rt.Scenes);
         Assert.NotSame(world, fresh);
         Assert.False(fresh.m_HasGameStarted);
         Assert.Equal(WorldHandler.StateRunning, fresh.m_CurrentGameState);

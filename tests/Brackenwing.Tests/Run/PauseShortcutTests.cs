@@ -8,7 +8,7 @@ public class PauseShortcutTests
 {
     private static (GameRuntime Runtime, WorldHandler World) Started()
     {
-        var (rt, world) = TestScenes.Game();
+        var (rt, world) = new RunSceneFixture(frame: TestScenes.Dt);
         world.m_HasGameStarted = true;
         rt.Frames(2);
         return (rt, world);
@@ -56,7 +56,7 @@ public class PauseShortcutTests
     [InlineData(WorldHandler.StateCraneTutorial)]
     public void NothingHappensBeforeTheFirstPressOrOutsideARunningOrPausedRun(int state)
     {
-        var (rt, world) = TestScenes.Game();
+        var (rt, world) = new RunSceneFixture(frame: TestScenes.Dt);
         if (state >= 0)
         {
             world.m_HasGameStarted = true;

@@ -4,11 +4,11 @@ namespace Brackenwing.Tests.Run;
 
 public class ResumeCountdownTests
 {
-    private static RunFixture Running()
+    private static RunSceneFixture Running()
     {
-        var run = RunFixture.Create();
+        var run = RunSceneFixture.Bare(frame: 0.02f);
         run.World.m_HasGameStarted = true;
-        run.Frames(50);
+        run.Tick(50);
         return run;
     }
 
@@ -65,7 +65,7 @@ public class ResumeCountdownTests
         run.World.PauseGame();
         float distance = run.World.DistanceTravelled;
 
-        run.Frames(100);
+        run.Tick(100);
         Assert.Equal(WorldHandler.StatePaused, run.World.m_CurrentGameState);
         Assert.Equal(distance, run.World.DistanceTravelled);
 
@@ -79,10 +79,10 @@ public class ResumeCountdownTests
     [Fact]
     public void CountdownWaitsForTheFirstPress()
     {
-        var run = RunFixture.Create();
+        var run = RunSceneFixture.Bare(frame: 0.02f);
 
         run.World.ResumeGame();
-        run.Frames(300);
+        run.Tick(300);
 
         Assert.Equal(4f, run.World.GetResumeCounter());
         Assert.False(run.CountdownNode.ActiveSelf);

@@ -7,17 +7,17 @@ public class RunAdvanceTests
     [Fact]
     public void BeforeTheFirstPressNothingMoves()
     {
-        var run = RunFixture.Create();
+        var run = RunSceneFixture.Bare(frame: 0.02f);
 
-        run.Frames(300);
+        run.Tick(300);
 
         Assert.Equal(-1f, run.World.GetResumeCounter());
         Assert.False(run.CountdownNode.ActiveSelf);
         Assert.Equal(0f, run.World.DistanceTravelled);
         Assert.Equal(1f, run.World.m_GlobalMovementSpeed);
         Assert.Equal(10f, run.World.m_GlobalSpawnTime);
-        Assert.Equal(RunFixture.Untouched, run.Distance.Text);
-        Assert.Equal(RunFixture.Untouched, run.Speed.Text);
+        Assert.Equal(RunSceneFixture.Untouched, run.Distance.Text);
+        Assert.Equal(RunSceneFixture.Untouched, run.Speed.Text);
         Assert.False(run.World.IsRunMoving);
     }
 
@@ -28,7 +28,7 @@ public class RunAdvanceTests
     [InlineData(30f, 1f, "10m", "10m/s")]
     public void LabelsShowWholeMetresAndMetresPerSecond(float speed, float dt, string distance, string speedText)
     {
-        var run = RunFixture.Create();
+        var run = RunSceneFixture.Bare(frame: 0.02f);
         run.World.m_GlobalMaxMovementSpeed = 0f;
         run.World.m_GlobalMovementSpeed = speed;
         run.World.m_HasGameStarted = true;
@@ -42,7 +42,7 @@ public class RunAdvanceTests
     [Fact]
     public void SpeedLabelShowsTheSpeedBeforeThisFramesRampStep()
     {
-        var run = RunFixture.Create();
+        var run = RunSceneFixture.Bare(frame: 0.02f);
         run.World.m_GlobalMovementSpeed = 6f;
         run.World.m_SpeedIncrement = 5.5f;
         run.World.m_HasGameStarted = true;
@@ -57,19 +57,19 @@ public class RunAdvanceTests
     [Fact]
     public void RampKeepsSpeedTimesSpawnTimeAtTenAndStopsJustPastTheMaximum()
     {
-        var run = RunFixture.Create();
+        var run = RunSceneFixture.Bare(frame: 0.02f);
         run.World.m_HasGameStarted = true;
         float? passedMaxAt = null;
         float speedAtMax = 0, spawnAtMax = 0;
 
         for (int frame = 1; frame <= 50_000; frame++)
         {
-            run.Frames(1);
+            run.Tick(1);
             var w = run.World;
             Assert.Equal(10f, w.m_GlobalMovementSpeed * w.m_GlobalSpawnTime, 3);
             if (passedMaxAt == null && w.m_GlobalMovementSpeed > 6f)
             {
-                passedMaxAt = frame * RunFixture.Step;
+                passedMaxAt = frame * run.FrameLength;
                 speedAtMax = w.m_GlobalMovementSpeed;
                 spawnAtMax = w.m_GlobalSpawnTime;
             }
@@ -91,15 +91,15 @@ public class RunAdvanceTests
     {
         foreach (bool nodeShown in new[] { false, true })
         {
-            var run = RunFixture.Create();
+            var run = RunSceneFixture.Bare(frame: 0.02f);
             run.World.m_HasGameStarted = true;
-            run.Frames(10);
+            run.Tick(10);
             float distance = run.World.DistanceTravelled, speed = run.World.m_GlobalMovementSpeed;
             run.World.ResumeGame();
             run.World.SetGameState(state);
             run.CountdownNode.SetActive(nodeShown);
 
-            run.Frames(100);
+            run.Tick(100);
 
             Assert.Equal(4f, run.World.GetResumeCounter());
             Assert.Equal(nodeShown, run.CountdownNode.ActiveSelf);

@@ -14,7 +14,7 @@ public class ObjectMovementTests
     private static (GameRuntime Runtime, WorldHandler World, SceneNode Node) Fixture(ObjectMovementScript mover, float z, bool? vehicleInUse = null)
     {
         SceneNode node = null!;
-        var (rt, world) = TestScenes.Bare((r, w) =>
+        var (rt, world) = RunSceneFixture.Bare((r, w) =>
         {
             node = r.Scenes.CreateRoot("Mover", new Vector3(3, 2, z));
             if (vehicleInUse != null) node.Add(new VehicleSettingsHandler());
@@ -22,7 +22,7 @@ public class ObjectMovementTests
             w.m_SpeedIncrement = 0;
             w.m_GlobalSpawnTime = 2.5f;
             w.m_GlobalMovementSpeed = 4f;
-        });
+        }, frame: TestScenes.Dt);
         if (vehicleInUse is bool inUse) node.GetComponent<VehicleSettingsHandler>()!.m_VehicleInUse = inUse;
         world.m_HasGameStarted = true;
         return (rt, world, node);

@@ -30,7 +30,7 @@ public class ObstacleShapeTests
     [MemberData(nameof(Contacts))]
     public void FlightsClearExactlyTheObstaclesMadeForThem(string kind, Height height, bool touches)
     {
-        var (rt, _) = TestScenes.Game();
+        var (rt, _) = new RunSceneFixture(frame: TestScenes.Dt);
         var player = rt.Scenes.Find(PlayerRig.PlayerName)!;
         var handler = player.GetComponent<PlayerHandler>()!;
         var spawner = rt.Scenes.Find(TrafficRig.SpawnerName)!.GetComponent<VehicleSpawnHandlerScript>()!;

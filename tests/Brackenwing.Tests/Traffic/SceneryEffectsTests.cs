@@ -14,7 +14,7 @@ public class SceneryEffectsTests
     private static (GameRuntime Runtime, WorldHandler World, SpawnObject Spawner) SpawnerFixture(bool useScript = true)
     {
         SpawnObject spawner = null!;
-        var (rt, world) = TestScenes.Bare((r, w) =>
+        var (rt, world) = RunSceneFixture.Bare((r, w) =>
         {
             var template = r.Scenes.CreateDetached("Tree");
             template.Add(new ObjectMovementScript { m_UseKillObject = true, m_KillDistance = -16 });
@@ -28,7 +28,7 @@ public class SceneryEffectsTests
             w.m_SpeedIncrement = 0;
             w.m_GlobalSpawnTime = 2.5f;
             w.m_GlobalMovementSpeed = 4f;
-        });
+        }, frame: TestScenes.Dt);
         return (rt, world, spawner);
     }
 
@@ -93,7 +93,7 @@ public class SceneryEffectsTests
     public void TheTextureScrollsAtTheRunSpeedOnlyWhileTheRunMoves()
     {
         Material material = null!;
-        var (rt, world) = TestScenes.Bare((r, w) =>
+        var (rt, world) = RunSceneFixture.Bare((r, w) =>
         {
             var road = r.Scenes.CreateRoot("Road");
             road.Add(new MeshRenderer(MeshBuilder.PlaneMesh("Road", 9, 200), new Material("Road", Colour.White) { MainTextureOffset = new Vector2(0.25f, 0) }));
@@ -101,7 +101,7 @@ public class SceneryEffectsTests
             w.m_SpeedIncrement = 0;
             w.m_GlobalSpawnTime = 2.5f;
             w.m_GlobalMovementSpeed = 4f;
-        });
+        }, frame: TestScenes.Dt);
         material = rt.Scenes.Find("Road")!.GetComponent<MeshRenderer>()!.Material;
         rt.Frames(16);
         Assert.Equal(new Vector2(0.25f, 0), material.MainTextureOffset);
@@ -122,12 +122,12 @@ public class SceneryEffectsTests
     public void TheBackdropTurnsAboutItsOwnZInEveryState()
     {
         WinScreenRotateBackground turner = null!;
-        var (rt, world) = TestScenes.Bare((r, _) =>
+        var (rt, world) = RunSceneFixture.Bare((r, _) =>
         {
             var node = r.Scenes.CreateRoot("Backdrop");
             node.EulerAngles = new Vector3(350, 0, 0);
             turner = node.Add(new WinScreenRotateBackground { m_RotationSpeed = 8f });
-        });
+        }, frame: TestScenes.Dt);
         world.m_CurrentGameState = WorldHandler.StateGameOver;
         rt.Frames(64);
         var euler = turner.Node.EulerAngles;

@@ -47,7 +47,7 @@ public class VehicleColouringTests
     [Fact]
     public void EveryPooledVehicleOfTheRunSceneIsTaggedAndColoursItsOwnBody()
     {
-        var (rt, _) = TestScenes.Game();
+        var (rt, _) = new RunSceneFixture(frame: TestScenes.Dt);
         var spawner = rt.Scenes.Find(TrafficRig.SpawnerName)!.GetComponent<VehicleSpawnHandlerScript>()!;
         var all = spawner.m_Vehicles.Concat(spawner.m_ThreeLaneVehicles).ToList();
         Assert.Equal(3, spawner.m_VehicleSpawnHandlerSpawnPoints.Count);

@@ -16,14 +16,14 @@ public class VehicleSpawnerTests
     private static (GameRuntime Runtime, WorldHandler World, VehicleSpawnHandlerScript Spawner) Fixture()
     {
         VehicleSpawnHandlerScript spawner = null!;
-        var (rt, world) = TestScenes.Bare((r, w) =>
+        var (rt, world) = RunSceneFixture.Bare((r, w) =>
         {
             var node = r.Scenes.CreateRoot("Spawner");
             spawner = node.Add(new VehicleSpawnHandlerScript());
             foreach (var p in SpawnPoints) spawner.m_VehicleSpawnHandlerSpawnPoints.Add(At(node.AddChild("Point"), p));
             for (int i = 0; i < PoolSize; i++) spawner.m_Vehicles.Add(Vehicle(r, $"Single{i}"));
             for (int i = 0; i < 2; i++) spawner.m_ThreeLaneVehicles.Add(Vehicle(r, $"Wide{i}"));
-        });
+        }, frame: TestScenes.Dt);
         return (rt, world, spawner);
     }
 
