@@ -13,7 +13,7 @@ namespace Brackenwing.Desktop.Rendering;
 /// Draws a frame when the runtime asks (frame step 7). When the game area fills the window the scene
 /// and its widgets go straight into the window's back buffer; with bars beside or above it they go into
 /// an off-screen picture of the area's own pixel size, copied one to one between the bars. Captures
-/// draw the same scene into a picture a whole number of times that size.
+/// draw the same scene again into a picture of their own size.
 /// </summary>
 public sealed class RaylibRenderer : IRenderHost, IDisposable
 {
@@ -21,7 +21,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
     private const int SweepEveryFrames = 600;
 
-    /// <summary>The largest multiple of the game area a capture may be drawn at.</summary>
+    /// <summary>The largest multiple of the game's size a picture may be drawn at.</summary>
     public const int MaxCaptureFactor = 4;
 
     private readonly MeshCache _meshes = new();
@@ -126,19 +126,19 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     }
 
     /// <summary>
-    /// After the next frame, draws it again into a picture <paramref name="factor"/> times the game area's
-    /// size and writes it as a PNG; <paramref name="done"/> hears null once written, or the reason it was not.
-    /// A later request before that frame replaces this one, which is told so.
+    /// After the next frame, draws it again into a picture <paramref name="factor"/> times the game's own
+    /// size (540 by 960), whatever the window's, and writes it as a PNG; <paramref name="done"/> hears null
+    /// once written, or the reason it was not. A later request before that frame replaces this one, which is told so.
     /// </summary>
     public void CaptureNextFrame(string path, int factor, Action<string?> done)
     {
-        _capture?.Done("another capture was asked for before the frame was drawn");
+        _capture?.Done("another picture was asked for before the frame was drawn");
         _capture = (path, factor, done);
     }
 
     /// <summary>
-    /// Draws the scene as it stands into a picture <paramref name="factor"/> times the game area's size
-    /// (text and edges drawn for those pixels, not scaled up) and writes it as a PNG.
+    /// Draws the scene as it stands into a picture <paramref name="factor"/> times the game's own size, text
+    /// and edges drawn for those pixels rather than scaled up, and writes it as a PNG.
     /// </summary>
     public bool TryCapture(GameRuntime runtime, int factor, string path, out string problem)
     {
@@ -147,17 +147,28 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             problem = $"the resolution factor must be from 1 to {MaxCaptureFactor}";
             return false;
         }
+        return SavePicture(runtime, ScreenInfo.ReferenceWidth * factor, ScreenInfo.ReferenceHeight * factor, factor, path, out problem);
+    }
+
+    /// <summary>Saves the game area as the window shows it, at its own pixel size (the command line's screenshot).</summary>
+    public bool TrySaveGameArea(GameRuntime runtime, string path, out string problem)
+    {
         var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (area.IsEmpty)
         {
             problem = "no frame was drawn (was the window minimised?)";
             return false;
         }
+        return SavePicture(runtime, area.Width, area.Height, area.Scale, path, out problem);
+    }
+
+    private bool SavePicture(GameRuntime runtime, int width, int height, float scale, string path, out string problem)
+    {
         using var picture = new GameAreaTarget();
-        picture.Ensure(area.Width * factor, area.Height * factor);
+        picture.Ensure(width, height);
         _contents.Collect(runtime.Scenes.Roots);
         picture.Begin();
-        DrawScene(runtime, area.Scale * factor);
+        DrawScene(runtime, scale);
         picture.End();
         return ScreenshotWriter.TrySave(picture, path, out problem);
     }

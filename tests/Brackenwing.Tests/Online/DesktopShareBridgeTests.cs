@@ -121,32 +121,44 @@ public sealed class DesktopShareBridgeTests : IDisposable
         Assert.Equal([picture], _viewer.Opened);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_notice_closes_with_its_ok_button_or_the_back_action_and_a_second_share_replaces_the_first(bool back)
+    private void Press(Key key)
+    {
+        _runtime.Input.FeedKeyDown(key);
+        _runtime.Tick(Frame);
+        _runtime.Input.FeedKeyUp(key);
+        _runtime.Tick(Frame);
+    }
+
+    [Fact]
+    public void A_second_share_replaces_the_notice_and_back_closes_it_at_once()
     {
         string picture = Picture();
         Share("file://" + picture);
         Share("file://" + picture);
         Assert.Single(_runtime.Scenes.OverlayRoot!.Children, n => n.Name == ShareNotice.RootName && PlatformOverlay.IsOpen(n));
 
-        if (back)
-        {
-            _runtime.Input.FeedKeyDown(Key.Escape);
-            _runtime.Tick(Frame);
-            _runtime.Input.FeedKeyUp(Key.Escape);
-        }
-        else
-        {
-            _runtime.Input.FeedKeyDown(Key.Enter);
-            _runtime.Tick(Frame);
-            _runtime.Input.FeedKeyUp(Key.Enter);
-        }
-        _runtime.Tick(Frame);
+        Press(Key.Escape);
 
         Assert.False(_bridge.Notice.IsOpen);
         Assert.False(PlatformOverlay.Of(_runtime).IsShowing);
+    }
+
+    [Fact]
+    public void Ok_waits_a_moment_so_a_repeated_press_of_share_does_not_close_the_notice_unread()
+    {
+        Share("file://" + Picture());
+        var ok = _bridge.Notice.Root!.FindChild("OkButton")!.GetComponent<Button>()!;
+
+        Press(Key.Enter);
+        Press(Key.Enter);
+        Assert.True(_bridge.Notice.IsOpen);
+        Assert.False(ok.Interactable);
+
+        for (int i = 0; i < 100 && !ok.Interactable; i++) _runtime.Tick(Frame);
+        Assert.InRange(_runtime.Time.RealTime, ShareNoticeSettle.SettleSeconds, ShareNoticeSettle.SettleSeconds + 4 * Frame);
+        Press(Key.Down);
+        Press(Key.Enter);
+        Assert.False(_bridge.Notice.IsOpen);
     }
 
     [Fact]
