@@ -131,6 +131,13 @@ public sealed class UiPainter : IDisposable
             var align = shown?.Align ?? TextAlign.Left;
             float left = empty ? (align == TextAlign.Left ? box.X : align == TextAlign.Right ? box.X + box.Width : box.X + box.Width / 2f)
                 : layout.LineStart(0, box.X, box.Width, align);
+            // An empty field showing a hint puts the caret just before the hint, not through it.
+            if (empty && field.PlaceholderNode is { ActiveSelf: true } hintNode && hintNode.GetComponent<TextLabel>() is { } hint)
+            {
+                var hintBox = ToScreen(hint.Rect, scale);
+                var hintText = _text.For(hint, hint.FontSize * scale, hintBox.Width).Layout;
+                left = hintText.LineStart(0, hintBox.X, hintBox.Width, hint.Align) - MathF.Max(3f, 4f * scale);
+            }
             // The pen position of the glyph the caret stands before, or the line's end.
             int caretAt = field.Caret;
             float before = empty ? 0f : caretAt < layout.GlyphCount ? layout.Glyphs[caretAt].X : layout.LineWidth(0);
