@@ -171,6 +171,20 @@ public class ScreenLayoutTests
             $"no panel {panel}; the menu has {string.Join(", ", canvas.Children.Select(c => c.Name))}")]);
     }
 
+    [Fact]
+    public void TheGamesTitleNeverShowsPastTheServicesCardDrawnOverIt()
+    {
+        var rt = new GameRuntime();
+        FakePlatform.Register(rt);
+        rt.Scenes.LoadScene(MainMenuScene.Name);
+        rt.Tick(TestScenes.Dt);
+        var card = GameServicesScreen.CardRect;
+        var title = Measure(rt.Scenes.Find("MenuCanvas")!.FindDescendant("Title")!.GetComponent<TextLabel>()!);
+
+        Assert.InRange(title.Left, card.X + UiStyle.CardPadding, title.Right);
+        Assert.InRange(title.Right, title.Left, card.X + card.Width - UiStyle.CardPadding);
+    }
+
     public static TheoryData<string> ServiceScreens => new() { "achievements", "leaderboards", "leaderboard" };
 
     [Theory]
