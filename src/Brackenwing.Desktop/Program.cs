@@ -19,7 +19,7 @@ frames.Validators.Add(r =>
 {
     if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1.");
 });
-var seed = new Option<int>("--seed")
+var seed = new Option<int?>("--seed")
 {
     Description = "Seed of the game's random source.",
     HelpName = "N",
@@ -41,6 +41,17 @@ var today = new Option<string?>("--today")
     HelpName = "DATE",
 };
 
+var record = new Option<string?>("--record")
+{
+    Description = "Write every frame's input to FILE: a header line (seed, date, scene), then one JSON line a frame.",
+    HelpName = "FILE",
+};
+var replay = new Option<string?>("--replay")
+{
+    Description = "Play FILE's input in place of the mouse, keyboard and pad, and stop at its end.",
+    HelpName = "FILE",
+};
+
 var autopilot = new Option<bool>("--autopilot")
 {
     Description = "Let the autopilot play: it swipes to dodge and restarts after each game over.",
@@ -57,7 +68,7 @@ runs.Validators.Add(r =>
 
 var root = new RootCommand("Brackenwing: a pheasant flies above a three-lane road; dodge the traffic.")
 {
-    dataDir, headless, frames, seed, scene, screenshot, today, autopilot, runs,
+    dataDir, headless, frames, seed, scene, screenshot, today, autopilot, runs, record, replay,
 };
 root.SetAction(parsed => GameHost.Run(new GameOptions
 {
@@ -70,6 +81,8 @@ root.SetAction(parsed => GameHost.Run(new GameOptions
     Autopilot = parsed.GetValue(autopilot),
     Runs = parsed.GetValue(runs),
     Today = parsed.GetValue(today),
+    RecordPath = parsed.GetValue(record),
+    ReplayPath = parsed.GetValue(replay),
 }));
 
 // A wrong command line is exit code 2, as the README promises, with the reasons on standard error.

@@ -50,6 +50,9 @@ public sealed class GameRuntime
     public AudioMixer Mixer { get; } = new();
     public IRenderHost? Renderer { get; set; }
 
+    /// <summary>The host's measurements of the last frame (frame time overlay).</summary>
+    public FrameStats Stats { get; } = new();
+
     /// <summary>Where saves and other files live; null for a run that keeps nothing.</summary>
     public string? DataDirectory { get; set; }
 

@@ -1,5 +1,6 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Input.Recording;
 using Brackenwing.Game.Platform;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Store;
@@ -27,7 +28,21 @@ public static class GameHost
             log.Write("--runs counts the autopilot's runs; it needs --autopilot.");
             return ExitCodes.Usage;
         }
-        DateOnly? today = null;
+        if (options.RecordPath != null && options.ReplayPath != null)
+        {
+            log.Write("--record and --replay cannot be used together: a replay's input is already recorded.");
+            return ExitCodes.Usage;
+        }
+        if (options.ReplayPath != null && options.Autopilot)
+        {
+            log.Write("--replay feeds the recorded input; it cannot be used with --autopilot.");
+            return ExitCodes.Usage;
+        }
+        InputRecording? recording = null;
+        if (options.ReplayPath != null && !TryLoadRecording(options.ReplayPath, log, out recording)) return ExitCodes.Usage;
+        var header = recording?.Header ?? new InputRecordHeader();
+
+        DateOnly? today = header.Today;
         if (options.Today != null)
         {
             if (!CalendarDate.TryParse(options.Today, out var date))
@@ -37,7 +52,7 @@ public static class GameHost
             }
             today = date;
         }
-        string scene = options.Scene ?? BrackenwingGame.FirstScene;
+        string scene = options.Scene ?? header.Scene ?? BrackenwingGame.FirstScene;
         if (!IsKnownScene(scene, out string known))
         {
             log.Write($"Unknown scene \"{scene}\". Registered scenes: {known}.");
@@ -49,7 +64,11 @@ public static class GameHost
             return ExitCodes.NoDisplay;
         }
 
-        string dataDirectory = UserDataDirectory.Resolve(options.DataDirectory);
+        if (!UserDataDirectory.TryResolve(options.DataDirectory, out string dataDirectory, out string problem))
+        {
+            log.Write(problem);
+            return ExitCodes.Usage;
+        }
         PrefsStore store;
         try
         {
@@ -61,16 +80,61 @@ public static class GameHost
             return ExitCodes.Failure;
         }
 
-        var runtime = new GameRuntime(store, options.Seed, log) { DataDirectory = dataDirectory };
+        int seed = options.Seed ?? header.Seed ?? 0;
+        var runtime = new GameRuntime(store, seed, log) { DataDirectory = dataDirectory };
         var application = new LocalApplication(today is DateOnly fixedToday ? () => fixedToday : null);
-        BrackenwingGame.Register(runtime, LocalPlatform.Build(runtime, application));
+        var platform = LocalPlatform.Build(runtime, application);
+        // Headless there is nothing to draw a picture with, so captures fail and nothing is shared.
+        if (!options.Headless) platform = DesktopPlatform.ForWindow(runtime, platform);
+        BrackenwingGame.Register(runtime, platform);
         runtime.Scenes.LoadScene(scene);
 
-        using var stop = new StopSignal();
-        var session = new HostSession(runtime, application, stop, options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0) : null);
-        var outcome = options.Headless ? HeadlessHost.Run(session, options) : WindowHost.Run(session, options);
-        if (outcome.EndedNormally) runtime.Shutdown();
-        return outcome.ExitCode;
+        InputRecorder? recorder = null;
+        if (options.RecordPath != null)
+        {
+            try
+            {
+                // The session's own seed, date and first scene, so a replay starts where this one did.
+                recorder = new InputRecorder(File.Create(options.RecordPath), new InputRecordHeader(seed, application.Today, scene));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Write($"Cannot write the recording {options.RecordPath}: {e.Message}");
+                return ExitCodes.Failure;
+            }
+        }
+
+        using (recorder)
+        {
+            using var stop = new StopSignal();
+            var pilot = options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0) : null;
+            var replay = recording != null ? new InputReplay(recording) : null;
+            var session = new HostSession(runtime, application, stop, pilot, replay, recorder);
+            var outcome = options.Headless ? HeadlessHost.Run(session, options) : WindowHost.Run(session, options);
+            if (outcome.EndedNormally) runtime.Shutdown();
+            return outcome.ExitCode;
+        }
+    }
+
+    /// <summary>Reads a whole recording before anything starts, so a bad line stops the game before it saves anything.</summary>
+    private static bool TryLoadRecording(string path, GameLog log, out InputRecording? recording)
+    {
+        recording = null;
+        try
+        {
+            using var reader = File.OpenText(path);
+            recording = InputRecording.Parse(reader);
+            return true;
+        }
+        catch (InputRecordException e)
+        {
+            log.Write($"Cannot replay {path}, {e.Message}. The format is in the README (Recorded input).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Cannot read the recording {path}: {e.Message}");
+        }
+        return false;
     }
 
     /// <summary>Checks a scene name against the game's registry before anything touches the disk or the screen.</summary>

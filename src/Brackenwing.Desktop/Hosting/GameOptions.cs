@@ -9,7 +9,8 @@ public sealed record GameOptions
     /// <summary>Stop after this many frames; null runs until the player quits.</summary>
     public int? Frames { get; init; }
 
-    public int Seed { get; init; }
+    /// <summary>The random source's seed; null means a replay's own, or 0.</summary>
+    public int? Seed { get; init; }
 
     /// <summary>The first scene; null means the game's own first scene.</summary>
     public string? Scene { get; init; }
@@ -24,4 +25,10 @@ public sealed record GameOptions
 
     /// <summary>With the autopilot, stop after this many finished runs; null plays on.</summary>
     public int? Runs { get; init; }
+
+    /// <summary>Write every frame's input to this file (JSON lines after a header).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Feed this recording in place of the devices and stop at its end.</summary>
+    public string? ReplayPath { get; init; }
 }

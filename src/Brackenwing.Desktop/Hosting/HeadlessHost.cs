@@ -8,15 +8,17 @@ public static class HeadlessHost
 
     public static RunOutcome Run(HostSession session, GameOptions options)
     {
-        var (runtime, pilot) = (session.Runtime, session.Pilot);
+        var runtime = session.Runtime;
         long limit = options.Frames ?? long.MaxValue;
         for (long frame = 0; frame < limit && !session.StopWanted; frame++)
         {
-            // the pilot's input goes in before the tick, as a player's would
-            pilot?.BeforeTick(FrameTime);
-            if (pilot is { Finished: true }) break;
-            runtime.Tick(FrameTime);
+            // the pilot's or the replay's input goes in before the tick, as a player's would
+            float frameTime = FrameTime;
+            if (!session.FeedFrame(ref frameTime, NoDevices)) break;
+            runtime.Tick(frameTime);
         }
         return RunOutcome.Finished;
     }
+
+    private static readonly Action NoDevices = static () => { };
 }

@@ -8,13 +8,16 @@ namespace Brackenwing.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D view from the scene's camera: opaque meshes, then see-through ones far to near, then particles.
+/// Meshes wholly outside the view are left out (parked and far-off pool members mostly), which changes
+/// no pixel: the graphics device would have clipped all of them away.
 /// The game's world is left-handed (x right, y up, z forward, as its scenes are written), raylib's is
 /// right-handed, so the projection mirrors x; faces are drawn from both sides, which also keeps a mesh
 /// wound the other way visible.
 /// </summary>
 public sealed class WorldPainter : IDisposable
 {
-    private static readonly Matrix4x4 MirrorX = Raymath.MatrixScale(-1f, 1f, 1f);
+    /// <summary>Turns raylib's right-handed view into the game's left-handed one when multiplied into the projection.</summary>
+    public static readonly Matrix4x4 MirrorX = Raymath.MatrixScale(-1f, 1f, 1f);
     private static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
@@ -23,6 +26,8 @@ public sealed class WorldPainter : IDisposable
     private readonly LitShader _shader = new();
     private readonly ParticlePainter _particles;
     private readonly List<(MeshRenderer Renderer, float Distance)> _seeThrough = new();
+    private readonly List<MeshRenderer> _drawn = new();
+    private ViewFrustum _view;
     private Raylib_cs.Material _material;
 
     public WorldPainter(MeshCache meshes, TextureCache textures)
@@ -34,9 +39,30 @@ public sealed class WorldPainter : IDisposable
         _material.Shader = _shader.Shader;
     }
 
+    /// <summary>Leave nothing out (to see what the view test saves); on by default.</summary>
+    public bool Culling { get; set; } = true;
+
+    /// <summary>Mesh draws of the last frame: one per device part of each drawn mesh.</summary>
+    public int Draws { get; private set; }
+
+    /// <summary>Triangles sent in the last frame's mesh draws.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>The device parts of a mesh, uploading it if it is not yet.</summary>
+    public Raylib_cs.Mesh[] PartsOf(Engine.Rendering.Mesh mesh) => _meshes.Get(mesh);
+
+    /// <summary>The device copy of a texture (white for none), uploading it if it is not yet.</summary>
+    public Texture2D TextureOf(TextureData? texture) => _textures.Get(texture);
+
+    /// <summary>The renderers the last frame drew, in the order drawn.</summary>
+    public IReadOnlyList<MeshRenderer> Drawn => _drawn;
+
     /// <summary>Clears to the camera's background and draws the scene; without a camera the view is black.</summary>
     public void Draw(SceneContents scene)
     {
+        Draws = 0;
+        Triangles = 0;
+        _drawn.Clear();
         var camera = scene.Camera;
         if (camera == null)
         {
@@ -50,12 +76,17 @@ public sealed class WorldPainter : IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixMultiply(Rlgl.GetMatrixProjection(), MirrorX));
         Rlgl.DisableBackfaceCulling();
         _shader.SetView(view.Position, camera.FogColour, camera.FogStart, camera.Far);
+        // The same view and projection every draw below is made with (raylib's model-view-projection for an unmoved model).
+        _view = Culling
+            ? ViewFrustum.FromClip(Matrix4x4.Transpose(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection())))
+            : default;
 
         _seeThrough.Clear();
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            if (!_view.MayShow(r.Mesh.BoundsMin, r.Mesh.BoundsMax, r.Node.WorldMatrix)) continue;
             var material = FirstMaterial(r);
             if (material != null && material.Colour.A < 0.999f)
                 _seeThrough.Add((r, Vector3.DistanceSquared(r.Node.Position, view.Position)));
@@ -70,7 +101,31 @@ public sealed class WorldPainter : IDisposable
         Raylib.EndMode3D();
     }
 
-    private static Camera3D ToRaylibCamera(EngineCamera camera)
+    /// <summary>Draws a small box with a smooth and with a sharp texture into the current target, for <see cref="RaylibRenderer.Prepare"/>.</summary>
+    public unsafe void Prepare()
+    {
+        var box = MeshBuilder.BoxMesh("PrepareBox", Vector3.One);
+        var smooth = new TextureData("PrepareSmooth", 4, 4);
+        var sharp = new TextureData("PrepareSharp", 4, 4) { Smooth = false };
+        var view = new Camera3D(new Vector3(0, 0, -3), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        Raylib.BeginMode3D(view);
+        Rlgl.DisableBackfaceCulling();
+        _shader.SetView(view.Position, Colour.White, 1f, 10f);
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        foreach (var texture in new[] { smooth, sharp })
+        {
+            map->Texture = _textures.Get(texture);
+            map->Color = Color.White;
+            _shader.SetSurface(Vector2.Zero, false);
+            foreach (var part in _meshes.Get(box)) Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        // Nothing else draws these; the next sweep frees them.
+    }
+
+    /// <summary>The raylib view of an engine camera (the x mirror is applied to the projection separately).</summary>
+    public static Camera3D ToRaylibCamera(EngineCamera camera)
     {
         var node = camera.Node;
         var position = node.Position;
@@ -90,6 +145,9 @@ public sealed class WorldPainter : IDisposable
     {
         var parts = _meshes.Get(renderer.Mesh);
         if (parts.Length == 0) return;
+        _drawn.Add(renderer);
+        Draws += parts.Length;
+        Triangles += renderer.Mesh.TriangleCount;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         if (material != null)
         {

@@ -122,6 +122,21 @@ public sealed class InputState
 
     private Vector2 PendingLeftStick { get; set; }
 
+    // ---- what a recorder reads: the input fed since the last frame ----
+
+    internal Vector2 PendingPointer => _pendingPointer;
+    internal bool PendingPrimaryDown => _pendingMouseDown;
+    internal bool PendingPrimaryUp => _pendingMouseUp;
+    internal bool PendingPrimaryHeld => _pendingMouseHeld;
+    internal IReadOnlyList<Touch> PendingTouches => _pendingTouches;
+    internal bool KeyPendingDown(Key key) => _keyPendingDown[(int)key];
+    internal bool KeyPendingHeld(Key key) => _keyPendingHeld[(int)key];
+    internal bool ButtonPendingDown(GamepadButton button) => _padPendingDown[(int)button];
+    internal bool ButtonPendingHeld(GamepadButton button) => _padPendingHeld[(int)button];
+    internal Vector2 PendingStick => PendingLeftStick;
+    internal IReadOnlyList<char> PendingTyped => _pendingTyped;
+    internal bool? PendingFocus => _pendingFocus;
+
     internal void ConsumeKey(Key key) => _keyDown[(int)key] = false;
 
     internal void ConsumeButton(GamepadButton button) => _padDown[(int)button] = false;

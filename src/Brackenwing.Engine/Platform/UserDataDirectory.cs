@@ -24,7 +24,33 @@ public static class UserDataDirectory
         return Path.Combine(home, ".local", "share", FolderName);
     }
 
-    /// <summary>The folder to use: the one asked for (made absolute), or the default.</summary>
-    public static string Resolve(string? requested) =>
-        string.IsNullOrWhiteSpace(requested) ? Default() : Path.GetFullPath(requested);
+    /// <summary>
+    /// The folder to use: the default when none is asked for, else the one asked for, made absolute.
+    /// An empty or blank request is refused rather than quietly taken as the player's real folder.
+    /// </summary>
+    public static bool TryResolve(string? requested, out string directory, out string problem)
+    {
+        directory = "";
+        problem = "";
+        if (requested == null)
+        {
+            directory = Default();
+            return true;
+        }
+        if (string.IsNullOrWhiteSpace(requested))
+        {
+            problem = "--data-dir needs a folder; it was given an empty one.";
+            return false;
+        }
+        try
+        {
+            directory = Path.GetFullPath(requested);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            problem = $"--data-dir \"{requested}\" is no folder name: {e.Message}";
+            return false;
+        }
+    }
 }

@@ -187,6 +187,17 @@ public sealed class SceneManager
         b.Awake();
     }
 
+    /// <summary>
+    /// Builds and wakes the scene whose load is pending now instead of at the start of the next frame, its
+    /// latency waived. A host may do this on another thread while it opens its window, provided nothing
+    /// else touches the runtime until it returns; with no load pending it does nothing.
+    /// </summary>
+    public void CommitPendingLoadNow()
+    {
+        _pendingLoadAt = double.NegativeInfinity;
+        CommitPendingLoad();
+    }
+
     /// <summary>Frame step 1: a requested load replaces the scene.</summary>
     internal void CommitPendingLoad()
     {

@@ -32,13 +32,20 @@ public sealed class MainMenu : Behaviour
     public override void Update()
     {
         m_AudioHandler ??= menuHandler.m_AudioHandler;
-        if (!Menus.MenuHandler.PressedThisFrame(Runtime.Input)) return;
+        var input = Runtime.Input;
+        // A keyboard or pad player clears the hints with their first key too; only the pointer's
+        // presses go on writing and saving the flag every time.
+        bool pressed = Menus.MenuHandler.PressedThisFrame(input) || (input.AnyPressed && HintsShown);
+        if (!pressed) return;
         // Every press, whether or not the hints are up: the flag is written and saved each time.
         var store = Runtime.Store;
         store.SetInt(PrefsKeys.MenuTutorialPassed, 1);
         for (int i = 0; i < m_TutorialObjects.Count; i++) m_TutorialObjects[i].SetActive(false);
         store.Save();
     }
+
+    /// <summary>The first-run hints are up.</summary>
+    public bool HintsShown => m_TutorialObjects.Count > 0 && m_TutorialObjects[0].ActiveSelf;
 
     public void PlayGame()
     {

@@ -22,10 +22,12 @@ public static class GameScene
         var player = PlayerRig.Build(rt, world);
         LookRig.Build(rt, camera, player, spawner);
         AudioRig.AddRunSounds(world.m_AudioHandler, player.Node, spawner);
+        var share = ShareRig.Build(rt);
         RunHud.Build(rt, world);
-        UnlockScreen.Build(rt, world);
+        UnlockScreen.Build(rt, world, share);
         CrashRig.Build(rt, player, camera.Node);
-        RunMenus.Build(rt, world);
+        RunMenus.Build(rt, world, share);
+        ShareRig.BuildBanner(rt, share, world);
         rt.Scenes.CreateRoot("GameServices").Add(new GameServicesScript());
         RunMenus.BuildLoadingScreen(rt, world);
     }

@@ -6,13 +6,14 @@ using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Menus;
+using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
 
 namespace Brackenwing.Game.Scenes;
 
 /// <summary>
 /// The run scene's menus: the pause control, the pause and options panels, the game-over panel's two
-/// controls and, drawn over everything, the loading screen.
+/// controls and its Share control and, drawn over everything, the loading screen.
 /// </summary>
 public static class RunMenus
 {
@@ -24,7 +25,7 @@ public static class RunMenus
     public const string LoadingFirstText = LoadingScreen.FirstText;
 
     /// <summary>Builds the menus; the run controller's sound-cue node must already be set.</summary>
-    public static void Build(GameRuntime rt, WorldHandler world)
+    public static void Build(GameRuntime rt, WorldHandler world, NativeShareScript share)
     {
         var audioHandlerNode = world.m_AudioHandler!;
         world.Node.Add(new PauseShortcuts());
@@ -67,6 +68,8 @@ public static class RunMenus
         world.m_GameOverUI.Add(UiStyle.Button(gameOverPanel, RestartButtonName, "Again", new UiRect(area.X, area.Y, half, area.Height), world.RestartGame));
         world.m_GameOverUI.Add(UiStyle.Button(gameOverPanel, MenuButtonName, "Menu", new UiRect(area.X + half + 16, area.Y, half, area.Height),
             world.LoadMainMenu, ButtonKind.Secondary));
+        // Below the card, so the figures above stay the card's own; the share banner covers it in the picture.
+        world.m_GameOverUI.Add(ShareRig.Button(gameOverPanel, ShareRig.ShareButtonName, new UiRect(area.X, RunHud.GameOverCardBottom + 24, area.Width, UiStyle.ButtonHeight), share));
 
         foreach (var list in new[] { world.m_PauseUI, world.m_OptionsUI, world.m_GameOverUI })
             foreach (var node in list) node.SetActive(false);

@@ -4,6 +4,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Birds;
+using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Traffic;
 
@@ -11,7 +12,7 @@ namespace Brackenwing.Game.Scenes;
 
 /// <summary>
 /// The unlock screen of the run scene, over the game-over panel: a shade, turning rays, the heading and
-/// the select and continue controls make the frame; each bird brings its picture, name and distance.
+/// the select, share and continue controls make the frame; each bird brings its picture, name and distance.
 /// Everything starts hidden; the run controller shows the frame and one bird at a time.
 /// </summary>
 public static class UnlockScreen
@@ -20,7 +21,7 @@ public static class UnlockScreen
 
     private const float BirdCentreY = 420;
 
-    public static void Build(GameRuntime rt, WorldHandler world)
+    public static void Build(GameRuntime rt, WorldHandler world, NativeShareScript share)
     {
         var root = rt.Scenes.CreateRoot(RootName);
 
@@ -39,13 +40,16 @@ public static class UnlockScreen
         foreach (var bird in BirdCatalogue.Unlockable) BuildBird(root, bird, world.UnlockObjectsOf(bird.Index));
 
         var select = UiStyle.Button(root, "SelectBirdButton", "Fly this bird", UiRect.Centred(270, 800, 340, UiStyle.ButtonHeight), world.SelectCurrentUnlockBird);
-        var next = UiStyle.Button(root, "ContinueButton", "Continue", UiRect.Centred(270, 890, 340, 68), world.ContinueWithUnlocks,
+        // Share and continue share the bottom row; continue, the way on, is the wider and the nearer to the middle,
+        // so Down from the select control lands on it.
+        var shareButton = ShareRig.Button(root, ShareRig.UnlockShareButtonName, new UiRect(94, 856, 150, 68), share);
+        var next = UiStyle.Button(root, "ContinueButton", "Continue", new UiRect(260, 856, 186, 68), world.ContinueWithUnlocks,
             ButtonKind.Secondary, InputAction.Back);
 
         // Drawn in the order built; listed with the way on first, so whoever looks for the screen's
         // first control finds continue rather than the blocker.
         var frame = world.m_UnlockObjects;
-        frame.AddRange([next, select, shade, rays, heading]);
+        frame.AddRange([next, select, shareButton, shade, rays, heading]);
         foreach (var n in frame) n.SetActive(false);
     }
 

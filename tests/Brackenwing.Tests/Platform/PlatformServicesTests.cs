@@ -64,7 +64,7 @@ public class PlatformServicesTests
         Assert.False(platform.Adverts.IsReady("video"));
         Assert.False(platform.Share.IsAvailable);
         platform.Adverts.Show("video");
-        platform.Share.Share("/data/screenshot.png", "Can you beat my score?", "Share your new score", r => heard.Add("share " + r));
+        platform.Share.Share("file:///data/screenshot.png", "Can you beat my score?", "image/png", "Share your new score", r => heard.Add("share " + r));
         platform.Capture.CaptureNextFrame("screenshot.png", 2, r => heard.Add($"capture {r.Written} {r.Path}"));
         Assert.Empty(heard);
 

@@ -17,18 +17,29 @@ public class UserDataDirectoryTests
     [Fact]
     public void ARequestedFolderIsMadeAbsolute()
     {
-        string resolved = UserDataDirectory.Resolve("saves/here");
+        Assert.True(UserDataDirectory.TryResolve("saves/here", out string resolved, out _));
         Assert.True(Path.IsPathRooted(resolved));
         Assert.Equal(Path.Combine(Directory.GetCurrentDirectory(), "saves", "here"), resolved);
     }
 
-    [Theory]
-    [InlineData(null)]
-    [InlineData("  ")]
-    public void NoRequestMeansTheDefaultFolder(string? requested)
+    [Fact]
+    public void NoRequestMeansTheDefaultFolder()
     {
-        string resolved = UserDataDirectory.Resolve(requested);
+        Assert.True(UserDataDirectory.TryResolve(null, out string resolved, out _));
         Assert.Equal(UserDataDirectory.FolderName, Path.GetFileName(resolved));
         Assert.Equal(UserDataDirectory.Default(), resolved);
+    }
+
+    [Theory]
+    [InlineData("", "empty")]
+    [InlineData("  ", "empty")]
+    [InlineData("\t", "empty")]
+    [InlineData("bad\0name", "no folder name")]
+    public void AnEmptyOrImpossibleRequestIsRefusedNotTakenAsTheRealFolder(string requested, string said)
+    {
+        Assert.False(UserDataDirectory.TryResolve(requested, out string resolved, out string problem));
+        Assert.Equal("", resolved);
+        Assert.StartsWith("--data-dir", problem);
+        Assert.Contains(said, problem);
     }
 }

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brackenwing.Desktop.Rendering;
+using Brackenwing.Engine;
+using Brackenwing.Game.Pilot;
+using Brackenwing.Game.Scenes;
+
+/// <summary>
+/// The game itself in the window: one runtime ticked with 1/60 s frames (so the same things happen
+/// whatever the speed) and drawn as fast as the machine goes, no frame cap.
+/// </summary>
+internal sealed class GameCase
+{
+    private const float FrameTime = 1f / 60f;
+
+    private readonly RaylibRenderer _renderer;
+    private readonly GameRuntime _runtime;
+    private readonly AutoPilot? _pilot;
+    private readonly List<double> _msPerFrame = new();
+    private long _draws, _triangles, _frames;
+
+    public GameCase(string name, RaylibRenderer renderer, int seed, bool piloted)
+    {
+        Name = name;
+        _renderer = renderer;
+        _runtime = Build.NewRuntime(seed);
+        _runtime.Scenes.LoadScene(GameScene.Name);
+        if (piloted) _pilot = new AutoPilot(_runtime);
+    }
+
+    public string Name { get; }
+
+    /// <summary>The scene's camera, as the frame just run left it.</summary>
+    public Brackenwing.Engine.Rendering.Camera? Camera =>
+        _runtime.Scenes.Find(RunCamera.NodeName)?.GetComponent<Brackenwing.Engine.Rendering.Camera>();
+    public double MsPerFrame => Stats.Median(_msPerFrame);
+    public double DrawsPerFrame => _draws / (double)Math.Max(1, _frames);
+    public double TrianglesPerFrame => _triangles / (double)Math.Max(1, _frames);
+
+    /// <summary>Frames run but not timed: loads, the JIT and the device's first uploads settle here.</summary>
+    public void Warm(int frames, Action<RaylibRenderer>? afterFrame = null)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Frame();
+            afterFrame?.Invoke(_renderer);
+        }
+    }
+
+    public void Measure(int frames)
+    {
+        long elapsed = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Frame();
+            elapsed += Stopwatch.GetTimestamp() - start;
+            var (draws, triangles) = Build.Counts(_renderer, _runtime);
+            _draws += draws;
+            _triangles += triangles;
+            _frames++;
+        }
+        _msPerFrame.Add(elapsed * 1000.0 / Stopwatch.Frequency / frames);
+    }
+
+    private void Frame()
+    {
+        _runtime.Renderer = _renderer;
+        _pilot?.BeforeTick(FrameTime);
+        _runtime.Tick(FrameTime);
+        _runtime.Renderer = null;
+    }
+}
+
+internal static class Stats
+{
+    public static double Median(List<double> values) => values.Count == 0 ? 0 : values.Order().ElementAt(values.Count / 2);
+}

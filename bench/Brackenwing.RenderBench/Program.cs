@@ -1,0 +1,130 @@
+using System.Globalization;
+using Brackenwing.Desktop.Rendering;
+using Brackenwing.Engine.Platform;
+using Brackenwing.Game.Scenes;
+using Raylib_cs;
+
+// Render cost of the game in a real window (under Xvfb on a machine without a screen), uncapped at
+// 540x960: per frame the time, the mesh draws and the triangles, for the run scene before the first
+// press, a flight flown by the autopilot, and a raw raylib program drawing the flight's draw list.
+// Batches of the cases are interleaved so drift in the machine hits them alike.
+//
+//   --frames N    frames per batch (default 300)
+//   --batches N   batches per case (default 5)
+//   --seed N      seed of the flight (default 1)
+//   --empty-window  only open an empty window, present one frame and close (the start-up reference)
+//   --picture PATH  fly --frames frames of 1/60 s and save the window as it was shown (PNG), to compare
+//                   pictures of two builds; --no-culling draws everything, to compare with and without the view test
+var options = Options.Parse(args);
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, "Brackenwing render bench");
+if (!Raylib.IsWindowReady())
+{
+    Console.Error.WriteLine("No window could be opened; run under xvfb-run on a machine without a screen.");
+    return 3;
+}
+try
+{
+    if (options.EmptyWindow)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        return 0;
+    }
+    return options.Picture != null ? Picture(options) : Run(options);
+}
+finally
+{
+    Raylib.CloseWindow();
+}
+
+static int Picture(Options options)
+{
+    using var renderer = new RaylibRenderer();
+    Build.SetCulling(renderer, options.Culling);
+    var flight = new GameCase("flight", renderer, options.Seed, piloted: true);
+    flight.Warm(options.Frames);
+    var image = Raylib.LoadImageFromScreen();
+    try
+    {
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        return Raylib.ExportImage(image, options.Picture!) ? 0 : 1;
+    }
+    finally
+    {
+        Raylib.UnloadImage(image);
+    }
+}
+
+static int Run(Options options)
+{
+    using var renderer = new RaylibRenderer();
+#if !BASELINE
+    using var raw = new RawCase();
+#endif
+    var still = new GameCase("run scene, before the first press", renderer, options.Seed, piloted: false);
+    var flight = new GameCase("flight, flown by the autopilot", renderer, options.Seed, piloted: true);
+
+    still.Warm(120);
+    flight.Warm(600);
+#if !BASELINE
+    // The raw program draws what the flight drew in these frames, over and over.
+    flight.Warm(options.Frames, r => raw.Record(r.World, flight.Camera, Build.Drawn(r)));
+#endif
+
+    for (int b = 0; b < options.Batches; b++)
+    {
+        still.Measure(options.Frames);
+        flight.Measure(options.Frames);
+#if !BASELINE
+        raw.Measure(options.Frames);
+#endif
+    }
+
+    var inv = CultureInfo.InvariantCulture;
+    Console.WriteLine($"{Build.Name}: {options.Frames} frames x {options.Batches} batches each, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, medians of batches");
+    Console.WriteLine($"{"case",-38}{"ms/frame",10}{"fps",8}{"draws",8}{"triangles",11}");
+    void Line(string name, double ms, double draws, double triangles, string key)
+    {
+        Console.WriteLine($"{name,-38}{ms,10:F2}{1000 / ms,8:F0}{draws,8:F0}{triangles,11:F0}");
+        // One machine-readable line per case for bench/render-compare.
+        Console.Error.WriteLine(string.Create(inv, $"result {key} {ms:F4} {draws:F1} {triangles:F1}"));
+    }
+    Line(still.Name, still.MsPerFrame, still.DrawsPerFrame, still.TrianglesPerFrame, "still");
+    Line(flight.Name, flight.MsPerFrame, flight.DrawsPerFrame, flight.TrianglesPerFrame, "flight");
+#if !BASELINE
+    Line(raw.Name, raw.MsPerFrame, raw.DrawsPerFrame, raw.TrianglesPerFrame, "raw");
+    Console.WriteLine($"flight / raw raylib: {flight.MsPerFrame / raw.MsPerFrame:F2}");
+#endif
+    return 0;
+}
+
+internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWindow, string? Picture, bool Culling)
+{
+    public static Options Parse(string[] args)
+    {
+        int frames = 300, batches = 5, seed = 1;
+        bool empty = false, culling = true;
+        string? picture = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames": frames = Number(args, ++i, 1); break;
+                case "--batches": batches = Number(args, ++i, 1); break;
+                case "--seed": seed = Number(args, ++i, int.MinValue); break;
+                case "--empty-window": empty = true; break;
+                case "--picture": picture = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--picture needs a file name."); break;
+                case "--no-culling": culling = false; break;
+                default: throw new ArgumentException($"Unknown option {args[i]}.");
+            }
+        }
+        return new Options(frames, batches, seed, empty, picture, culling);
+    }
+
+    private static int Number(string[] args, int i, int least) =>
+        i < args.Length && int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= least
+            ? n
+            : throw new ArgumentException($"{args[i - 1]} needs a whole number of at least {least}.");
+}

@@ -1,0 +1,27 @@
+using Brackenwing.Desktop.Rendering;
+using Brackenwing.Engine;
+using Brackenwing.Engine.Rendering;
+using Brackenwing.Game;
+using Brackenwing.Game.Platform;
+
+/// <summary>How the bench reaches this checkout of the game.</summary>
+internal static class Build
+{
+    public const string Name = "this build";
+
+    public static GameRuntime NewRuntime(int seed)
+    {
+        var runtime = new GameRuntime(seed: seed);
+        BrackenwingGame.Register(runtime, LocalPlatform.Build(runtime, new LocalApplication()));
+        return runtime;
+    }
+
+    /// <summary>The mesh draws and triangles of the frame just drawn, as the painter counted them.</summary>
+    public static (int Draws, int Triangles) Counts(RaylibRenderer renderer, GameRuntime runtime) =>
+        (renderer.World.Draws, renderer.World.Triangles);
+
+    /// <summary>The renderers the frame just drawn drew, in order, for the raw program to draw again.</summary>
+    public static IReadOnlyList<MeshRenderer> Drawn(RaylibRenderer renderer) => renderer.World.Drawn;
+
+    public static void SetCulling(RaylibRenderer renderer, bool on) => renderer.World.Culling = on;
+}

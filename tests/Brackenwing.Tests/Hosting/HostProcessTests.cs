@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Brackenwing.Engine.Platform;
+using Brackenwing.Engine.Store;
+
+namespace Brackenwing.Tests.Hosting;
+
+public sealed class HostProcessTests : IDisposable
+{
+    private const int SIGHUP = 1, SIGINT = 2, SIGTERM = 15;
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bw-host-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(SIGHUP)]
+    [InlineData(SIGTERM)]
+    [InlineData(SIGINT)]
+    public void A_stop_signal_ends_the_game_normally_and_saves(int signal)
+    {
+        using var game = GameProcess.Start("--headless", "--autopilot", "--scene", "GameScene", "--seed", "4", "--data-dir", _dir);
+        Assert.True(game.WaitForLine("autopilot: run 1 flew"), string.Join('\n', game.Errors));
+
+        game.Signal(signal);
+
+        Assert.Equal(0, game.WaitForExit());
+        using var saved = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_dir, PrefsStore.FileName)));
+        var root = saved.RootElement;
+        int rounds = root.GetProperty("BrackenwingRoundsPlayed").GetInt32();
+        Assert.True(rounds >= 1);
+        // The exit save holds the run start made after the last recorded run.
+        Assert.True(root.GetProperty("NumberOfGamesPlayed").GetInt32() >= rounds);
+        Assert.False(File.Exists(Path.Combine(_dir, PrefsStore.FileName + ".tmp")));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    public void An_empty_data_folder_is_refused_with_a_usage_error(string folder)
+    {
+        using var game = GameProcess.Start("--headless", "--frames", "2", "--data-dir", folder);
+
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Contains(game.Errors, l => l.StartsWith("--data-dir needs a folder", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(PosixSignal.SIGINT)]
+    [InlineData(PosixSignal.SIGTERM)]
+    [InlineData(PosixSignal.SIGHUP)]
+    public void The_first_stop_signal_is_taken_over_and_a_second_keeps_its_usual_effect(PosixSignal signal)
+    {
+        using var stop = new StopSignal();
+        var first = new PosixSignalContext(signal);
+        var second = new PosixSignalContext(PosixSignal.SIGINT);
+
+        stop.Handle(first);
+        Assert.True(first.Cancel);
+        Assert.True(stop.Requested);
+        stop.Handle(second);
+        Assert.False(second.Cancel);
+    }
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+using System.Text;
+using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
+using Brackenwing.Engine.Input.Recording;
+using Brackenwing.Engine.Ui;
+
+namespace Brackenwing.Tests.Input;
+
+public class InputRecordingTests
+{
+    /// <summary>Everything of a frame's input the game can read, as one line.</summary>
+    private static string Seen(InputState input)
+    {
+        var s = new StringBuilder();
+        s.Append($"pointer {input.PointerPosition.X:R},{input.PointerPosition.Y:R} down {input.PrimaryDown} up {input.PrimaryUp} held {input.PrimaryHeld};");
+        foreach (var t in input.Touches) s.Append($" touch {t.FingerId} {t.Phase} {t.Position.X:R},{t.Position.Y:R};");
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            if (input.GetKey(k) || input.GetKeyDown(k)) s.Append($" {k} {input.GetKeyDown(k)}/{input.GetKey(k)}");
+        for (var b = (GamepadButton)0; b < GamepadButton.Count; b++)
+            if (input.GetButton(b) || input.GetButtonDown(b)) s.Append($" {b} {input.GetButtonDown(b)}/{input.GetButton(b)}");
+        s.Append($" stick {input.LeftStick.X:R},{input.LeftStick.Y:R} typed '{new string(input.TypedCharacters.ToArray())}' focus {input.FocusChanged}");
+        return s.ToString();
+    }
+
+    /// <summary>Feeds each frame's devices, records them and gives what the game saw, frame by frame, and the file.</summary>
+    private static (List<string> Seen, string File) Record(IReadOnlyList<(float Dt, Action<InputState> Feed)> frames)
+    {
+        var rt = new GameRuntime();
+        var file = new MemoryStream();
+        var seen = new List<string>();
+        using (var recorder = new InputRecorder(file, new InputRecordHeader(Seed: 4, Today: new DateOnly(2024, 2, 29), Scene: "GameScene")))
+        {
+            foreach (var (dt, feed) in frames)
+            {
+                feed(rt.Input);
+                recorder.Record(rt.Input, dt);
+                rt.Tick(dt);
+                seen.Add($"{rt.Time.FrameDeltaTime:R} {Seen(rt.Input)}");
+            }
+        }
+        return (seen, Encoding.UTF8.GetString(file.ToArray()));
+    }
+
+    private static List<string> Replay(InputRecording recording)
+    {
+        var rt = new GameRuntime();
+        var replay = new InputReplay(recording);
+        var seen = new List<string>();
+        while (replay.TryFeed(rt.Input, out float dt))
+        {
+            rt.Tick(dt);
+            seen.Add($"{rt.Time.FrameDeltaTime:R} {Seen(rt.Input)}");
+        }
+        Assert.True(replay.Finished);
+        Assert.False(replay.TryFeed(rt.Input, out _));
+        return seen;
+    }
+
+    [Fact]
+    public void AReplayShowsTheGameTheSameInputFrameByFrame()
+    {
+        var frames = new List<(float, Action<InputState>)>
+        {
+            (1f / 60f, i => i.FeedPointer(new Vector2(100.3f, 0.1f))),
+            (0.0171f, i => i.FeedPrimaryDown(new Vector2(100.3f, 0.1f))),
+            (0.0163f, i => i.FeedPointer(new Vector2(133.7f, 512.25f))),
+            (0.016f, i => i.FeedPrimaryUp(new Vector2(140f, 520f))),
+            // pressed and let go between two frames, and let go and pressed again
+            (0.02f, i => { i.FeedPrimaryDown(new Vector2(1, 2)); i.FeedPrimaryUp(new Vector2(1, 2)); }),
+            (0.02f, i => i.FeedPrimaryDown(new Vector2(3, 4))),
+            (0.02f, i => { i.FeedPrimaryUp(new Vector2(3, 4)); i.FeedPrimaryDown(new Vector2(5, 6)); }),
+            (0.02f, i => { i.FeedKeyDown(Key.Tab); i.FeedKeyUp(Key.Tab); i.FeedKeyDown(Key.Shift); }),
+            (0.02f, i => { i.FeedKeyDown(Key.Tab); i.FeedKeyDown(Key.D7); }),
+            (0.02f, i => { i.FeedKeyUp(Key.Tab); i.FeedKeyUp(Key.Shift); i.FeedKeyDown(Key.Tab); }),
+            (0.02f, i => i.FeedKeyUp(Key.Tab)),
+            (0.02f, i => { i.FeedButtonDown(GamepadButton.South); i.FeedButtonUp(GamepadButton.South); i.FeedButtonDown(GamepadButton.DpadLeft); }),
+            (0.02f, i => { i.FeedButtonUp(GamepadButton.DpadLeft); i.FeedLeftStick(new Vector2(0.75f, -0.3f)); }),
+            (0.02f, i => i.FeedLeftStick(Vector2.Zero)),
+            (0.02f, i => { foreach (char c in "14 \"é\\\n") i.FeedCharacter(c); }),
+            (0.02f, i => { i.FeedFocus(false); i.FeedTouch(new Touch(0, TouchPhase.Began, new Vector2(9.5f, 800))); }),
+            (0.02f, i => { i.FeedFocus(true); i.FeedTouch(new Touch(0, TouchPhase.Moved, new Vector2(30, 700))); i.FeedTouch(new Touch(1, TouchPhase.Cancelled, new Vector2(5, 5))); }),
+            (0f, _ => { }),
+        };
+        var (seen, file) = Record(frames);
+
+        var recording = InputRecording.Parse(file);
+
+        Assert.Equal(new InputRecordHeader(4, new DateOnly(2024, 2, 29), "GameScene"), recording.Header);
+        Assert.Equal(seen, Replay(recording));
+    }
+
+    [Fact]
+    public void TheRecorderLeavesOutWhatDidNotChange()
+    {
+        var (_, file) = Record([
+            (1f / 60f, i => i.FeedPointer(new Vector2(10, 950))),
+            (1f / 60f, i => { i.FeedPointer(new Vector2(10, 950)); i.FeedKeyDown(Key.A); }),
+            (1f / 60f, i => i.FeedPointer(new Vector2(10, 950))),
+        ]);
+        var lines = file.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("{\"seed\":4,\"today\":\"2024-02-29\",\"scene\":\"GameScene\"}", lines[0]);
+        Assert.Equal("{\"frame\":0,\"dt\":0.016666668,\"pointer\":[10,10]}", lines[1]);
+        Assert.Equal("{\"frame\":1,\"dt\":0.016666668,\"keys_down\":[\"A\"]}", lines[2]);
+        Assert.Equal("{\"frame\":2,\"dt\":0.016666668}", lines[3]);
+    }
+
+    /// <summary>A date form as a test or a bug report would drive it: a field, and a button under it.</summary>
+    [Fact]
+    public void AHandWrittenFileClicksTypesTabsAndPresses()
+    {
+        var rt = new GameRuntime();
+        TextInputField field = null!;
+        int pressed = 0;
+        rt.Scenes.Register("Form", r =>
+        {
+            var root = r.Scenes.CreateRoot("Form");
+            root.AddChild("Go").Add(new Button(() => pressed++) { Rect = new UiRect(100, 500, 300, 100) });
+            field = root.AddChild("Day").Add(new TextInputField { Rect = new UiRect(100, 300, 300, 100), DigitsOnly = true });
+        });
+        rt.Scenes.LoadScene("Form");
+        var recording = InputRecording.Parse("""
+            {"seed": 7, "today": "2025-03-01"}
+
+            {"click": [250, 350]}
+            {"text": "14"}
+            {"keys": ["Tab"]}
+            {"keys": ["Enter"]}
+            """);
+        // the click's release shares the next line's frame
+        Assert.Equal(4, recording.Frames.Count);
+
+        var replay = new InputReplay(recording);
+        while (replay.TryFeed(rt.Input, out float dt)) rt.Tick(dt);
+
+        Assert.Equal("14", field.Text);
+        Assert.Equal(1, pressed);
+        Assert.Equal(4 / 60f, rt.Time.Time, 4);
+    }
+
+    [Fact]
+    public void ShorthandsSpellOutToFrames()
+    {
+        var recording = InputRecording.Parse("""
+            {}
+            {"wait": 3, "dt": 0.05}
+            {"click": [0, 960]}
+            {"frame": 8, "keys": ["Shift+Tab"]}
+            {"press": [270, 480], "pad": ["East"]}
+            {"release": true}
+            """);
+        var f = recording.Frames;
+        Assert.Equal(new InputRecordHeader(), recording.Header);
+        Assert.Equal(11, f.Count);
+        Assert.All(f.Take(3), frame => { Assert.Equal(0.05f, frame.Dt); Assert.Empty(frame.Events); });
+        Assert.Equal([InputEventKind.PrimaryDown], f[3].Events.Select(e => e.Kind));
+        Assert.Equal(Vector2.Zero, f[3].Events[0].Position);
+        Assert.Equal([InputEventKind.PrimaryUp], f[4].Events.Select(e => e.Kind));
+        Assert.All(f.Skip(5).Take(3), frame => Assert.Empty(frame.Events));
+        Assert.Equal(
+            [(InputEventKind.KeyDown, Key.Shift), (InputEventKind.KeyDown, Key.Tab), (InputEventKind.KeyUp, Key.Tab), (InputEventKind.KeyUp, Key.Shift)],
+            f[8].Events.Select(e => (e.Kind, (Key)e.Code)));
+        Assert.Equal(new Vector2(270, 480), f[9].Events[0].Position);
+        Assert.Equal([InputEventKind.PrimaryDown, InputEventKind.ButtonDown, InputEventKind.ButtonUp], f[9].Events.Select(e => e.Kind));
+        // a bare release is where the pointer last was
+        Assert.Equal(new Vector2(270, 480), f[10].Events[0].Position);
+        Assert.All(f.Skip(3), frame => Assert.Equal(InputRecordFormat.DefaultDt, frame.Dt));
+    }
+
+    [Theory]
+    [InlineData("", 1, "empty")]
+    [InlineData("{\"click\": [1, 2]}", 1, "first line is the header")]
+    [InlineData("{\"seed\": \"x\"}", 1, "\"seed\" is a whole number")]
+    [InlineData("{\"today\": \"1.3.2025\"}", 1, "YYYY-MM-DD")]
+    [InlineData("{\"sede\": 1}", 1, "unknown header field \"sede\"")]
+    [InlineData("{}\n[1, 2]", 2, "one JSON object")]
+    [InlineData("{}\n{\"keys\": [\"Tab\"]\n", 2, "not a JSON object")]
+    [InlineData("{}\n\n{\"wait\": 2}\n{\"clik\": [1, 2]}", 4, "unknown field \"clik\"")]
+    [InlineData("{}\n{\"keys\": [\"Tabb\"]}", 2, "no key is called \"Tabb\"")]
+    [InlineData("{}\n{\"keys\": [\"65\"]}", 2, "no key is called \"65\"")]
+    [InlineData("{}\n{\"keys\": \"Tab\"}", 2, "list in square brackets")]
+    [InlineData("{}\n{\"pad\": [\"Triangle\"]}", 2, "no pad button is called \"Triangle\"")]
+    [InlineData("{}\n{\"click\": [1]}", 2, "\"click\" is a point [x, y]")]
+    [InlineData("{}\n{\"press\": false}", 2, "\"press\" is true or a point")]
+    [InlineData("{}\n{\"stick\": [2, 0]}", 2, "from -1 to 1")]
+    [InlineData("{}\n{\"dt\": -0.1}", 2, "from 0 to 1 second")]
+    [InlineData("{}\n{\"wait\": 0}", 2, "\"wait\" is a whole number from 1")]
+    [InlineData("{}\n{\"wait\": 2, \"keys\": [\"Tab\"]}", 2, "a line of its own")]
+    [InlineData("{}\n{\"frame\": 5}\n{\"frame\": 5}", 3, "only go forward")]
+    [InlineData("{}\n{\"click\": [1, 1]}\n{\"frame\": 1}", 3, "only go forward")]
+    [InlineData("{}\n{\"touches\": [{\"finger\": 0, \"phase\": \"began\"}]}", 2, "finger, phase and at")]
+    [InlineData("{}\n{\"touches\": [{\"finger\": 0, \"phase\": \"lifted\", \"at\": [0, 0]}]}", 2, "began, moved")]
+    [InlineData("{}\n{\"focus\": 1}", 2, "true or false")]
+    [InlineData("{}\n{\"text\": 14}", 2, "string of the characters")]
+    public void ABadLineIsRefusedByNumberWithWhatIsWrong(string text, int line, string problem)
+    {
+        var e = Assert.Throws<InputRecordException>(() => InputRecording.Parse(text));
+        Assert.Equal(line, e.Line);
+        Assert.Contains(problem, e.Message);
+        Assert.StartsWith($"line {line}: ", e.Message);
+    }
+
+    [Theory]
+    [InlineData("Tab", Key.Tab)]
+    [InlineData("escape", Key.Escape)]
+    [InlineData("7", Key.D7)]
+    [InlineData("D7", Key.D7)]
+    [InlineData("F11", Key.F11)]
+    public void KeysGoByTheirNames(string name, Key key)
+    {
+        Assert.True(InputRecordFormat.TryKey(name, out var found));
+        Assert.Equal(key, found);
+    }
+
+    [Theory]
+    [InlineData("None")]
+    [InlineData("Count")]
+    [InlineData("12")]
+    [InlineData("")]
+    public void NamesThatAreNoKeyAreRefused(string name) => Assert.False(InputRecordFormat.TryKey(name, out _));
+}
