@@ -4,6 +4,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Birds;
+using Brackenwing.Game.Look;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Traffic;
@@ -58,7 +59,8 @@ public static class UnlockScreen
         string name = bird.DisplayName;
         string prefix = name.Replace(" ", "");
         var picture = root.AddChild(prefix + "Picture");
-        picture.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 340, 340), Sprite = UnlockArt.Bird(root.Runtime, bird.Index) });
+        picture.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 340, 340), Sprite = UnlockArt.TurningBird(root.Runtime, bird.Index) });
+        picture.Add(new PortraitTurn { m_StillYaw = UnlockArt.StillYaw });
         into.Add(picture);
         into.Add(UiStyle.Label(root, prefix + "Name", name, UiRect.Centred(270, 640, 520, 60), UiStyle.HeadlineSize));
         into.Add(UiStyle.Label(root, prefix + "Distance", $"for flying {bird.UnlockMetres} m in one run", UiRect.Centred(270, 695, 520, 40), UiStyle.CaptionSize, UiStyle.InkMuted));
