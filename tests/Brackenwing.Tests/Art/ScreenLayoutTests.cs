@@ -209,4 +209,34 @@ public class ScreenLayoutTests
 
         CheckScreen(screen, [client.OpenScreen!.Root!]);
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(6, 99_999)]
+    public void EveryTextOfTheShareBannerFitsItsPlace(int bird, int metres)
+    {
+        var f = new RunSceneFixture(frame: TestScenes.Dt, prepare: rt => rt.Store.SetInt("BirdToUse", bird));
+        f.EndRun(metres * WorldHandler.WorldUnitsPerMetre, tallied: true);
+        var share = f.Node(ShareRig.NodeName).GetComponent<NativeShareScript>()!;
+        share.ShareBtnPress();
+        f.Tick();
+
+        var banner = f.Node(ShareRig.BannerName);
+        Assert.Contains(metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m", LabelsUnder([banner]).Select(l => l.Text));
+        CheckScreen("share banner", [banner]);
+    }
+
+    [Theory]
+    [InlineData("/home/player/.local/share/Brackenwing/screenshot.png", null)]
+    [InlineData("/home/a-rather-long-user-name/.local/share/Brackenwing/with a folder name longer than any line of the notice/screenshot.png", "xdg-open was not found")]
+    public void EveryTextOfTheShareNoticeFitsItsPlace(string path, string? viewerProblem)
+    {
+        var runtime = new GameRuntime();
+        FakePlatform.Register(runtime);
+        var notice = new ShareNotice(runtime);
+        notice.ShowShared(NativeShareScript.ChooserTitle, path, viewerProblem);
+        runtime.Tick(TestScenes.Dt);
+
+        CheckScreen("share notice", [notice.Root!]);
+    }
 }
