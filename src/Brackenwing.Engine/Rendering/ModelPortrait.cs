@@ -62,12 +62,12 @@ public sealed class ModelPortrait
         }
     }
 
-    /// <summary>Where the view stands: back along -z and up by the elevation, far enough for the sphere to fill 90 % of the picture.</summary>
+    /// <summary>Where the view stands: back along -z and up by the elevation, far enough for the sphere to just fill the picture.</summary>
     public Vector3 Eye
     {
         get
         {
-            float distance = Radius / 0.9f / MathF.Sin(FieldOfView * MathF.PI / 360f);
+            float distance = Radius / MathF.Sin(FieldOfView * MathF.PI / 360f);
             float up = Elevation * MathF.PI / 180f;
             return Centre + new Vector3(0f, MathF.Sin(up), -MathF.Cos(up)) * distance;
         }

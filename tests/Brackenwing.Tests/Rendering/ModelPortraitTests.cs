@@ -37,9 +37,9 @@ public class ModelPortraitTests
         float distance = Vector3.Distance(eye, portrait.Centre);
         float halfView = ModelPortrait.FieldOfView * MathF.PI / 360f;
 
-        // The bounding sphere stays inside the view's cone, with a margin, and is not lost in it either.
+        // The bounding sphere just fits the view's cone: nothing is cut off, nothing is lost in space.
         float seen = MathF.Asin(portrait.Radius / distance);
-        Assert.InRange(seen, halfView * 0.8f, halfView * 0.95f);
+        Assert.InRange(seen, halfView * 0.95f, halfView * 1.0001f);
         Assert.True(eye.Y > portrait.Centre.Y);
         Assert.True(eye.Z < portrait.Centre.Z);
         foreach (var part in portrait.Parts)
