@@ -101,7 +101,7 @@ public static class WindowHost
                 if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) fullscreen.Toggle();
                 audio?.Update();
             }
-            if (options.ScreenshotPath != null && !ScreenshotWriter.TrySave(renderer.Target, options.ScreenshotPath, out string problem))
+            if (options.ScreenshotPath != null && !renderer.TrySaveGameArea(runtime, options.ScreenshotPath, out string problem))
             {
                 runtime.Log.Write($"Could not save the screenshot {options.ScreenshotPath}: {problem}");
                 return new RunOutcome(true, ExitCodes.Failure);

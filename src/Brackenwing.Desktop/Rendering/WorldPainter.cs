@@ -18,15 +18,15 @@ public sealed class WorldPainter : IDisposable
 {
     /// <summary>Turns raylib's right-handed view into the game's left-handed one when multiplied into the projection.</summary>
     public static readonly Matrix4x4 MirrorX = Raymath.MatrixScale(-1f, 1f, 1f);
-    private static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarthestFirst =
+    private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> FarthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly LitShader _shader = new();
     private readonly ParticlePainter _particles;
-    private readonly List<(MeshRenderer Renderer, float Distance)> _seeThrough = new();
-    private readonly List<MeshRenderer> _drawn = new();
+    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _seeThrough = new();
+    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh)> _drawn = new();
     private ViewFrustum _view;
     private Raylib_cs.Material _material;
 
@@ -54,8 +54,8 @@ public sealed class WorldPainter : IDisposable
     /// <summary>The device copy of a texture (white for none), uploading it if it is not yet.</summary>
     public Texture2D TextureOf(TextureData? texture) => _textures.Get(texture);
 
-    /// <summary>The renderers the last frame drew, in the order drawn.</summary>
-    public IReadOnlyList<MeshRenderer> Drawn => _drawn;
+    /// <summary>The renderers the last frame drew, in the order drawn, each with the version of its mesh drawn.</summary>
+    public IReadOnlyList<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh)> Drawn => _drawn;
 
     /// <summary>Clears to the camera's background and draws the scene; without a camera the view is black.</summary>
     public void Draw(SceneContents scene)
@@ -86,15 +86,26 @@ public sealed class WorldPainter : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!_view.MayShow(r.Mesh.BoundsMin, r.Mesh.BoundsMax, r.Node.WorldMatrix)) continue;
+            var world = r.Node.WorldMatrix;
+            if (!_view.MayShow(r.Mesh.BoundsMin, r.Mesh.BoundsMax, world)) continue;
+            // Far off, a mesh's coarser version looks the same and costs fewer triangles; its nearest
+            // point sets how far it is (the scenery is never scaled up).
+            var mesh = r.Mesh;
+            if (mesh.Coarser != null)
+            {
+                var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+                float reach = Vector3.Distance(mesh.BoundsMin, mesh.BoundsMax) * 0.5f;
+                mesh = mesh.DetailAt(Vector3.Distance(centre, view.Position) - reach);
+            }
             var material = FirstMaterial(r);
             if (material != null && material.Colour.A < 0.999f)
-                _seeThrough.Add((r, Vector3.DistanceSquared(r.Node.Position, view.Position)));
+                _seeThrough.Add((r, mesh, Vector3.DistanceSquared(r.Node.Position, view.Position)));
             else
-                DrawRenderer(r, material);
+                DrawRenderer(r, mesh, material);
         }
         _seeThrough.Sort(FarthestFirst);
-        for (int i = 0; i < _seeThrough.Count; i++) DrawRenderer(_seeThrough[i].Renderer, FirstMaterial(_seeThrough[i].Renderer));
+        for (int i = 0; i < _seeThrough.Count; i++)
+            DrawRenderer(_seeThrough[i].Renderer, _seeThrough[i].Mesh, FirstMaterial(_seeThrough[i].Renderer));
 
         _particles.Draw(view, scene.Particles);
         Rlgl.EnableBackfaceCulling();
@@ -141,13 +152,13 @@ public sealed class WorldPainter : IDisposable
         return materials.Length > 0 ? materials[0] : null;
     }
 
-    private unsafe void DrawRenderer(MeshRenderer renderer, EngineMaterial? material)
+    private unsafe void DrawRenderer(MeshRenderer renderer, Engine.Rendering.Mesh mesh, EngineMaterial? material)
     {
-        var parts = _meshes.Get(renderer.Mesh);
+        var parts = _meshes.Get(mesh);
         if (parts.Length == 0) return;
-        _drawn.Add(renderer);
+        _drawn.Add((renderer, mesh));
         Draws += parts.Length;
-        Triangles += renderer.Mesh.TriangleCount;
+        Triangles += mesh.TriangleCount;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         if (material != null)
         {

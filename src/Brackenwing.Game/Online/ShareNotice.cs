@@ -1,5 +1,6 @@
 using System.Text;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Engine.Ui.Text;
@@ -11,7 +12,7 @@ namespace Brackenwing.Game.Online;
 /// <summary>
 /// The desktop's word after a share, on the platform overlay so a scene load does not take it away: under
 /// the share's title, where the picture is, whether a viewer opened it, and that the text was copied.
-/// OK, Escape or the pad's East button closes it.
+/// OK (once the notice has settled), Escape or the pad's East button closes it.
 /// </summary>
 public sealed class ShareNotice
 {
@@ -26,6 +27,9 @@ public sealed class ShareNotice
     private const float LongPathSize = 18f;
     private const int PathLinesAtFullSize = 5;
     private const float TextWidth = 420f;
+    private const float TitleHeight = 98f;
+    private const float ParagraphGap = 12f;
+    private const float ButtonRoom = 16f + 68f + 28f;
 
     private readonly GameRuntime _runtime;
     private SceneNode? _root;
@@ -65,26 +69,39 @@ public sealed class ShareNotice
         if (pathLines.Count(c => c == '\n') >= PathLinesAtFullSize) pathLines = BreakPath(path, TextWidth, pathSize = LongPathSize);
         Lines = [title, lead, pathLines, .. after];
 
+        var paragraphs = new List<(string Name, string Text, float Size, Engine.Rendering.Colour Colour)>
+        {
+            ("Lead", Wrap(lead, TextWidth, UiStyle.CaptionSize), UiStyle.CaptionSize, UiStyle.InkMuted),
+            ("Path", pathLines, pathSize, UiStyle.Ink),
+        };
+        for (int i = 0; i < after.Length; i++)
+            paragraphs.Add(("Line" + i, Wrap(after[i], TextWidth, UiStyle.CaptionSize), UiStyle.CaptionSize, UiStyle.InkMuted));
+
+        // The card fits what it says and stands in the middle of the screen.
+        float body = 0;
+        foreach (var p in paragraphs) body += Height(p.Text, p.Size) + ParagraphGap;
+        float cardHeight = TitleHeight + body + ButtonRoom;
+        float top = MathF.Round((ScreenInfo.ReferenceHeight - cardHeight) / 2);
+
         var root = PlatformOverlay.Of(_runtime).Open(RootName, UiStyle.ModalShade, Close);
         _root = root;
-        UiStyle.Card(root, "Card", new UiRect(40, 150, 460, 660));
-        UiStyle.Label(root, "Title", title, new UiRect(60, 174, 420, 60), UiStyle.HeadlineSize, UiStyle.Accent);
-        float y = 248;
-        y = Paragraph(root, "Lead", Wrap(lead, TextWidth, UiStyle.CaptionSize), y, UiStyle.CaptionSize, UiStyle.InkMuted);
-        y = Paragraph(root, "Path", pathLines, y, pathSize, UiStyle.Ink);
-        for (int i = 0; i < after.Length; i++)
-            y = Paragraph(root, "Line" + i, Wrap(after[i], TextWidth, UiStyle.CaptionSize), y, UiStyle.CaptionSize, UiStyle.InkMuted);
-        UiStyle.Button(root, "OkButton", "OK", UiRect.Centred(270, 750, 240, 68), Close);
+        UiStyle.Card(root, "Card", new UiRect(40, top, 460, cardHeight));
+        UiStyle.Label(root, "Title", title, new UiRect(60, top + 24, TextWidth, 60), UiStyle.HeadlineSize, UiStyle.Accent);
+        float y = top + TitleHeight;
+        foreach (var (name, text, size, colour) in paragraphs)
+        {
+            float height = Height(text, size);
+            UiStyle.Label(root, name, text, new UiRect(60, y, TextWidth, height), size, colour);
+            y += height + ParagraphGap;
+        }
+        var ok = UiStyle.Button(root, "OkButton", "OK", UiRect.Centred(270, y + 16 + 34, 240, 68), Close);
+        // Out of use from the start: a press in the frame before its behaviour starts must not reach it either.
+        var okButton = ok.GetComponent<Button>()!;
+        okButton.Interactable = false;
+        ok.Add(new ShareNoticeSettle { m_Ok = okButton, m_OpenedAt = _runtime.Time.RealTime });
     }
 
-    /// <summary>Lines of text from <paramref name="y"/> down; where the next paragraph starts.</summary>
-    private static float Paragraph(SceneNode root, string name, string text, float y, float size, Engine.Rendering.Colour colour)
-    {
-        int count = 1 + text.Count(c => c == '\n');
-        float height = count * size * 1.3f + 8f;
-        UiStyle.Label(root, name, text, new UiRect(60, y, TextWidth, height), size, colour);
-        return y + height + 12f;
-    }
+    private static float Height(string text, float size) => (1 + text.Count(c => c == '\n')) * size * 1.3f + 8f;
 
     /// <summary>
     /// A path in lines no wider than <paramref name="width"/> at <paramref name="size"/>, broken after its

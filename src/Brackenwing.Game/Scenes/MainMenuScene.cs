@@ -90,7 +90,7 @@ public static class MainMenuScene
     {
         var panel = UiStyle.Group(canvas, "MainMenuPanel");
         panel.Tag = MenuHandler.MainMenuTag;
-        UiStyle.Label(panel, "Title", "Brackenwing", UiStyle.CentredRow(30, 500, 90), UiStyle.HeroSize * 0.85f, UiStyle.Accent);
+        UiStyle.Label(panel, "Title", "Brackenwing", UiStyle.CentredRow(30, UiStyle.TitleWidth, 90), UiStyle.HeroSize * 0.85f, UiStyle.Accent);
         banner.m_BestDistanceText = UiStyle.Label(panel, BestDistanceName, "", UiStyle.CentredRow(118, 500, 36), UiStyle.BodySize)
             .GetComponent<TextLabel>();
         banner.m_BirdNameTexts.Add(UiStyle.Label(panel, SelectedBirdName, "", UiStyle.CentredRow(474, 500, 36), UiStyle.BodySize, UiStyle.Ink)

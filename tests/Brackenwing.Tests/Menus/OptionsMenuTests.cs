@@ -86,6 +86,36 @@ public class OptionsMenuTests
     }
 
     [Fact]
+    public void ThePressItselfShowsTheExpectedStateUntilTheNextFrameAsksTheServices()
+    {
+        var menu = OpenOptions(s => s.SetInt("Age", 20));
+        var client = menu.Platform.GameServices;
+        var options = menu.Menu<OptionsMenu>();
+        client.HoldSignIns = true;
+
+        // pressed the way a button's own handler runs, inside the runtime's frame
+        void Press()
+        {
+            using var current = Brackenwing.Engine.GameRuntime.MakeCurrent(menu.Runtime);
+            options.SignIn();
+        }
+
+        Press(); // signed in: signs out
+        Assert.Contains("SignOut", client.Calls);
+        Assert.Equal(SignInLook, SignInButton(menu));
+        client.SignedIn = true; // the service says otherwise
+        menu.Frames(1);
+        Assert.Equal(SignOutLook, SignInButton(menu));
+
+        client.SignedIn = false;
+        menu.Frames(1);
+        Press(); // signed out: a sign-in starts, still pending
+        Assert.Equal(SignOutLook, SignInButton(menu));
+        menu.Frames(1);
+        Assert.Equal(SignInLook, SignInButton(menu));
+    }
+
+    [Fact]
     public void TheSoundSwitchClicksWhenTurningSoundOffAndNotWhenTurningItOn()
     {
         var menu = OpenOptions();

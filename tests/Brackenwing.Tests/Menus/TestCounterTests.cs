@@ -90,3 +90,22 @@ public class TestCounterOnTheOverlayTests
         Assert.Equal($"{shown + 3}m", label.Text);
     }
 }
+
+public class TurnTableTests
+{
+    [Fact]
+    public void TheStageTurnsSteadilyAndWrapsAtAFullTurn()
+    {
+        var rt = new GameRuntime();
+        TurnTable table = null!;
+        rt.Scenes.Register("Table", r => table = r.Scenes.CreateRoot("Table").Add(new TurnTable { m_DegreesPerSecond = 20f, m_Angle = 350f }));
+        rt.Scenes.LoadScene("Table");
+        rt.Tick(0f);
+        rt.Tick(0.25f);
+        Assert.Equal(355f, table.m_Angle, 3);
+        rt.Tick(0.5f);
+        Assert.Equal(5f, table.m_Angle, 3);
+        var expected = Brackenwing.Engine.Scenes.Rotations.FromEuler(0, 5f, 0);
+        Assert.True(System.Numerics.Quaternion.Dot(expected, table.Node.LocalRotation) > 0.9999f);
+    }
+}
