@@ -32,22 +32,22 @@ public sealed class TextureCache : IDisposable
     private static unsafe Texture2D Upload(TextureData data)
     {
         Texture2D texture;
-        fixed (byte* pixels = data.Pixels)
+        // Mipmaps keep a scrolling road from shimmering at a grazing angle; made here, not by the device.
+        var pixels = data.Smooth ? MipChain.Make(data.Pixels, data.Width, data.Height) : data.Pixels;
+        fixed (byte* start = pixels)
         {
             var image = new Image
             {
-                Data = pixels,
+                Data = start,
                 Width = data.Width,
                 Height = data.Height,
-                Mipmaps = 1,
+                Mipmaps = data.Smooth ? MipChain.Levels(data.Width, data.Height) : 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
         if (data.Smooth)
         {
-            // Mipmaps keep a scrolling road from shimmering at a grazing angle.
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
         else

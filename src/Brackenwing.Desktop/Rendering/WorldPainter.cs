@@ -112,20 +112,18 @@ public sealed class WorldPainter : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>Draws a small box with smooth textures (of even and uneven sides) and with a sharp one into the current target, for <see cref="RaylibRenderer.Prepare"/>.</summary>
+    /// <summary>Draws a small box with a smooth and with a sharp texture into the current target, for <see cref="RaylibRenderer.Prepare"/>.</summary>
     public unsafe void Prepare()
     {
         var box = MeshBuilder.BoxMesh("PrepareBox", Vector3.One);
-        // The device makes mip-maps one way for sides of a power of two and another for the rest (the HUD's icons).
         var smooth = new TextureData("PrepareSmooth", 4, 4);
-        var uneven = new TextureData("PrepareUneven", 6, 6);
         var sharp = new TextureData("PrepareSharp", 4, 4) { Smooth = false };
         var view = new Camera3D(new Vector3(0, 0, -3), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _shader.SetView(view.Position, Colour.White, 1f, 10f);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        foreach (var texture in new[] { smooth, uneven, sharp })
+        foreach (var texture in new[] { smooth, sharp })
         {
             map->Texture = _textures.Get(texture);
             map->Color = Color.White;
