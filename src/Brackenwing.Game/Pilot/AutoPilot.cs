@@ -4,6 +4,7 @@ using Brackenwing.Engine.Physics;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Online;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
@@ -46,6 +47,7 @@ public sealed class AutoPilot
     private float _tutorialTime;
     private float _unlockTime;
     private PilotMove _queued = PilotMove.None;
+    private bool _watching;
 
     /// <param name="runs">Runs to finish before stopping; 0 plays on for ever.</param>
     public AutoPilot(GameRuntime runtime, int runs = 0)
@@ -82,6 +84,7 @@ public sealed class AutoPilot
             FeedPending();
             return;
         }
+        if (WatchAdvert()) return;
         if (inRun) Fly(frameTime);
         else if (_runtime.Scenes.CurrentSceneName == MainMenuScene.Name)
         {
@@ -118,6 +121,29 @@ public sealed class AutoPilot
                 AfterGameOver(world, dt);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A house video over the game: the pilot waits, and presses its Skip as soon as it can be used.
+    /// True while one is showing, so nothing else is pressed meanwhile.
+    /// </summary>
+    private bool WatchAdvert()
+    {
+        var overlay = _runtime.Scenes.OverlayRoot;
+        var layer = overlay?.FindChild(HouseVideo.LayerName);
+        if (layer == null || !layer.ActiveInHierarchy || layer.IsDestroying) return false;
+        var video = layer.GetComponent<HouseVideo>()!;
+        if (!_watching)
+        {
+            _watching = true;
+            _runtime.Log.Write($"autopilot: an advert of {video.Length:0} s; skipping when it lets me");
+        }
+        if (video.CanLeave)
+        {
+            _watching = false;
+            Press(video.Control.Node);
+        }
+        return true;
     }
 
     /// <summary>A new scene: find its run controller and bird, and forget the last run's flights.</summary>
