@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Physics;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Scenes;
@@ -48,6 +49,8 @@ public sealed class AutoPilot
     private float _unlockTime;
     private PilotMove _queued = PilotMove.None;
     private bool _watching;
+    private int _typed;
+    private Key _heldKey = Key.None;
 
     /// <param name="runs">Runs to finish before stopping; 0 plays on for ever.</param>
     public AutoPilot(GameRuntime runtime, int runs = 0)
@@ -86,6 +89,7 @@ public sealed class AutoPilot
         }
         if (WatchAdvert()) return;
         if (inRun) Fly(frameTime);
+        else if (_runtime.Scenes.CurrentSceneName == StartScene.Name) PassAgeGate();
         else if (_runtime.Scenes.CurrentSceneName == MainMenuScene.Name)
         {
             // Play opens the bird selection, whose own play button starts the run.
@@ -122,6 +126,38 @@ public sealed class AutoPilot
                 break;
         }
     }
+
+    /// <summary>
+    /// A first launch asks for a date of birth: the pilot types one from the keyboard (the day box has the
+    /// focus), a key a frame and each let go the frame after, then says the age shown is right.
+    /// </summary>
+    private void PassAgeGate()
+    {
+        var input = _runtime.Input;
+        if (_heldKey != Key.None)
+        {
+            input.FeedKeyUp(_heldKey);
+            _heldKey = Key.None;
+            return;
+        }
+        if (_typed < AgeGateTyping.Length)
+        {
+            char c = AgeGateTyping[_typed++];
+            _heldKey = c switch
+            {
+                '\t' => Key.Tab,
+                '\n' => Key.Enter,
+                _ => Key.D0 + (c - '0'),
+            };
+            input.FeedKeyDown(_heldKey);
+            if (char.IsAsciiDigit(c)) input.FeedCharacter(c);
+            return;
+        }
+        PressButtonNamed(StartScene.ConfirmButtonName);
+    }
+
+    /// <summary>The date the pilot gives the age gate: the first of January 2000.</summary>
+    public const string AgeGateTyping = "01\t01\t2000\n";
 
     /// <summary>
     /// A house video over the game: the pilot waits, and presses its Skip as soon as it can be used.

@@ -25,12 +25,16 @@ public static class AdvertRig
     public const string NoticeName = "AdFreeNotice";
     public const string NoticeCloseName = "AdFreeNoticeClose";
 
-    /// <summary>The managers' node: the between-runs one first (when wanted), then the rewarded one.</summary>
+    /// <summary>
+    /// The managers' node: the rewarded one first, so it is listening before the between-runs one (when
+    /// wanted) decides on its video.
+    /// </summary>
     public static RewardedAdsManager BuildManagers(GameRuntime rt, bool betweenRuns)
     {
         var node = rt.Scenes.CreateRoot(NodeName);
+        var rewarded = node.Add(new RewardedAdsManager());
         if (betweenRuns) node.Add(new InterstitialAdsManager());
-        return node.Add(new RewardedAdsManager());
+        return rewarded;
     }
 
     /// <summary>The rewarded-ad button in its place; the press clicks (or refuses) and asks for the video.</summary>
