@@ -28,6 +28,23 @@ public static class UnlockArt
     // Not a bird index: the palette of the locked outline.
     private const int LockedIndex = -1;
 
+    /// <summary>
+    /// Paints the unlock screen's rays and birds on a pool thread, so they are ready when first asked for;
+    /// whoever asks sooner waits for the painting under way. A failure here comes back to whoever asks.
+    /// </summary>
+    public static void PaintAheadOnSpareCore() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            _ = LazyRays.Value;
+            _ = LazyBirds.Value;
+        }
+        catch (Exception)
+        {
+            // Lazy keeps the failure and throws it again on the main thread, where it is seen.
+        }
+    });
+
     /// <summary>Pale-gold rays fading out towards the edge.</summary>
     public static Sprite Rays(GameRuntime rt) => rt.Art.Get("UnlockRays", static () => LazyRays.Value.Share());
 

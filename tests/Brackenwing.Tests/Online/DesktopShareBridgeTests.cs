@@ -100,9 +100,11 @@ public sealed class DesktopShareBridgeTests : IDisposable
             _ => "",
         };
 
+        int before = _runtime.Log.Recent.Count;
         Share(address);
 
         Assert.Equal([ShareResult.Failed], _results);
+        Assert.Contains("Nothing to share", Assert.Single(_runtime.Log.Recent.Skip(before)));
         Assert.Empty(_viewer.Opened);
         Assert.Empty(_clipboard.Texts);
         Assert.Equal(ShareNotice.MissingText, Shown("Lead").Replace('\n', ' '));
@@ -140,12 +142,14 @@ public sealed class DesktopShareBridgeTests : IDisposable
         Press(Key.Escape);
 
         Assert.False(_bridge.Notice.IsOpen);
+        Assert.Null(_bridge.Notice.Root);
         Assert.False(PlatformOverlay.Of(_runtime).IsShowing);
     }
 
     [Fact]
     public void Ok_waits_a_moment_so_a_repeated_press_of_share_does_not_close_the_notice_unread()
     {
+        double opened = _runtime.Time.RealTime;
         Share("file://" + Picture());
         var ok = _bridge.Notice.Root!.FindChild("OkButton")!.GetComponent<Button>()!;
 
@@ -154,8 +158,14 @@ public sealed class DesktopShareBridgeTests : IDisposable
         Assert.True(_bridge.Notice.IsOpen);
         Assert.False(ok.Interactable);
 
-        for (int i = 0; i < 100 && !ok.Interactable; i++) _runtime.Tick(Frame);
-        Assert.InRange(_runtime.Time.RealTime, ShareNoticeSettle.SettleSeconds, ShareNoticeSettle.SettleSeconds + 4 * Frame);
+        // Frames of 1/32 s sum exactly: the frame that reaches the moment lets OK work, not the one after.
+        while (_runtime.Time.RealTime - opened < ShareNoticeSettle.SettleSeconds - Frame / 2)
+        {
+            Assert.False(ok.Interactable);
+            _runtime.Tick(Frame);
+        }
+        Assert.Equal(ShareNoticeSettle.SettleSeconds, _runtime.Time.RealTime - opened, 6);
+        Assert.True(ok.Interactable);
         Press(Key.Down);
         Press(Key.Enter);
         Assert.False(_bridge.Notice.IsOpen);
@@ -182,8 +192,16 @@ public sealed class DesktopShareBridgeTests : IDisposable
         string broken = ShareNotice.BreakPath(path, 420f, 22f);
 
         Assert.Equal(path, broken.Replace("\n", ""));
-        foreach (string line in broken.Split('\n'))
-            Assert.InRange(Brackenwing.Game.Art.UiStyle.FitSize(line, 420f, 22f, FontWeight.SemiBold), 22f, 22f);
+        var lines = broken.Split('\n');
+        foreach (string line in lines) Assert.True(Fits(line, 420f, 22f), $"\"{line}\" is too wide");
+        // Each line ends after a separator, or where one more letter would not fit.
+        for (int i = 0; i + 1 < lines.Length; i++)
+            Assert.True(lines[i].EndsWith('/') || lines[i].EndsWith('\\') || !Fits(lines[i] + lines[i + 1][0], 420f, 22f),
+                $"line {i} \"{lines[i]}\" stops early");
+        // Where every folder's name fits a line, lines break only after separators.
+        var names = System.Text.RegularExpressions.Regex.Matches(path, @"[^/\\]*[/\\]?").Select(m => m.Value).Where(v => v.Length > 0);
+        if (names.All(n => Fits(n, 420f, 22f)))
+            foreach (string line in lines[..^1]) Assert.True(line.EndsWith('/') || line.EndsWith('\\'), $"\"{line}\" breaks inside a name");
         if (path.Length < 40) Assert.DoesNotContain('\n', broken);
         else Assert.Contains('\n', broken);
     }
@@ -196,6 +214,37 @@ public sealed class DesktopShareBridgeTests : IDisposable
         Assert.Equal(ShareNotice.CopiedText, wrapped.Replace('\n', ' '));
         var lines = wrapped.Split('\n');
         Assert.True(lines.Length >= 2);
-        foreach (string line in lines) Assert.Equal(22f, Brackenwing.Game.Art.UiStyle.FitSize(line, 300f, 22f, FontWeight.SemiBold));
+        foreach (string line in lines) Assert.True(Fits(line, 300f, 22f));
     }
+
+    private static bool Fits(string text, float width, float size) =>
+        Brackenwing.Game.Art.UiStyle.FitSize(text, width, size, FontWeight.SemiBold) == size;
+
+    [Theory]
+    [InlineData("/home/player/.local/share/Brackenwing/screenshot.png", 22f)]
+    [InlineData("/tmp/0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef/screenshot.png", 18f)]
+    public void A_path_too_long_for_five_lines_is_set_smaller_and_the_card_holds_everything_in_the_middle_of_the_screen(string path, float size)
+    {
+        _bridge.Notice.ShowShared(Title, path, null);
+        _runtime.Tick(Frame);
+        var root = _bridge.Notice.Root!;
+
+        Assert.Equal(size, root.FindChild("Path")!.GetComponent<TextLabel>()!.FontSize);
+        var card = root.FindChild("Card")!.GetComponent<ImageWidget>()!.Rect;
+        // As far from the foot of the screen as from its top, to the pixel.
+        Assert.InRange(Math.Abs(ScreenInfoHeight - card.Y - card.Height - card.Y), 0f, 1f);
+        float above = card.Y;
+        foreach (var child in root.Children)
+        {
+            if (child.Name is "Shade" or "Card") continue;
+            var rect = child.GetComponent<UiElement>()!.Rect;
+            Assert.InRange(rect.Y, card.Y, card.Y + card.Height);
+            Assert.InRange(rect.Y + rect.Height, card.Y, card.Y + card.Height - 20f);
+            // Top to bottom, none over the one before.
+            Assert.True(rect.Y >= above, $"{child.Name} starts above the one before it");
+            above = rect.Y + rect.Height;
+        }
+    }
+
+    private const float ScreenInfoHeight = Brackenwing.Engine.Platform.ScreenInfo.ReferenceHeight;
 }

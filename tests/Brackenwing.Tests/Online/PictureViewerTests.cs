@@ -35,6 +35,13 @@ public sealed class PictureViewerTests : IDisposable
     }
 
     [Fact]
+    public void The_desktop_the_game_runs_on_is_the_one_it_opens_files_on()
+    {
+        var expected = OperatingSystem.IsWindows() ? DesktopKind.Windows : OperatingSystem.IsMacOS() ? DesktopKind.MacOS : DesktopKind.Linux;
+        Assert.Equal(expected, DesktopPictureViewer.Current);
+    }
+
+    [Fact]
     public void On_windows_the_shell_opens_the_file_itself_with_its_open_verb()
     {
         var info = DesktopPictureViewer.Command(DesktopKind.Windows, @"C:\Users\Ünïcødé Player\screenshot.png", null);
@@ -85,6 +92,10 @@ public sealed class PictureViewerTests : IDisposable
         Assert.Equal(runnable, DesktopPictureViewer.FindOnPath("xdg-open", $"{sep}relative{sep}{_folder.Folder}{sep}{later}"));
         Assert.Null(DesktopPictureViewer.FindOnPath("xdg-open", $"{_folder.Folder}{sep}{sep}."));
         Assert.Null(DesktopPictureViewer.FindOnPath("xdg-open", ""));
+        // A runnable opener in a folder named relative to wherever the game was started is not the desktop's.
+        string relative = Path.GetRelativePath(Environment.CurrentDirectory, later);
+        Assert.False(Path.IsPathRooted(relative));
+        Assert.Null(DesktopPictureViewer.FindOnPath("xdg-open", relative));
     }
 
     [Fact]
@@ -103,6 +114,7 @@ public sealed class PictureViewerTests : IDisposable
         });
 
         Assert.True(viewer.TryOpen(Picture, out string problem), problem);
+        Assert.Equal("", problem);
 
         Assert.Equal(["1", Picture], File.ReadAllLines(record));
     }
