@@ -18,6 +18,7 @@ public static class AdvertRig
     public const string RewardedButtonName = "RewardedAdButton";
     public const string RewardedButtonIconName = "Icon";
     public const string RewardedButtonCaption = "Watch: 10 ad-free runs";
+    public const string ShortRewardedButtonCaption = "10 ad-free runs";
     public const string ConfirmationName = "RewardConfirmation";
     public const string ConfirmationCloseName = "RewardConfirmationClose";
     public const string ConfirmationTitle = "Thanks for watching!";
@@ -39,7 +40,7 @@ public static class AdvertRig
 
     /// <summary>The rewarded-ad button in its place; the press clicks (or refuses) and asks for the video.</summary>
     public static SceneNode BuildButton(GameRuntime rt, SceneNode parent, UiRect rect, RewardedAdsManager rewarded, SceneNode audioHandler,
-        out RewardAdButtonColourManager looks)
+        out RewardAdButtonColourManager looks, string caption = RewardedButtonCaption)
     {
         RewardAdButtonColourManager? manager = null;
         var node = UiStyle.IconButton(parent, RewardedButtonName, UiIcons.Play(rt), rect, () =>
@@ -52,7 +53,7 @@ public static class AdvertRig
         var icon = node.FindChild(RewardedButtonIconName)!;
         icon.GetComponent<ImageWidget>()!.Rect = new UiRect(rect.X + pad + 6, rect.Y + pad, iconSize, iconSize);
         float textX = rect.X + pad + iconSize + 14;
-        var text = UiStyle.Label(node, "Text", RewardedButtonCaption, new UiRect(textX, rect.Y, rect.X + rect.Width - textX - pad, rect.Height),
+        var text = UiStyle.Label(node, "Text", caption, new UiRect(textX, rect.Y, rect.X + rect.Width - UiStyle.CaptionInset(rect) - textX, rect.Height),
             UiStyle.CaptionSize, UiStyle.Ink, TextAlign.Left, outline: false, weight: FontWeight.Bold);
         manager = node.Add(new RewardAdButtonColourManager
         {

@@ -29,7 +29,10 @@ public static class GameScene
         UnlockScreen.Build(rt, world, share);
         CrashRig.Build(rt, player, camera.Node);
         RunMenus.Build(rt, world, share);
-        world.m_GameOverUI.Add(AdvertRig.BuildButton(rt, world.m_GameOverUI[0], RunHud.RewardedAdButtonRect, adverts, world.m_AudioHandler, out _));
+        var rewardedButton = AdvertRig.BuildButton(rt, world.m_GameOverUI[0], RunHud.RewardedAdButtonRect, adverts, world.m_AudioHandler, out _,
+            AdvertRig.ShortRewardedButtonCaption);
+        rewardedButton.SetActive(false);
+        world.m_GameOverUI.Add(rewardedButton);
         ShareRig.BuildBanner(rt, share, world);
         rt.Scenes.CreateRoot("GameServices").Add(new GameServicesScript());
         RunMenus.BuildLoadingScreen(rt, world);
