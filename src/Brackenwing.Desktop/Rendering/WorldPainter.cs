@@ -112,20 +112,18 @@ public sealed class WorldPainter : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>Draws a small box with smooth textures (of even and uneven sides) and with a sharp one into the current target, for <see cref="RaylibRenderer.Prepare"/>.</summary>
+    /// <summary>Draws a small box with a smooth and with a sharp texture into the current target, for <see cref="RaylibRenderer.Prepare"/>.</summary>
     public unsafe void Prepare()
     {
         var box = MeshBuilder.BoxMesh("PrepareBox", Vector3.One);
-        // The device makes mip-maps one way for sides of a power of two and another for the rest (the HUD's icons).
         var smooth = new TextureData("PrepareSmooth", 4, 4);
-        var uneven = new TextureData("PrepareUneven", 6, 6);
         var sharp = new TextureData("PrepareSharp", 4, 4) { Smooth = false };
         var view = new Camera3D(new Vector3(0, 0, -3), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _shader.SetView(view.Position, Colour.White, 1f, 10f);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        foreach (var texture in new[] { smooth, uneven, sharp })
+        foreach (var texture in new[] { smooth, sharp })
         {
             map->Texture = _textures.Get(texture);
             map->Color = Color.White;
@@ -154,13 +152,46 @@ public sealed class WorldPainter : IDisposable
         return materials.Length > 0 ? materials[0] : null;
     }
 
-    private unsafe void DrawRenderer(MeshRenderer renderer, Engine.Rendering.Mesh mesh, EngineMaterial? material)
+    /// <summary>
+    /// Draws a portrait's meshes into the current target, which must be cleared first: the view of
+    /// <see cref="ModelPortrait.Eye"/>, upside down as render targets store their rows, without fog.
+    /// </summary>
+    public void DrawPortrait(ModelPortrait portrait)
+    {
+        var eye = portrait.Eye;
+        float distance = Vector3.Distance(eye, portrait.Centre);
+        var view = new Camera3D(eye, portrait.Centre, Vector3.UnitY, ModelPortrait.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(MathF.Max(0.01f, distance - portrait.Radius * 1.5f), distance + portrait.Radius * 1.5f);
+        Raylib.BeginMode3D(view);
+        Rlgl.SetMatrixProjection(Raymath.MatrixMultiply(Rlgl.GetMatrixProjection(), MirrorX * FlipY));
+        Rlgl.DisableBackfaceCulling();
+        // Fog starts well behind the model, so none falls on it.
+        _shader.SetView(eye, Colour.White, distance * 10f, distance * 20f);
+        var parts = portrait.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            DrawMesh(_meshes.Get(part.Mesh), part.Material, portrait.PlacingOf(part));
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    // Render targets keep their rows bottom first; a portrait is drawn upside down so it shows upright like any texture.
+    private static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1f, -1f, 1f);
+
+    private void DrawRenderer(MeshRenderer renderer, Engine.Rendering.Mesh mesh, EngineMaterial? material)
     {
         var parts = _meshes.Get(mesh);
         if (parts.Length == 0) return;
         _drawn.Add((renderer, mesh));
         Draws += parts.Length;
         Triangles += mesh.TriangleCount;
+        DrawMesh(parts, material, renderer.Node.WorldMatrix);
+    }
+
+    private unsafe void DrawMesh(Raylib_cs.Mesh[] parts, EngineMaterial? material, Matrix4x4 world)
+    {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         if (material != null)
         {
@@ -175,7 +206,7 @@ public sealed class WorldPainter : IDisposable
             _shader.SetSurface(Vector2.Zero, false);
         }
         // System.Numerics keeps translation in the last row, raylib in the last column.
-        var transform = Matrix4x4.Transpose(renderer.Node.WorldMatrix);
+        var transform = Matrix4x4.Transpose(world);
         for (int i = 0; i < parts.Length; i++) Raylib.DrawMesh(parts[i], _material, transform);
     }
 
