@@ -70,7 +70,8 @@ public static class RunMenus
         world.m_GameOverUI.Add(UiStyle.Button(gameOverPanel, MenuButtonName, "Menu", new UiRect(area.X + half + 16, area.Y, half, area.Height),
             world.LoadMainMenu, ButtonKind.Secondary));
         // Below the card, so the figures above stay the card's own; the share banner covers it in the picture.
-        world.m_GameOverUI.Add(ShareRig.Button(gameOverPanel, ShareRig.ShareButtonName, new UiRect(area.X, RunHud.GameOverCardBottom + 24, area.Width, UiStyle.ButtonHeight), share));
+        // Share shares its row with the rewarded-ad button, which the run scene adds on the right.
+        world.m_GameOverUI.Add(ShareRig.Button(gameOverPanel, ShareRig.ShareButtonName, new UiRect(area.X, RunHud.GameOverCardBottom + 24, half, UiStyle.ButtonHeight), share));
 
         foreach (var list in new[] { world.m_PauseUI, world.m_OptionsUI, world.m_GameOverUI })
             foreach (var node in list) node.SetActive(false);
