@@ -21,14 +21,16 @@ public sealed class ModelPortrait
 
     private float _yaw;
 
-    public ModelPortrait(IReadOnlyList<PortraitPart> parts, int size, float yaw = 0f, Colour? silhouette = null)
+    public ModelPortrait(IReadOnlyList<PortraitPart> parts, int size, float yaw = 0f, Colour? silhouette = null, float zoom = 1f)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(zoom, 1f);
         if (parts.Count == 0) throw new ArgumentException("A portrait needs at least one mesh.", nameof(parts));
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
         Parts = parts;
         Size = size;
         _yaw = yaw;
         Silhouette = silhouette;
+        Zoom = zoom;
         (Centre, Radius) = Frame(parts);
     }
 
@@ -38,6 +40,12 @@ public sealed class ModelPortrait
     public int Size { get; }
 
     public Colour? Silhouette { get; }
+
+    /// <summary>
+    /// 1 frames the sphere the model turns in; more comes closer, for a still picture whose pose leaves
+    /// the sphere's edges empty (and would cut a turning model off).
+    /// </summary>
+    public float Zoom { get; }
 
     /// <summary>The middle of the model's bounds, which it turns about and the view looks at.</summary>
     public Vector3 Centre { get; }
@@ -62,12 +70,12 @@ public sealed class ModelPortrait
         }
     }
 
-    /// <summary>Where the view stands: back along -z and up by the elevation, far enough for the sphere to just fill the picture.</summary>
+    /// <summary>Where the view stands: back along -z and up by the elevation, far enough for the sphere to just fill the picture (less by the zoom).</summary>
     public Vector3 Eye
     {
         get
         {
-            float distance = Radius / MathF.Sin(FieldOfView * MathF.PI / 360f);
+            float distance = Radius / Zoom / MathF.Sin(FieldOfView * MathF.PI / 360f);
             float up = Elevation * MathF.PI / 180f;
             return Centre + new Vector3(0f, MathF.Sin(up), -MathF.Cos(up)) * distance;
         }

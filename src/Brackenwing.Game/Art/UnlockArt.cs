@@ -55,31 +55,34 @@ public static class UnlockArt
     /// <summary>How a still portrait stands: turned towards the viewer's right, a little of its front showing.</summary>
     public const float StillYaw = 125f;
 
+    /// <summary>How much closer a still portrait stands than a turning one: in its pose the long tail and the wings leave the frame's corners empty.</summary>
+    public const float StillZoom = 1.35f;
+
     /// <summary>
     /// The picture of bird 0 (the starting pheasant) to 6 (rainbow): its 3D model where the host draws
     /// models, the painted side view where it does not.
     /// </summary>
     public static Sprite Bird(GameRuntime rt, int birdIndex) =>
-        rt.Art.Get("BirdPictures", () => PicturesOf(rt, PortraitSize))[ClampBird(birdIndex)];
+        rt.Art.Get("BirdPictures", () => PicturesOf(rt, PortraitSize, StillZoom))[ClampBird(birdIndex)];
 
     /// <summary>The unlock screen's picture of a bird: its own portrait, for the screen to turn.</summary>
     public static Sprite TurningBird(GameRuntime rt, int birdIndex) =>
-        rt.Art.Get("TurningBirdPictures", () => PicturesOf(rt, TurningPortraitSize))[ClampBird(birdIndex)];
+        rt.Art.Get("TurningBirdPictures", () => PicturesOf(rt, TurningPortraitSize, 1f))[ClampBird(birdIndex)];
 
     /// <summary>A bird still to be won: the pheasant's shape in slate, nothing of its colours.</summary>
     public static Sprite Locked(GameRuntime rt) => rt.Art.Get("LockedBird", () => new Sprite("LockedBird", LazyLocked.Value.Texture.Share())
     {
-        Portrait = BirdModel.Portrait(rt, BirdCatalogue.All[BirdCatalogue.StartingBird], PortraitSize, StillYaw, LockedPalette.Body),
+        Portrait = BirdModel.Portrait(rt, BirdCatalogue.All[BirdCatalogue.StartingBird], PortraitSize, StillYaw, LockedPalette.Body, StillZoom),
     });
 
     private static int ClampBird(int birdIndex) => Math.Clamp(birdIndex, 0, BirdCatalogue.Count - 1);
 
-    private static Sprite[] PicturesOf(GameRuntime rt, int size)
+    private static Sprite[] PicturesOf(GameRuntime rt, int size, float zoom)
     {
         var painted = LazyBirds.Value;
         var pictures = new Sprite[painted.Length];
         for (int i = 0; i < pictures.Length; i++)
-            pictures[i] = new Sprite(painted[i].Name, painted[i].Texture.Share()) { Portrait = BirdModel.Portrait(rt, BirdCatalogue.All[i], size, StillYaw) };
+            pictures[i] = new Sprite(painted[i].Name, painted[i].Texture.Share()) { Portrait = BirdModel.Portrait(rt, BirdCatalogue.All[i], size, StillYaw, zoom: zoom) };
         return pictures;
     }
 

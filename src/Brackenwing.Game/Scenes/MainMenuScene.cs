@@ -33,7 +33,7 @@ public static class MainMenuScene
     public static readonly UiRect RewardedAdButtonArea = UiStyle.CentredRow(788, 320, 64);
 
     /// <summary>The sign-in lamp while signed in; grey while not.</summary>
-    public static readonly Engine.Rendering.Colour SignedInColour = new(0.35f, 0.85f, 0.45f);
+    public static readonly Engine.Rendering.Colour SignedInColour = Look.MeaningPalette.SignedInUsual;
 
     /// <summary>The birds' display names, by bird index.</summary>
     public static readonly string[] BirdNames = [.. BirdCatalogue.All.Select(static b => b.DisplayName)];

@@ -33,6 +33,9 @@ public class BirdPortraitTests
         }
         Assert.Equal(UnlockArt.PortraitSize, UnlockArt.Bird(rt, index).Portrait!.Size);
         Assert.Equal(UnlockArt.TurningPortraitSize, UnlockArt.TurningBird(rt, index).Portrait!.Size);
+        // The still picture stands closer; the turning one must fit at every turn.
+        Assert.Equal(UnlockArt.StillZoom, UnlockArt.Bird(rt, index).Portrait!.Zoom);
+        Assert.Equal(1f, UnlockArt.TurningBird(rt, index).Portrait!.Zoom);
     }
 
     [Fact]
@@ -57,6 +60,7 @@ public class BirdPortraitTests
 
         var silhouette = Assert.IsType<Brackenwing.Engine.Rendering.Colour>(locked.Portrait!.Silhouette);
         Assert.Same(BirdModel.MeshesOf(rt, BirdCatalogue.All[0]).Body, locked.Portrait.Parts[0].Mesh);
+        Assert.Equal(UnlockArt.Bird(rt, 0).Portrait!.Eye, locked.Portrait.Eye);
         // Dark and grey: nothing of any bird's colours.
         Assert.InRange(silhouette.R, 0.15f, 0.45f);
         Assert.InRange(MathF.Max(silhouette.B, MathF.Max(silhouette.R, silhouette.G)) - MathF.Min(silhouette.B, MathF.Min(silhouette.R, silhouette.G)), 0f, 0.15f);

@@ -90,12 +90,28 @@ public class ModelPortraitTests
         Assert.Equal(before + 1, portrait.Version);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    [InlineData(3f)]
+    public void A_zoom_brings_the_view_closer_by_its_factor(float zoom)
+    {
+        var part = new PortraitPart(MeshBuilder.BoxMesh("Box", new Vector3(1f, 1f, 2f)), Plain, Matrix4x4.Identity);
+        var framed = new ModelPortrait([part], 64);
+        var zoomed = new ModelPortrait([part], 64, zoom: zoom);
+
+        Assert.Equal(Vector3.Distance(framed.Eye, framed.Centre) / zoom, Vector3.Distance(zoomed.Eye, zoomed.Centre), 4);
+        Assert.Equal(zoom, zoomed.Zoom);
+    }
+
     [Fact]
     public void A_portrait_needs_a_mesh_and_a_size()
     {
         Assert.Throws<ArgumentException>(() => new ModelPortrait([], 64));
         Assert.Throws<ArgumentOutOfRangeException>(() => Box(Vector3.One, Matrix4x4.Identity) is var b
             ? new ModelPortrait(b.Parts, 0) : null);
+        // Further back than the sphere would leave the model lost in its picture: never asked for.
+        Assert.Throws<ArgumentOutOfRangeException>(() => new ModelPortrait(Box(Vector3.One, Matrix4x4.Identity).Parts, 64, zoom: 0.5f));
     }
 
     private sealed class Vector3Comparer : IEqualityComparer<Vector3>

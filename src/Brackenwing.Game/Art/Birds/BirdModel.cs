@@ -42,7 +42,7 @@ public static class BirdModel
     /// A portrait of the bird at rest (wings level at the shoulders), in its own colours or, with a
     /// silhouette colour, in that colour alone.
     /// </summary>
-    public static ModelPortrait Portrait(Engine.GameRuntime rt, Bird bird, int size, float yaw, Colour? silhouette = null)
+    public static ModelPortrait Portrait(Engine.GameRuntime rt, Bird bird, int size, float yaw, Colour? silhouette = null, float zoom = 1f)
     {
         var meshes = MeshesOf(rt, bird);
         string name = bird.Id + "Portrait";
@@ -51,7 +51,7 @@ public static class BirdModel
         var wing = new Material(name + "Wing", Colour.White);
         parts.Add(new(meshes.LeftWing, wing, System.Numerics.Matrix4x4.CreateTranslation(BirdMeshes.LeftShoulder)));
         parts.Add(new(meshes.RightWing, wing, System.Numerics.Matrix4x4.CreateTranslation(BirdMeshes.RightShoulder)));
-        return new ModelPortrait(parts, size, yaw, silhouette);
+        return new ModelPortrait(parts, size, yaw, silhouette, zoom);
     }
 
     private static Lazy<BirdMeshes>[] CreateCache()
