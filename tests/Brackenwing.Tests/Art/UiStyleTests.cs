@@ -138,7 +138,7 @@ public class UiStyleTests
         Assert.Equal(UiStyle.OffText, state.Text);
         Assert.Same(UiIcons.SoundOff(rt), icon.Sprite);
         Assert.True(knob.Rect.CentreX < track.Rect.CentreX);
-        Assert.Equal(new Colour(255, 0, 0, 255), knob.Colour);
+        Assert.Equal(Brackenwing.Game.Look.MeaningPalette.SoundOffUsual, knob.Colour);
 
         rt.Click(toggle);
         Assert.Equal(UiStyle.OnText, state.Text);

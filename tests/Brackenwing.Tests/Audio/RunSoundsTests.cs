@@ -65,7 +65,10 @@ public class RunSoundsTests
     {
         var run = new RunSceneFixture();
         var music = Music(run);
-        Assert.Same(GameSounds.RunMusic(run.Runtime), music.Clip);
+        // Asking for the tune waits for it if it is still being made; the desk plays it on the next frame.
+        var tune = GameSounds.RunMusic(run.Runtime);
+        run.Tick();
+        Assert.Same(tune, music.Clip);
         Assert.Equal(AudioBus.Music, music.Bus);
         Assert.True(music.Loop);
         Assert.Equal(1f, music.Pitch, 3);
@@ -73,8 +76,9 @@ public class RunSoundsTests
         run.Tick();
         Assert.Equal(1f + SoundDesk.TopSpeedQuickening, music.Pitch, 3);
         run.Runtime.Scenes.LoadScene(MainMenuScene.Name);
+        var calm = GameSounds.MenuMusic(run.Runtime);
         run.Tick(2);
-        Assert.Same(GameSounds.MenuMusic(run.Runtime), music.Clip);
+        Assert.Same(calm, music.Clip);
         Assert.Equal(1f, music.Pitch, 3);
         Assert.True(music.PlayCount >= 2);
     }
