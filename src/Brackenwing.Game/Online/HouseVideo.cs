@@ -24,6 +24,9 @@ public sealed class HouseVideo : Behaviour
     public const string SkipSoonCaption = "Skip soon";
     public const string SecondsLeftSuffix = " s";
 
+    /// <summary>The most of one frame a video counts, in seconds.</summary>
+    public const float LongestStep = 0.1f;
+
     public static readonly UiRect BarRect = new(60, 790, 420, 14);
     public static readonly UiRect ControlRect = new(330, 836, 180, 68);
     private static readonly Colour Sky = new(0.36f, 0.62f, 0.86f);
@@ -96,7 +99,8 @@ public sealed class HouseVideo : Behaviour
     public override void Update()
     {
         if (_ended) return;
-        Elapsed = MathF.Min(Elapsed + Runtime.Time.FrameDeltaTime, _length);
+        // A stalled frame (the scene's first, its art being made) must not eat the video.
+        Elapsed = MathF.Min(Elapsed + MathF.Min(Runtime.Time.FrameDeltaTime, LongestStep), _length);
         Show();
         if (Elapsed >= _length) End(AdvertResult.Finished);
     }

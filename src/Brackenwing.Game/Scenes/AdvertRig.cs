@@ -18,7 +18,7 @@ public static class AdvertRig
     public const string RewardedButtonName = "RewardedAdButton";
     public const string RewardedButtonIconName = "Icon";
     public const string RewardedButtonCaption = "Watch: 10 ad-free runs";
-    public const string ShortRewardedButtonCaption = "10 ad-free runs";
+    public const string ShortRewardedButtonCaption = "Ad-free runs";
     public const string ConfirmationName = "RewardConfirmation";
     public const string ConfirmationCloseName = "RewardConfirmationClose";
     public const string ConfirmationTitle = "Thanks for watching!";
@@ -48,12 +48,12 @@ public static class AdvertRig
             manager!.PlayButtonSound();
             rewarded.PlayRewardedVideo();
         });
-        float iconSize = rect.Height * 0.56f;
-        float pad = (rect.Height - iconSize) / 2;
+        float iconSize = rect.Height * 0.42f;
+        float inset = UiStyle.CaptionInset(rect);
         var icon = node.FindChild(RewardedButtonIconName)!;
-        icon.GetComponent<ImageWidget>()!.Rect = new UiRect(rect.X + pad + 6, rect.Y + pad, iconSize, iconSize);
-        float textX = rect.X + pad + iconSize + 14;
-        var text = UiStyle.Label(node, "Text", caption, new UiRect(textX, rect.Y, rect.X + rect.Width - UiStyle.CaptionInset(rect) - textX, rect.Height),
+        icon.GetComponent<ImageWidget>()!.Rect = new UiRect(rect.X + inset, rect.CentreY - iconSize / 2, iconSize, iconSize);
+        float textX = rect.X + inset + iconSize + 10;
+        var text = UiStyle.Label(node, "Text", caption, new UiRect(textX, rect.Y, rect.X + rect.Width - inset - textX, rect.Height),
             UiStyle.CaptionSize, UiStyle.Ink, TextAlign.Left, outline: false, weight: FontWeight.Bold);
         manager = node.Add(new RewardAdButtonColourManager
         {
