@@ -81,7 +81,11 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         var area = Letterbox.Fit(width, height);
         bool fills = !area.IsEmpty && area.X == 0 && area.Y == 0 && area.Width == width && area.Height == height;
         DrewIntoWindow = fills;
-        if (!area.IsEmpty) _contents.Collect(runtime.Scenes.Roots);
+        if (!area.IsEmpty)
+        {
+            _contents.Collect(runtime.Scenes.Roots);
+            _textures.Portraits.Refresh(_contents.Widgets, _world);
+        }
 
         if (fills)
         {
@@ -167,6 +171,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         using var picture = new GameAreaTarget();
         picture.Ensure(width, height);
         _contents.Collect(runtime.Scenes.Roots);
+        _textures.Portraits.Refresh(_contents.Widgets, _world);
         picture.Begin();
         DrawScene(runtime, scale);
         picture.End();

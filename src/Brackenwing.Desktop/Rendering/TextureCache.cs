@@ -19,9 +19,13 @@ public sealed class TextureCache : IDisposable
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
+    /// <summary>Model portraits drawn for sprites, shown in place of their painted pictures.</summary>
+    public PortraitPainter Portraits { get; } = new();
+
     public Texture2D Get(TextureData? data)
     {
         if (data == null) return White;
+        if (Portraits.TryGet(data, out var portrait)) return portrait;
         return _uploads.TryGet(data, out var texture) ? texture : _uploads.Add(data, Upload(data));
     }
 
@@ -54,8 +58,16 @@ public sealed class TextureCache : IDisposable
         return texture;
     }
 
-    public void Sweep() => _uploads.Sweep();
+    public void Sweep()
+    {
+        _uploads.Sweep();
+        Portraits.Sweep();
+    }
 
     /// <summary>Frees every texture and clears the slots (the runtime is ending or the device closing).</summary>
-    public void Dispose() => _uploads.Clear();
+    public void Dispose()
+    {
+        _uploads.Clear();
+        Portraits.Dispose();
+    }
 }

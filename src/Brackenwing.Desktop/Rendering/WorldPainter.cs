@@ -152,13 +152,46 @@ public sealed class WorldPainter : IDisposable
         return materials.Length > 0 ? materials[0] : null;
     }
 
-    private unsafe void DrawRenderer(MeshRenderer renderer, Engine.Rendering.Mesh mesh, EngineMaterial? material)
+    /// <summary>
+    /// Draws a portrait's meshes into the current target, which must be cleared first: the view of
+    /// <see cref="ModelPortrait.Eye"/>, upside down as render targets store their rows, without fog.
+    /// </summary>
+    public void DrawPortrait(ModelPortrait portrait)
+    {
+        var eye = portrait.Eye;
+        float distance = Vector3.Distance(eye, portrait.Centre);
+        var view = new Camera3D(eye, portrait.Centre, Vector3.UnitY, ModelPortrait.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(MathF.Max(0.01f, distance - portrait.Radius * 1.5f), distance + portrait.Radius * 1.5f);
+        Raylib.BeginMode3D(view);
+        Rlgl.SetMatrixProjection(Raymath.MatrixMultiply(Rlgl.GetMatrixProjection(), MirrorX * FlipY));
+        Rlgl.DisableBackfaceCulling();
+        // Fog starts well behind the model, so none falls on it.
+        _shader.SetView(eye, Colour.White, distance * 10f, distance * 20f);
+        var parts = portrait.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            DrawMesh(_meshes.Get(part.Mesh), part.Material, portrait.PlacingOf(part));
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    // Render targets keep their rows bottom first; a portrait is drawn upside down so it shows upright like any texture.
+    private static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1f, -1f, 1f);
+
+    private void DrawRenderer(MeshRenderer renderer, Engine.Rendering.Mesh mesh, EngineMaterial? material)
     {
         var parts = _meshes.Get(mesh);
         if (parts.Length == 0) return;
         _drawn.Add((renderer, mesh));
         Draws += parts.Length;
         Triangles += mesh.TriangleCount;
+        DrawMesh(parts, material, renderer.Node.WorldMatrix);
+    }
+
+    private unsafe void DrawMesh(Raylib_cs.Mesh[] parts, EngineMaterial? material, Matrix4x4 world)
+    {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         if (material != null)
         {
@@ -173,7 +206,7 @@ public sealed class WorldPainter : IDisposable
             _shader.SetSurface(Vector2.Zero, false);
         }
         // System.Numerics keeps translation in the last row, raylib in the last column.
-        var transform = Matrix4x4.Transpose(renderer.Node.WorldMatrix);
+        var transform = Matrix4x4.Transpose(world);
         for (int i = 0; i < parts.Length; i++) Raylib.DrawMesh(parts[i], _material, transform);
     }
 

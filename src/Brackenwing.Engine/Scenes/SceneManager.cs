@@ -86,6 +86,14 @@ public sealed class SceneManager
         return node;
     }
 
+    /// <summary>The node hangs under a root that survives scene loads (the overlay, the sound desk).</summary>
+    public bool IsPersistent(SceneNode node)
+    {
+        var root = node;
+        while (root.Parent != null) root = root.Parent;
+        return _persistent.Contains(root);
+    }
+
     /// <summary>The overlay root, once made (and until it is destroyed).</summary>
     public SceneNode? OverlayRoot => _overlay;
 

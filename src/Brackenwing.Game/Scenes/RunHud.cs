@@ -24,6 +24,9 @@ public static class RunHud
     /// <summary>Where the game-over card ends; the Share control sits below it.</summary>
     public const float GameOverCardBottom = 696;
 
+    /// <summary>The game-over panel's rewarded-ad button, beside its Share control, under Menu.</summary>
+    public static readonly UiRect RewardedAdButtonRect = new(74 + 188 + 16, GameOverCardBottom + 24, 188, UiStyle.ButtonHeight);
+
     /// <summary>Builds the interface and hands its nodes to the run controller; returns the canvas.</summary>
     public static SceneNode Build(GameRuntime rt, WorldHandler world)
     {

@@ -4,6 +4,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Birds;
+using Brackenwing.Game.Look;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Traffic;
@@ -44,7 +45,7 @@ public static class UnlockScreen
         world.DressUnlockScreen = () =>
         {
             rayImage.Sprite = UnlockArt.Rays(rt);
-            foreach (var (widget, bird) in pictures) widget.Sprite = UnlockArt.Bird(rt, bird);
+            foreach (var (widget, bird) in pictures) widget.Sprite = UnlockArt.TurningBird(rt, bird);
         };
         world.PaintUnlockScreenAhead = UnlockArt.PaintAheadOnSpareCore;
 
@@ -68,6 +69,7 @@ public static class UnlockScreen
         string prefix = name.Replace(" ", "");
         var picture = root.AddChild(prefix + "Picture");
         var image = picture.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 340, 340) });
+        picture.Add(new PortraitTurn { m_StillYaw = UnlockArt.StillYaw });
         into.Add(picture);
         into.Add(UiStyle.Label(root, prefix + "Name", name, UiRect.Centred(270, 640, 520, 60), UiStyle.HeadlineSize));
         into.Add(UiStyle.Label(root, prefix + "Distance", $"for flying {bird.UnlockMetres} m in one run", UiRect.Centred(270, 695, 520, 40), UiStyle.CaptionSize, UiStyle.InkMuted));

@@ -64,6 +64,17 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void AHandEditedFileWithACommentAndATrailingCommaReadsAsWritten()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(MainFile, "{\n  // my best\n  \"Level\": 3,\n}\n");
+
+        Assert.Equal(3, Open().GetInt("Level"));
+        Assert.Empty(_log.Recent);
+        Assert.Empty(DamagedFiles);
+    }
+
+    [Fact]
     public void TheFileIsSortedByKeyAndEndsWithANewLine()
     {
         var store = Open();

@@ -120,14 +120,14 @@ public class OptionsMenuTests
     {
         var menu = OpenOptions();
         int clicks = menu.Cues.Clicks;
-        Assert.Equal((true, 1, "On", UiIcons.SoundOn(menu.Runtime), new Colour(0, 255, 0, 255)), Switch(menu));
+        Assert.Equal((true, 1, "On", UiIcons.SoundOn(menu.Runtime), Brackenwing.Game.Look.MeaningPalette.SoundOnUsual), Switch(menu));
 
         menu.Click(MenuPanels.SoundButtonName);
-        Assert.Equal((false, 0, "Off", UiIcons.SoundOff(menu.Runtime), new Colour(255, 0, 0, 255)), Switch(menu));
+        Assert.Equal((false, 0, "Off", UiIcons.SoundOff(menu.Runtime), Brackenwing.Game.Look.MeaningPalette.SoundOffUsual), Switch(menu));
         Assert.Equal(clicks + 1, menu.Cues.Clicks);
 
         menu.Click(MenuPanels.SoundButtonName);
-        Assert.Equal((true, 1, "On", UiIcons.SoundOn(menu.Runtime), new Colour(0, 255, 0, 255)), Switch(menu));
+        Assert.Equal((true, 1, "On", UiIcons.SoundOn(menu.Runtime), Brackenwing.Game.Look.MeaningPalette.SoundOnUsual), Switch(menu));
         Assert.Equal(clicks + 1, menu.Cues.Clicks);
     }
 

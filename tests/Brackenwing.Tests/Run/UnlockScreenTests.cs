@@ -174,7 +174,7 @@ public class UnlockScreenTests
 
         Assert.True(f.FrameShown);
         Assert.Same(UnlockArt.Rays(f.Runtime), Picture("UnlockRays").Sprite);
-        Assert.All(birds, b => Assert.Same(UnlockArt.Bird(f.Runtime, b.Index), Picture(b.DisplayName.Replace(" ", "") + "Picture").Sprite));
+        Assert.All(birds, b => Assert.Same(UnlockArt.TurningBird(f.Runtime, b.Index), Picture(b.DisplayName.Replace(" ", "") + "Picture").Sprite));
     }
 
     [Fact]
@@ -183,6 +183,6 @@ public class UnlockScreenTests
         var f = new RunSceneFixture();
         f.World.UnlockBird("GoldenPheasant");
         var bird = BirdCatalogue.FindUnlockable("GoldenPheasant")!;
-        Assert.Same(UnlockArt.Bird(f.Runtime, bird.Index), f.Node(bird.DisplayName.Replace(" ", "") + "Picture").GetComponent<ImageWidget>()!.Sprite);
+        Assert.Same(UnlockArt.TurningBird(f.Runtime, bird.Index), f.Node(bird.DisplayName.Replace(" ", "") + "Picture").GetComponent<ImageWidget>()!.Sprite);
     }
 }
