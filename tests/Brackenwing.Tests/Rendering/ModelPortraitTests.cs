@@ -40,8 +40,10 @@ public class ModelPortraitTests
         // The bounding sphere just fits the view's cone: nothing is cut off, nothing is lost in space.
         float seen = MathF.Asin(portrait.Radius / distance);
         Assert.InRange(seen, halfView * 0.95f, halfView * 1.0001f);
-        Assert.True(eye.Y > portrait.Centre.Y);
-        Assert.True(eye.Z < portrait.Centre.Z);
+        // From behind along -z, looking down by the elevation, never off to a side.
+        float down = MathF.Atan2(eye.Y - portrait.Centre.Y, portrait.Centre.Z - eye.Z) * 180f / MathF.PI;
+        Assert.Equal(ModelPortrait.Elevation, down, 3);
+        Assert.Equal(portrait.Centre.X, eye.X, 4);
         foreach (var part in portrait.Parts)
         {
             // The turned corners stay within the radius of the centre.
