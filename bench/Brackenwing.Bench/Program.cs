@@ -25,6 +25,7 @@ var scenarios = new[]
     new Scenario("empty scene", EmptyScene()),
     new Scenario("run scene, before the first press", RunScene(start: false)),
     new Scenario("run scene, running", RunScene(start: true)),
+    new Scenario("start scene, a date half typed", StartSceneHalfTyped()),
 };
 
 var piloted = new PilotedRun(seed: 1);
@@ -87,6 +88,18 @@ static GameRuntime RunScene(bool start)
         var world = WorldHandler.Find(runtime.Scenes);
         if (!world.IsRunMoving) throw new InvalidOperationException("The run did not start.");
     }
+    return runtime;
+}
+
+/// <summary>The age gate's entry page with the month typed: every frame reads the fields and rewrites the hints.</summary>
+static GameRuntime StartSceneHalfTyped()
+{
+    var runtime = new GameRuntime();
+    BrackenwingGame.Register(runtime, LocalPlatform.Build(runtime, new LocalApplication(() => new DateOnly(2019, 9, 14))));
+    runtime.Scenes.LoadScene(StartScene.Name);
+    runtime.Tick(FrameTime);
+    runtime.Scenes.Find(StartScene.MonthFieldName)!.GetComponent<Brackenwing.Engine.Ui.TextInputField>()!.Text = "2";
+    runtime.Tick(FrameTime);
     return runtime;
 }
 

@@ -35,19 +35,19 @@ internal sealed unsafe class RawCase : IDisposable
     public double TrianglesPerFrame => _triangles / (double)Math.Max(1, _count);
 
     /// <summary>Copies what the game just drew: its camera and, in order, each mesh with its surface and place.</summary>
-    public void Record(WorldPainter painter, Brackenwing.Engine.Rendering.Camera? camera, IReadOnlyList<MeshRenderer> drawn)
+    public void Record(WorldPainter painter, Brackenwing.Engine.Rendering.Camera? camera, IReadOnlyList<(MeshRenderer Renderer, Brackenwing.Engine.Rendering.Mesh Mesh)> drawn)
     {
         if (camera == null) return;
         var draws = new Draw[drawn.Count];
         for (int i = 0; i < drawn.Count; i++)
         {
-            var r = drawn[i];
-            var parts = painter.PartsOf(r.Mesh);
+            var (r, mesh) = drawn[i];
+            var parts = painter.PartsOf(mesh);
             var materials = r.SharedMaterials;
             EngineMaterial? m = materials.Length > 0 ? materials[0] : null;
             var texture = painter.TextureOf(m?.MainTexture);
             draws[i] = new Draw(parts, texture, m?.Colour.ToRaylib() ?? Color.White, m?.MainTextureOffset ?? Vector2.Zero,
-                m?.Unlit ?? false, Matrix4x4.Transpose(r.Node.WorldMatrix), r.Mesh.TriangleCount);
+                m?.Unlit ?? false, Matrix4x4.Transpose(r.Node.WorldMatrix), mesh.TriangleCount);
         }
         _frames.Add(new Frame(WorldPainter.ToRaylibCamera(camera), camera.Background.WithAlpha(1f).ToRaylib(), camera.FogColour,
             camera.FogStart, camera.Near, camera.Far, draws));

@@ -20,8 +20,8 @@ internal static class Build
     public static (int Draws, int Triangles) Counts(RaylibRenderer renderer, GameRuntime runtime) =>
         (renderer.World.Draws, renderer.World.Triangles);
 
-    /// <summary>The renderers the frame just drawn drew, in order, for the raw program to draw again.</summary>
-    public static IReadOnlyList<MeshRenderer> Drawn(RaylibRenderer renderer) => renderer.World.Drawn;
+    /// <summary>The renderers the frame just drawn drew, in order with the mesh version drawn, for the raw program to draw again.</summary>
+    public static IReadOnlyList<(MeshRenderer Renderer, Mesh Mesh)> Drawn(RaylibRenderer renderer) => renderer.World.Drawn;
 
     public static void SetCulling(RaylibRenderer renderer, bool on) => renderer.World.Culling = on;
 }

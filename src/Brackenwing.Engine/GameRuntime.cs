@@ -50,6 +50,20 @@ public sealed class GameRuntime
     public AudioMixer Mixer { get; } = new();
     public IRenderHost? Renderer { get; set; }
 
+    /// <summary>
+    /// While set, the scene stands still under a platform screen (an advert playing): its behaviours get no
+    /// frame or fixed-step hooks, its routines, animators and particles wait. What hangs under the
+    /// persistent roots (the overlay, the sound desk) goes on. A change takes effect from the next frame
+    /// on, and a hold set during a frame also holds the rest of it, so the press that ends a hold never
+    /// reaches the scene.
+    /// </summary>
+    public bool SceneHeld { get; set; }
+
+    private bool _heldAtFrameStart;
+
+    /// <summary>The host's measurements of the last frame (frame time overlay).</summary>
+    public FrameStats Stats { get; } = new();
+
     /// <summary>Where saves and other files live; null for a run that keeps nothing.</summary>
     public string? DataDirectory { get; set; }
 
@@ -102,6 +116,7 @@ public sealed class GameRuntime
         Time.FrameDeltaTime = elapsed;
         Time.Time += elapsed;
         Time.RealTime += elapsed;
+        _heldAtFrameStart = SceneHeld;
 
         // 1. a finished load switches the scene
         Scenes.CommitPendingLoad();
@@ -118,7 +133,7 @@ public sealed class GameRuntime
         Scenes.RunStarts();
 
         // 4. fixed steps, each followed by the trigger system
-        RunFixedSteps(elapsed);
+        if (!IsHeld) RunFixedSteps(elapsed);
 
         // 5. frame hooks, then routines waiting a frame, a time or a condition
         var behaviours = Scenes.Behaviours;
@@ -126,19 +141,22 @@ public sealed class GameRuntime
         for (int i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (b.Started && b.IsActiveAndEnabled) b.Update();
+            if (b.Started && b.IsActiveAndEnabled && (!IsHeld || Scenes.IsPersistent(b.Node))) b.Update();
         }
-        Routines.RunFrameWaits();
+        if (!IsHeld) Routines.RunFrameWaits();
 
         // 6. animators and particles
-        var animators = Scenes.Animators;
-        for (int i = 0; i < animators.Count; i++)
+        if (!IsHeld)
         {
-            var a = animators[i];
-            if (a.Node.ActiveInHierarchy && !a.Node.IsDestroying) a.Advance(elapsed);
+            var animators = Scenes.Animators;
+            for (int i = 0; i < animators.Count; i++)
+            {
+                var a = animators[i];
+                if (a.Node.ActiveInHierarchy && !a.Node.IsDestroying) a.Advance(elapsed);
+            }
+            var particles = Scenes.ParticleSystems;
+            for (int i = 0; i < particles.Count; i++) particles[i].Advance(elapsed, Random);
         }
-        var particles = Scenes.ParticleSystems;
-        for (int i = 0; i < particles.Count; i++) particles[i].Advance(elapsed, Random);
 
         // 7. render
         Renderer?.Render(this);
@@ -148,6 +166,8 @@ public sealed class GameRuntime
         Scenes.FlushDestroyed();
         Time.FrameCount++;
     }
+
+    private bool IsHeld => SceneHeld || _heldAtFrameStart;
 
     private void RunFixedSteps(float elapsed)
     {

@@ -1,6 +1,8 @@
 using Brackenwing.Engine;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Debug;
+using Brackenwing.Game.Menus;
 using Brackenwing.Game.Platform;
 using Brackenwing.Game.Scenes;
 
@@ -36,6 +38,7 @@ public static class BrackenwingGame
             throw new InvalidOperationException("The game is already registered on this runtime.");
         runtime.Services.Set(platform);
         PlatformOverlay.Create(runtime);
+        TestCounter.Attach(DebugOverlay.Create(runtime));
         foreach (var (name, build) in Scenes) runtime.Scenes.Register(name, build);
         runtime.Ui.FocusRing = UiStyle.PlainFocusRing;
         SoundDesk.Create(runtime);

@@ -5,6 +5,7 @@ using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Store;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Platform;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
@@ -30,20 +31,21 @@ public sealed class RunSceneFixture
 
     private const string BareSceneName = "BareRun";
 
-    private RunSceneFixture(GameRuntime runtime, float frame)
+    private RunSceneFixture(GameRuntime runtime, float frame, Func<GameRuntime, PlatformServices, PlatformServices>? platform = null)
     {
         Runtime = runtime;
         FrameLength = frame;
-        Platform = FakePlatform.Register(runtime);
+        Platform = FakePlatform.Register(runtime, platform == null ? null : p => platform(runtime, p));
     }
 
     /// <summary>
     /// The real run scene, loaded and through its first frame. An age, when given, is stored with the
-    /// automatic sign-in on for a signed-in player and off for the others.
+    /// automatic sign-in on for a signed-in player and off for the others. <paramref name="platform"/>
+    /// swaps fakes of the platform for others (given the runtime, before the game registers).
     /// </summary>
     public RunSceneFixture(PrefsStore? store = null, int? age = null, bool signedIn = false, Action<GameRuntime>? prepare = null,
-        int seed = 0, float frame = Frame)
-        : this(new GameRuntime(store, seed), frame)
+        int seed = 0, float frame = Frame, Func<GameRuntime, PlatformServices, PlatformServices>? platform = null, string? dataDirectory = null)
+        : this(new GameRuntime(store, seed) { DataDirectory = dataDirectory }, frame, platform)
     {
         if (age is int a)
         {

@@ -83,7 +83,10 @@ public static class GameHost
         int seed = options.Seed ?? header.Seed ?? 0;
         var runtime = new GameRuntime(store, seed, log) { DataDirectory = dataDirectory };
         var application = new LocalApplication(today is DateOnly fixedToday ? () => fixedToday : null);
-        BrackenwingGame.Register(runtime, LocalPlatform.Build(runtime, application));
+        var platform = LocalPlatform.Build(runtime, application);
+        // Headless there is nothing to draw a picture with, so captures fail and nothing is shared.
+        if (!options.Headless) platform = DesktopPlatform.ForWindow(runtime, platform);
+        BrackenwingGame.Register(runtime, platform);
         runtime.Scenes.LoadScene(scene);
 
         InputRecorder? recorder = null;

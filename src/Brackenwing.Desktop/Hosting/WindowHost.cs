@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Brackenwing.Desktop.Audio;
 using Brackenwing.Desktop.Input;
 using Brackenwing.Desktop.Rendering;
@@ -20,36 +21,60 @@ public static class WindowHost
     /// <summary>A stall (a dragged window, a breakpoint) counts as this long at most.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>The frame the window keeps to, a sixtieth of a second.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
     public static RunOutcome Run(HostSession session, GameOptions options)
     {
         var runtime = session.Runtime;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
-        if (!Raylib.IsWindowReady())
+        // The first scene builds and paints on another thread while the window opens; nothing else touches
+        // the runtime until it is done, and the loop starts only then.
+        CodeWarmup.Start(typeof(GameRuntime).Assembly, typeof(AutoPilot).Assembly, typeof(WindowHost).Assembly);
+        var firstScene = Task.Run(() =>
         {
-            runtime.Log.Write(DisplayCheck.NoDisplayMessage);
-            return new RunOutcome(false, ExitCodes.NoDisplay);
-        }
+            using var current = GameRuntime.MakeCurrent(runtime);
+            runtime.Scenes.CommitPendingLoadNow();
+        });
         try
         {
-            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-            Raylib.SetTargetFPS(60);
-            Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
-            FitToMonitor();
-            return Loop(session, options);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                runtime.Log.Write(DisplayCheck.NoDisplayMessage);
+                return new RunOutcome(false, ExitCodes.NoDisplay);
+            }
+            try
+            {
+                Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+                // No cap inside raylib: the loop keeps 60 frames a second itself, so that the time a frame
+                // spends drawing (the frame-time overlay) does not include the wait for the next frame.
+                Raylib.SetTargetFPS(0);
+                Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
+                FitToMonitor();
+                return Loop(session, options, firstScene);
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
         }
         finally
         {
-            Raylib.CloseWindow();
+            // Never leave the builder running behind a closing host; a failure in it surfaces in Loop.
+            Task.WaitAny(firstScene);
         }
     }
 
-    private static RunOutcome Loop(HostSession session, GameOptions options)
+    private static RunOutcome Loop(HostSession session, GameOptions options, Task firstScene)
     {
         var runtime = session.Runtime;
         using var renderer = new RaylibRenderer();
         using var audio = RaylibAudioOutput.Open(runtime.Log);
+        // The device's first use of each kind of draw is slow on a software renderer; pay it while the scene builds.
+        renderer.Prepare();
+        firstScene.GetAwaiter().GetResult();
         var input = new RaylibInput();
         Action poll = () => input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         var fullscreen = new FullscreenToggle();
@@ -58,15 +83,25 @@ public static class WindowHost
         try
         {
             long limit = options.Frames ?? long.MaxValue;
+            long frameStart = Stopwatch.GetTimestamp();
             for (long frame = 0; frame < limit && !session.StopWanted && !Raylib.WindowShouldClose(); frame++)
             {
+                if (frame > 0)
+                {
+                    double spare = FrameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+                    if (spare > 0) Raylib.WaitTime(spare);
+                    frameStart = Stopwatch.GetTimestamp();
+                }
                 float frameTime = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
                 if (!session.FeedFrame(ref frameTime, poll)) break;
+                long started = Stopwatch.GetTimestamp();
                 runtime.Tick(frameTime);
+                // What the tick took beyond the drawing the renderer timed inside it.
+                runtime.Stats.SimulationSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds - runtime.Stats.DrawSeconds;
                 if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) fullscreen.Toggle();
                 audio?.Update();
             }
-            if (options.ScreenshotPath != null && !ScreenshotWriter.TrySave(renderer.Target, options.ScreenshotPath, out string problem))
+            if (options.ScreenshotPath != null && !renderer.TrySaveGameArea(runtime, options.ScreenshotPath, out string problem))
             {
                 runtime.Log.Write($"Could not save the screenshot {options.ScreenshotPath}: {problem}");
                 return new RunOutcome(true, ExitCodes.Failure);

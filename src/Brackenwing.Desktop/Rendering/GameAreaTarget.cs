@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Brackenwing.Desktop.Rendering;
 
-/// <summary>The off-screen picture of the game area, sized to the letterboxed area of the window.</summary>
+/// <summary>An off-screen picture of the game area: between letterbox bars, or a capture at a multiple of its size.</summary>
 public sealed class GameAreaTarget : IDisposable
 {
     private RenderTexture2D _target;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Brackenwing.Desktop.Ui;
 using Brackenwing.Engine;
@@ -9,14 +10,19 @@ using Raylib_cs;
 namespace Brackenwing.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame when the runtime asks (frame step 7): the scene and its widgets into the game-area
-/// target, then the target into the window between black bars.
+/// Draws a frame when the runtime asks (frame step 7). When the game area fills the window the scene
+/// and its widgets go straight into the window's back buffer; with bars beside or above it they go into
+/// an off-screen picture of the area's own pixel size, copied one to one between the bars. Captures
+/// draw the same scene again into a picture of their own size.
 /// </summary>
 public sealed class RaylibRenderer : IRenderHost, IDisposable
 {
     // Blending that leaves the target opaque: colour blends as usual, alpha only ever accumulates.
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
     private const int SweepEveryFrames = 600;
+
+    /// <summary>The largest multiple of the game's size a picture may be drawn at.</summary>
+    public const int MaxCaptureFactor = 4;
 
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
@@ -25,6 +31,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     private readonly WorldPainter _world;
     private readonly UiPainter _ui;
     private int _framesSinceSweep;
+    private (string Path, int Factor, Action<string?> Done)? _capture;
 
     public RaylibRenderer()
     {
@@ -32,42 +39,87 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         _ui = new UiPainter(_textures, UiFonts.For);
     }
 
+    /// <summary>Whether the last frame went straight into the window (no off-screen picture).</summary>
+    public bool DrewIntoWindow { get; private set; }
+
+    /// <summary>The interface painter, for its counts of text work.</summary>
+    public UiPainter Ui => _ui;
+
     /// <summary>The 3D view's painter, with the last frame's draw counts.</summary>
     public WorldPainter World => _world;
 
-    /// <summary>The letterboxed game area of the window as last drawn.</summary>
+    /// <summary>The off-screen picture of the game area between letterbox bars, as last drawn (empty when the area fills the window).</summary>
     public GameAreaTarget Target => _target;
+
+    /// <summary>
+    /// Makes one small draw of each kind a frame makes (lit meshes with smooth and sharp textures, a picture
+    /// copied through a target) off screen, so the device compiles its first draws now rather than in the first frame.
+    /// </summary>
+    public void Prepare()
+    {
+        var first = Raylib.LoadRenderTexture(8, 8);
+        var second = Raylib.LoadRenderTexture(8, 8);
+        Raylib.BeginTextureMode(first);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _world.Prepare();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(second);
+        Raylib.DrawTexturePro(first.Texture, new Rectangle(0, 0, 8, -8), new Rectangle(0, 0, 8, 8), Vector2.Zero, 0f, Color.White);
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(second);
+        Raylib.UnloadRenderTexture(first);
+    }
 
     public void Render(GameRuntime runtime)
     {
+        long started = Stopwatch.GetTimestamp();
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         runtime.Screen.WindowWidth = width;
         runtime.Screen.WindowHeight = height;
         var area = Letterbox.Fit(width, height);
-
+        bool fills = !area.IsEmpty && area.X == 0 && area.Y == 0 && area.Width == width && area.Height == height;
+        DrewIntoWindow = fills;
         if (!area.IsEmpty)
         {
             _contents.Collect(runtime.Scenes.Roots);
-            _target.Ensure(area.Width, area.Height);
-            _target.Begin();
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            _world.Draw(_contents);
-            _ui.Draw(_contents.Widgets, runtime.Ui, area.Scale, runtime.Time.RealTime);
-            Raylib.EndBlendMode();
-            _target.End();
+            _textures.Portraits.Refresh(_contents.Widgets, _world);
         }
 
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        if (!area.IsEmpty)
+        if (fills)
         {
-            // Render targets are stored upside down; a negative source height flips them back.
-            var source = new Rectangle(0, 0, _target.Width, -_target.Height);
-            var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
-            Raylib.DrawTexturePro(_target.Texture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+            // No bars: the off-screen picture would only be copied over the whole window, so it is not made.
+            _target.Dispose();
+            Raylib.BeginDrawing();
+            DrawScene(runtime, area.Scale);
+            Raylib.EndDrawing();
         }
-        Raylib.EndDrawing();
+        else
+        {
+            if (!area.IsEmpty)
+            {
+                _target.Ensure(area.Width, area.Height);
+                _target.Begin();
+                DrawScene(runtime, area.Scale);
+                _target.End();
+            }
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            if (!area.IsEmpty) Blit(_target, area);
+            Raylib.EndDrawing();
+        }
+
+        var stats = runtime.Stats;
+        stats.DrawSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        stats.Draws = _world.Draws;
+        stats.Triangles = _world.Triangles;
+
+        if (_capture is var (path, factor, done))
+        {
+            _capture = null;
+            done(TryCapture(runtime, factor, path, out string problem) ? null : problem);
+        }
 
         if (++_framesSinceSweep >= SweepEveryFrames)
         {
@@ -75,6 +127,72 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             _meshes.Sweep();
             _textures.Sweep();
         }
+    }
+
+    /// <summary>
+    /// After the next frame, draws it again into a picture <paramref name="factor"/> times the game's own
+    /// size (540 by 960), whatever the window's, and writes it as a PNG; <paramref name="done"/> hears null
+    /// once written, or the reason it was not. A later request before that frame replaces this one, which is told so.
+    /// </summary>
+    public void CaptureNextFrame(string path, int factor, Action<string?> done)
+    {
+        _capture?.Done("another picture was asked for before the frame was drawn");
+        _capture = (path, factor, done);
+    }
+
+    /// <summary>
+    /// Draws the scene as it stands into a picture <paramref name="factor"/> times the game's own size, text
+    /// and edges drawn for those pixels rather than scaled up, and writes it as a PNG.
+    /// </summary>
+    public bool TryCapture(GameRuntime runtime, int factor, string path, out string problem)
+    {
+        if (factor < 1 || factor > MaxCaptureFactor)
+        {
+            problem = $"the resolution factor must be from 1 to {MaxCaptureFactor}";
+            return false;
+        }
+        return SavePicture(runtime, ScreenInfo.ReferenceWidth * factor, ScreenInfo.ReferenceHeight * factor, factor, path, out problem);
+    }
+
+    /// <summary>Saves the game area as the window shows it, at its own pixel size (the command line's screenshot).</summary>
+    public bool TrySaveGameArea(GameRuntime runtime, string path, out string problem)
+    {
+        var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (area.IsEmpty)
+        {
+            problem = "no frame was drawn (was the window minimised?)";
+            return false;
+        }
+        return SavePicture(runtime, area.Width, area.Height, area.Scale, path, out problem);
+    }
+
+    private bool SavePicture(GameRuntime runtime, int width, int height, float scale, string path, out string problem)
+    {
+        using var picture = new GameAreaTarget();
+        picture.Ensure(width, height);
+        _contents.Collect(runtime.Scenes.Roots);
+        _textures.Portraits.Refresh(_contents.Widgets, _world);
+        picture.Begin();
+        DrawScene(runtime, scale);
+        picture.End();
+        return ScreenshotWriter.TrySave(picture, path, out problem);
+    }
+
+    private void DrawScene(GameRuntime runtime, float scale)
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _world.Draw(_contents);
+        _ui.Draw(_contents.Widgets, runtime.Ui, scale, runtime.Time.RealTime);
+        Raylib.EndBlendMode();
+    }
+
+    private static void Blit(GameAreaTarget target, Letterbox area)
+    {
+        // Render targets are stored upside down; a negative source height flips them back. Same size, so pixel for pixel.
+        var source = new Rectangle(0, 0, target.Width, -target.Height);
+        var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
+        Raylib.DrawTexturePro(target.Texture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
     }
 
     public void Dispose()

@@ -19,31 +19,35 @@ public sealed class TextureCache : IDisposable
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
+    /// <summary>Model portraits drawn for sprites, shown in place of their painted pictures.</summary>
+    public PortraitPainter Portraits { get; } = new();
+
     public Texture2D Get(TextureData? data)
     {
         if (data == null) return White;
+        if (Portraits.TryGet(data, out var portrait)) return portrait;
         return _uploads.TryGet(data, out var texture) ? texture : _uploads.Add(data, Upload(data));
     }
 
     private static unsafe Texture2D Upload(TextureData data)
     {
         Texture2D texture;
-        fixed (byte* pixels = data.Pixels)
+        // Mipmaps keep a scrolling road from shimmering at a grazing angle; made here, not by the device.
+        var pixels = data.Smooth ? MipChain.Make(data.Pixels, data.Width, data.Height) : data.Pixels;
+        fixed (byte* start = pixels)
         {
             var image = new Image
             {
-                Data = pixels,
+                Data = start,
                 Width = data.Width,
                 Height = data.Height,
-                Mipmaps = 1,
+                Mipmaps = data.Smooth ? MipChain.Levels(data.Width, data.Height) : 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
         if (data.Smooth)
         {
-            // Mipmaps keep a scrolling road from shimmering at a grazing angle.
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
         else
@@ -54,8 +58,16 @@ public sealed class TextureCache : IDisposable
         return texture;
     }
 
-    public void Sweep() => _uploads.Sweep();
+    public void Sweep()
+    {
+        _uploads.Sweep();
+        Portraits.Sweep();
+    }
 
     /// <summary>Frees every texture and clears the slots (the runtime is ending or the device closing).</summary>
-    public void Dispose() => _uploads.Clear();
+    public void Dispose()
+    {
+        _uploads.Clear();
+        Portraits.Dispose();
+    }
 }

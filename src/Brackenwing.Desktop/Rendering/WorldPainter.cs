@@ -18,15 +18,15 @@ public sealed class WorldPainter : IDisposable
 {
     /// <summary>Turns raylib's right-handed view into the game's left-handed one when multiplied into the projection.</summary>
     public static readonly Matrix4x4 MirrorX = Raymath.MatrixScale(-1f, 1f, 1f);
-    private static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarthestFirst =
+    private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> FarthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly LitShader _shader = new();
     private readonly ParticlePainter _particles;
-    private readonly List<(MeshRenderer Renderer, float Distance)> _seeThrough = new();
-    private readonly List<MeshRenderer> _drawn = new();
+    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _seeThrough = new();
+    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh)> _drawn = new();
     private ViewFrustum _view;
     private Raylib_cs.Material _material;
 
@@ -54,8 +54,8 @@ public sealed class WorldPainter : IDisposable
     /// <summary>The device copy of a texture (white for none), uploading it if it is not yet.</summary>
     public Texture2D TextureOf(TextureData? texture) => _textures.Get(texture);
 
-    /// <summary>The renderers the last frame drew, in the order drawn.</summary>
-    public IReadOnlyList<MeshRenderer> Drawn => _drawn;
+    /// <summary>The renderers the last frame drew, in the order drawn, each with the version of its mesh drawn.</summary>
+    public IReadOnlyList<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh)> Drawn => _drawn;
 
     /// <summary>Clears to the camera's background and draws the scene; without a camera the view is black.</summary>
     public void Draw(SceneContents scene)
@@ -86,19 +86,53 @@ public sealed class WorldPainter : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!_view.MayShow(r.Mesh.BoundsMin, r.Mesh.BoundsMax, r.Node.WorldMatrix)) continue;
+            var world = r.Node.WorldMatrix;
+            if (!_view.MayShow(r.Mesh.BoundsMin, r.Mesh.BoundsMax, world)) continue;
+            // Far off, a mesh's coarser version looks the same and costs fewer triangles; its nearest
+            // point sets how far it is (the scenery is never scaled up).
+            var mesh = r.Mesh;
+            if (mesh.Coarser != null)
+            {
+                var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+                float reach = Vector3.Distance(mesh.BoundsMin, mesh.BoundsMax) * 0.5f;
+                mesh = mesh.DetailAt(Vector3.Distance(centre, view.Position) - reach);
+            }
             var material = FirstMaterial(r);
             if (material != null && material.Colour.A < 0.999f)
-                _seeThrough.Add((r, Vector3.DistanceSquared(r.Node.Position, view.Position)));
+                _seeThrough.Add((r, mesh, Vector3.DistanceSquared(r.Node.Position, view.Position)));
             else
-                DrawRenderer(r, material);
+                DrawRenderer(r, mesh, material);
         }
         _seeThrough.Sort(FarthestFirst);
-        for (int i = 0; i < _seeThrough.Count; i++) DrawRenderer(_seeThrough[i].Renderer, FirstMaterial(_seeThrough[i].Renderer));
+        for (int i = 0; i < _seeThrough.Count; i++)
+            DrawRenderer(_seeThrough[i].Renderer, _seeThrough[i].Mesh, FirstMaterial(_seeThrough[i].Renderer));
 
         _particles.Draw(view, scene.Particles);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Draws a small box with a smooth and with a sharp texture into the current target, for <see cref="RaylibRenderer.Prepare"/>.</summary>
+    public unsafe void Prepare()
+    {
+        var box = MeshBuilder.BoxMesh("PrepareBox", Vector3.One);
+        var smooth = new TextureData("PrepareSmooth", 4, 4);
+        var sharp = new TextureData("PrepareSharp", 4, 4) { Smooth = false };
+        var view = new Camera3D(new Vector3(0, 0, -3), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        Raylib.BeginMode3D(view);
+        Rlgl.DisableBackfaceCulling();
+        _shader.SetView(view.Position, Colour.White, 1f, 10f);
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        foreach (var texture in new[] { smooth, sharp })
+        {
+            map->Texture = _textures.Get(texture);
+            map->Color = Color.White;
+            _shader.SetSurface(Vector2.Zero, false);
+            foreach (var part in _meshes.Get(box)) Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        // Nothing else draws these; the next sweep frees them.
     }
 
     /// <summary>The raylib view of an engine camera (the x mirror is applied to the projection separately).</summary>
@@ -118,13 +152,46 @@ public sealed class WorldPainter : IDisposable
         return materials.Length > 0 ? materials[0] : null;
     }
 
-    private unsafe void DrawRenderer(MeshRenderer renderer, EngineMaterial? material)
+    /// <summary>
+    /// Draws a portrait's meshes into the current target, which must be cleared first: the view of
+    /// <see cref="ModelPortrait.Eye"/>, upside down as render targets store their rows, without fog.
+    /// </summary>
+    public void DrawPortrait(ModelPortrait portrait)
     {
-        var parts = _meshes.Get(renderer.Mesh);
+        var eye = portrait.Eye;
+        float distance = Vector3.Distance(eye, portrait.Centre);
+        var view = new Camera3D(eye, portrait.Centre, Vector3.UnitY, ModelPortrait.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(MathF.Max(0.01f, distance - portrait.Radius * 1.5f), distance + portrait.Radius * 1.5f);
+        Raylib.BeginMode3D(view);
+        Rlgl.SetMatrixProjection(Raymath.MatrixMultiply(Rlgl.GetMatrixProjection(), MirrorX * FlipY));
+        Rlgl.DisableBackfaceCulling();
+        // Fog starts well behind the model, so none falls on it.
+        _shader.SetView(eye, Colour.White, distance * 10f, distance * 20f);
+        var parts = portrait.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            DrawMesh(_meshes.Get(part.Mesh), part.Material, portrait.PlacingOf(part));
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    // Render targets keep their rows bottom first; a portrait is drawn upside down so it shows upright like any texture.
+    private static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1f, -1f, 1f);
+
+    private void DrawRenderer(MeshRenderer renderer, Engine.Rendering.Mesh mesh, EngineMaterial? material)
+    {
+        var parts = _meshes.Get(mesh);
         if (parts.Length == 0) return;
-        _drawn.Add(renderer);
+        _drawn.Add((renderer, mesh));
         Draws += parts.Length;
-        Triangles += renderer.Mesh.TriangleCount;
+        Triangles += mesh.TriangleCount;
+        DrawMesh(parts, material, renderer.Node.WorldMatrix);
+    }
+
+    private unsafe void DrawMesh(Raylib_cs.Mesh[] parts, EngineMaterial? material, Matrix4x4 world)
+    {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         if (material != null)
         {
@@ -139,7 +206,7 @@ public sealed class WorldPainter : IDisposable
             _shader.SetSurface(Vector2.Zero, false);
         }
         // System.Numerics keeps translation in the last row, raylib in the last column.
-        var transform = Matrix4x4.Transpose(renderer.Node.WorldMatrix);
+        var transform = Matrix4x4.Transpose(world);
         for (int i = 0; i < parts.Length; i++) Raylib.DrawMesh(parts[i], _material, transform);
     }
 

@@ -49,17 +49,17 @@ public sealed class UiPainter : IDisposable
     /// The plain ring round a focused control that has no ring of its own, drawn over everything: only what a
     /// click could reach holds the focus, so nothing drawn later covers it.
     /// </summary>
-    private static void DrawFocusRing(UiSystem ui, float scale)
+    private void DrawFocusRing(UiSystem ui, float scale)
     {
         if (!ui.FocusVisible || ui.Focused is not { IsVisible: true, HasOwnFocusRing: false } focused) return;
         var style = ui.FocusRing;
         var r = focused.Rect;
-        var ring = ToScreen(new UiRect(r.X - style.Gap, r.Y - style.Gap, r.Width + 2 * style.Gap, r.Height + 2 * style.Gap), scale);
-        // The ring follows the control's own corners (pill buttons, square rows), widened by the gap.
-        float radius = (CornerOf(focused) + style.Gap) * scale;
-        float shorter = MathF.Min(ring.Width, ring.Height);
-        float roundness = shorter > 0f ? MathF.Min(1f, radius * 2f / shorter) : 0f;
-        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, MathF.Max(1f, style.Width * scale), style.Colour.ToRaylib());
+        // The ring's line lies wholly outside the gap, as the style's own rings do.
+        float reach = style.Gap + style.Width;
+        var ring = ToScreen(new UiRect(r.X - reach, r.Y - reach, r.Width + 2 * reach, r.Height + 2 * reach), scale);
+        // The ring follows the control's own corners (pill buttons, square rows), widened by its reach.
+        float radius = (CornerOf(focused) + reach) * scale;
+        _shapes.Draw(ring, radius, Color.Blank, MathF.Max(1f, style.Width * scale), style.Colour.ToRaylib());
     }
 
     private static float CornerOf(UiElement element)
@@ -131,6 +131,13 @@ public sealed class UiPainter : IDisposable
             var align = shown?.Align ?? TextAlign.Left;
             float left = empty ? (align == TextAlign.Left ? box.X : align == TextAlign.Right ? box.X + box.Width : box.X + box.Width / 2f)
                 : layout.LineStart(0, box.X, box.Width, align);
+            // An empty field showing a hint puts the caret just before the hint, not through it.
+            if (empty && field.PlaceholderNode is { ActiveSelf: true } hintNode && hintNode.GetComponent<TextLabel>() is { } hint)
+            {
+                var hintBox = ToScreen(hint.Rect, scale);
+                var hintText = _text.For(hint, hint.FontSize * scale, hintBox.Width).Layout;
+                left = hintText.LineStart(0, hintBox.X, hintBox.Width, hint.Align) - MathF.Max(3f, 4f * scale);
+            }
             // The pen position of the glyph the caret stands before, or the line's end.
             int caretAt = field.Caret;
             float before = empty ? 0f : caretAt < layout.GlyphCount ? layout.Glyphs[caretAt].X : layout.LineWidth(0);

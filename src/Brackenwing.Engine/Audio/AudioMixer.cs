@@ -35,10 +35,13 @@ public sealed class AudioMixer
     /// <summary>Silences everything without forgetting the levels.</summary>
     public bool Muted { get; set; }
 
+    /// <summary>Silences everything for a while (an advert playing) without touching the player's mute.</summary>
+    public bool Silenced { get; set; }
+
     /// <summary>The factor a source on the bus plays at.</summary>
     public float Gain(AudioBus bus)
     {
-        if (Muted) return 0f;
+        if (Muted || Silenced) return 0f;
         return bus == AudioBus.Music ? _master * _music : _master;
     }
 

@@ -35,10 +35,39 @@ public sealed class Mesh : IDeviceSlot
         Indices = built.Indices;
         BoundsMin = built.BoundsMin;
         BoundsMax = built.BoundsMax;
+        Coarser = built.Coarser?.Share();
+        CoarserBeyond = built.CoarserBeyond;
     }
 
-    /// <summary>Another mesh of the same finished arrays with an empty slot of its own, so each runtime can hold its own.</summary>
+    /// <summary>Another mesh of the same finished arrays (and coarser versions) with empty slots of its own, so each runtime can hold its own.</summary>
     public Mesh Share() => new(this);
+
+    /// <summary>A version with fewer triangles drawn in this one's place beyond <see cref="CoarserBeyond"/>, where the two differ by too little to see.</summary>
+    public Mesh? Coarser { get; private set; }
+
+    /// <summary>Distance from the eye beyond which <see cref="Coarser"/> is drawn instead (infinite without one).</summary>
+    public float CoarserBeyond { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>Sets the version drawn beyond a distance; that one may have a coarser one of its own further out.</summary>
+    public Mesh WithCoarser(Mesh coarser, float beyond)
+    {
+        ArgumentNullException.ThrowIfNull(coarser);
+        if (!(beyond > 0) || float.IsPositiveInfinity(beyond))
+            throw new ArgumentOutOfRangeException(nameof(beyond), "A detail distance is a positive, finite number of metres.");
+        for (var m = coarser; m != null; m = m.Coarser)
+            if (ReferenceEquals(m, this)) throw new ArgumentException($"Mesh \"{Name}\" cannot be drawn in its own place further out.", nameof(coarser));
+        Coarser = coarser;
+        CoarserBeyond = beyond;
+        return this;
+    }
+
+    /// <summary>The version to draw at this distance from the eye: this one, or the coarsest whose distance is passed.</summary>
+    public Mesh DetailAt(float distance)
+    {
+        var mesh = this;
+        while (mesh.Coarser != null && distance > mesh.CoarserBeyond) mesh = mesh.Coarser;
+        return mesh;
+    }
 
     public string Name { get; }
     public Vector3[] Vertices { get; }

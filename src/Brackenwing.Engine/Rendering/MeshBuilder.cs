@@ -20,6 +20,13 @@ public sealed class MeshBuilder
     /// <summary>Vertices added so far; lets callers find a primitive's range in the built mesh.</summary>
     public int VertexCount => _v.Count;
 
+    /// <summary>
+    /// How far, at most, the built faces lie inside the round surfaces they stand for (spheres and
+    /// cylinders are cut into flat faces); two versions of a shape differ by no more than the coarser one's.
+    /// Measured before <see cref="Transform"/>.
+    /// </summary>
+    public float Sag { get; private set; }
+
     public Mesh Build(string name) => new(name, _v.ToArray(), _n.ToArray(), _uv.ToArray(), _c.ToArray(), _i.ToArray());
 
     private int AddVertex(Vector3 p, Vector3 n, Vector2 uv)
@@ -40,8 +47,9 @@ public sealed class MeshBuilder
         int i1 = AddVertex(b, n, new Vector2(uvScale.X, uvScale.Y));
         int i2 = AddVertex(c, n, new Vector2(uvScale.X, 0));
         int i3 = AddVertex(d, n, new Vector2(0, 0));
-        _i.Add(i0); _i.Add(i1); _i.Add(i2);
-        _i.Add(i0); _i.Add(i2); _i.Add(i3);
+        // A quad with two corners in one place (a cone's side) is one triangle; the other covers nothing.
+        if (a != b && b != c) { _i.Add(i0); _i.Add(i1); _i.Add(i2); }
+        if (c != d && d != a) { _i.Add(i0); _i.Add(i2); _i.Add(i3); }
         return this;
     }
 
@@ -81,6 +89,12 @@ public sealed class MeshBuilder
     public MeshBuilder Sphere(Vector3 centre, Vector3 radii, int rings = 10, int segments = 14)
     {
         int start = _v.Count;
+        // A flat face lies above the plane of the smallest cap round its corners: on a unit ball a cell
+        // reaches half a ring and half a segment from its middle; the longest radius stretches that most.
+        float longest = MathF.Max(MathF.Max(MathF.Abs(radii.X), MathF.Abs(radii.Y)), MathF.Abs(radii.Z));
+        float halfRing = MathF.PI / (2 * rings), halfSegment = MathF.PI / segments;
+        float reach = MathF.Min(MathF.PI / 2, MathF.Sqrt(halfRing * halfRing + halfSegment * halfSegment));
+        Sag = MathF.Max(Sag, longest * (1 - MathF.Cos(reach)));
         for (int r = 0; r <= rings; r++)
         {
             float phi = MathF.PI * r / rings;
@@ -98,8 +112,9 @@ public sealed class MeshBuilder
         for (int s = 0; s < segments; s++)
         {
             int a = start + r * row + s, b = a + row;
-            _i.Add(a); _i.Add(a + 1); _i.Add(b);
-            _i.Add(a + 1); _i.Add(b + 1); _i.Add(b);
+            // The rows at the poles are single points: the triangles with two corners there cover nothing.
+            if (r > 0) { _i.Add(a); _i.Add(a + 1); _i.Add(b); }
+            if (r < rings - 1) { _i.Add(a + 1); _i.Add(b + 1); _i.Add(b); }
         }
         return this;
     }
@@ -110,6 +125,7 @@ public sealed class MeshBuilder
     /// <summary>An upright cylinder (y axis) with caps; different radii make a cone or frustum.</summary>
     public MeshBuilder Cylinder(Vector3 baseCentre, float radiusBottom, float radiusTop, float height, int segments = 16)
     {
+        Sag = MathF.Max(Sag, MathF.Max(MathF.Abs(radiusBottom), MathF.Abs(radiusTop)) * (1 - MathF.Cos(MathF.PI / segments)));
         for (int s = 0; s < segments; s++)
         {
             float a0 = 2 * MathF.PI * s / segments, a1 = 2 * MathF.PI * (s + 1) / segments;

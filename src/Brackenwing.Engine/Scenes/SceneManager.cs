@@ -86,6 +86,14 @@ public sealed class SceneManager
         return node;
     }
 
+    /// <summary>The node hangs under a root that survives scene loads (the overlay, the sound desk).</summary>
+    public bool IsPersistent(SceneNode node)
+    {
+        var root = node;
+        while (root.Parent != null) root = root.Parent;
+        return _persistent.Contains(root);
+    }
+
     /// <summary>The overlay root, once made (and until it is destroyed).</summary>
     public SceneNode? OverlayRoot => _overlay;
 
@@ -185,6 +193,17 @@ public sealed class SceneManager
         b.Awoken = true;
         _pendingStart.Add(b);
         b.Awake();
+    }
+
+    /// <summary>
+    /// Builds and wakes the scene whose load is pending now instead of at the start of the next frame, its
+    /// latency waived. A host may do this on another thread while it opens its window, provided nothing
+    /// else touches the runtime until it returns; with no load pending it does nothing.
+    /// </summary>
+    public void CommitPendingLoadNow()
+    {
+        _pendingLoadAt = double.NegativeInfinity;
+        CommitPendingLoad();
     }
 
     /// <summary>Frame step 1: a requested load replaces the scene.</summary>

@@ -110,15 +110,13 @@ public sealed class AtomicFile
                 return true;
             case ReadResult.Unreadable:
                 // Not damage: the file may well hold the player's progress, so it is neither moved nor replaced.
-                recovered = true;
                 _holdReason = $"it could not be read ({error})";
                 return TryPreviousCopy(parse,
                     $"Could not read the {_description} file {FilePath} ({error}); it is not damaged and is left as it is, and nothing is saved over it",
                     out value);
             default:
                 recovered = true;
-                // What sits at the path, whether moved aside or not, is no good copy to keep.
-                _fileDamaged = true;
+                // Moved aside, or held in place when it cannot be: either way it never becomes the previous copy.
                 return TryPreviousCopy(parse, $"{Capitalised} file was damaged ({error}); {SetAside(FilePath, keepInPlace: false)}", out value);
         }
     }
@@ -130,7 +128,7 @@ public sealed class AtomicFile
     /// </summary>
     public string KeepMendedOriginal()
     {
-        string path = LoadedFrom ?? FilePath;
+        string path = LoadedFrom!;
         if (path == FilePath) _fileDamaged = true;
         return SetAside(path, keepInPlace: true);
     }
@@ -160,12 +158,11 @@ public sealed class AtomicFile
         }
     }
 
-    private string Capitalised => _description.Length == 0 ? "Data" : char.ToUpperInvariant(_description[0]) + _description[1..];
+    private string Capitalised => char.ToUpperInvariant(_description[0]) + _description[1..];
 
     private void KeepPreviousCopy()
     {
         // A second name for the old file needs no room on the disk, and the file itself never leaves its place.
-        TryDelete(BackupTempPath);
         if (_files.TryLink(FilePath, BackupTempPath))
         {
             _files.Move(BackupTempPath, BackupPath);

@@ -25,18 +25,19 @@ internal static class PrefsValueMending
         switch (value.ValueKind)
         {
             case JsonValueKind.Number when kind == PrefsKind.Text:
-                string digits = WholeNumber(value, long.MinValue, long.MaxValue, out bool capped).ToString(CultureInfo.InvariantCulture);
+                string digits = Whole(value.GetRawText(), long.MinValue, long.MaxValue, out bool capped).ToString(CultureInfo.InvariantCulture);
                 return new(null, digits, Note(key, value, capped ? $"capped it and kept it as text \"{digits}\"" : $"kept it as text \"{digits}\""));
             case JsonValueKind.Number:
                 if (value.TryGetInt32(out int i)) return new(i, null, null);
-                int whole = (int)WholeNumber(value, int.MinValue, int.MaxValue, out capped);
+                int whole = (int)Whole(value.GetRawText(), int.MinValue, int.MaxValue, out capped);
                 return new(whole, null, Note(key, value, capped ? $"capped it at {whole}" : $"took {whole}"));
-            case JsonValueKind.String when !TryText(value, out _):
+            case JsonValueKind.String when !IsReadableText(value):
                 // Half of a surrogate pair: text no reader can turn into characters.
-                return new(null, null, $"Settings value \"{key}\" held text that cannot be read; {Default(kind)}.");
+                return new(null, null, Note(key, value, $"no text that can be read, {Default(kind)}"));
             case JsonValueKind.String when kind == PrefsKind.Integer:
-                if (!TryNumber(value.GetString()!, out double number)) return new(null, null, Note(key, value, "set it back to 0"));
-                whole = (int)Whole(number, int.MinValue, int.MaxValue, out capped);
+                string numeral = value.GetString()!.Trim();
+                if (!IsNumeral(numeral)) return new(null, null, Note(key, value, "set it back to 0"));
+                whole = (int)Whole(numeral, int.MinValue, int.MaxValue, out capped);
                 return new(whole, null, Note(key, value, capped ? $"capped it at {whole}" : $"took {whole}"));
             case JsonValueKind.String:
                 return new(null, value.GetString()!, null);
@@ -45,16 +46,15 @@ internal static class PrefsValueMending
         }
     }
 
-    private static bool TryText(JsonElement value, out string text)
+    private static bool IsReadableText(JsonElement value)
     {
         try
         {
-            text = value.GetString()!;
+            value.GetString();
             return true;
         }
         catch (InvalidOperationException)
         {
-            text = "";
             return false;
         }
     }
@@ -73,38 +73,27 @@ internal static class PrefsValueMending
         return $"Settings value \"{key}\" was {raw}; {action}.";
     }
 
-    /// <summary>A JSON number as a whole number within the range: fractions cut toward zero, the ends capped.</summary>
-    private static long WholeNumber(JsonElement value, long min, long max, out bool capped)
+    /// <summary>A numeral as a whole number within the range: fractions cut toward zero, the ends capped.</summary>
+    private static long Whole(string numeral, long min, long max, out bool capped)
     {
-        if (value.TryGetInt64(out long l)) return Whole(l, min, max, out capped);
-        // A number past double's range (1e400) reads as infinity, and is capped like any other too large.
-        double d = double.Parse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture);
-        return Whole(d, min, max, out capped);
+        // Exact where it can be; only numbers far past any key's range (1e308, 1e400) go through double.
+        if (decimal.TryParse(numeral, NumberStyles.Float, CultureInfo.InvariantCulture, out decimal exact))
+        {
+            decimal t = decimal.Truncate(exact);
+            capped = t < min || t > max;
+            return capped ? (t < min ? min : max) : (long)t;
+        }
+        double d = double.Parse(numeral, NumberStyles.Float, CultureInfo.InvariantCulture);
+        capped = Math.Abs(d) >= 1;
+        return !capped ? 0 : d < 0 ? min : max;
     }
 
-    private static long Whole(long number, long min, long max, out bool capped)
+    /// <summary>Text that reads as a number the way JSON writes one ("42", "-7", "654.5", "1e308").</summary>
+    private static bool IsNumeral(string text)
     {
-        capped = number < min || number > max;
-        return Math.Clamp(number, min, max);
-    }
-
-    private static long Whole(double number, long min, long max, out bool capped)
-    {
-        double t = Math.Truncate(number);
-        capped = t < min || t > max;
-        if (t <= min) return min;
-        if (t >= max) return max;
-        return (long)t;
-    }
-
-    /// <summary>Text that reads as a number the way JSON writes one ("42", " -7 ", "654.5", "1e308").</summary>
-    private static bool TryNumber(string text, out double number)
-    {
-        number = 0;
-        text = text.Trim();
         if (text.Length == 0) return false;
         foreach (char c in text)
             if (!char.IsAsciiDigit(c) && c is not ('+' or '-' or '.' or 'e' or 'E')) return false;
-        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out number);
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
     }
 }

@@ -80,6 +80,12 @@ public static class UiStyle
     /// <summary>Text inside a card keeps this far from the card's edge.</summary>
     public const float CardPadding = 20f;
 
+    /// <summary>
+    /// The widest a screen's title may be: the services' card (drawn over any screen) is 492 wide at x 24,
+    /// so a title this wide, centred, stays inside its padding and never shows past it.
+    /// </summary>
+    public const float TitleWidth = 440f;
+
     public const float FocusRingWidth = 3f;
     public const float FocusRingGap = 4f;
 

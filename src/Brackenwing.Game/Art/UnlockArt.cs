@@ -2,6 +2,7 @@ using System.Numerics;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Engine;
+using Brackenwing.Game.Art.Birds;
 using Brackenwing.Game.Birds;
 
 namespace Brackenwing.Game.Art;
@@ -28,15 +29,62 @@ public static class UnlockArt
     // Not a bird index: the palette of the locked outline.
     private const int LockedIndex = -1;
 
+    /// <summary>
+    /// Paints the unlock screen's rays and birds on a pool thread, so they are ready when first asked for;
+    /// whoever asks sooner waits for the painting under way. A failure here comes back to whoever asks.
+    /// </summary>
+    public static void PaintAheadOnSpareCore() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            _ = LazyRays.Value;
+            _ = LazyBirds.Value;
+        }
+        catch (Exception)
+        {
+            // Lazy keeps the failure and throws it again on the main thread, where it is seen.
+        }
+    });
+
     /// <summary>Pale-gold rays fading out towards the edge.</summary>
     public static Sprite Rays(GameRuntime rt) => rt.Art.Get("UnlockRays", static () => LazyRays.Value.Share());
 
-    /// <summary>The picture of bird 0 (the starting pheasant) to 6 (rainbow).</summary>
-    public static Sprite Bird(GameRuntime rt, int birdIndex) =>
-        rt.Art.Get("BirdPictures", static () => Array.ConvertAll(LazyBirds.Value, static s => s.Share()))[Math.Clamp(birdIndex, 0, BirdCatalogue.Count - 1)];
+    /// <summary>Pixels of a still portrait (menus' cards and panels) and of the unlock screen's turning one.</summary>
+    public const int PortraitSize = 256, TurningPortraitSize = 384;
 
-    /// <summary>A bird still to be won: its outline in slate, nothing of its colours.</summary>
-    public static Sprite Locked(GameRuntime rt) => rt.Art.Get("LockedBird", static () => LazyLocked.Value.Share());
+    /// <summary>How a still portrait stands: turned towards the viewer's right, a little of its front showing.</summary>
+    public const float StillYaw = 125f;
+
+    /// <summary>How much closer a still portrait stands than a turning one: in its pose the long tail and the wings leave the frame's corners empty.</summary>
+    public const float StillZoom = 1.35f;
+
+    /// <summary>
+    /// The picture of bird 0 (the starting pheasant) to 6 (rainbow): its 3D model where the host draws
+    /// models, the painted side view where it does not.
+    /// </summary>
+    public static Sprite Bird(GameRuntime rt, int birdIndex) =>
+        rt.Art.Get("BirdPictures", () => PicturesOf(rt, PortraitSize, StillZoom))[ClampBird(birdIndex)];
+
+    /// <summary>The unlock screen's picture of a bird: its own portrait, for the screen to turn.</summary>
+    public static Sprite TurningBird(GameRuntime rt, int birdIndex) =>
+        rt.Art.Get("TurningBirdPictures", () => PicturesOf(rt, TurningPortraitSize, 1f))[ClampBird(birdIndex)];
+
+    /// <summary>A bird still to be won: the pheasant's shape in slate, nothing of its colours.</summary>
+    public static Sprite Locked(GameRuntime rt) => rt.Art.Get("LockedBird", () => new Sprite("LockedBird", LazyLocked.Value.Texture.Share())
+    {
+        Portrait = BirdModel.Portrait(rt, BirdCatalogue.All[BirdCatalogue.StartingBird], PortraitSize, StillYaw, LockedPalette.Body, StillZoom),
+    });
+
+    private static int ClampBird(int birdIndex) => Math.Clamp(birdIndex, 0, BirdCatalogue.Count - 1);
+
+    private static Sprite[] PicturesOf(GameRuntime rt, int size, float zoom)
+    {
+        var painted = LazyBirds.Value;
+        var pictures = new Sprite[painted.Length];
+        for (int i = 0; i < pictures.Length; i++)
+            pictures[i] = new Sprite(painted[i].Name, painted[i].Texture.Share()) { Portrait = BirdModel.Portrait(rt, BirdCatalogue.All[i], size, StillYaw, zoom: zoom) };
+        return pictures;
+    }
 
     private static Sprite PaintRays()
     {

@@ -3,6 +3,7 @@ using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Look;
 using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Audio;
@@ -11,8 +12,6 @@ namespace Brackenwing.Game.Audio;
 public sealed class AudioHandler : Behaviour
 {
     private const int AudioDefaultApplied = 123;
-    private static readonly Colour OnColour = new(0, 255, 0, 255);
-    private static readonly Colour OffColour = new(255, 0, 0, 255);
 
     public bool m_AudioEnabled;
     public SceneNode? m_AudioToggleButton;
@@ -45,9 +44,10 @@ public sealed class AudioHandler : Behaviour
 
     public bool GetAudioEnabled() => m_AudioEnabled;
 
-    private void ColourToggle()
+    /// <summary>Colours the switch's knob for the sound's state in the palette now chosen.</summary>
+    public void ColourToggle()
     {
         var image = m_AudioToggleButton?.GetComponent<ImageWidget>();
-        if (image != null) image.Colour = m_AudioEnabled ? OnColour : OffColour;
+        if (image != null) image.Colour = m_AudioEnabled ? MeaningPalette.SoundOn(Runtime) : MeaningPalette.SoundOff(Runtime);
     }
 }

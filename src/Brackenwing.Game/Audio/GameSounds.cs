@@ -1,5 +1,6 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Audio;
+using Brackenwing.Engine.Core;
 
 namespace Brackenwing.Game.Audio;
 
@@ -17,8 +18,9 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> s_Crash = new(SoundSynth.Crash);
     private static readonly Lazy<AudioClip> s_Flap = new(SoundSynth.WingFlap);
 
-    private static readonly Lazy<AudioClip> s_MenuMusic = new(MusicSynth.MenuLoop);
-    private static readonly Lazy<AudioClip> s_RunMusic = new(MusicSynth.RunLoop);
+    // The tunes are the slowest to make; the music desk starts them ahead and plays them once made.
+    private static readonly MadeAhead<AudioClip> s_MenuMusic = new(MusicSynth.MenuLoop);
+    private static readonly MadeAhead<AudioClip> s_RunMusic = new(MusicSynth.RunLoop);
     private static readonly Lazy<AudioClip> s_Tick = new(MusicSynth.Tick);
     private static readonly Lazy<AudioClip> s_Pass = new(MusicSynth.TrafficPass);
     private static readonly Lazy<AudioClip> s_Fanfare = new(MusicSynth.Fanfare);
@@ -26,6 +28,26 @@ public static class GameSounds
     public static AudioClip WingFlap(GameRuntime rt) => rt.Art.Get("WingFlap", static () => s_Flap.Value.Share());
     public static AudioClip MenuMusic(GameRuntime rt) => rt.Art.Get("MenuMusic", static () => s_MenuMusic.Value.Share());
     public static AudioClip RunMusic(GameRuntime rt) => rt.Art.Get("RunMusic", static () => s_RunMusic.Value.Share());
+
+    /// <summary>The tune of a run or of the menus if it is made; otherwise starts making it on a spare core and gives false.</summary>
+    public static bool TryMusic(GameRuntime rt, bool run, out AudioClip tune)
+    {
+        var made = run ? s_RunMusic : s_MenuMusic;
+        if (!made.TryGet(out _))
+        {
+            tune = null!;
+            return false;
+        }
+        tune = run ? RunMusic(rt) : MenuMusic(rt);
+        return true;
+    }
+
+    /// <summary>Starts making both tunes on spare cores, so whichever is wanted first is ready soon.</summary>
+    public static void StartMusicAhead()
+    {
+        s_RunMusic.Start();
+        s_MenuMusic.Start();
+    }
     public static AudioClip CountdownTick(GameRuntime rt) => rt.Art.Get("CountdownTick", static () => s_Tick.Value.Share());
     public static AudioClip TrafficPass(GameRuntime rt) => rt.Art.Get("TrafficPass", static () => s_Pass.Value.Share());
     public static AudioClip Fanfare(GameRuntime rt) => rt.Art.Get("Fanfare", static () => s_Fanfare.Value.Share());

@@ -19,6 +19,7 @@ public sealed class SoundDesk : Behaviour
     public static SoundDesk Create(GameRuntime runtime)
     {
         SoundLevels.Load(runtime);
+        GameSounds.StartMusicAhead();
         var existing = runtime.Scenes.Find(NodeName)?.GetComponent<SoundDesk>();
         return existing ?? runtime.Scenes.CreatePersistentRoot(NodeName).Add(new SoundDesk());
     }
@@ -29,6 +30,7 @@ public sealed class SoundDesk : Behaviour
     private AudioSource _music = null!;
     private WorldHandler? _world;
     private int _sceneLoads = -1;
+    private bool _tuneWaiting;
 
     public AudioSource Music => _music;
 
@@ -46,15 +48,25 @@ public sealed class SoundDesk : Behaviour
         {
             _sceneLoads = scenes.LoadCount;
             _world = scenes.CurrentSceneName == GameScene.Name ? scenes.Find(GameScene.WorldHandlerName)?.GetComponent<WorldHandler>() : null;
-            var tune = scenes.CurrentSceneName == "" ? null : _world != null ? GameSounds.RunMusic(Runtime) : GameSounds.MenuMusic(Runtime);
-            if (tune != _music.Clip)
-            {
-                _music.Stop();
-                _music.Clip = tune;
-                if (tune != null) _music.Play();
-            }
+            _tuneWaiting = scenes.CurrentSceneName != "";
+            if (!_tuneWaiting) Play(null);
+        }
+        // A tune takes a while to make: it is made on a spare core and starts a few frames in, rather
+        // than holding up the scene's first frame.
+        if (_tuneWaiting && GameSounds.TryMusic(Runtime, run: _world != null, out var tune))
+        {
+            _tuneWaiting = false;
+            Play(tune);
         }
         _music.Pitch = _world == null ? 1f : 1f + TopSpeedQuickening * Quickening(_world);
+    }
+
+    private void Play(AudioClip? tune)
+    {
+        if (tune == _music.Clip) return;
+        _music.Stop();
+        _music.Clip = tune;
+        if (tune != null) _music.Play();
     }
 
     /// <summary>0 at the run's starting speed, 1 at its top speed.</summary>

@@ -25,7 +25,8 @@ public sealed class CameraFollow : Behaviour
     private WorldHandler _world = null!;
     private Vector3 _home;
     private Vector3 _settled;
-    private bool _reducedMotion;
+    // Read when used, so a change on the run's options panel applies at once.
+    private bool _reducedMotion => LookSettings.ReducedMotion(Runtime);
     private float _shakeLeft, _shakeLength;
 
     /// <summary>Where the camera sits with the bird in the centre lane at its regular height.</summary>
@@ -39,7 +40,6 @@ public sealed class CameraFollow : Behaviour
         _world = WorldHandler.Find(Runtime.Scenes);
         _home = Node.Position;
         _settled = _home;
-        _reducedMotion = LookSettings.ReducedMotion(Runtime);
     }
 
     /// <summary>A short shake that dies away; nothing with "Reduced motion".</summary>

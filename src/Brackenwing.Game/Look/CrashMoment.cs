@@ -29,7 +29,8 @@ public sealed class CrashMoment : Behaviour
     public CameraFollow? m_Camera;
 
     private WorldHandler _world = null!;
-    private bool _reducedMotion;
+    // Read when used, so a change on the run's options panel applies at once.
+    private bool _reducedMotion => LookSettings.ReducedMotion(Runtime);
     private bool _crashing;
     private float _lastFadeTimer;
     private float _since;
@@ -42,7 +43,6 @@ public sealed class CrashMoment : Behaviour
     public override void Start()
     {
         _world = WorldHandler.Find(Runtime.Scenes);
-        _reducedMotion = LookSettings.ReducedMotion(Runtime);
         m_Flash.Colour = Colour.White.WithAlpha(0);
     }
 

@@ -3,6 +3,7 @@ using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Look;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Saves;
 
@@ -73,6 +74,7 @@ public sealed class OptionsMenu : Behaviour
     private void ShowSignInState(bool signedIn)
     {
         m_ButtonText.Text = signedIn ? SignOutLabel : SignInLabel;
-        m_ButtonImage.Colour = signedIn ? m_SignOutColour : m_SignInColour;
+        // Signed in, the lamp lights; in the colour-blind palette it lights blue rather than green.
+        m_ButtonImage.Colour = signedIn ? (LookSettings.ColourBlind(Runtime) ? MeaningPalette.SafeOn : m_SignOutColour) : m_SignInColour;
     }
 }

@@ -19,6 +19,9 @@ public sealed class GameServicesScreen
     public const string RootName = "GameServicesScreen";
     public const int LeaderboardRowsShown = 10;
 
+    /// <summary>The card the screens are drawn on, over whatever scene is running.</summary>
+    public static readonly UiRect CardRect = new(24, 64, 492, 836);
+
     private static readonly Colour RowColour = new(0.16f, 0.19f, 0.25f);
     private static readonly Colour EarnedRowColour = new(0.30f, 0.20f, 0.14f);
     private static readonly Colour Gold = UiStyle.Accent;
@@ -124,7 +127,7 @@ public sealed class GameServicesScreen
         Title = title;
         var root = PlatformOverlay.Of(_runtime).Open(RootName, UiStyle.ModalShade, Close);
         _root = root;
-        UiStyle.Card(root, "Panel", new UiRect(24, 64, 492, 836));
+        UiStyle.Card(root, "Panel", CardRect);
         UiStyle.Label(root, "Heading", title, UiRect.Centred(270, 112, 460, 56), 42, Gold, TextAlign.Centre);
         var profile = _client.Profile;
         string who = _client.IsAuthenticated && profile != null ? "Signed in as " + profile.Name : "Not signed in";

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Physics;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Online;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
@@ -46,6 +48,9 @@ public sealed class AutoPilot
     private float _tutorialTime;
     private float _unlockTime;
     private PilotMove _queued = PilotMove.None;
+    private bool _watching;
+    private int _typed;
+    private Key _heldKey = Key.None;
 
     /// <param name="runs">Runs to finish before stopping; 0 plays on for ever.</param>
     public AutoPilot(GameRuntime runtime, int runs = 0)
@@ -82,7 +87,9 @@ public sealed class AutoPilot
             FeedPending();
             return;
         }
+        if (WatchAdvert()) return;
         if (inRun) Fly(frameTime);
+        else if (_runtime.Scenes.CurrentSceneName == StartScene.Name) PassAgeGate();
         else if (_runtime.Scenes.CurrentSceneName == MainMenuScene.Name)
         {
             // Play opens the bird selection, whose own play button starts the run.
@@ -118,6 +125,61 @@ public sealed class AutoPilot
                 AfterGameOver(world, dt);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A first launch asks for a date of birth: the pilot types one from the keyboard (the day box has the
+    /// focus), a key a frame and each let go the frame after, then says the age shown is right.
+    /// </summary>
+    private void PassAgeGate()
+    {
+        var input = _runtime.Input;
+        if (_heldKey != Key.None)
+        {
+            input.FeedKeyUp(_heldKey);
+            _heldKey = Key.None;
+            return;
+        }
+        if (_typed < AgeGateTyping.Length)
+        {
+            char c = AgeGateTyping[_typed++];
+            _heldKey = c switch
+            {
+                '\t' => Key.Tab,
+                '\n' => Key.Enter,
+                _ => Key.D0 + (c - '0'),
+            };
+            input.FeedKeyDown(_heldKey);
+            if (char.IsAsciiDigit(c)) input.FeedCharacter(c);
+            return;
+        }
+        PressButtonNamed(StartScene.ConfirmButtonName);
+    }
+
+    /// <summary>The date the pilot gives the age gate: the first of January 2000.</summary>
+    public const string AgeGateTyping = "01\t01\t2000\n";
+
+    /// <summary>
+    /// A house video over the game: the pilot waits, and presses its Skip as soon as it can be used.
+    /// True while one is showing, so nothing else is pressed meanwhile.
+    /// </summary>
+    private bool WatchAdvert()
+    {
+        var overlay = _runtime.Scenes.OverlayRoot;
+        var layer = overlay?.FindChild(HouseVideo.LayerName);
+        if (layer == null || !layer.ActiveInHierarchy || layer.IsDestroying) return false;
+        var video = layer.GetComponent<HouseVideo>()!;
+        if (!_watching)
+        {
+            _watching = true;
+            _runtime.Log.Write($"autopilot: an advert of {video.Length:0} s; skipping when it lets me");
+        }
+        if (video.CanLeave)
+        {
+            _watching = false;
+            Press(video.Control.Node);
+        }
+        return true;
     }
 
     /// <summary>A new scene: find its run controller and bird, and forget the last run's flights.</summary>

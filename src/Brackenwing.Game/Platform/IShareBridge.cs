@@ -1,16 +1,19 @@
 namespace Brackenwing.Game.Platform;
 
 /// <summary>
-/// Hands a picture file and a text to whatever the computer or phone shares with, under a title
-/// (a phone shows it on its share sheet). The answer comes through the runtime's completion queue.
+/// Hands a picture and a text to whatever the computer or phone shares with, under a title (a phone
+/// shows it on its share sheet). The answer comes through the runtime's completion queue.
 /// </summary>
 public interface IShareBridge
 {
     /// <summary>Sharing can be offered here at all.</summary>
     bool IsAvailable { get; }
 
-    /// <summary>Starts handing over <paramref name="pictureFile"/> (a full path) with <paramref name="text"/> and returns at once.</summary>
-    void Share(string pictureFile, string text, string title, Action<ShareResult> completion);
+    /// <summary>
+    /// Starts handing over the picture at <paramref name="address"/> ("file://" followed by its full path)
+    /// with <paramref name="text"/>, declared as <paramref name="contentType"/>, and returns at once.
+    /// </summary>
+    void Share(string address, string text, string contentType, string title, Action<ShareResult> completion);
 }
 
 /// <summary>How a share ended, as far as the game can know.</summary>

@@ -7,7 +7,7 @@ public sealed class UnavailableShareBridge(CompletionQueue completions) : IShare
 {
     public bool IsAvailable => false;
 
-    public void Share(string pictureFile, string text, string title, Action<ShareResult> completion)
+    public void Share(string address, string text, string contentType, string title, Action<ShareResult> completion)
     {
         ArgumentNullException.ThrowIfNull(completion);
         completions.Post(() => completion(ShareResult.NotAvailable));

@@ -16,9 +16,31 @@ public sealed partial class WorldHandler
 
     partial void CreateUnlockQueue() => m_UnlockQueue = new Queue<string>();
 
+    /// <summary>Puts the unlock screen's pictures in place; set by whoever builds the screen, run once before it first shows.</summary>
+    internal Action? DressUnlockScreen { get; set; }
+
+    /// <summary>Starts painting the unlock screen's pictures on a spare core, once the run is on screen.</summary>
+    internal Action? PaintUnlockScreenAhead { get; set; }
+
+    private int m_UnlockStepsSeen;
+
+    private void DressUnlockScreenNow()
+    {
+        var dress = DressUnlockScreen;
+        DressUnlockScreen = null;
+        dress?.Invoke();
+    }
+
     partial void UnlockQueueStep()
     {
+        // The first frames have more urgent work; the screen is needed at a run's end at the earliest.
+        if (m_UnlockStepsSeen < 2 && ++m_UnlockStepsSeen == 2)
+        {
+            PaintUnlockScreenAhead?.Invoke();
+            PaintUnlockScreenAhead = null;
+        }
         if (m_UnlockQueue.Count == 0) return;
+        DressUnlockScreenNow();
         // Kept up every frame while birds wait, whatever else hid it.
         Show(m_UnlockObjects);
         if (!m_DisplayingBird)
@@ -38,6 +60,7 @@ public sealed partial class WorldHandler
         var bird = BirdCatalogue.FindUnlockable(birdID);
         if (bird == null) return;
         m_CurrentUnlcokBirdShowing = bird.Index;
+        DressUnlockScreenNow();
         Show(UnlockObjectsOf(bird.Index));
         UnlocksPresented++;
     }

@@ -14,6 +14,8 @@ public static class GameScene
     {
         var world = rt.Scenes.CreateRoot(WorldHandlerName).Add(new WorldHandler());
         world.m_AudioHandler = AudioRig.Build(rt);
+        // After the run controller, so the run start has been counted when the between-runs video is decided.
+        var adverts = AdvertRig.BuildManagers(rt, betweenRuns: true);
         var camera = RunCamera.Build(rt);
         SkyDome.Build(rt, camera.Node.Position);
         var road = RoadSet.Build(rt);
@@ -22,10 +24,16 @@ public static class GameScene
         var player = PlayerRig.Build(rt, world);
         LookRig.Build(rt, camera, player, spawner);
         AudioRig.AddRunSounds(world.m_AudioHandler, player.Node, spawner);
+        var share = ShareRig.Build(rt);
         RunHud.Build(rt, world);
-        UnlockScreen.Build(rt, world);
+        UnlockScreen.Build(rt, world, share);
         CrashRig.Build(rt, player, camera.Node);
-        RunMenus.Build(rt, world);
+        RunMenus.Build(rt, world, share);
+        var rewardedButton = AdvertRig.BuildButton(rt, world.m_GameOverUI[0], RunHud.RewardedAdButtonRect, adverts, world.m_AudioHandler, out _,
+            AdvertRig.ShortRewardedButtonCaption);
+        rewardedButton.SetActive(false);
+        world.m_GameOverUI.Add(rewardedButton);
+        ShareRig.BuildBanner(rt, share, world);
         rt.Scenes.CreateRoot("GameServices").Add(new GameServicesScript());
         RunMenus.BuildLoadingScreen(rt, world);
     }

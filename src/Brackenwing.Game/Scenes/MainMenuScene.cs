@@ -29,11 +29,11 @@ public static class MainMenuScene
     public const string SelectedBirdName = "SelectedBird";
     public const string MenuScriptsName = "MenuScripts";
 
-    /// <summary>Kept free on the main menu for the rewarded-video button.</summary>
+    /// <summary>The main menu's rewarded-video button.</summary>
     public static readonly UiRect RewardedAdButtonArea = UiStyle.CentredRow(788, 320, 64);
 
     /// <summary>The sign-in lamp while signed in; grey while not.</summary>
-    public static readonly Engine.Rendering.Colour SignedInColour = new(0.35f, 0.85f, 0.45f);
+    public static readonly Engine.Rendering.Colour SignedInColour = Look.MeaningPalette.SignedInUsual;
 
     /// <summary>The birds' display names, by bird index.</summary>
     public static readonly string[] BirdNames = [.. BirdCatalogue.All.Select(static b => b.DisplayName)];
@@ -70,8 +70,9 @@ public static class MainMenuScene
             m_MenuHandler = menuHandler, m_PlayMenu = playMenu, m_OptionsMenu = options, m_StatisticsMenu = statistics, m_ResetDialog = reset,
         });
 
+        var adverts = AdvertRig.BuildManagers(rt, betweenRuns: false);
         var canvas = rt.Scenes.CreateRoot("MenuCanvas");
-        BuildMainPanel(canvas, mainMenu, banner);
+        var mainPanel = BuildMainPanel(canvas, mainMenu, banner);
         MenuPanels.BuildPlayMenu(canvas, playMenu, menuHandler, banner);
         MenuPanels.BuildStatistics(canvas, statistics);
         MenuPanels.BuildOptions(canvas, options, reset, audio);
@@ -80,17 +81,18 @@ public static class MainMenuScene
         menuHandler.m_PheasantInfoObjects = MenuDialogs.BuildPheasantInfo(rt, menuHandler);
         reset.m_DialogObjects = MenuDialogs.BuildResetConfirmation(rt, reset);
         menuHandler.m_CoppaGdprWarningObjects = MenuDialogs.BuildAgeWarning(rt, menuHandler);
+        AdvertRig.BuildButton(rt, mainPanel, RewardedAdButtonArea, adverts, audio.Node, out _);
 
         reset.m_ResetTool = rt.Scenes.CreateRoot(nameof(ComputerAdminResetManager)).Add(new ComputerAdminResetManager());
         rt.Scenes.CreateRoot("GameServices").Add(new GameServicesScript());
         BuildLoadingScreen(rt, playMenu);
     }
 
-    private static void BuildMainPanel(SceneNode canvas, MainMenu menu, MenuBanner banner)
+    private static SceneNode BuildMainPanel(SceneNode canvas, MainMenu menu, MenuBanner banner)
     {
         var panel = UiStyle.Group(canvas, "MainMenuPanel");
         panel.Tag = MenuHandler.MainMenuTag;
-        UiStyle.Label(panel, "Title", "Brackenwing", UiStyle.CentredRow(30, 500, 90), UiStyle.HeroSize * 0.85f, UiStyle.Accent);
+        UiStyle.Label(panel, "Title", "Brackenwing", UiStyle.CentredRow(30, UiStyle.TitleWidth, 90), UiStyle.HeroSize * 0.85f, UiStyle.Accent);
         banner.m_BestDistanceText = UiStyle.Label(panel, BestDistanceName, "", UiStyle.CentredRow(118, 500, 36), UiStyle.BodySize)
             .GetComponent<TextLabel>();
         banner.m_BirdNameTexts.Add(UiStyle.Label(panel, SelectedBirdName, "", UiStyle.CentredRow(474, 500, 36), UiStyle.BodySize, UiStyle.Ink)
@@ -103,6 +105,7 @@ public static class MainMenuScene
         UiStyle.Button(panel, AchievementsButtonName, "Achievements", new UiRect(left, 706, half, 64), menu.Achievements, ButtonKind.Secondary);
         UiStyle.Button(panel, OptionsButtonName, "Options", new UiRect(right, 706, half, 64), menu.OptionsButton, ButtonKind.Secondary);
         UiStyle.Button(panel, ExitButtonName, "Exit", UiStyle.CentredRow(876, 200, 60), menu.ExitButton, ButtonKind.Secondary);
+        return panel;
     }
 
     private static void BuildLoadingScreen(GameRuntime rt, PlayMenu playMenu) =>

@@ -86,7 +86,7 @@ public static class MenuDialogs
     }
 
     /// <summary>A shade over the whole screen that also keeps presses off whatever lies beneath.</summary>
-    private static SceneNode Blocker(SceneNode root, string name)
+    internal static SceneNode Blocker(SceneNode root, string name)
     {
         var shade = UiStyle.Panel(root, name, UiStyle.FullScreen, UiStyle.Shade with { A = 0.7f }, 0);
         shade.Add(new Button { Rect = UiStyle.FullScreen });

@@ -28,7 +28,7 @@ public static class MenuPanels
     public const string MusicVolumeName = "MusicVolume";
 
     /// <summary>The band of the options panel that holds the two level sliders and the mute hint.</summary>
-    public static readonly UiRect VolumeArea = UiStyle.CentredRow(276, 440, 230);
+    public static readonly UiRect VolumeArea = UiStyle.CentredRow(214, 440, 230);
 
     /// <summary>The minus and plus buttons of a slider.</summary>
     public static string SliderDownName(string slider) => slider + "Down";
@@ -104,10 +104,10 @@ public static class MenuPanels
         var panel = UiStyle.Group(canvas, "OptionsPanel");
         panel.Tag = MenuHandler.OptionsMenuTag;
         UiStyle.Panel(panel, "OptionsBackdrop", new UiRect(30, 30, 480, 900), UiStyle.Slate);
-        UiStyle.Label(panel, "Title", "Options", UiStyle.CentredRow(56, 440, 80), UiStyle.TitleSize, UiStyle.Accent);
+        UiStyle.Label(panel, "Title", "Options", UiStyle.CentredRow(46, 440, 72), UiStyle.TitleSize, UiStyle.Accent);
 
         // The switch says On or Off and changes its picture; the sound player colours its knob green or red.
-        var sound = UiStyle.Toggle(panel, SoundButtonName, "Sound", UiStyle.CentredRow(168, 400, 88), () => audio.m_AudioEnabled,
+        var sound = UiStyle.Toggle(panel, SoundButtonName, "Sound", UiStyle.CentredRow(128, 400, 72), () => audio.m_AudioEnabled,
             options.ToggleSound, UiIcons.SoundOn(canvas.Runtime), UiIcons.SoundOff(canvas.Runtime));
         audio.m_AudioToggleButton = sound;
 
@@ -116,17 +116,19 @@ public static class MenuPanels
         Slider(panel, MusicVolumeName, "Music", VolumeArea.Y + 104, () => SoundLevels.Music(rt), v => SoundLevels.SetMusic(rt, v), static () => false);
         UiStyle.Label(panel, "MuteHint", "M mutes and unmutes all sound", UiStyle.CentredRow(VolumeArea.Y + 200, 440, 26), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
 
-        var signInRect = UiStyle.CentredRow(532, 400, UiStyle.ButtonHeight);
+        LookToggles.Build(panel, 454, 400, 64, 8, audio);
+
+        var signInRect = UiStyle.CentredRow(604, 400, UiStyle.ButtonHeight);
         var signIn = UiStyle.Button(panel, SignInButtonName, OptionsMenu.SignInLabel, signInRect, options.SignIn, ButtonKind.Secondary);
         options.m_GameServicesSignInOutButtonText = signIn.FindChild("Text")!;
         // The button's face keeps the look of its hover and press; the sign-in colour is a lamp on it.
         var lamp = signIn.AddChild(SignInLampName);
         lamp.Add(new ImageWidget { Rect = UiRect.Centred(signInRect.X + 40, signInRect.CentreY, 22, 22), Colour = UiStyle.Inert, CornerRadius = 11 });
         options.m_GameServicesSignInOutButton = lamp;
-        UiStyle.Label(panel, "SignInHint", "Leaderboards and achievements, 14 and over", UiStyle.CentredRow(610, 440, 30), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
+        UiStyle.Label(panel, "SignInHint", "Leaderboards and achievements, 14 and over", UiStyle.CentredRow(682, 440, 30), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
 
-        UiStyle.Button(panel, ResetButtonName, "Reset progress...", UiStyle.CentredRow(690, 360, 68), reset.Open, ButtonKind.Secondary);
-        UiStyle.Button(panel, OptionsBackButtonName, "Back", UiStyle.CentredRow(830, 300, UiStyle.ButtonHeight), options.BackButton, ButtonKind.Secondary);
+        UiStyle.Button(panel, ResetButtonName, "Reset progress...", UiStyle.CentredRow(722, 360, 64), reset.Open, ButtonKind.Secondary);
+        UiStyle.Button(panel, OptionsBackButtonName, "Back", UiStyle.CentredRow(838, 300, UiStyle.ButtonHeight), options.BackButton, ButtonKind.Secondary);
     }
 
 

@@ -21,6 +21,12 @@ public static class RunHud
     /// <summary>Room left at the foot of the game-over card for its buttons.</summary>
     public static readonly UiRect GameOverButtonArea = new(74, 592, 392, 84);
 
+    /// <summary>Where the game-over card ends; the Share control sits below it.</summary>
+    public const float GameOverCardBottom = 696;
+
+    /// <summary>The game-over panel's rewarded-ad button, beside its Share control, under Menu.</summary>
+    public static readonly UiRect RewardedAdButtonRect = new(74 + 188 + 16, GameOverCardBottom + 24, 188, UiStyle.ButtonHeight);
+
     /// <summary>Builds the interface and hands its nodes to the run controller; returns the canvas.</summary>
     public static SceneNode Build(GameRuntime rt, WorldHandler world)
     {
@@ -67,7 +73,7 @@ public static class RunHud
     {
         var panel = UiStyle.Group(canvas, GameOverPanelName);
         UiStyle.ModalBackdrop(panel);
-        var card = UiStyle.Card(panel, "Card", new UiRect(50, 196, 440, 500));
+        var card = UiStyle.Card(panel, "Card", new UiRect(50, 196, 440, GameOverCardBottom - 196));
         UiStyle.Label(card, "Title", "Game over", new UiRect(50, 222, 440, 70), UiStyle.TitleSize, UiStyle.Accent);
         var ui = world.m_GameOverUI;
         // The run controller reads the final figures from entries 3 and 5.

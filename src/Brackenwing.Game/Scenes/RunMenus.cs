@@ -6,13 +6,14 @@ using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Menus;
+using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
 
 namespace Brackenwing.Game.Scenes;
 
 /// <summary>
 /// The run scene's menus: the pause control, the pause and options panels, the game-over panel's two
-/// controls and, drawn over everything, the loading screen.
+/// controls and its Share control and, drawn over everything, the loading screen.
 /// </summary>
 public static class RunMenus
 {
@@ -24,7 +25,7 @@ public static class RunMenus
     public const string LoadingFirstText = LoadingScreen.FirstText;
 
     /// <summary>Builds the menus; the run controller's sound-cue node must already be set.</summary>
-    public static void Build(GameRuntime rt, WorldHandler world)
+    public static void Build(GameRuntime rt, WorldHandler world, NativeShareScript share)
     {
         var audioHandlerNode = world.m_AudioHandler!;
         world.Node.Add(new PauseShortcuts());
@@ -49,15 +50,16 @@ public static class RunMenus
         var options = UiStyle.Group(canvas, "OptionsMenu");
         var optionsMenu = options.Add(new OptionsMenuGameScene { m_AudioHandlerObject = audioHandlerNode });
         UiStyle.ModalBackdrop(options);
-        UiStyle.Card(options, "Card", new UiRect(70, 250, 400, 430));
-        UiStyle.Label(options, "Title", "Options", new UiRect(70, 276, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
+        UiStyle.Card(options, "Card", new UiRect(70, 190, 400, 510));
+        UiStyle.Label(options, "Title", "Options", new UiRect(70, 212, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
         // The sound switch reads "On" or "Off" with a speaker icon; the audio handler also colours its knob green or red.
         var audioHandler = audioHandlerNode.GetComponent<AudioHandler>()!;
-        var toggle = UiStyle.Toggle(options, SoundButtonName, "Sound", UiStyle.CentredRow(392, 340, 88), () => audioHandler.m_AudioEnabled,
+        var toggle = UiStyle.Toggle(options, SoundButtonName, "Sound", UiStyle.CentredRow(300, 380, 80), () => audioHandler.m_AudioEnabled,
             optionsMenu.ToggleSound, UiIcons.SoundOn(rt), UiIcons.SoundOff(rt));
         audioHandler.m_AudioToggleButton = toggle;
+        LookToggles.Build(options, 396, 380, 72, 12, audioHandler);
         // back goes to the pause panel; the run stays paused
-        UiStyle.Button(options, "BackButton", "Back", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.PauseGame,
+        UiStyle.Button(options, "BackButton", "Back", UiStyle.CentredRow(584, 300, UiStyle.ButtonHeight), world.PauseGame,
             ButtonKind.Secondary, InputAction.Back);
         world.m_OptionsUI.Add(options);
 
@@ -67,6 +69,9 @@ public static class RunMenus
         world.m_GameOverUI.Add(UiStyle.Button(gameOverPanel, RestartButtonName, "Again", new UiRect(area.X, area.Y, half, area.Height), world.RestartGame));
         world.m_GameOverUI.Add(UiStyle.Button(gameOverPanel, MenuButtonName, "Menu", new UiRect(area.X + half + 16, area.Y, half, area.Height),
             world.LoadMainMenu, ButtonKind.Secondary));
+        // Below the card, so the figures above stay the card's own; the share banner covers it in the picture.
+        // Share shares its row with the rewarded-ad button, which the run scene adds on the right.
+        world.m_GameOverUI.Add(ShareRig.Button(gameOverPanel, ShareRig.ShareButtonName, new UiRect(area.X, RunHud.GameOverCardBottom + 24, half, UiStyle.ButtonHeight), share));
 
         foreach (var list in new[] { world.m_PauseUI, world.m_OptionsUI, world.m_GameOverUI })
             foreach (var node in list) node.SetActive(false);

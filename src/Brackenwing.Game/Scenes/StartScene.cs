@@ -59,7 +59,7 @@ public static class StartScene
     {
         var page = UiStyle.Group(canvas, "EntryPage");
         gate.m_MainPageObjects.Add(page);
-        UiStyle.Label(page, "Title", "Brackenwing", UiStyle.CentredRow(90, 500, 100), UiStyle.HeroSize, UiStyle.Accent);
+        UiStyle.Label(page, "Title", "Brackenwing", UiStyle.CentredRow(90, UiStyle.TitleWidth, 100), UiStyle.HeroSize, UiStyle.Accent);
         UiStyle.Label(page, "Prompt", "When were you born?", UiStyle.CentredRow(220, 500, 60), UiStyle.HeadlineSize);
 
         var day = Field(page, DayFieldName, "DAY", new UiRect(50, 340, 120, 90), 2, "1 - 31", gate);

@@ -171,6 +171,20 @@ public class ScreenLayoutTests
             $"no panel {panel}; the menu has {string.Join(", ", canvas.Children.Select(c => c.Name))}")]);
     }
 
+    [Fact]
+    public void TheGamesTitleNeverShowsPastTheServicesCardDrawnOverIt()
+    {
+        var rt = new GameRuntime();
+        FakePlatform.Register(rt);
+        rt.Scenes.LoadScene(MainMenuScene.Name);
+        rt.Tick(TestScenes.Dt);
+        var card = GameServicesScreen.CardRect;
+        var title = Measure(rt.Scenes.Find("MenuCanvas")!.FindDescendant("Title")!.GetComponent<TextLabel>()!);
+
+        Assert.InRange(title.Left, card.X + UiStyle.CardPadding, title.Right);
+        Assert.InRange(title.Right, title.Left, card.X + card.Width - UiStyle.CardPadding);
+    }
+
     public static TheoryData<string> ServiceScreens => new() { "achievements", "leaderboards", "leaderboard" };
 
     [Theory]
@@ -194,5 +208,35 @@ public class ScreenLayoutTests
         runtime.Tick(TestScenes.Dt);
 
         CheckScreen(screen, [client.OpenScreen!.Root!]);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(6, 99_999)]
+    public void EveryTextOfTheShareBannerFitsItsPlace(int bird, int metres)
+    {
+        var f = new RunSceneFixture(frame: TestScenes.Dt, prepare: rt => rt.Store.SetInt("BirdToUse", bird));
+        f.EndRun(metres * WorldHandler.WorldUnitsPerMetre, tallied: true);
+        var share = f.Node(ShareRig.NodeName).GetComponent<NativeShareScript>()!;
+        share.ShareBtnPress();
+        f.Tick();
+
+        var banner = f.Node(ShareRig.BannerName);
+        Assert.Contains(metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m", LabelsUnder([banner]).Select(l => l.Text));
+        CheckScreen("share banner", [banner]);
+    }
+
+    [Theory]
+    [InlineData("/home/player/.local/share/Brackenwing/screenshot.png", null)]
+    [InlineData("/home/a-rather-long-user-name/.local/share/Brackenwing/with a folder name longer than any line of the notice/screenshot.png", "xdg-open was not found")]
+    public void EveryTextOfTheShareNoticeFitsItsPlace(string path, string? viewerProblem)
+    {
+        var runtime = new GameRuntime();
+        FakePlatform.Register(runtime);
+        var notice = new ShareNotice(runtime);
+        notice.ShowShared(NativeShareScript.ChooserTitle, path, viewerProblem);
+        runtime.Tick(TestScenes.Dt);
+
+        CheckScreen("share notice", [notice.Root!]);
     }
 }

@@ -21,6 +21,18 @@ public class AudioMixerTests
     }
 
     [Theory]
+    [InlineData(false, AudioBus.Effects)]
+    [InlineData(true, AudioBus.Music)]
+    public void SilencedForAWhileEveryBusIsQuietAndThePlayersMuteIsLeftAsItWas(bool muted, AudioBus bus)
+    {
+        var mixer = new AudioMixer { Master = 0.8f, Music = 0.5f, Muted = muted, Silenced = true };
+        Assert.Equal(0f, mixer.Gain(bus));
+        Assert.Equal(muted, mixer.Muted);
+        mixer.Silenced = false;
+        Assert.Equal(muted ? 0f : bus == AudioBus.Music ? 0.4f : 0.8f, mixer.Gain(bus), 4);
+    }
+
+    [Theory]
     [InlineData(0.8f, false, AudioBus.Effects, 0.4f)]
     [InlineData(0.8f, false, AudioBus.Music, 0.1f)]
     [InlineData(0.8f, true, AudioBus.Effects, 0f)]

@@ -34,42 +34,54 @@ public sealed class PrefsMendingTests : IDisposable
         return text;
     }
 
-    public static TheoryData<string, string, int?, string?> Values => new()
+    public static TheoryData<string, string, int?, string?, string> Values => new()
     {
-        // key, stored JSON, integer read afterwards (null: no integer), text read afterwards (null: none)
-        { "Level", "true", null, null },
-        { "Level", "false", null, null },
-        { "Level", "null", null, null },
-        { "Level", "{}", null, null },
-        { "Level", "[3]", null, null },
-        { "Level", "654.5", 654, null },
-        { "Level", "-654.5", -654, null },
-        { "Level", "1e308", int.MaxValue, null },
-        { "Level", "-1e308", int.MinValue, null },
-        { "Level", "1e400", int.MaxValue, null },
-        { "Level", "99999999999", int.MaxValue, null },
-        { "Level", "\"42\"", 42, null },
-        { "Level", "\" -7 \"", -7, null },
-        { "Level", "\"12.9\"", 12, null },
-        { "Level", "\"1e308\"", int.MaxValue, null },
-        { "Level", "\"forty\"", null, null },
-        { "Level", "\"Infinity\"", null, null },
-        { "Level", "\"\"", null, null },
-        { "Level", "\"\\uD800\"", null, null },
-        { "Total", "654", null, "654" },
-        { "Total", "2147483657", null, "2147483657" },
-        { "Total", "12.9", null, "12" },
-        { "Total", "1e308", null, "9223372036854775807" },
-        { "Total", "true", null, null },
-        { "Total", "{\"a\": 1}", null, null },
-        { "Total", "\"\\uDFFF\"", null, null },
-        { "Other", "true", null, null },
-        { "Other", "2.5", 2, null },
+        // key, stored JSON, integer read afterwards (null: none), text read afterwards (null: none), what the line says was done
+        { "Level", "true", null, null, "set it back to 0" },
+        { "Level", "false", null, null, "set it back to 0" },
+        { "Level", "null", null, null, "set it back to 0" },
+        { "Level", "{}", null, null, "set it back to 0" },
+        { "Level", "[3]", null, null, "set it back to 0" },
+        { "Level", "654.5", 654, null, "took 654" },
+        { "Level", "-654.5", -654, null, "took -654" },
+        { "Level", "5.0", 5, null, "took 5" },
+        { "Level", "1e308", int.MaxValue, null, "capped it at 2147483647" },
+        { "Level", "-1e308", int.MinValue, null, "capped it at -2147483648" },
+        { "Level", "1e400", int.MaxValue, null, "capped it at 2147483647" },
+        { "Level", "-1e400", int.MinValue, null, "capped it at -2147483648" },
+        { "Level", "1e-400", 0, null, "took 0" },
+        { "Level", "99999999999", int.MaxValue, null, "capped it at 2147483647" },
+        { "Level", "2147483648", int.MaxValue, null, "capped it at 2147483647" },
+        { "Level", "-2147483649", int.MinValue, null, "capped it at -2147483648" },
+        { "Level", "\"2147483647\"", int.MaxValue, null, "took 2147483647" },
+        { "Level", "\"-2147483648\"", int.MinValue, null, "took -2147483648" },
+        { "Level", "\"2147483647.9\"", int.MaxValue, null, "took 2147483647" },
+        { "Level", "\"2147483648\"", int.MaxValue, null, "capped it at 2147483647" },
+        { "Level", "\"42\"", 42, null, "took 42" },
+        { "Level", "\" -7 \"", -7, null, "took -7" },
+        { "Level", "\"12.9\"", 12, null, "took 12" },
+        { "Level", "\"1e308\"", int.MaxValue, null, "capped it at 2147483647" },
+        { "Level", "\"forty\"", null, null, "set it back to 0" },
+        { "Level", "\"Infinity\"", null, null, "set it back to 0" },
+        { "Level", "\"\"", null, null, "set it back to 0" },
+        { "Level", "\"\\uD800\"", null, null, "no text that can be read, set it back to 0" },
+        { "Total", "654", null, "654", "kept it as text \"654\"" },
+        { "Total", "2147483657", null, "2147483657", "kept it as text \"2147483657\"" },
+        { "Total", "9223372036854775807", null, "9223372036854775807", "kept it as text \"9223372036854775807\"" },
+        { "Total", "9223372036854775808", null, "9223372036854775807", "capped it and kept it as text \"9223372036854775807\"" },
+        { "Total", "-9223372036854775809", null, "-9223372036854775808", "capped it and kept it as text \"-9223372036854775808\"" },
+        { "Total", "12.9", null, "12", "kept it as text \"12\"" },
+        { "Total", "1e308", null, "9223372036854775807", "capped it and kept it as text \"9223372036854775807\"" },
+        { "Total", "true", null, null, "set it back to \"\"" },
+        { "Total", "{\"a\": 1}", null, null, "set it back to \"\"" },
+        { "Total", "\"\\uDFFF\"", null, null, "no text that can be read, set it back to \"\"" },
+        { "Other", "true", null, null, "left it out" },
+        { "Other", "2.5", 2, null, "took 2" },
     };
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void A_value_of_the_wrong_kind_is_mended_alone_named_once_and_the_file_kept_as_it_was(string key, string json, int? integer, string? text)
+    public void A_value_of_the_wrong_kind_is_mended_alone_named_once_and_the_file_kept_as_it_was(string key, string json, int? integer, string? text, string done)
     {
         string original = Write(key, json);
 
@@ -81,11 +93,11 @@ public sealed class PrefsMendingTests : IDisposable
         Assert.Equal(5, store.GetInt("Kept"));
         Assert.Equal("Ffion", store.GetString("Name"));
         Assert.Equal(2, _log.Recent.Count);
-        Assert.Contains($"\"{key}\"", _log.Recent[0]);
-        Assert.DoesNotContain("\"Kept\"", _log.Recent[0]);
+        Assert.StartsWith($"Settings value \"{key}\" ", _log.Recent[0]);
+        Assert.EndsWith($"; {done}.", _log.Recent[0]);
         var kept = Assert.Single(KeptAside);
         Assert.Equal(original, File.ReadAllText(kept));
-        Assert.Contains(kept, _log.Recent[1]);
+        Assert.Equal($"Mended 1 value of {MainFile} one by one; kept it as {kept}.", _log.Recent[1]);
 
         // Mended on disk at once: the next launch reads the same values and has nothing to say.
         var again = new PrefsStore(_dir, new GameLog(), Kinds);
@@ -94,6 +106,48 @@ public sealed class PrefsMendingTests : IDisposable
         Assert.Equal(5, again.GetInt("Kept"));
         Assert.False(again.HasUnsavedChanges);
         Assert.Single(KeptAside);
+    }
+
+    [Fact]
+    public void A_long_bad_value_is_quoted_short()
+    {
+        Write("Level", "{\"a\": \"" + new string('x', 200) + "\"}");
+
+        Open();
+
+        Assert.Equal("Settings value \"Level\" was {\"a\": \"" + new string('x', 33) + "…; set it back to 0.", _log.Recent[0]);
+    }
+
+    [Fact]
+    public void A_key_written_twice_keeps_its_last_value_whatever_the_first_held()
+    {
+        File.WriteAllText(MainFile, "{\"Kept\": true, \"Kept\": 4, \"Name\": 3, \"Name\": \"Ffion\"}");
+
+        var store = new PrefsStore(_dir, _log);
+
+        Assert.Equal(4, store.GetInt("Kept"));
+        Assert.Equal("", store.GetString("Kept"));
+        Assert.Equal("Ffion", store.GetString("Name"));
+        Assert.Equal(0, store.GetInt("Name"));
+        Assert.Empty(_log.Recent);
+        Assert.Empty(KeptAside);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mended_previous_copy_is_the_one_kept_aside(bool noHardLinks)
+    {
+        string previous = Path.Combine(_dir, PrefsStore.BackupFileName);
+        File.WriteAllText(previous, "{\"Level\": \"8\"}");
+
+        var store = new PrefsStore(_dir, _log, Kinds, new FaultyFiles { NoHardLinks = noHardLinks });
+
+        Assert.Equal(8, store.GetInt("Level"));
+        Assert.Equal("{\"Level\": \"8\"}", File.ReadAllText(Assert.Single(KeptAside)));
+        Assert.Equal("{\"Level\": \"8\"}", File.ReadAllText(previous));
+        Assert.Equal(8, new PrefsStore(_dir, new GameLog(), Kinds).GetInt("Level"));
+        Assert.Contains($"of {previous} one by one", _log.Recent[^1]);
     }
 
     [Fact]

@@ -64,6 +64,44 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void AHandEditedFileWithACommentAndATrailingCommaReadsAsWritten()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(MainFile, "{\n  // my best\n  \"Level\": 3,\n}\n");
+
+        Assert.Equal(3, Open().GetInt("Level"));
+        Assert.Empty(_log.Recent);
+        Assert.Empty(DamagedFiles);
+    }
+
+    [Fact]
+    public void TheFileIsSortedByKeyAndEndsWithANewLine()
+    {
+        var store = Open();
+        store.SetString("b", "two");
+        store.SetInt("c", 3);
+        store.SetInt("a", 1);
+        store.Save();
+
+        string text = File.ReadAllText(MainFile);
+        Assert.Equal("{\n  \"a\": 1,\n  \"b\": \"two\",\n  \"c\": 3\n}\n", text.ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void ASaveWithNothingNewLeavesBothFilesAsTheyWere()
+    {
+        SaveTwice();
+        var store = Open();
+        byte[] previous = File.ReadAllBytes(PreviousFile);
+
+        store.SetInt("Level", 2);
+        store.Save();
+
+        Assert.Equal(previous, File.ReadAllBytes(PreviousFile));
+        Assert.Equal(2, Open().GetInt("Level"));
+    }
+
+    [Fact]
     public void ValuesWithoutASaveAreNotDurable()
     {
         var store = Open();
@@ -203,6 +241,7 @@ public sealed class PrefsStoreTests : IDisposable
 
         Assert.False(store.HasKey("Level"));
         Assert.Equal(new[] { "main junk", "previous junk" }, DamagedFiles.Select(File.ReadAllText).Order());
+        Assert.False(File.Exists(PreviousFile));
         Assert.Single(_log.Recent);
     }
 

@@ -123,4 +123,33 @@ public class SceneLoadTests
         Assert.NotSame(first, runtime.Scenes.Find("Thing"));
         Assert.Single(runtime.Scenes.Roots);
     }
+
+    [Fact]
+    public async Task A_scene_built_ahead_on_another_thread_is_the_one_the_first_frame_runs()
+    {
+        var journal = new List<string>();
+        int builds = 0;
+        var runtime = new GameRuntime();
+        runtime.Scenes.Register("Test", rt =>
+        {
+            builds++;
+            rt.Scenes.CreateRoot("Thing").Add(new Probe("thing", journal));
+        });
+        runtime.Scenes.LoadLatency = 5f;
+        runtime.Scenes.LoadScene("Test");
+
+        // As the window host does while the window opens: build off the main thread, latency waived.
+        await Task.Run(runtime.Scenes.CommitPendingLoadNow);
+        Assert.Equal(1, builds);
+        Assert.Equal("Test", runtime.Scenes.CurrentSceneName);
+        Assert.Equal(new[] { "0:thing awake" }, journal);
+
+        runtime.Tick(0.25f);
+        runtime.Scenes.CommitPendingLoadNow(); // nothing pending any more
+        runtime.Tick(0.25f);
+        Assert.Equal(1, builds);
+        Assert.Equal(1, runtime.Scenes.LoadCount);
+        Assert.Equal(new[] { "0:thing awake", "0:thing start", "0:thing update", "1:thing update" },
+            journal.Where(l => !l.Contains("fixed")));
+    }
 }

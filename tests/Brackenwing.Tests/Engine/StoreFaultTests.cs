@@ -13,7 +13,9 @@ internal sealed class FaultyFiles : StoreFiles
     public bool ReadOnlyFolder { get; set; }
     public string? UnreadablePath { get; set; }
     public bool NoHardLinks { get; set; }
+    public string? FailingMoveTarget { get; set; }
     public long BytesWritten { get; private set; }
+    public List<string> MovedFrom { get; } = new();
 
     public override byte[] ReadAll(string path)
     {
@@ -40,6 +42,8 @@ internal sealed class FaultyFiles : StoreFiles
     public override void Move(string from, string to)
     {
         Refuse();
+        if (to == FailingMoveTarget) throw new IOException("Input/output error");
+        MovedFrom.Add(from);
         base.Move(from, to);
     }
 
@@ -120,6 +124,26 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Equal(new FileInfo(MainFile).Length, _files.BytesWritten);
         Assert.Equal(new[] { PrefsStore.FileName, PrefsStore.BackupFileName }, Files);
         Assert.Empty(_log.Recent);
+        // With hard links the file never leaves its place, so there is no moment without it.
+        Assert.Equal(noHardLinks, _files.MovedFrom.Contains(MainFile));
+    }
+
+    [Theory]
+    [InlineData(PrefsStore.BackupFileName)]
+    [InlineData(PrefsStore.FileName)]
+    public void A_save_that_fails_half_way_keeps_the_old_file_and_leaves_no_temporary_file(string failingRename)
+    {
+        SaveTwice();
+        var store = Open();
+        store.SetInt("Level", 3);
+        _files.FailingMoveTarget = Path.Combine(_dir, failingRename);
+
+        store.Save();
+
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(2, LevelIn(MainFile));
+        Assert.Equal(new[] { PrefsStore.FileName, PrefsStore.BackupFileName }, Files);
+        Assert.Contains("Input/output error", Assert.Single(_log.Recent));
     }
 
     [Fact]
@@ -164,6 +188,7 @@ public sealed class StoreFaultTests : IDisposable
         store.Save();
         store.Save();
 
+        Assert.True(store.HasUnsavedChanges);
         Assert.Equal(before, File.ReadAllBytes(MainFile));
         Assert.Equal(new[] { PrefsStore.FileName, PrefsStore.BackupFileName }, Files);
         Assert.Equal(2, _log.Recent.Count);
@@ -171,7 +196,7 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Contains("is not damaged", _log.Recent[0]);
         Assert.StartsWith("Could not read the settings file", _log.Recent[0]);
         Assert.Contains("restored the previous copy", _log.Recent[0]);
-        Assert.StartsWith("Not saving settings", _log.Recent[1]);
+        Assert.Equal($"Not saving settings over {MainFile}: it could not be read (Access to the path '{MainFile}' is denied.).", _log.Recent[1]);
     }
 
     [Fact]
@@ -190,7 +215,7 @@ public sealed class StoreFaultTests : IDisposable
         Assert.DoesNotContain("kept it as", line);
         Assert.Contains("could not keep it aside (Read-only file system)", line);
         Assert.Contains("restored the previous copy", line);
-        Assert.StartsWith("Not saving settings", Assert.Single(_log.Recent.Skip(1)));
+        Assert.Equal($"Not saving settings over {MainFile}: it could not be kept aside (Read-only file system).", Assert.Single(_log.Recent.Skip(1)));
     }
 
     [Fact]
@@ -225,6 +250,19 @@ public sealed class StoreFaultTests : IDisposable
         Assert.Equal(8, LevelIn(MainFile));
         Assert.Equal(previous, File.ReadAllBytes(PreviousFile));
         Assert.Contains("could not be read either", _log.Recent[0]);
+    }
+
+    [Fact]
+    public void A_mend_on_a_disk_without_hard_links_keeps_a_copy_aside()
+    {
+        File.WriteAllText(MainFile, "{\"Level\": true, \"Kept\": 4}");
+        _files.NoHardLinks = true;
+
+        var store = Open();
+
+        Assert.Equal(4, new PrefsStore(_dir, new GameLog()).GetInt("Kept"));
+        Assert.Equal("{\"Level\": true, \"Kept\": 4}", File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, PrefsStore.DamagedFilePrefix + "*"))));
+        Assert.False(store.HasUnsavedChanges);
     }
 
     [Fact]

@@ -60,6 +60,17 @@ public class MainMenuTests
         Assert.Equal(unlocked, menu.Platform.GameServices.Reports.Contains(welcome));
     }
 
+    [Fact]
+    public void APlayerWhoSignedOutGetsNoWelcomeAchievement()
+    {
+        var menu = MenuFixture.Load(s =>
+        {
+            s.SetInt("Age", 30);
+            s.SetInt("ShouldAutoSignin", 1);
+        });
+        Assert.DoesNotContain(menu.Platform.GameServices.Reports, r => r.StartsWith("Progress", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(MainMenuScene.LeaderboardsButtonName, "ShowLeaderboard " + GameServiceIds.leaderboard_distance)]
     [InlineData(MainMenuScene.TotalDistanceButtonName, "ShowLeaderboard " + GameServiceIds.leaderboard_total_distance)]
@@ -154,6 +165,8 @@ public class MainMenuTests
     [InlineData(0, 0, "Best distance: 0 m", "Pheasant")]
     [InlineData(2, 812, "Best distance: 812 m", "Silver Pheasant")]
     [InlineData(11, 5, "Best distance: 5 m", "Pheasant")]
+    [InlineData(7, 1, "Best distance: 1 m", "Pheasant")]
+    [InlineData(1, 1, "Best distance: 1 m", "Bronze Pheasant")]
     public void TheMainMenuShowsTheBestDistanceAndTheSelectedBird(int bird, int best, string bestText, string birdText)
     {
         var menu = MenuFixture.Load(s =>

@@ -76,6 +76,17 @@ public class MenuBackActionTests
         Assert.Equal(after, Showing(menu));
     }
 
+    [Theory]
+    [InlineData(Situation.Options, false)]
+    [InlineData(Situation.MainMenu, true)]
+    public void AnEscapeUsedToGoBackIsNotSeenByAnythingElse(Situation situation, bool stillPressed)
+    {
+        var menu = In(situation);
+        menu.Runtime.Input.FeedKeyDown(Key.Escape);
+        menu.Frames(1);
+        Assert.Equal(stillPressed, menu.Runtime.Input.Actions.Pressed(InputAction.Back));
+    }
+
     [Fact]
     public void ThePadsEastButtonGoesBackToo()
     {

@@ -14,6 +14,7 @@ public class MenuHandlerTests
     [InlineData(6, 6)]
     // a hand-edited save out of range shows the starting pheasant rather than failing
     [InlineData(9, 0)]
+    [InlineData(7, 0)]
     [InlineData(-1, 0)]
     public void StartShowsTheSavedBirdAndOnlyTheMainMenu(int saved, int shown)
     {
@@ -162,6 +163,8 @@ public class MenuHandlerTests
     {
         var menu = MenuFixture.Load();
         menu.Hub.ShowWarning();
+        // a second finger still moving is listed first; the new touch counts all the same
+        menu.Runtime.Input.FeedTouch(new Brackenwing.Engine.Input.Touch(1, Brackenwing.Engine.Input.TouchPhase.Moved, new System.Numerics.Vector2(90, 90)));
         menu.Runtime.Input.FeedTouch(new Brackenwing.Engine.Input.Touch(0, Brackenwing.Engine.Input.TouchPhase.Began, new System.Numerics.Vector2(10, 10)));
         menu.Frames(1);
         Assert.False(menu.Hub.IsWarningShown);

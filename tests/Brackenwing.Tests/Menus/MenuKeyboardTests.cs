@@ -32,7 +32,7 @@ public class MenuKeyboardTests
         foreach (var name in new[]
                  {
                      MainMenuScene.PlayButtonName, MainMenuScene.LeaderboardsButtonName, MainMenuScene.TotalDistanceButtonName,
-                     MainMenuScene.AchievementsButtonName, MainMenuScene.OptionsButtonName, MainMenuScene.ExitButtonName,
+                     MainMenuScene.AchievementsButtonName, MainMenuScene.OptionsButtonName, AdvertRig.RewardedButtonName, MainMenuScene.ExitButtonName,
                      MenuPanels.BirdButtonName(0), MenuPanels.BirdButtonName(1), MenuPanels.BirdInfoButtonName(0),
                      MenuPanels.PlayMenuBackButtonName, MenuPanels.PlayMenuPlayButtonName, MenuPanels.SoundButtonName,
                      MenuDialogs.CloseWarningButtonName, MenuDialogs.CancelResetButtonName, MenuPanels.ResetButtonName,
@@ -49,14 +49,14 @@ public class MenuKeyboardTests
         // the first key only shows where the focus is
         Press(menu, Key.Tab);
         var seen = new List<string?> { Focused(menu) };
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 6; i++)
         {
             Press(menu, Key.Tab);
             seen.Add(Focused(menu));
         }
         Assert.Equal(
             [MainMenuScene.PlayButtonName, MainMenuScene.LeaderboardsButtonName, MainMenuScene.TotalDistanceButtonName,
-             MainMenuScene.AchievementsButtonName, MainMenuScene.OptionsButtonName, MainMenuScene.ExitButtonName],
+             MainMenuScene.AchievementsButtonName, MainMenuScene.OptionsButtonName, AdvertRig.RewardedButtonName, MainMenuScene.ExitButtonName],
             seen);
     }
 

@@ -25,12 +25,12 @@ public class OptionsMenuGameSceneTests
         Assert.False(audio.GetComponent<AudioHandler>()!.m_AudioEnabled);
         Assert.Equal(0, rt.Store.GetInt("AudioEnabled"));
         Assert.Equal(clicks + 1, click.PlayCount);
-        Assert.Equal(new Colour(255, 0, 0, 255), face.Colour);
+        Assert.Equal(Brackenwing.Game.Look.MeaningPalette.SoundOffUsual, face.Colour);
 
         rt.Click(toggle);
         Assert.True(audio.GetComponent<AudioHandler>()!.m_AudioEnabled);
         Assert.Equal(1, rt.Store.GetInt("AudioEnabled"));
         Assert.Equal(clicks + 1, click.PlayCount);
-        Assert.Equal(new Colour(0, 255, 0, 255), face.Colour);
+        Assert.Equal(Brackenwing.Game.Look.MeaningPalette.SoundOnUsual, face.Colour);
     }
 }

@@ -86,18 +86,48 @@ public class OptionsMenuTests
     }
 
     [Fact]
+    public void ThePressItselfShowsTheExpectedStateUntilTheNextFrameAsksTheServices()
+    {
+        var menu = OpenOptions(s => s.SetInt("Age", 20));
+        var client = menu.Platform.GameServices;
+        var options = menu.Menu<OptionsMenu>();
+        client.HoldSignIns = true;
+
+        // pressed the way a button's own handler runs, inside the runtime's frame
+        void Press()
+        {
+            using var current = Brackenwing.Engine.GameRuntime.MakeCurrent(menu.Runtime);
+            options.SignIn();
+        }
+
+        Press(); // signed in: signs out
+        Assert.Contains("SignOut", client.Calls);
+        Assert.Equal(SignInLook, SignInButton(menu));
+        client.SignedIn = true; // the service says otherwise
+        menu.Frames(1);
+        Assert.Equal(SignOutLook, SignInButton(menu));
+
+        client.SignedIn = false;
+        menu.Frames(1);
+        Press(); // signed out: a sign-in starts, still pending
+        Assert.Equal(SignOutLook, SignInButton(menu));
+        menu.Frames(1);
+        Assert.Equal(SignInLook, SignInButton(menu));
+    }
+
+    [Fact]
     public void TheSoundSwitchClicksWhenTurningSoundOffAndNotWhenTurningItOn()
     {
         var menu = OpenOptions();
         int clicks = menu.Cues.Clicks;
-        Assert.Equal((true, 1, "On", UiIcons.SoundOn(menu.Runtime), new Colour(0, 255, 0, 255)), Switch(menu));
+        Assert.Equal((true, 1, "On", UiIcons.SoundOn(menu.Runtime), Brackenwing.Game.Look.MeaningPalette.SoundOnUsual), Switch(menu));
 
         menu.Click(MenuPanels.SoundButtonName);
-        Assert.Equal((false, 0, "Off", UiIcons.SoundOff(menu.Runtime), new Colour(255, 0, 0, 255)), Switch(menu));
+        Assert.Equal((false, 0, "Off", UiIcons.SoundOff(menu.Runtime), Brackenwing.Game.Look.MeaningPalette.SoundOffUsual), Switch(menu));
         Assert.Equal(clicks + 1, menu.Cues.Clicks);
 
         menu.Click(MenuPanels.SoundButtonName);
-        Assert.Equal((true, 1, "On", UiIcons.SoundOn(menu.Runtime), new Colour(0, 255, 0, 255)), Switch(menu));
+        Assert.Equal((true, 1, "On", UiIcons.SoundOn(menu.Runtime), Brackenwing.Game.Look.MeaningPalette.SoundOnUsual), Switch(menu));
         Assert.Equal(clicks + 1, menu.Cues.Clicks);
     }
 

@@ -64,9 +64,13 @@ public class PlayMenuTests
         Assert.Equal(2, menu.Store.GetInt("BirdToUse"));
         Assert.True(menu.Hub.m_Pheasants[2].ActiveSelf);
         Assert.Equal("Silver Pheasant", menu.Node(MenuPanels.PlayMenuBirdName).GetComponent<TextLabel>()!.Text);
-        // only the selected bird's slot wears a rim
+        // only the selected bird's slot wears a rim and the raised colour
         for (int i = 0; i < 7; i++)
-            Assert.Equal(i == 2, menu.Node($"BirdSlot{i}").GetComponent<ImageWidget>()!.RimWidth > 0);
+        {
+            var slot = menu.Node($"BirdSlot{i}").GetComponent<ImageWidget>()!;
+            Assert.Equal(i == 2, slot.RimWidth > 0);
+            Assert.Equal(i == 2 ? UiStyle.SlateRaised : UiStyle.Slate, slot.Colour);
+        }
         menu.Click(MenuPanels.PlayMenuBackButtonName);
         Assert.Equal("Silver Pheasant", menu.Node(MainMenuScene.SelectedBirdName).GetComponent<TextLabel>()!.Text);
     }
@@ -123,6 +127,20 @@ public class PlayMenuTests
         Assert.Equal(
             ["Loading.", "Loading.", "Loading..", "Loading..", "Loading..", "Loading...", "Loading...", "Loading...", "Loading.", "Loading.", "Loading.", "Loading.."],
             seen);
+    }
+
+    [Fact]
+    public void HalfASecondExactlyIsEnoughForTheNextDot()
+    {
+        var menu = OpenPlayMenu();
+        menu.Runtime.Scenes.LoadLatency = 100f;
+        var play = menu.Menu<PlayMenu>();
+        var text = play.m_LoadingTextObject.GetComponent<TextLabel>()!;
+        play.PlayButton();
+        menu.Runtime.Tick(0.25f);
+        Assert.Equal("Loading.", text.Text);
+        menu.Runtime.Tick(0.25f);
+        Assert.Equal("Loading..", text.Text);
     }
 
     [Fact]

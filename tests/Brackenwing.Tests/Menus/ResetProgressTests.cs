@@ -24,10 +24,13 @@ public class ResetProgressTests
     {
         var menu = Played();
         menu.Click(MainMenuScene.OptionsButtonName);
+        int clicks = menu.Cues.Clicks;
         menu.Click(MenuPanels.ResetButtonName);
         Assert.True(menu.Menu<ResetProgressDialog>().IsOpen);
+        Assert.Equal(clicks + 1, menu.Cues.Clicks);
 
         menu.Click(MenuDialogs.CancelResetButtonName);
+        Assert.Equal(clicks + 2, menu.Cues.Clicks);
         menu.Frames(3);
 
         Assert.False(menu.Menu<ResetProgressDialog>().IsOpen);
@@ -44,7 +47,13 @@ public class ResetProgressTests
         menu.Click(MainMenuScene.OptionsButtonName);
         menu.Click(MenuPanels.ResetButtonName);
 
-        menu.Click(MenuDialogs.ConfirmResetButtonName);
+        var dialog = menu.Menu<ResetProgressDialog>();
+        int clicks = menu.Cues.Clicks;
+        // pressed twice before the reset has run: one reset, one click, one load
+        dialog.Confirm();
+        dialog.Confirm();
+        Assert.False(dialog.IsOpen);
+        Assert.Equal(clicks + 1, menu.Cues.Clicks);
         menu.Frames(3);
 
         var store = menu.Store;

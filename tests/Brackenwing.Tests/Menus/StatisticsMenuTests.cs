@@ -100,6 +100,16 @@ public class StatisticsMenuTests
         Assert.Equal(("TOTAL DISTANCE: 3m", "GAMES PLAYED: 4", "CRANES HIT: 0"), (distance, games, cranes));
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void ABirdOutOfRangeShowsTheLockedPictureAndZeros(int bird)
+    {
+        var menu = MenuFixture.Load();
+        menu.Menu<StatisticsMenuHandler>().SetBirdToShowStatsFor(bird);
+        Assert.Equal(("TOTAL DISTANCE: 0m", "GAMES PLAYED: 0", "CRANES HIT: 0", UnlockArt.Locked(menu.Runtime)), Shown(menu));
+    }
+
     [Fact]
     public void TheCloseButtonHidesThePanelWithoutASound()
     {

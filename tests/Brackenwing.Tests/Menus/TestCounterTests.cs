@@ -57,3 +57,55 @@ public class TestCounterTests
         Assert.Equal(0f, counter.timer);
     }
 }
+
+public class TestCounterOnTheOverlayTests
+{
+    [Fact]
+    public void F3ShowsTheCounterUnderTheFrameFiguresInAnySceneAndItCountsWhileShown()
+    {
+        var rt = new GameRuntime();
+        Platform.FakePlatform.Register(rt);
+        rt.Scenes.LoadScene(Brackenwing.Game.Scenes.MainMenuScene.Name);
+        rt.Frames(2);
+        var overlay = Brackenwing.Game.Debug.DebugOverlay.Of(rt);
+        var line = overlay.Panel.FindChild(TestCounter.LineName)!;
+        var label = line.GetComponent<TextLabel>()!;
+        Assert.False(line.ActiveInHierarchy);
+
+        rt.Input.FeedKeyDown(Brackenwing.Engine.Input.Key.F3);
+        rt.Tick(1f / 30f);
+        rt.Input.FeedKeyUp(Brackenwing.Engine.Input.Key.F3);
+        for (int i = 0; i < 3; i++) rt.Tick(1f / 30f);
+        Assert.True(line.ActiveInHierarchy);
+        Assert.Matches("^[0-9]+m$", label.Text);
+        int shown = int.Parse(label.Text[..^1], System.Globalization.CultureInfo.InvariantCulture);
+        rt.Tick(1f / 30f);
+        Assert.Equal($"{shown + 1}m", label.Text);
+
+        // the next scene keeps the same overlay and the same count going
+        rt.Scenes.LoadScene(Brackenwing.Game.Scenes.GameScene.Name);
+        rt.Tick(1f / 30f);
+        rt.Tick(1f / 30f);
+        Assert.Same(label, Brackenwing.Game.Debug.DebugOverlay.Of(rt).Panel.FindChild(TestCounter.LineName)!.GetComponent<TextLabel>());
+        Assert.Equal($"{shown + 3}m", label.Text);
+    }
+}
+
+public class TurnTableTests
+{
+    [Fact]
+    public void TheStageTurnsSteadilyAndWrapsAtAFullTurn()
+    {
+        var rt = new GameRuntime();
+        TurnTable table = null!;
+        rt.Scenes.Register("Table", r => table = r.Scenes.CreateRoot("Table").Add(new TurnTable { m_DegreesPerSecond = 20f, m_Angle = 350f }));
+        rt.Scenes.LoadScene("Table");
+        rt.Tick(0f);
+        rt.Tick(0.25f);
+        Assert.Equal(355f, table.m_Angle, 3);
+        rt.Tick(0.5f);
+        Assert.Equal(5f, table.m_Angle, 3);
+        var expected = Brackenwing.Engine.Scenes.Rotations.FromEuler(0, 5f, 0);
+        Assert.True(System.Numerics.Quaternion.Dot(expected, table.Node.LocalRotation) > 0.9999f);
+    }
+}

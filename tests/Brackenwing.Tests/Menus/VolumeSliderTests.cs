@@ -56,9 +56,12 @@ public class VolumeSliderTests
 
         Assert.Equal(level, menu.Store.GetInt("MusicVolume"));
         Assert.Equal(level / 100f, menu.Runtime.Mixer.Music, 3);
-        // the knob sits where the level is
+        // the knob sits where the level is, and the fill runs up to it
         var knob = Slider(menu, MenuPanels.MusicVolumeName).m_Knob.Rect;
         Assert.Equal(track.X + track.Width * level / 100f, knob.CentreX, 2);
+        var fill = Slider(menu, MenuPanels.MusicVolumeName).m_Fill.Rect;
+        Assert.Equal(track.X, fill.X, 2);
+        Assert.Equal(track.Width * level / 100f, fill.Width, 2);
     }
 
     [Fact]

@@ -202,6 +202,52 @@ public sealed class LocalGameServicesClientTests : IDisposable
         Assert.Equal(6, kept[^1].Score);
     }
 
+    [Theory]
+    [InlineData(27, true, 7)]
+    [InlineData(10, true, 7)]
+    [InlineData(6, false, 6)]
+    [InlineData(5, false, 6)]
+    [InlineData(-1, false, 6)]
+    public void A_full_board_takes_a_score_only_when_it_beats_the_last_one(long score, bool taken, long last)
+    {
+        // Twenty scores, 26 down to 6 with no 10.
+        var board = new List<LocalLeaderboardEntry>();
+        for (int s = 26; s >= 6; s--)
+            if (s != 10) board.Add(new LocalLeaderboardEntry { Score = s, Date = Noon });
+
+        Assert.Equal(taken, LocalGameServicesClient.InsertScore(board, score, Noon));
+
+        Assert.Equal(LocalGameServicesClient.LeaderboardLength, board.Count);
+        Assert.Equal(last, board[^1].Score);
+        Assert.Equal(taken || score == 6, board.Exists(e => e.Score == score));
+    }
+
+    [Fact]
+    public void Steps_and_unlocks_made_step_by_step_are_there_at_the_next_launch()
+    {
+        var catalogue = new LocalGameServicesCatalogue([new("feathers", "Feathers", "Collect feathers.", TotalSteps: 3)], []);
+        var (_, client) = SignedIn(catalogue);
+        client.IncrementAchievement("feathers", 1, _ => { });
+
+        var (_, between) = NewClient(catalogue);
+        Assert.Equal((null, 1), between.GetAchievement("feathers"));
+
+        client.IncrementAchievement("feathers", 2, _ => { });
+        var (_, later) = NewClient(catalogue);
+        Assert.Equal(((DateTimeOffset?)Noon, 3), later.GetAchievement("feathers"));
+    }
+
+    [Fact]
+    public void The_profile_made_at_the_first_sign_in_is_kept_before_anything_is_earned()
+    {
+        var (_, client) = SignedIn();
+
+        var (_, later) = NewClient();
+
+        Assert.Equal(client.Profile!.Id, later.Profile!.Id);
+        Assert.Equal("Robin", later.Profile.Name);
+    }
+
     [Fact]
     public void Reports_while_signed_out_are_refused()
     {
@@ -272,6 +318,7 @@ public sealed class LocalGameServicesClientTests : IDisposable
     [InlineData("{ \"version\": 1, \"achievements\": {}, \"Leaderboards\": { \"x\": [] } }")]
     [InlineData("{ \"version\": 1, \"achievements\": {}, \"leaderboards\": {}, \"profilE\": { \"id\": \"p1\", \"name\": \"Robin\", \"created\": \"2024-01-01T00:00:00+00:00\" } }")]
     [InlineData("{ \"version\": 1, \"unlocked\": {}, \"leaderboards\": {} }")]
+    [InlineData("{ \"version\": 1, \"profile\": { \"id\": \"\", \"name\": \"Robin\", \"created\": \"2024-01-01T00:00:00+00:00\" }, \"achievements\": {}, \"leaderboards\": {} }")]
     [InlineData("{ \"version\": 1, \"achievements\": { \"a\": { \"achievements\": \"2024-01-01T00:00:00+00:00\", \"steps\": 0 } }, \"leaderboards\": {} }")]
     [InlineData("{ \"version\": 1, \"achievements\": {}, \"leaderboards\": { \"x\": [ { \"scores\": 5, \"date\": \"2024-01-01T00:00:00+00:00\" } ] } }")]
     [InlineData("{ \"achievements\": {}, \"leaderboards\": {} }")]
@@ -342,10 +389,18 @@ public sealed class LocalGameServicesClientTests : IDisposable
         Assert.Equal("Best Distance", client.OpenScreen.Title);
         Assert.Equal("640 m", root.FindDescendant("Rank 1")!.FindChild("Score")!.GetComponent<TextLabel>()!.Text);
         Assert.Equal("80 m", root.FindDescendant("Rank 2")!.FindChild("Score")!.GetComponent<TextLabel>()!.Text);
+        var top = root.FindDescendant("Rank 1")!;
+        Assert.Equal(("1", "Robin", GameServicesScreen.FormatDate(Noon)),
+            (Text(top, "Rank"), Text(top, "Player"), Text(top, "Date")));
+        Assert.Equal("2", Text(root.FindDescendant("Rank 2")!, "Rank"));
+        var screen = client.OpenScreen;
 
         Click(runtime, root.FindChild("Close")!.GetComponent<Button>()!.Rect);
         Assert.Null(client.OpenScreen);
+        Assert.Null(screen.Root);
     }
+
+    private static string Text(Brackenwing.Engine.Scenes.SceneNode row, string child) => row.FindChild(child)!.GetComponent<TextLabel>()!.Text;
 
     [Fact]
     public void The_screen_of_all_leaderboards_opens_each_one_and_covers_the_game()

@@ -81,13 +81,13 @@ public sealed class RecordingAdvertClient(CompletionQueue completions) : IVideoA
 /// <summary>A share bridge that keeps every share it was handed and answers with <see cref="NextResult"/>.</summary>
 public sealed class RecordingShareBridge(CompletionQueue completions) : IShareBridge
 {
-    public List<(string PictureFile, string Text, string Title)> Shares { get; } = new();
+    public List<(string Address, string Text, string ContentType, string Title)> Shares { get; } = new();
     public bool IsAvailable { get; set; } = true;
     public ShareResult NextResult { get; set; } = ShareResult.HandedOver;
 
-    public void Share(string pictureFile, string text, string title, Action<ShareResult> completion)
+    public void Share(string address, string text, string contentType, string title, Action<ShareResult> completion)
     {
-        Shares.Add((pictureFile, text, title));
+        Shares.Add((address, text, contentType, title));
         var result = NextResult;
         completions.Post(() => completion(result));
     }

@@ -92,10 +92,30 @@ public class PlatformOverlayTests
 
         runtime.Scenes.Destroy(advert);
         runtime.Tick(Frame);
+        Assert.True(overlay.IsShowing);
         Assert.Same(lower, overlay.Top);
         runtime.Input.FeedKeyDown(Key.Escape);
         runtime.Tick(Frame);
         Assert.Equal(new[] { "lower" }, backs);
+    }
+
+    [Fact]
+    public void Closing_the_top_layer_uncovers_the_one_beneath_and_a_layer_destroyed_from_outside_stops_showing()
+    {
+        var (runtime, overlay) = Registered();
+        var lower = overlay.Open("Lower", Dim, back: null);
+        var upper = overlay.Open("Upper", Dim, back: null);
+
+        overlay.Close(upper);
+        runtime.Tick(Frame);
+        Assert.Same(lower, overlay.Top);
+        Assert.False(PlatformOverlay.IsOpen(upper));
+
+        runtime.Scenes.Destroy(lower);
+        runtime.Tick(Frame);
+        Assert.False(overlay.IsShowing);
+        overlay.Close(lower);
+        Assert.Null(overlay.Top);
     }
 
     [Fact]

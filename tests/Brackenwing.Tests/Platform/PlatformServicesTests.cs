@@ -56,15 +56,16 @@ public class PlatformServicesTests
         var platform = runtime.Platform;
         var heard = new List<string>();
         var listener = new ListenerLog(heard);
-        platform.Adverts.Initialise("1234567", false);
         platform.Adverts.AddListener(listener);
         platform.Adverts.AddListener(listener);
 
         Assert.IsType<LocalGameServicesClient>(platform.GameServices);
+        Assert.IsType<LocalAdvertClient>(platform.Adverts);
+        // Nothing is ready before the client has been set up.
         Assert.False(platform.Adverts.IsReady("video"));
         Assert.False(platform.Share.IsAvailable);
         platform.Adverts.Show("video");
-        platform.Share.Share("/data/screenshot.png", "Can you beat my score?", "Share your new score", r => heard.Add("share " + r));
+        platform.Share.Share("file:///data/screenshot.png", "Can you beat my score?", "image/png", "Share your new score", r => heard.Add("share " + r));
         platform.Capture.CaptureNextFrame("screenshot.png", 2, r => heard.Add($"capture {r.Written} {r.Path}"));
         Assert.Empty(heard);
 
@@ -72,7 +73,7 @@ public class PlatformServicesTests
 
         Assert.Equal(new[]
         {
-            "error " + UnavailableAdvertClient.NoAdvertMessage,
+            "error " + LocalAdvertClient.NotReadyMessage,
             "finished video Failed",
             "share NotAvailable",
             "capture False " + Path.Combine("/data", "screenshot.png"),
@@ -86,7 +87,7 @@ public class PlatformServicesTests
     {
         var runtime = new GameRuntime();
         var application = new LocalApplication();
-        var adverts = new UnavailableAdvertClient(runtime.Completions);
+        var adverts = new LocalAdvertClient(runtime);
         var heard = new List<string>();
         var listener = new ListenerLog(heard);
         adverts.AddListener(listener);

@@ -62,6 +62,11 @@ public class ViewFrustumTests
         Assert.True(View.MayShow(min, max, turned));
         var turnedAside = Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(40f, 0f, -20f);
         Assert.False(View.MayShow(min, max, turnedAside));
+        // Stood up (a quarter turn about z), the same box reaches down into the view from above it;
+        // lying flat at that height it stays out.
+        var overhead = Matrix4x4.CreateTranslation(0f, 20f, -10f);
+        Assert.False(View.MayShow(min, max, overhead));
+        Assert.True(View.MayShow(min, max, Matrix4x4.CreateRotationZ(MathF.PI / 2) * overhead));
         // A box off to the side whose own centre is far from its node: the offset counts, scaled.
         Assert.True(View.MayShow(new Vector3(-21f, -1f, -1f), new Vector3(-19f, 1f, 1f), Matrix4x4.CreateTranslation(20f, 0f, -10f)));
         Assert.False(View.MayShow(new Vector3(-21f, -1f, -1f), new Vector3(-19f, 1f, 1f),

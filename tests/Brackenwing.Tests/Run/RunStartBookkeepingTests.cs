@@ -35,13 +35,18 @@ public class RunStartBookkeepingTests
     }
 
     [Fact]
-    public void Every_run_scene_start_counts_a_game_whether_played_or_not_and_saves_nothing()
+    public void Every_run_scene_start_counts_a_game_whether_played_or_not_and_only_the_between_runs_advert_saves_it()
     {
-        var f = new RunSceneFixture();
-        f.Store.Save();
-        f.LoadRunScene();
+        // The run controller alone counts without saving.
+        var bare = RunSceneFixture.Bare();
+        Assert.Equal(1, bare.Store.GetInt("NumberOfGamesPlayed"));
+        Assert.True(bare.Store.HasUnsavedChanges);
 
-        Assert.True(f.Store.HasUnsavedChanges);
+        var f = new RunSceneFixture();
+        f.Store.SetInt("BirdToUse", 0);
+        f.LoadRunScene();
+        // the between-runs advert decides at the same start, and saves whether or not a video comes
+        Assert.False(f.Store.HasUnsavedChanges);
         f.LoadRunScene();
         f.LoadRunScene();
 

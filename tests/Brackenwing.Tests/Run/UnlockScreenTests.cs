@@ -1,3 +1,7 @@
+using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Art;
+using Brackenwing.Game.Birds;
+
 namespace Brackenwing.Tests.Run;
 
 public class UnlockScreenTests
@@ -153,5 +157,32 @@ public class UnlockScreenTests
         Assert.Equal(1, f.Store.GetInt("BirdToUse"));
         Assert.False(f.FrameShown);
         Assert.Equal(Brackenwing.Game.Run.WorldHandler.StateRunning, f.World.m_CurrentGameState);
+    }
+
+    [Fact]
+    public void The_pictures_are_put_up_only_once_the_screen_first_shows()
+    {
+        var f = new RunSceneFixture();
+        ImageWidget Picture(string name) => f.Node(name).GetComponent<ImageWidget>()!;
+        var birds = BirdCatalogue.Unlockable.ToList();
+
+        f.Tick(3);
+        Assert.Null(Picture("UnlockRays").Sprite);
+        Assert.All(birds, b => Assert.Null(Picture(b.DisplayName.Replace(" ", "") + "Picture").Sprite));
+
+        f.EndRun(900f);
+
+        Assert.True(f.FrameShown);
+        Assert.Same(UnlockArt.Rays(f.Runtime), Picture("UnlockRays").Sprite);
+        Assert.All(birds, b => Assert.Same(UnlockArt.TurningBird(f.Runtime, b.Index), Picture(b.DisplayName.Replace(" ", "") + "Picture").Sprite));
+    }
+
+    [Fact]
+    public void A_bird_presented_straight_away_brings_its_picture_too()
+    {
+        var f = new RunSceneFixture();
+        f.World.UnlockBird("GoldenPheasant");
+        var bird = BirdCatalogue.FindUnlockable("GoldenPheasant")!;
+        Assert.Same(UnlockArt.TurningBird(f.Runtime, bird.Index), f.Node(bird.DisplayName.Replace(" ", "") + "Picture").GetComponent<ImageWidget>()!.Sprite);
     }
 }

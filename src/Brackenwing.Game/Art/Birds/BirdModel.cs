@@ -15,7 +15,7 @@ public static class BirdModel
     public static SceneNode Build(SceneNode parent, Bird bird, float scale = 1f)
     {
         var (look, name) = (bird.Look, bird.Id);
-        var meshes = parent.Runtime.Art.Get(bird.Id + "Meshes", () => s_Meshes[bird.Index].Value.Share());
+        var meshes = MeshesOf(parent.Runtime, bird);
         var root = parent.AddChild(name);
         root.LocalScale = new System.Numerics.Vector3(scale);
         root.Add(new Animator(BirdAnimation.Controller));
@@ -32,6 +32,26 @@ public static class BirdModel
         right.Add(new MeshRenderer(meshes.RightWing, wingMaterial));
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>This runtime's meshes of a bird, built the first time any runtime asks.</summary>
+    public static BirdMeshes MeshesOf(Engine.GameRuntime rt, Bird bird) =>
+        rt.Art.Get(bird.Id + "Meshes", () => s_Meshes[bird.Index].Value.Share());
+
+    /// <summary>
+    /// A portrait of the bird at rest (wings level at the shoulders), in its own colours or, with a
+    /// silhouette colour, in that colour alone.
+    /// </summary>
+    public static ModelPortrait Portrait(Engine.GameRuntime rt, Bird bird, int size, float yaw, Colour? silhouette = null, float zoom = 1f)
+    {
+        var meshes = MeshesOf(rt, bird);
+        string name = bird.Id + "Portrait";
+        var parts = new List<PortraitPart>(4) { new(meshes.Body, new Material(name, Colour.White), System.Numerics.Matrix4x4.Identity) };
+        if (meshes.Glow != null) parts.Add(new(meshes.Glow, new Material(name + "Glow", Colour.White) { Unlit = true }, System.Numerics.Matrix4x4.Identity));
+        var wing = new Material(name + "Wing", Colour.White);
+        parts.Add(new(meshes.LeftWing, wing, System.Numerics.Matrix4x4.CreateTranslation(BirdMeshes.LeftShoulder)));
+        parts.Add(new(meshes.RightWing, wing, System.Numerics.Matrix4x4.CreateTranslation(BirdMeshes.RightShoulder)));
+        return new ModelPortrait(parts, size, yaw, silhouette, zoom);
     }
 
     private static Lazy<BirdMeshes>[] CreateCache()

@@ -14,9 +14,9 @@ public static class FlightIcons
     private const int Size = 128;
     private const float Pixel = 1f / Size;
 
-    private static readonly Colour UpTop = new(1f, 0.78f, 0.25f), UpBottom = new(0.93f, 0.45f, 0.08f);
-    private static readonly Colour DownTop = new(0.3f, 0.75f, 0.95f), DownBottom = new(0.1f, 0.38f, 0.75f);
-    private static readonly Colour UsedTop = new(0.5f, 0.5f, 0.53f), UsedBottom = new(0.33f, 0.33f, 0.36f);
+    public static readonly Colour UpTop = new(1f, 0.78f, 0.25f), UpBottom = new(0.93f, 0.45f, 0.08f);
+    public static readonly Colour DownTop = new(0.3f, 0.75f, 0.95f), DownBottom = new(0.1f, 0.38f, 0.75f);
+    public static readonly Colour UsedTop = new(0.5f, 0.5f, 0.53f), UsedBottom = new(0.33f, 0.33f, 0.36f);
 
     private static readonly Lazy<Sprite> s_UpActive = new(() => Paint("FlyUpActive", up: true, used: false));
     private static readonly Lazy<Sprite> s_UpUsed = new(() => Paint("FlyUpUsed", up: true, used: true));

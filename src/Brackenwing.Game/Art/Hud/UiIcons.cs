@@ -17,10 +17,18 @@ public static class UiIcons
     private static readonly Lazy<Sprite> s_SoundOn = new(() => Paint("SoundOnIcon", p => MathF.Min(Speaker(p), Waves(p))));
     private static readonly Lazy<Sprite> s_SoundOff = new(() => Paint("SoundOffIcon", p => MathF.Min(Speaker(p), Cross(p))));
     private static readonly Lazy<Sprite> s_Pause = new(() => Paint("PauseIcon", Bars));
+    private static readonly Lazy<Sprite> s_Play = new(() => Paint("PlayIcon", Triangle));
+    private static readonly Lazy<Sprite> s_Tick = new(() => Paint("TickIcon", Tick));
 
     public static Sprite SoundOn(GameRuntime rt) => rt.Art.Get("SoundOnIcon", static () => s_SoundOn.Value.Share());
     public static Sprite SoundOff(GameRuntime rt) => rt.Art.Get("SoundOffIcon", static () => s_SoundOff.Value.Share());
     public static Sprite Pause(GameRuntime rt) => rt.Art.Get("PauseIcon", static () => s_Pause.Value.Share());
+
+    /// <summary>A video can be watched: a play triangle.</summary>
+    public static Sprite Play(GameRuntime rt) => rt.Art.Get("PlayIcon", static () => s_Play.Value.Share());
+
+    /// <summary>Already granted: a tick.</summary>
+    public static Sprite Tick(GameRuntime rt) => rt.Art.Get("TickIcon", static () => s_Tick.Value.Share());
 
     private static Sprite Paint(string name, Func<Vector2, float> shape)
     {
@@ -63,6 +71,30 @@ public static class UiIcons
 
     private static float Bars(Vector2 p) =>
         MathF.Min(Box(p, new Vector2(0.36f, 0.5f), new Vector2(0.075f, 0.26f)), Box(p, new Vector2(0.64f, 0.5f), new Vector2(0.075f, 0.26f)));
+
+    /// <summary>A triangle pointing right, its corners a little inside the icon.</summary>
+    private static float Triangle(Vector2 p)
+    {
+        float left = 0.3f - p.X;
+        // The two slanted edges meet at the right-hand point (0.76, 0.5).
+        float slant = (MathF.Abs(p.Y - 0.5f) * 0.46f + (p.X - 0.76f) * 0.28f) / MathF.Sqrt(0.46f * 0.46f + 0.28f * 0.28f);
+        return MathF.Max(left, slant);
+    }
+
+    /// <summary>A tick: a short stroke down to the left, a long one up to the right.</summary>
+    private static float Tick(Vector2 p)
+    {
+        float a = Segment(p, new Vector2(0.22f, 0.52f), new Vector2(0.42f, 0.72f));
+        float b = Segment(p, new Vector2(0.42f, 0.72f), new Vector2(0.80f, 0.28f));
+        return MathF.Min(a, b) - 0.06f;
+    }
+
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
 
     private static float Box(Vector2 p, Vector2 centre, Vector2 half)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Rendering;
 
 namespace Brackenwing.Game.Art.Scenery;
@@ -20,42 +21,93 @@ public static class RoadsideModels
     private static readonly Colour Window = new(0.2f, 0.26f, 0.34f);
     private static readonly Colour Door = new(0.2f, 0.3f, 0.2f);
 
+    /// <summary>
+    /// The share of their round faces the coarser versions of trees and hedges keep, each drawn from
+    /// where it differs from the full one by at most <see cref="MostPixels"/>.
+    /// </summary>
+    public static readonly float[] DetailSteps = [0.75f, 0.55f, 0.4f];
+
+    /// <summary>How far apart, in pixels of the 540x960 game area, a far version may draw an edge.</summary>
+    public const float MostPixels = 2f;
+
+    /// <summary>The narrowest camera that shows the roadside (the menu's), so the one that magnifies it most.</summary>
+    public const float NarrowestFieldOfView = 55f;
+
+    /// <summary>Pixels one metre covers at one metre from that camera.</summary>
+    public static readonly float PixelsAtOneMetre =
+        ScreenInfo.ReferenceHeight / 2f / MathF.Tan(NarrowestFieldOfView / 2f * MathF.PI / 180f);
+
+    /// <summary>The distance beyond which a shape off by this many metres is off by at most <see cref="MostPixels"/>.</summary>
+    public static float DetailDistance(float metresOff) => metresOff * PixelsAtOneMetre / MostPixels;
+
+    /// <summary>The full shape, with its coarser versions (one per step) chained behind it at their distances.</summary>
+    public static Mesh WithDistanceDetail(string name, Func<float, MeshBuilder> shape)
+    {
+        var full = shape(1f).Build(name);
+        var nearer = full;
+        float from = 0;
+        foreach (float step in DetailSteps)
+        {
+            var coarse = shape(step);
+            float beyond = DetailDistance(coarse.Sag);
+            // A step that rounds to the same faces, or would start no further out, adds nothing.
+            if (beyond <= from) continue;
+            var mesh = coarse.Build(name);
+            if (mesh.TriangleCount >= nearer.TriangleCount) continue;
+            nearer.WithCoarser(mesh, beyond);
+            nearer = mesh;
+            from = beyond;
+        }
+        return full;
+    }
+
+    /// <summary>A count of round faces cut down to a detail step, never below what still makes the shape.</summary>
+    private static int Cut(int count, float detail, int least) => Math.Max(least, (int)MathF.Round(count * detail));
+
     /// <summary>A broad round tree: a short trunk and a cluster of leafy balls.</summary>
-    public static Mesh Oak()
+    public static Mesh Oak() => WithDistanceDetail("Oak", OakShape);
+
+    private static MeshBuilder OakShape(float d)
     {
         var mb = new MeshBuilder { Tint = Bark };
-        mb.Cylinder(Vector3.Zero, 0.35f, 0.25f, 2.6f, 8);
-        mb.Tint = LeafDark; mb.Sphere(new Vector3(0, 3.6f, 0), new Vector3(2.1f, 1.7f, 2.1f), 7, 10);
-        mb.Tint = Leaf; mb.Sphere(new Vector3(0.8f, 4.3f, -0.5f), new Vector3(1.5f, 1.3f, 1.5f), 7, 10);
-        mb.Tint = LeafLight; mb.Sphere(new Vector3(-0.7f, 4.6f, 0.4f), new Vector3(1.2f, 1.1f, 1.2f), 6, 9);
-        return mb.Build("Oak");
+        mb.Cylinder(Vector3.Zero, 0.35f, 0.25f, 2.6f, Cut(8, d, 4));
+        mb.Tint = LeafDark; mb.Sphere(new Vector3(0, 3.6f, 0), new Vector3(2.1f, 1.7f, 2.1f), Cut(7, d, 3), Cut(10, d, 4));
+        mb.Tint = Leaf; mb.Sphere(new Vector3(0.8f, 4.3f, -0.5f), new Vector3(1.5f, 1.3f, 1.5f), Cut(7, d, 3), Cut(10, d, 4));
+        mb.Tint = LeafLight; mb.Sphere(new Vector3(-0.7f, 4.6f, 0.4f), new Vector3(1.2f, 1.1f, 1.2f), Cut(6, d, 3), Cut(9, d, 4));
+        return mb;
     }
 
     /// <summary>A tall narrow poplar.</summary>
-    public static Mesh Poplar()
+    public static Mesh Poplar() => WithDistanceDetail("Poplar", PoplarShape);
+
+    private static MeshBuilder PoplarShape(float d)
     {
         var mb = new MeshBuilder { Tint = Bark };
-        mb.Cylinder(Vector3.Zero, 0.25f, 0.18f, 1.8f, 8);
-        mb.Tint = Leaf; mb.Sphere(new Vector3(0, 4.6f, 0), new Vector3(1.1f, 3.4f, 1.1f), 8, 10);
-        mb.Tint = LeafLight; mb.Sphere(new Vector3(0.25f, 5.6f, -0.3f), new Vector3(0.7f, 2.0f, 0.7f), 6, 8);
-        return mb.Build("Poplar");
+        mb.Cylinder(Vector3.Zero, 0.25f, 0.18f, 1.8f, Cut(8, d, 4));
+        mb.Tint = Leaf; mb.Sphere(new Vector3(0, 4.6f, 0), new Vector3(1.1f, 3.4f, 1.1f), Cut(8, d, 3), Cut(10, d, 4));
+        mb.Tint = LeafLight; mb.Sphere(new Vector3(0.25f, 5.6f, -0.3f), new Vector3(0.7f, 2.0f, 0.7f), Cut(6, d, 3), Cut(8, d, 4));
+        return mb;
     }
 
     /// <summary>A dark conifer of stacked cones.</summary>
-    public static Mesh Pine()
+    public static Mesh Pine() => WithDistanceDetail("Pine", PineShape);
+
+    private static MeshBuilder PineShape(float d)
     {
         var mb = new MeshBuilder { Tint = Bark };
-        mb.Cylinder(Vector3.Zero, 0.22f, 0.18f, 1.4f, 8);
+        mb.Cylinder(Vector3.Zero, 0.22f, 0.18f, 1.4f, Cut(8, d, 4));
         for (int i = 0; i < 3; i++)
         {
             mb.Tint = i == 1 ? Leaf : LeafDark;
-            mb.Cylinder(new Vector3(0, 1.1f + i * 1.4f, 0), 1.7f - i * 0.4f, 0f, 2.4f, 10);
+            mb.Cylinder(new Vector3(0, 1.1f + i * 1.4f, 0), 1.7f - i * 0.4f, 0f, 2.4f, Cut(10, d, 4));
         }
-        return mb.Build("Pine");
+        return mb;
     }
 
     /// <summary>A length of hedge along z, lumpy on top.</summary>
-    public static Mesh HedgeSegment(float length)
+    public static Mesh HedgeSegment(float length) => WithDistanceDetail("Hedge", d => HedgeShape(length, d));
+
+    private static MeshBuilder HedgeShape(float length, float d)
     {
         var mb = new MeshBuilder { Tint = Hedge };
         mb.Box(new Vector3(0, 0.6f, 0), new Vector3(1.1f, 1.2f, length));
@@ -64,9 +116,9 @@ public static class RoadsideModels
         {
             float z = -length / 2 + (i + 0.5f) * length / lumps;
             mb.Tint = i % 3 == 0 ? LeafDark : Hedge;
-            mb.Sphere(new Vector3(Noise.Hash(i, 1, 7) * 0.2f - 0.1f, 1.15f, z), new Vector3(0.65f, 0.4f, 0.9f), 5, 8);
+            mb.Sphere(new Vector3(Noise.Hash(i, 1, 7) * 0.2f - 0.1f, 1.15f, z), new Vector3(0.65f, 0.4f, 0.9f), Cut(5, d, 2), Cut(8, d, 4));
         }
-        return mb.Build("Hedge");
+        return mb;
     }
 
     /// <summary>A street lamp whose arm reaches towards -x; turn it half round for the other side of the road.</summary>

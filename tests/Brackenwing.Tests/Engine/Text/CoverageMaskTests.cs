@@ -69,16 +69,21 @@ public class CoverageMaskTests
         }
     }
 
-    [Fact]
-    public void AnOutlineCoversTheGlyphAndMatchesStampingEveryPixel()
+    public static TheoryData<int, bool> Blocks => new() { { 2, false }, { 2, true }, { 3, true } };
+
+    [Theory]
+    [MemberData(nameof(Blocks))]
+    public void AnOutlineCoversTheGlyphAndMatchesStampingEveryPixel(int r, bool toTheEdges)
     {
-        // A solid block with a soft edge column, as a rasterised stem looks.
-        const int w = 9, h = 7, r = 2;
+        // A solid block with a soft edge column, as a rasterised stem looks; it may fill its picture to the edges.
+        const int w = 9, h = 7;
         var glyph = new byte[w * h];
-        for (int y = 1; y < h - 1; y++)
-        for (int x = 1; x < w - 1; x++) glyph[y * w + x] = (byte)(x == w - 2 ? 128 : 255);
+        int inset = toTheEdges ? 0 : 1;
+        for (int y = inset; y < h - inset; y++)
+        for (int x = inset; x < w - inset; x++) glyph[y * w + x] = (byte)(x == w - 1 - inset ? 128 : 255);
         int gw = w + 2 * r, gh = h + 2 * r;
-        var grown = new byte[gw * gh];
+        // Whatever the buffer held before is replaced.
+        var grown = Enumerable.Repeat((byte)0xAA, gw * gh).ToArray();
         CoverageMasks.Outline(glyph, w, h, r, grown);
 
         // Every pixel of the glyph is at least as covered in the outline.

@@ -134,4 +134,96 @@ public class FontFaceTests
         var cut = data[..(data.Length - 8)];
         Assert.Throws<InvalidDataException>(() => FontFace.Load("cut", cut));
     }
+
+    [Fact]
+    public void AFacesMetricsAreReadFromItsHeadAndHorizontalHeaderTables()
+    {
+        var face = FontFace.Load("tiny", new TinyFont("A", 600).Build());
+
+        Assert.Equal(TinyFont.UnitsPerEm, face.UnitsPerEm);
+        Assert.Equal(TinyFont.Ascender, face.Ascender);
+        Assert.Equal(TinyFont.Descender, face.Descender);
+        Assert.Equal(TinyFont.LineGap, face.LineGap);
+        Assert.Equal(TinyFont.Ascender - TinyFont.Descender + TinyFont.LineGap, face.LineHeight);
+        Assert.Equal(600, face.Advance(face.GlyphIndex('A')));
+    }
+
+    [Theory]
+    [InlineData(null, 560)]
+    [InlineData(712, 712)]
+    public void CapHeightComesFromTheOs2TableOrIsEstimatedFromTheAscent(int? stored, int expected)
+    {
+        var face = FontFace.Load("tiny", new TinyFont("H", 600) { CapHeight = stored }.Build());
+        Assert.Equal(expected, face.CapHeight);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CharactersMapThroughTheBestSubtableWhetherByDeltaOrByGlyphArray(bool rangeOffsets)
+    {
+        var tiny = new TinyFont("mAz", 500, 600, 450) { UseRangeOffsets = rangeOffsets };
+        var face = FontFace.Load("tiny", tiny.Build());
+
+        foreach (char c in "mAz") Assert.Equal(tiny.Glyph(c), face.GlyphIndex(c));
+        Assert.Equal(0, face.GlyphIndex('b'));
+        Assert.Equal(0, face.GlyphIndex(0x1F426));
+    }
+
+    [Fact]
+    public void AFullUnicodeMapIsPreferredAndReachesPastTheBasicPlane()
+    {
+        var tiny = new TinyFont("Ab", 600, 500) { FullUnicode = "\U0001F426\U0001F985" };
+        var face = FontFace.Load("tiny", tiny.Build());
+
+        Assert.Equal(tiny.GlyphOfFull(0x1F426), face.GlyphIndex(0x1F426));
+        Assert.Equal(tiny.GlyphOfFull(0x1F985), face.GlyphIndex(0x1F985));
+        Assert.Equal(tiny.Glyph('b'), face.GlyphIndex('b'));
+        Assert.Equal(0, face.GlyphIndex(0x1F427));
+        Assert.Equal(0, face.GlyphIndex('c'));
+    }
+
+    [Fact]
+    public void PairsAcrossTheLineInALegacyTableMoveNothingAlongIt()
+    {
+        var tiny = new TinyFont("AVT", 600, 600, 500);
+        tiny.LegacyPairs.Add(('A', 'V', -80));
+        tiny.CrossStreamPairs.Add(('A', 'V', -300));
+        tiny.CrossStreamPairs.Add(('T', 'A', -300));
+        var face = FontFace.Load("tiny", tiny.Build());
+
+        Assert.Equal(-80, face.Kerning(tiny.Glyph('A'), tiny.Glyph('V')));
+        Assert.Equal(0, face.Kerning(tiny.Glyph('T'), tiny.Glyph('A')));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void OnlyTheKernFeaturesLookupsApplyHoweverTheirPairsAreListed(bool rangeCoverage, bool withPlacement)
+    {
+        var tiny = new TinyFont("AVToe", 600, 600, 500, 550, 540) { RangeCoverage = rangeCoverage, WithPlacement = withPlacement };
+        tiny.GlyphPairs.Add(('A', 'V', -70));
+        tiny.GlyphPairs.Add(('T', 'o', -90));
+        tiny.GlyphPairs.Add(('T', 'e', -85));
+        tiny.GlyphPairs.Add(('o', 'T', -20));
+        tiny.DecoyPairs.Add(('V', 'A', -500));
+        tiny.DecoyPairs.Add(('A', 'V', -500));
+        var face = FontFace.Load("tiny", tiny.Build());
+
+        Assert.Equal(-70, face.Kerning(tiny.Glyph('A'), tiny.Glyph('V')));
+        Assert.Equal(-90, face.Kerning(tiny.Glyph('T'), tiny.Glyph('o')));
+        Assert.Equal(-85, face.Kerning(tiny.Glyph('T'), tiny.Glyph('e')));
+        Assert.Equal(-20, face.Kerning(tiny.Glyph('o'), tiny.Glyph('T')));
+        Assert.Equal(0, face.Kerning(tiny.Glyph('V'), tiny.Glyph('A')));
+        Assert.Equal(0, face.Kerning(tiny.Glyph('e'), tiny.Glyph('T')));
+        Assert.Equal(0, face.Kerning(tiny.Glyph('T'), tiny.Glyph('A')));
+    }
+
+    [Fact]
+    public void NoBytesAtAllIsRefusedPlainly()
+    {
+        Assert.Throws<ArgumentNullException>(() => FontFace.Load("none", null!));
+    }
 }

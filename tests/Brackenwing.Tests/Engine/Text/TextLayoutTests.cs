@@ -124,4 +124,16 @@ public class TextLayoutTests
         Assert.Equal(text.Length - 11, layout.GlyphCount);
         Assert.Equal(layout.LineWidth(0), layout.LineWidth(11));
     }
+
+    [Fact]
+    public void ALayoutNotYetSetHasNoLineHeightOrCapitals()
+    {
+        var layout = new TextLayout();
+        Assert.Equal(0f, layout.LineStep);
+        Assert.Equal(0f, layout.CapHeight);
+
+        layout.Set("H", Face, Ppu);
+        Assert.Equal(Face.CapHeight * Ppu, layout.CapHeight, 4);
+        Assert.True(layout.CapHeight < layout.LineStep);
+    }
 }

@@ -1,0 +1,254 @@
+using Brackenwing.Engine;
+using Brackenwing.Engine.Audio;
+using Brackenwing.Engine.Input;
+using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Online;
+using Brackenwing.Game.Platform;
+using Brackenwing.Game.Run;
+using Brackenwing.Game.Scenes;
+using Brackenwing.Tests.Platform;
+
+namespace Brackenwing.Tests.Online;
+
+/// <summary>The local client's house videos: how long they last, when they may be left, what they report.</summary>
+public class LocalAdvertClientTests
+{
+    private const string Video = AdvertisingConfiguration.VideoPlacement;
+    private const string Rewarded = AdvertisingConfiguration.RewardedPlacement;
+    private const float Frame = 1f / 32f;
+
+    private sealed class Heard : IVideoAdvertListener
+    {
+        public List<string> Lines { get; } = new();
+        public void OnAdvertReady(string placement) => Lines.Add("ready " + placement);
+        public void OnAdvertStarted(string placement) => Lines.Add("started " + placement);
+        public void OnAdvertError(string message) => Lines.Add("error " + message);
+        public void OnAdvertFinished(string placement, AdvertResult result) => Lines.Add($"finished {placement} {result}");
+    }
+
+    private static (GameRuntime Runtime, LocalAdvertClient Client, Heard Heard) Start(bool initialise = true)
+    {
+        var rt = new GameRuntime();
+        LocalAdvertClient? client = null;
+        FakePlatform.Register(rt, p => p with { Adverts = client = new LocalAdvertClient(rt) });
+        var heard = new Heard();
+        client!.AddListener(heard);
+        if (initialise) client.Initialise("1234567", false);
+        return (rt, client, heard);
+    }
+
+    private static void Play(GameRuntime rt, float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / Frame);
+        for (int i = 0; i < frames; i++) rt.Tick(Frame);
+    }
+
+    [Theory]
+    [InlineData(Video)]
+    [InlineData(Rewarded)]
+    public void Nothing_is_ready_before_the_client_is_set_up_and_a_show_then_fails_a_frame_later(string placement)
+    {
+        var (rt, client, heard) = Start(initialise: false);
+        Assert.False(client.IsReady(placement));
+        client.Show(placement);
+        Assert.Empty(heard.Lines);
+        Assert.Null(client.Playing);
+
+        rt.Tick(Frame);
+        Assert.Equal(new[] { "error " + LocalAdvertClient.NotReadyMessage, $"finished {placement} Failed" }, heard.Lines);
+
+        client.Initialise("1234567", true);
+        client.Initialise("7654321", false);
+        Assert.True(client.IsReady(placement));
+        Assert.Equal("7654321", client.GameId);
+        Assert.False(client.IsReady("banner"));
+    }
+
+    [Theory]
+    [InlineData(Video, 5f, AdvertResult.Finished)]
+    [InlineData(Rewarded, 10f, AdvertResult.Finished)]
+    public void A_video_left_alone_plays_its_length_in_game_time_and_finishes(string placement, float length, AdvertResult result)
+    {
+        var (rt, client, heard) = Start();
+        client.Show(placement);
+        var video = client.Playing!;
+        Assert.Equal(length, video.Length);
+        Assert.False(client.IsReady(placement));
+        rt.Tick(Frame);
+        Assert.Equal(new[] { "started " + placement }, heard.Lines);
+
+        Play(rt, length - 2 * Frame);
+        Assert.Same(video, client.Playing);
+        Assert.True(rt.SceneHeld);
+        rt.Tick(Frame);
+        Assert.Null(client.Playing);
+        Assert.False(rt.SceneHeld);
+        Assert.False(rt.Mixer.Silenced);
+        Assert.Equal(new[] { "started " + placement }, heard.Lines);
+        rt.Tick(Frame);
+        Assert.Equal(new[] { "started " + placement, $"finished {placement} {result}" }, heard.Lines);
+        Assert.True(client.IsReady(placement));
+    }
+
+    [Fact]
+    public void The_between_runs_video_can_be_skipped_from_three_seconds_on_and_then_reports_skipped()
+    {
+        var (rt, client, heard) = Start();
+        client.Show(Video);
+        var video = client.Playing!;
+        Play(rt, 3f - Frame);
+        Assert.False(video.CanLeave);
+        Assert.False(video.Control.Interactable);
+        Assert.Equal(HouseVideo.SkipSoonCaption, video.Control.Node.FindChild("Text")!.GetComponent<TextLabel>()!.Text);
+        video.Leave();
+        rt.Click(video.Control.Node);
+        Assert.Same(video, client.Playing);
+
+        Play(rt, Frame);
+        Assert.True(video.CanLeave);
+        Assert.Equal(HouseVideo.SkipCaption, video.Control.Node.FindChild("Text")!.GetComponent<TextLabel>()!.Text);
+        rt.Click(video.Control.Node);
+        Assert.Null(client.Playing);
+        rt.Tick(Frame);
+        Assert.Equal($"finished {Video} Skipped", heard.Lines[^1]);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, null)]
+    [InlineData(Key.Space, null)]
+    [InlineData(Key.Escape, null)]
+    [InlineData(null, GamepadButton.South)]
+    [InlineData(null, GamepadButton.East)]
+    public void Once_it_may_be_skipped_the_keyboard_or_a_pad_skips_it(Key? key, GamepadButton? pad)
+    {
+        var (rt, client, heard) = Start();
+        client.Show(Video);
+        Play(rt, 3.25f);
+        Assert.Same(client.Playing!.Control, rt.Ui.Focused);
+
+        if (key is Key k) rt.Input.FeedKeyDown(k);
+        if (pad is GamepadButton b) rt.Input.FeedButtonDown(b);
+        rt.Tick(Frame);
+        Assert.Null(client.Playing);
+        rt.Tick(Frame);
+        Assert.Equal($"finished {Video} Skipped", heard.Lines[^1]);
+    }
+
+    [Fact]
+    public void The_rewarded_video_may_be_closed_at_once_which_is_a_skip()
+    {
+        var (rt, client, heard) = Start();
+        client.Show(Rewarded);
+        rt.Tick(Frame);
+        var video = client.Playing!;
+        Assert.True(video.CanLeave);
+        Assert.Equal(HouseVideo.CloseCaption, video.Control.Node.FindChild("Text")!.GetComponent<TextLabel>()!.Text);
+        Play(rt, 4f);
+        rt.Input.FeedKeyDown(Key.Escape);
+        rt.Tick(Frame);
+        rt.Tick(Frame);
+        Assert.Equal(new[] { "started " + Rewarded, $"finished {Rewarded} Skipped" }, heard.Lines);
+    }
+
+    [Fact]
+    public void A_test_can_make_a_placement_not_ready_or_fail_its_next_show()
+    {
+        var (rt, client, heard) = Start();
+        client.SetReady(Video, false);
+        Assert.False(client.IsReady(Video));
+        Assert.True(client.IsReady(Rewarded));
+        client.SetReady(Video, true);
+        Assert.True(client.IsReady(Video));
+
+        client.FailNext(Rewarded);
+        Assert.True(client.IsReady(Rewarded));
+        client.Show(Rewarded);
+        Assert.Null(client.Playing);
+        rt.Tick(Frame);
+        Assert.Equal(new[] { "error " + LocalAdvertClient.FailedMessage, $"finished {Rewarded} Failed" }, heard.Lines);
+
+        // only the next one
+        client.Show(Rewarded);
+        Assert.NotNull(client.Playing);
+    }
+
+    [Fact]
+    public void While_a_video_plays_the_time_left_and_the_bar_follow_it()
+    {
+        var (rt, client, _) = Start();
+        client.Show(Rewarded);
+        Play(rt, 2.5f);
+        var layer = rt.Scenes.OverlayRoot!.FindChild(HouseVideo.LayerName)!;
+        var timeLeft = layer.FindChild(HouseVideo.TimeLeftName)!.GetComponent<TextLabel>()!;
+        var fill = layer.FindChild("Fill")!.GetComponent<ImageWidget>()!;
+        Assert.Equal("8 s", timeLeft.Text);
+        Assert.Equal(HouseVideo.BarRect.Width * 0.25f, fill.Rect.Width, 3);
+        Play(rt, 5f);
+        Assert.Equal("3 s", timeLeft.Text);
+        Assert.Equal(HouseVideo.BarRect.Width * 0.75f, fill.Rect.Width, 3);
+    }
+
+    [Fact]
+    public void The_run_scene_stands_still_and_silent_under_a_video_and_no_press_reaches_it()
+    {
+        var rt = new GameRuntime();
+        LocalAdvertClient? client = null;
+        rt.Store.SetInt("AdvertCount", 2);
+        rt.Store.SetInt("TutorialPassed", 1);
+        FakePlatform.Register(rt, p => p with { Adverts = client = new LocalAdvertClient(rt) });
+        rt.Mixer.Muted = false;
+        rt.Scenes.LoadScene(GameScene.Name);
+        rt.Tick(Frame);
+
+        var video = client!.Playing;
+        Assert.NotNull(video);
+        Assert.Equal(0, rt.Store.GetInt("AdvertCount"));
+        Assert.True(rt.Mixer.Silenced);
+        Assert.Equal(0f, rt.Mixer.Gain(AudioBus.Effects));
+        Assert.False(rt.Mixer.Muted);
+
+        // A press in the middle of the screen would start the run; under the video it does nothing.
+        var world = WorldHandler.Find(rt.Scenes);
+        rt.Input.FeedPrimaryDown(RunSceneFixture.Middle);
+        rt.Tick(Frame);
+        rt.Input.FeedPrimaryUp(RunSceneFixture.Middle);
+        rt.Tick(Frame);
+        rt.Input.FeedKeyDown(Key.Space);
+        rt.Tick(Frame);
+        rt.Input.FeedKeyUp(Key.Space);
+        Play(rt, 2f);
+        Assert.False(world.m_HasGameStarted);
+        Assert.Same(video, client.Playing);
+
+        Play(rt, 3f);
+        Assert.Null(client.Playing);
+        Assert.False(rt.Mixer.Silenced);
+        Assert.True(rt.Mixer.Gain(AudioBus.Effects) > 0f);
+        rt.Input.FeedPrimaryDown(RunSceneFixture.Middle);
+        rt.Tick(Frame);
+        rt.Input.FeedPrimaryUp(RunSceneFixture.Middle);
+        rt.Tick(Frame);
+        rt.Tick(Frame);
+        Assert.True(world.m_HasGameStarted);
+    }
+
+    [Fact]
+    public void A_start_on_which_the_video_is_not_ready_leaves_the_count_and_the_next_run_start_shows_it()
+    {
+        var rt = new GameRuntime();
+        LocalAdvertClient? client = null;
+        rt.Store.SetInt("AdvertCount", 2);
+        FakePlatform.Register(rt, p => p with { Adverts = client = new LocalAdvertClient(rt) });
+        client!.SetReady(Video, false);
+        rt.Scenes.LoadScene(GameScene.Name);
+        rt.Tick(Frame);
+        Assert.Null(client.Playing);
+        Assert.Equal(3, rt.Store.GetInt("AdvertCount"));
+
+        client.SetReady(Video, true);
+        rt.Scenes.LoadScene(GameScene.Name);
+        rt.Tick(Frame);
+        Assert.NotNull(client.Playing);
+        Assert.Equal(0, rt.Store.GetInt("AdvertCount"));
+    }
+}
