@@ -17,7 +17,7 @@ public static class MeaningPalette
     public static readonly Colour SoundOffUsual = new(1f, 0f, 0f);
     public static readonly Colour SignedInUsual = new(0.35f, 0.85f, 0.45f);
 
-    /// <summary>Sky blue: "on", "signed in".</summary>
+    /// <summary>Sky blue: "on", "signed in" (signed out, the lamp is grey in both palettes).</summary>
     public static readonly Colour SafeOn = new(0.34f, 0.71f, 0.95f);
 
     /// <summary>Orange: "off".</summary>
@@ -26,7 +26,4 @@ public static class MeaningPalette
     public static Colour SoundOn(GameRuntime rt) => LookSettings.ColourBlind(rt) ? SafeOn : SoundOnUsual;
 
     public static Colour SoundOff(GameRuntime rt) => LookSettings.ColourBlind(rt) ? SafeOff : SoundOffUsual;
-
-    /// <summary>The lamp of a signed-in player; signed out it is grey in both palettes.</summary>
-    public static Colour SignedIn(GameRuntime rt) => LookSettings.ColourBlind(rt) ? SafeOn : SignedInUsual;
 }

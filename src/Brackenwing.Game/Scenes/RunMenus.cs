@@ -50,7 +50,7 @@ public static class RunMenus
         var options = UiStyle.Group(canvas, "OptionsMenu");
         var optionsMenu = options.Add(new OptionsMenuGameScene { m_AudioHandlerObject = audioHandlerNode });
         UiStyle.ModalBackdrop(options);
-        UiStyle.Card(options, "Card", new UiRect(70, 190, 400, 560));
+        UiStyle.Card(options, "Card", new UiRect(70, 190, 400, 510));
         UiStyle.Label(options, "Title", "Options", new UiRect(70, 212, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
         // The sound switch reads "On" or "Off" with a speaker icon; the audio handler also colours its knob green or red.
         var audioHandler = audioHandlerNode.GetComponent<AudioHandler>()!;
@@ -59,7 +59,7 @@ public static class RunMenus
         audioHandler.m_AudioToggleButton = toggle;
         LookToggles.Build(options, 396, 380, 72, 12, audioHandler);
         // back goes to the pause panel; the run stays paused
-        UiStyle.Button(options, "BackButton", "Back", UiStyle.CentredRow(648, 300, UiStyle.ButtonHeight), world.PauseGame,
+        UiStyle.Button(options, "BackButton", "Back", UiStyle.CentredRow(584, 300, UiStyle.ButtonHeight), world.PauseGame,
             ButtonKind.Secondary, InputAction.Back);
         world.m_OptionsUI.Add(options);
 

@@ -50,6 +50,57 @@ public class RunSoundsTests
     }
 
     [Fact]
+    public void ARunNobodyPausedHearsNoCountdownTick()
+    {
+        var run = new RunSceneFixture();
+        run.World.m_HasGameStarted = true;
+        run.Wait(2f);
+        Assert.Equal(0, Source(run, "CountdownTick").PlayCount);
+    }
+
+    /// <summary>A car let go at <paramref name="carX"/> a little ahead of the bird, the bird moved one lane right first when asked.</summary>
+    private static RunSceneFixture CarPassing(float carX, bool birdRight = false, bool soundOff = false, bool destroyed = false)
+    {
+        var run = new RunSceneFixture();
+        run.World.m_HasGameStarted = true;
+        run.Player.GetComponent<Brackenwing.Engine.Physics.TriggerVolume>()!.Enabled = false;
+        if (soundOff) run.Audio.GetComponent<AudioHandler>()!.m_AudioEnabled = false;
+        if (birdRight)
+        {
+            run.Handler.MoveRight();
+            run.Wait(1f);
+        }
+        var car = run.Runtime.Scenes.Find("Saloon01")!;
+        car.GetComponent<VehicleSettingsHandler>()!.m_VehicleInUse = true;
+        car.Position = new Vector3(carX, 0, run.Player.Position.Z + 2f);
+        run.Tick();
+        if (destroyed)
+        {
+            run.Runtime.Scenes.Destroy(car);
+            car.Position = new Vector3(carX, 0, run.Player.Position.Z - 2f);
+        }
+        run.Wait(1.5f);
+        return run;
+    }
+
+    [Theory]
+    [InlineData(-3f, true, false)]  // the far lane from the bird's: right of nothing it is near
+    [InlineData(3f, true, true)]
+    [InlineData(RunSounds.PassingWidth, false, true)] // just at the reach
+    public void Only_a_vehicle_near_the_birds_own_lane_swooshes(float carX, bool birdRight, bool heard)
+    {
+        var run = CarPassing(carX, birdRight);
+        Assert.Equal(heard ? 1 : 0, Source(run, "TrafficPass").PlayCount);
+    }
+
+    [Fact]
+    public void No_swoosh_with_the_sound_switched_off_or_from_a_vehicle_gone_from_the_road()
+    {
+        Assert.Equal(0, Source(CarPassing(0f, soundOff: true), "TrafficPass").PlayCount);
+        Assert.Equal(0, Source(CarPassing(0f, destroyed: true), "TrafficPass").PlayCount);
+    }
+
+    [Fact]
     public void EachUnlockScreenPlaysTheFanfare()
     {
         var run = new RunSceneFixture();

@@ -64,6 +64,22 @@ public class AccessibilitySettingsTests
     [Theory]
     [InlineData("menu")]
     [InlineData("run")]
+    public void The_two_switches_sit_one_under_the_other_apart_and_inside_the_panel(string where)
+    {
+        var (_, panel) = OpenOptions(where);
+        UiRect RectOf(string name) => panel.FindChild(name)!.GetComponent<Button>()!.Rect;
+        var (sound, motion, palette) = (RectOf(where == "menu" ? MenuPanels.SoundButtonName : RunMenus.SoundButtonName),
+            RectOf(LookToggles.ReducedMotionName), RectOf(LookToggles.ColourBlindName));
+
+        Assert.True(motion.Y >= sound.Y + sound.Height, "reduced motion under the sound switch");
+        Assert.True(palette.Y > motion.Y + motion.Height, "the palette switch under reduced motion, with a gap");
+        Assert.Equal(motion.Height, palette.Height);
+        Assert.Equal(motion.CentreX, palette.CentreX);
+    }
+
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("run")]
     public void A_saved_setting_shows_as_on_when_the_panel_opens(string where)
     {
         var (_, panel) = OpenOptions(where, s =>

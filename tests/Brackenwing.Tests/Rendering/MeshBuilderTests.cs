@@ -28,9 +28,10 @@ public class MeshBuilderTests
     [Theory]
     [InlineData(0f, 8, 2 * 8)]     // a cone: one side triangle and the bottom cap a segment
     [InlineData(0.5f, 8, 4 * 8)]   // a frustum: two side triangles and both caps
+    [InlineData(-1f, 6, 2 * 6)]    // a cone standing on its point: one side triangle and the top cap
     public void ACylinderSidesAreOnlyTrianglesWithArea(float top, int segments, int triangles)
     {
-        var mesh = new MeshBuilder().Cylinder(Vector3.Zero, 1f, top, 2f, segments).Build("cone");
+        var mesh = (top < 0 ? new MeshBuilder().Cylinder(Vector3.Zero, 0f, 1f, 2f, segments) : new MeshBuilder().Cylinder(Vector3.Zero, 1f, top, 2f, segments)).Build("cone");
 
         Assert.Equal(triangles, mesh.TriangleCount);
         for (int t = 0; t < mesh.Indices.Length; t += 3) Assert.True(Area(mesh, t) > 1e-5f, $"triangle {t / 3} is flat");
@@ -65,6 +66,9 @@ public class MeshBuilderTests
         Assert.True(Of(mb => mb.Sphere(Vector3.Zero, 1f, 4, 6)) > Of(mb => mb.Sphere(Vector3.Zero, 1f, 8, 12)));
         Assert.True(Of(mb => mb.Cylinder(Vector3.Zero, 1f, 1f, 1f, 6)) > Of(mb => mb.Cylinder(Vector3.Zero, 1f, 1f, 1f, 12)));
         Assert.True(Of(mb => mb.Sphere(Vector3.Zero, 3f, 6, 8)) > Of(mb => mb.Sphere(Vector3.Zero, 1f, 6, 8)));
+        // The longest radius sets it, whichever way it points.
+        Assert.Equal(Of(mb => mb.Sphere(Vector3.Zero, 3f, 6, 8)), Of(mb => mb.Sphere(Vector3.Zero, new Vector3(1f, 3f, 1f), 6, 8)), 5);
+        Assert.Equal(Of(mb => mb.Sphere(Vector3.Zero, 3f, 6, 8)), Of(mb => mb.Sphere(Vector3.Zero, new Vector3(3f, 1f, 0.5f), 6, 8)), 5);
         float coarse = Of(mb => mb.Cylinder(Vector3.Zero, 1f, 0f, 1f, 5));
         Assert.Equal(coarse, Of(mb => mb.Cylinder(Vector3.Zero, 1f, 0f, 1f, 5).Sphere(Vector3.Zero, 1f, 20, 30)));
         Assert.Equal(coarse, Of(mb => mb.Sphere(Vector3.Zero, 1f, 20, 30).Cylinder(Vector3.Zero, 1f, 0f, 1f, 5)));

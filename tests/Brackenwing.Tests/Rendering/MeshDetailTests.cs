@@ -48,6 +48,14 @@ public class MeshDetailTests
     }
 
     [Fact]
+    public void NoVersionIsNotACoarserVersion()
+    {
+        var full = Ball("full", 6, 8);
+        Assert.Throws<ArgumentNullException>(() => full.WithCoarser(null!, 10f));
+        Assert.Null(full.Coarser);
+    }
+
+    [Fact]
     public void AMeshCannotStandInForItselfNearerIn()
     {
         var a = Ball("a", 6, 8);

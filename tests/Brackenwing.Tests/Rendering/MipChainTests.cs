@@ -12,6 +12,8 @@ public class MipChainTests
     [InlineData(96, 96, 7)]    // 96, 48, 24, 12, 6, 3, 1
     [InlineData(1024, 512, 11)]
     [InlineData(5, 1, 3)]      // 5, 2, 1
+    [InlineData(1, 4, 3)]      // 4, 2, 1 upright
+    [InlineData(2, 8, 4)]
     public void AChainHalvesEachSideDownToOnePixel(int width, int height, int levels)
     {
         Assert.Equal(levels, MipChain.Levels(width, height));
@@ -34,6 +36,28 @@ public class MipChainTests
 
         Assert.Equal(pixels, chain[..16]);
         Assert.Equal(new byte[] { 191, 3, 25, 191 }, chain[16..]);
+    }
+
+    [Fact]
+    public void EveryPixelOfAHalfSizeComesFromItsOwnFourAbove()
+    {
+        // 4x4, each pixel's channels numbered by place, so a pixel read from the wrong place shows.
+        const int w = 4, h = 4;
+        var pixels = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                for (int k = 0; k < 4; k++) pixels[(y * w + x) * 4 + k] = (byte)(y * 40 + x * 8 + k);
+        var chain = MipChain.Make(pixels, w, h);
+
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 2; x++)
+                for (int k = 0; k < 4; k++)
+                {
+                    int sum = 0;
+                    for (int dy = 0; dy < 2; dy++)
+                        for (int dx = 0; dx < 2; dx++) sum += pixels[((2 * y + dy) * w + 2 * x + dx) * 4 + k];
+                    Assert.Equal((sum + 2) / 4, chain[64 + (y * 2 + x) * 4 + k]);
+                }
     }
 
     [Fact]
