@@ -168,12 +168,11 @@ internal sealed class FocusNavigator
         return true;
     }
 
+    /// <summary>The next or previous in reading order, round the end; the focus is always one of them here.</summary>
     private void Step(int by)
     {
         int count = _reachable.Count;
-        int at = Current == null ? -1 : _reachable.IndexOf(Current);
-        if (count == 0) return;
-        Set(_reachable[((at < 0 ? 0 : at + by) % count + count) % count]);
+        Set(_reachable[((_reachable.IndexOf(Current!) + by) % count + count) % count]);
     }
 
     /// <summary>
@@ -189,7 +188,6 @@ internal sealed class FocusNavigator
         float bestScore = float.PositiveInfinity;
         foreach (var e in _reachable)
         {
-            if (e == Current) continue;
             var to = e.Rect;
             float dx = to.CentreX - from.CentreX, dy = to.CentreY - from.CentreY;
             var (along, across) = direction switch
@@ -199,7 +197,7 @@ internal sealed class FocusNavigator
                 InputAction.Up => (-dy, dx),
                 _ => (dy, dx),
             };
-            if (along < 1f) continue;
+            if (along < 1f) continue; // itself, and whatever is not that way
             bool level = vertical
                 ? to.X < from.X + from.Width && from.X < to.X + to.Width
                 : to.Y < from.Y + from.Height && from.Y < to.Y + to.Height;

@@ -36,6 +36,7 @@ public class FocusNavigationTests
             _dialog = r.Scenes.CreateRoot("Dialog");
             _dialog.AddChild("Blocker").Add(new Button { Rect = new UiRect(0, 0, 540, 960) });
             Add(_dialog, "Close", new UiRect(170, 700, 200, 80)).Shortcut = InputAction.Back;
+            Add(_dialog, "Help", new UiRect(170, 820, 200, 80));
             _dialog.SetActive(false);
         });
         _rt.Scenes.LoadScene("Panel");
@@ -206,6 +207,81 @@ public class FocusNavigationTests
         _dialog.SetActive(false);
         Frame();
         Assert.Equal("Middle", FocusedName);
+    }
+
+    [Fact]
+    public void ALongStayInADialogStillGivesTheFocusBackToWhereItWas()
+    {
+        Tap(Key.Tab);
+        Tap(Key.Down);
+        _dialog.SetActive(true);
+        Frames(UiSystemIdleRefresh);
+        for (int i = 0; i < 6; i++) Tap(Key.Tab);
+        Assert.Equal("Close", FocusedName);
+
+        _dialog.SetActive(false);
+        Frame();
+        Assert.Equal("Middle", FocusedName);
+    }
+
+    [Fact]
+    public void OnePressDoesOneThingAFrame()
+    {
+        _dialog.SetActive(true);
+        Frames(UiSystemIdleRefresh);
+        _rt.Ui.Focus(_buttons["Help"]);
+        _rt.Input.FeedKeyDown(Key.Enter);
+        _rt.Input.FeedKeyDown(Key.Escape);
+        Frame();
+        Assert.Equal(["Help"], _pressed);
+    }
+
+    [Fact]
+    public void PressingABlockerLeavesTheFocusWhereItWas()
+    {
+        Tap(Key.Tab);
+        Tap(Key.Down);
+        _dialog.SetActive(true);
+        Frames(UiSystemIdleRefresh);
+        var empty = new Vector2(20, 20);
+        _rt.Input.FeedPrimaryDown(empty);
+        Frame();
+        _rt.Input.FeedPrimaryUp(empty);
+        Frame();
+        Assert.Equal("Close", FocusedName);
+        Assert.False(_rt.Ui.FocusVisible);
+    }
+
+    [Fact]
+    public void OnlyButtonsAndFieldsTakeTheFocus()
+    {
+        var label = _rt.Scenes.CreateRoot("Label").Add(new TextLabel("hello") { Rect = new UiRect(0, 0, 100, 40) });
+        Frame();
+        _rt.Ui.Focus(label);
+        Assert.Equal("Top", FocusedName);
+        _rt.Ui.Focus(null);
+        Assert.Null(_rt.Ui.Focused);
+    }
+
+    [Fact]
+    public void TheFirstFingerPressesButtonsAndOtherFingersDoNot()
+    {
+        var at = GamePoint(_buttons["Left"].Rect);
+        _rt.Input.FeedTouch(new Touch(1, TouchPhase.Began, at));
+        Frame();
+        _rt.Input.FeedTouch(new Touch(1, TouchPhase.Ended, at));
+        Frame();
+        Assert.Empty(_pressed);
+
+        _rt.Input.FeedTouch(new Touch(0, TouchPhase.Began, at));
+        Frame();
+        Assert.Equal("Left", FocusedName);
+        _rt.Input.FeedTouch(new Touch(0, TouchPhase.Moved, at));
+        Frame();
+        Assert.Empty(_pressed);
+        _rt.Input.FeedTouch(new Touch(0, TouchPhase.Ended, at));
+        Frame();
+        Assert.Equal(["Left"], _pressed);
     }
 
     [Fact]

@@ -152,6 +152,17 @@ public class InputActionsTests
     }
 
     [Fact]
+    public void ConsumingTakesThePadsPressToo()
+    {
+        _rt.Input.FeedButtonDown(GamepadButton.South);
+        Frame();
+        Actions.Consume(InputAction.Confirm);
+        Assert.False(Actions.Pressed(InputAction.Start));
+        Assert.False(_rt.Input.GetButtonDown(GamepadButton.South));
+        Assert.True(Actions.Held(InputAction.Start));
+    }
+
+    [Fact]
     public void ConsumingLeavesOtherKeysAlone()
     {
         Tap(Key.Escape, Key.M);

@@ -72,14 +72,18 @@ public class InputRecordingTests
             (0.02f, i => { i.FeedPrimaryUp(new Vector2(3, 4)); i.FeedPrimaryDown(new Vector2(5, 6)); }),
             (0.02f, i => { i.FeedKeyDown(Key.Tab); i.FeedKeyUp(Key.Tab); i.FeedKeyDown(Key.Shift); }),
             (0.02f, i => { i.FeedKeyDown(Key.Tab); i.FeedKeyDown(Key.D7); }),
+            (0.02f, _ => { }), // Shift, Tab and 7 still held
             (0.02f, i => { i.FeedKeyUp(Key.Tab); i.FeedKeyUp(Key.Shift); i.FeedKeyDown(Key.Tab); }),
             (0.02f, i => i.FeedKeyUp(Key.Tab)),
             (0.02f, i => { i.FeedButtonDown(GamepadButton.South); i.FeedButtonUp(GamepadButton.South); i.FeedButtonDown(GamepadButton.DpadLeft); }),
+            (0.02f, _ => { }), // the d-pad and Shift still held
             (0.02f, i => { i.FeedButtonUp(GamepadButton.DpadLeft); i.FeedLeftStick(new Vector2(0.75f, -0.3f)); }),
             (0.02f, i => i.FeedLeftStick(Vector2.Zero)),
             (0.02f, i => { foreach (char c in "14 \"é\\\n") i.FeedCharacter(c); }),
             (0.02f, i => { i.FeedFocus(false); i.FeedTouch(new Touch(0, TouchPhase.Began, new Vector2(9.5f, 800))); }),
             (0.02f, i => { i.FeedFocus(true); i.FeedTouch(new Touch(0, TouchPhase.Moved, new Vector2(30, 700))); i.FeedTouch(new Touch(1, TouchPhase.Cancelled, new Vector2(5, 5))); }),
+            (0.02f, i => { i.FeedTouch(new Touch(0, TouchPhase.Stationary, new Vector2(30, 700))); i.FeedTouch(new Touch(9, TouchPhase.Began, new Vector2(1, 1))); }),
+            (0.02f, i => { i.FeedTouch(new Touch(0, TouchPhase.Ended, new Vector2(31, 701))); }),
             (0f, _ => { }),
         };
         var (seen, file) = Record(frames);
@@ -88,6 +92,21 @@ public class InputRecordingTests
 
         Assert.Equal(new InputRecordHeader(4, new DateOnly(2024, 2, 29), "GameScene"), recording.Header);
         Assert.Equal(seen, Replay(recording));
+    }
+
+    [Fact]
+    public void DisposingTheRecorderFlushesWhatItWroteThroughABufferedStream()
+    {
+        var file = new MemoryStream();
+        var buffered = new BufferedStream(file, 1 << 16);
+        var rt = new GameRuntime();
+        using (var recorder = new InputRecorder(buffered, new InputRecordHeader()))
+        {
+            rt.Input.FeedKeyDown(Key.Enter);
+            recorder.Record(rt.Input, 0.02f);
+            Assert.Equal(0, file.Length);
+        }
+        Assert.Equal("{}\n{\"frame\":0,\"dt\":0.02,\"pointer\":[0,960],\"keys_down\":[\"Enter\"]}\n", Encoding.UTF8.GetString(file.ToArray()));
     }
 
     [Fact]
@@ -167,19 +186,61 @@ public class InputRecordingTests
         Assert.All(f.Skip(3), frame => Assert.Equal(InputRecordFormat.DefaultDt, frame.Dt));
     }
 
+    [Fact]
+    public void AClickLeavesItsReleaseForTheFrameAfterEvenBeforeAWaitOrAtTheEnd()
+    {
+        var f = InputRecording.Parse("""
+            {"scene": "MainMenu"}
+            {"click": [10, 10]}
+            {"wait": 2}
+            {"click": [20, 20], "dt": 1}
+            """).Frames;
+        Assert.Equal(
+            [[InputEventKind.PrimaryDown], [InputEventKind.PrimaryUp], [], [], [InputEventKind.PrimaryDown], [InputEventKind.PrimaryUp]],
+            f.Select(frame => frame.Events.Select(e => e.Kind).ToArray()));
+        Assert.Equal(1f, f[4].Dt);
+        Assert.Equal(new Vector2(20, 940), f[5].Events[0].Position);
+    }
+
+    [Fact]
+    public void ValuesAtTheEdgeOfWhatIsAllowedAreTaken()
+    {
+        var f = InputRecording.Parse("""
+            {"seed": -3}
+            {"stick": [1, -1], "touches": [{"finger": 9, "phase": "Stationary", "at": [100000, -100000]}], "pad": ["rightshoulder"]}
+            """).Frames;
+        Assert.Equal(new Vector2(1, -1), f[0].Events[0].Position);
+        Assert.Equal((9, TouchPhase.Stationary), (f[0].Events[1].Code, f[0].Events[1].Phase));
+        Assert.Equal(GamepadButton.RightShoulder, (GamepadButton)f[0].Events[2].Code);
+    }
+
     [Theory]
     [InlineData("", 1, "empty")]
     [InlineData("{\"click\": [1, 2]}", 1, "first line is the header")]
     [InlineData("{\"seed\": \"x\"}", 1, "\"seed\" is a whole number")]
     [InlineData("{\"today\": \"1.3.2025\"}", 1, "YYYY-MM-DD")]
-    [InlineData("{\"sede\": 1}", 1, "unknown header field \"sede\"")]
+    [InlineData("{\"sede\": 1}", 1, "unknown header field \"sede\"; the header knows seed, today, scene")]
+    [InlineData("{\"frame\": 0}", 1, "first line is the header")]
+    [InlineData("{\"scene\": 3}", 1, "\"scene\" is a scene's name")]
+    [InlineData("{\"scene\": \" \"}", 1, "\"scene\" is a scene's name")]
     [InlineData("{}\n[1, 2]", 2, "one JSON object")]
     [InlineData("{}\n{\"keys\": [\"Tab\"]\n", 2, "not a JSON object")]
-    [InlineData("{}\n\n{\"wait\": 2}\n{\"clik\": [1, 2]}", 4, "unknown field \"clik\"")]
+    [InlineData("{}\n\n{\"wait\": 2}\n{\"clik\": [1, 2]}", 4, "unknown field \"clik\"; a frame line knows frame, dt, wait")]
     [InlineData("{}\n{\"keys\": [\"Tabb\"]}", 2, "no key is called \"Tabb\"")]
     [InlineData("{}\n{\"keys\": [\"65\"]}", 2, "no key is called \"65\"")]
     [InlineData("{}\n{\"keys\": \"Tab\"}", 2, "list in square brackets")]
     [InlineData("{}\n{\"pad\": [\"Triangle\"]}", 2, "no pad button is called \"Triangle\"")]
+    [InlineData("{}\n{\"pad_down\": [\"Count\"]}", 2, "no pad button is called \"Count\"")]
+    [InlineData("{}\n{\"pad_up\": [\"2\"]}", 2, "no pad button is called \"2\"")]
+    [InlineData("{}\n{\"keys_up\": [3]}", 2, "a list of names")]
+    [InlineData("{}\n{\"pointer\": [\"1\", 2]}", 2, "\"pointer\" is a point [x, y]")]
+    [InlineData("{}\n{\"pointer\": [1, \"2\"]}", 2, "\"pointer\" is a point [x, y]")]
+    [InlineData("{}\n{\"pointer\": [100001, 2]}", 2, "far off the screen")]
+    [InlineData("{}\n{\"pointer\": [1, -100001]}", 2, "far off the screen")]
+    [InlineData("{}\n{\"dt\": \"fast\"}", 2, "length in seconds")]
+    [InlineData("{}\n{\"dt\": 1.01}", 2, "from 0 to 1 second")]
+    [InlineData("{}\n{\"stick\": [0, -1.5]}", 2, "from -1 to 1")]
+    [InlineData("{}\n{\"wait\": 1000001}", 2, "from 1 to 1000000")]
     [InlineData("{}\n{\"click\": [1]}", 2, "\"click\" is a point [x, y]")]
     [InlineData("{}\n{\"press\": false}", 2, "\"press\" is true or a point")]
     [InlineData("{}\n{\"stick\": [2, 0]}", 2, "from -1 to 1")]
@@ -189,6 +250,11 @@ public class InputRecordingTests
     [InlineData("{}\n{\"frame\": 5}\n{\"frame\": 5}", 3, "only go forward")]
     [InlineData("{}\n{\"click\": [1, 1]}\n{\"frame\": 1}", 3, "only go forward")]
     [InlineData("{}\n{\"touches\": [{\"finger\": 0, \"phase\": \"began\"}]}", 2, "finger, phase and at")]
+    [InlineData("{}\n{\"touches\": [{\"phase\": \"began\", \"at\": [0, 0]}]}", 2, "finger, phase and at")]
+    [InlineData("{}\n{\"touches\": [{\"finger\": 0, \"at\": [0, 0]}]}", 2, "finger, phase and at")]
+    [InlineData("{}\n{\"touches\": [{\"finger\": 10, \"phase\": \"began\", \"at\": [0, 0]}]}", 2, "from 0 to 9")]
+    [InlineData("{}\n{\"touches\": [{\"finger\": 0, \"phase\": \"began\", \"at\": [0, 0], \"force\": 1}]}", 2, "unknown touch field \"force\"")]
+    [InlineData("{}\n{\"touches\": [[0, 0]]}", 2, "each touch is")]
     [InlineData("{}\n{\"touches\": [{\"finger\": 0, \"phase\": \"lifted\", \"at\": [0, 0]}]}", 2, "began, moved")]
     [InlineData("{}\n{\"focus\": 1}", 2, "true or false")]
     [InlineData("{}\n{\"text\": 14}", 2, "string of the characters")]

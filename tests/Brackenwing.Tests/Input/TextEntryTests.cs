@@ -79,8 +79,12 @@ public class TextEntryTests
         Type("9");
         Assert.Equal("194", _day.Text);
         Tap(Key.Home);
+        Tap(Key.Right);
+        Assert.Equal(1, _day.Caret);
+        Tap(Key.Home);
         Tap(Key.Delete);
         Tap(Key.End);
+        Tap(Key.Delete);
         Tap(Key.Backspace);
         Tap(Key.Right);
         Assert.Equal("9", _day.Text);
@@ -125,6 +129,33 @@ public class TextEntryTests
     {
         Type("a1\tb23");
         Assert.Equal("12", _day.Text);
+    }
+
+    [Fact]
+    public void AFieldForLettersSkipsControlCharactersAndSaysWhenItChanged()
+    {
+        var seen = new List<string>();
+        _day.DigitsOnly = false;
+        _day.OnValueChanged = seen.Add;
+        Type("a\u0007b");
+        Tap(Key.Backspace);
+        Tap(Key.Home);
+        Tap(Key.Backspace);
+        Assert.Equal(["a", "ab", "a"], seen);
+    }
+
+    [Theory]
+    [InlineData(Key.Tab)]
+    [InlineData(Key.Down)]
+    public void AfterTheKeysBringTheFocusBackItFollowsPanelsAgain(Key key)
+    {
+        ClickOutside();
+        Tap(key);
+        Assert.Same(_day, _rt.Ui.FocusedField);
+
+        _day.Enabled = false;
+        for (int i = 0; i < 2; i++) _rt.Tick(TestScenes.Dt);
+        Assert.Same(_month, _rt.Ui.FocusedField);
     }
 
     [Fact]
