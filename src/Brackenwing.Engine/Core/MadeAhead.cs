@@ -14,7 +14,20 @@ public sealed class MadeAhead<T> where T : class
     public MadeAhead(Func<T> make) => _value = new Lazy<T>(make, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The value; made here if nobody started it, waited for if it is being made.</summary>
-    public T Value => _value.Value;
+    public T Value
+    {
+        get
+        {
+            try { return _value.Value; }
+            catch (Exception)
+            {
+                // The taker may see the failure before the pool thread has noted it; note it here too,
+                // so TryGet throws from now on whichever thread got there first.
+                Volatile.Write(ref _failed, true);
+                throw;
+            }
+        }
+    }
 
     /// <summary>Whether making it has been started (ahead or by a taker).</summary>
     public bool Started => Volatile.Read(ref _started) != 0 || _value.IsValueCreated;

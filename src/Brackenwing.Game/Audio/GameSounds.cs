@@ -48,6 +48,16 @@ public static class GameSounds
         s_RunMusic.Start();
         s_MenuMusic.Start();
     }
+    /// <summary>
+    /// Makes both tunes now, waiting for a spare core that is already making one; for whoever wants the
+    /// music from a scene's first frame rather than a few frames in (tests that measure steady frames).
+    /// </summary>
+    public static void MakeMusicNow()
+    {
+        _ = s_RunMusic.Value;
+        _ = s_MenuMusic.Value;
+    }
+
     public static AudioClip CountdownTick(GameRuntime rt) => rt.Art.Get("CountdownTick", static () => s_Tick.Value.Share());
     public static AudioClip TrafficPass(GameRuntime rt) => rt.Art.Get("TrafficPass", static () => s_Pass.Value.Share());
     public static AudioClip Fanfare(GameRuntime rt) => rt.Art.Get("Fanfare", static () => s_Fanfare.Value.Share());
