@@ -184,4 +184,27 @@ public class AdvertManagerTests
         Assert.Single(ads.Fake.Listeners);
         Assert.Single(ads.Runtime.Log.Recent, l => l == RewardedAdsManager.SkippedLogLine);
     }
+
+    [Theory]
+    [InlineData("ready")]
+    [InlineData("started")]
+    [InlineData("error")]
+    public void The_manager_of_a_scene_that_has_gone_stops_listening_at_any_answer(string answer)
+    {
+        var ads = AdvertFixture.Load(ready: [Rewarded]);
+        var first = ads.Rewarded;
+        first.OnAdvertStarted(Rewarded);
+        Assert.Contains(first, ads.Fake.Listeners);
+        ads.Runtime.Scenes.LoadScene(AdvertFixture.SceneName);
+        ads.Runtime.Tick(TestScenes.Dt);
+
+        switch (answer)
+        {
+            case "ready": first.OnAdvertReady(Rewarded); break;
+            case "started": first.OnAdvertStarted(Rewarded); break;
+            default: first.OnAdvertError("gone"); break;
+        }
+        Assert.DoesNotContain(first, ads.Fake.Listeners);
+        Assert.Contains(ads.Rewarded, ads.Fake.Listeners);
+    }
 }

@@ -251,4 +251,81 @@ public class LocalAdvertClientTests
         Assert.NotNull(client.Playing);
         Assert.Equal(0, rt.Store.GetInt("AdvertCount"));
     }
+
+    private static string Headline(GameRuntime rt) =>
+        rt.Scenes.OverlayRoot!.FindChild(HouseVideo.LayerName)!.FindChild("Headline")!.GetComponent<TextLabel>()!.Text;
+
+    [Fact]
+    public void Each_between_runs_video_brings_the_next_tip()
+    {
+        var (rt, client, _) = Start();
+        int count = HouseVideoContents.Tips.Length;
+        for (int shown = 0; shown <= count; shown++)
+        {
+            client.Show(Video);
+            Assert.Equal(HouseVideoContents.Tips[shown % count].Headline, Headline(rt));
+            Play(rt, LocalAdvertClient.VideoSeconds);
+            Assert.Null(client.Playing);
+        }
+        // the rewarded video does not use up a tip
+        client.Show(Rewarded);
+        Play(rt, LocalAdvertClient.RewardedSeconds);
+        client.Show(Video);
+        Assert.Equal(HouseVideoContents.Tips[(count + 1) % count].Headline, Headline(rt));
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void A_stalled_frame_counts_a_tenth_of_a_second_at_most(float stall)
+    {
+        var (rt, client, _) = Start();
+        client.Show(Video);
+        var video = client.Playing!;
+        rt.Tick(stall);
+        Assert.Equal(HouseVideo.LongestStep, video.Elapsed, 4);
+        Assert.Same(video, client.Playing);
+        Play(rt, 1f);
+        Assert.Equal(HouseVideo.LongestStep + 1f, video.Elapsed, 3);
+    }
+
+    [Fact]
+    public void A_show_while_a_video_plays_fails_and_the_playing_one_goes_on()
+    {
+        var (rt, client, heard) = Start();
+        client.Show(Video);
+        var video = client.Playing!;
+        rt.Tick(Frame);
+        client.Show(Rewarded);
+        Assert.Same(video, client.Playing);
+        rt.Tick(Frame);
+        Assert.Equal(new[] { "started " + Video, "error " + LocalAdvertClient.NotReadyMessage, $"finished {Rewarded} Failed" }, heard.Lines);
+        Play(rt, LocalAdvertClient.VideoSeconds);
+        Assert.Equal($"finished {Video} Finished", heard.Lines[^1]);
+    }
+
+    [Fact]
+    public void The_listeners_of_a_show_hear_it_once_each_even_when_the_listening_changes_before_the_answer()
+    {
+        var (rt, client, heard) = Start();
+        client.AddListener(heard);
+        var late = new Heard();
+        var leaving = new Heard();
+        client.AddListener(leaving);
+
+        client.Show(Video);
+        client.AddListener(late);
+        client.RemoveListener(leaving);
+        Play(rt, LocalAdvertClient.VideoSeconds + Frame);
+
+        var expected = new[] { "started " + Video, $"finished {Video} Finished" };
+        Assert.Equal(expected, heard.Lines);
+        Assert.Equal(expected, leaving.Lines);
+        Assert.Empty(late.Lines);
+
+        client.Show(Video);
+        Play(rt, LocalAdvertClient.VideoSeconds + Frame);
+        Assert.Equal(expected, late.Lines);
+        Assert.Equal(expected, leaving.Lines);
+    }
 }
