@@ -82,6 +82,7 @@ public class LocalAdvertClientTests
         Assert.True(rt.SceneHeld);
         rt.Tick(Frame);
         Assert.Null(client.Playing);
+        Assert.Equal(length, video.Elapsed);
         Assert.False(rt.SceneHeld);
         Assert.False(rt.Mixer.Silenced);
         Assert.Equal(new[] { "started " + placement }, heard.Lines);
@@ -109,7 +110,11 @@ public class LocalAdvertClientTests
         Assert.Equal(HouseVideo.SkipCaption, video.Control.Node.FindChild("Text")!.GetComponent<TextLabel>()!.Text);
         rt.Click(video.Control.Node);
         Assert.Null(client.Playing);
+        // a second press on the way out ends nothing more
+        video.Leave();
         rt.Tick(Frame);
+        rt.Tick(Frame);
+        Assert.Single(heard.Lines, l => l.StartsWith("finished", StringComparison.Ordinal));
         Assert.Equal($"finished {Video} Skipped", heard.Lines[^1]);
     }
 
@@ -287,6 +292,10 @@ public class LocalAdvertClientTests
         Assert.Same(video, client.Playing);
         Play(rt, 1f);
         Assert.Equal(HouseVideo.LongestStep + 1f, video.Elapsed, 3);
+
+        // the last frame overshoots the end; the video stops at its length
+        while (client.Playing != null) rt.Tick(0.07f);
+        Assert.Equal(video.Length, video.Elapsed);
     }
 
     [Fact]
