@@ -35,4 +35,13 @@ public class HouseVideoContentsTests
         Assert.Equal(first.Headline, HouseVideoContents.Tip(rt, count).Headline);
         Assert.Same(UnlockArt.Bird(rt, 3), first.Picture);
     }
+
+    [Fact]
+    public void Every_tip_has_words_of_its_own()
+    {
+        var tips = HouseVideoContents.Tips;
+        Assert.All(tips, t => Assert.False(string.IsNullOrWhiteSpace(t.Headline) || string.IsNullOrWhiteSpace(t.Line)));
+        Assert.Equal(tips.Length, tips.Select(t => t.Headline).Distinct().Count());
+        Assert.Equal(tips.Length, tips.Select(t => t.Line).Distinct().Count());
+    }
 }

@@ -53,6 +53,7 @@ public class LocalAdvertClientTests
         client.Show(placement);
         Assert.Empty(heard.Lines);
         Assert.Null(client.Playing);
+        Assert.Equal("", client.GameId);
 
         rt.Tick(Frame);
         Assert.Equal(new[] { "error " + LocalAdvertClient.NotReadyMessage, $"finished {placement} Failed" }, heard.Lines);
@@ -83,6 +84,7 @@ public class LocalAdvertClientTests
         rt.Tick(Frame);
         Assert.Null(client.Playing);
         Assert.Equal(length, video.Elapsed);
+        Assert.True(video.Node.IsDestroying || video.Node.IsDestroyed);
         Assert.False(rt.SceneHeld);
         Assert.False(rt.Mixer.Silenced);
         Assert.Equal(new[] { "started " + placement }, heard.Lines);
@@ -107,6 +109,7 @@ public class LocalAdvertClientTests
 
         Play(rt, Frame);
         Assert.True(video.CanLeave);
+        Assert.Same(video.Control, rt.Ui.Focused);
         Assert.Equal(HouseVideo.SkipCaption, video.Control.Node.FindChild("Text")!.GetComponent<TextLabel>()!.Text);
         rt.Click(video.Control.Node);
         Assert.Null(client.Playing);
@@ -336,5 +339,21 @@ public class LocalAdvertClientTests
         Play(rt, LocalAdvertClient.VideoSeconds + Frame);
         Assert.Equal(expected, late.Lines);
         Assert.Equal(expected, leaving.Lines);
+    }
+
+    [Theory]
+    [InlineData(Video, HouseVideo.SkipSoonCaption, false, "5 s")]
+    [InlineData(Rewarded, HouseVideo.CloseCaption, true, "10 s")]
+    public void A_video_opens_with_its_time_and_its_control_set_before_its_first_frame(string placement, string caption, bool usable, string timeLeft)
+    {
+        var (rt, client, _) = Start();
+        client.Show(placement);
+        var video = client.Playing!;
+        var layer = rt.Scenes.OverlayRoot!.FindChild(HouseVideo.LayerName)!;
+        Assert.Equal(caption, video.Control.Node.FindChild("Text")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(usable, video.Control.Interactable);
+        Assert.Equal(timeLeft, layer.FindChild(HouseVideo.TimeLeftName)!.GetComponent<TextLabel>()!.Text);
+        string headline = placement == Rewarded ? HouseVideoContents.Rewarded(rt).Headline : HouseVideoContents.Tips[0].Headline;
+        Assert.Equal(headline, Headline(rt));
     }
 }
