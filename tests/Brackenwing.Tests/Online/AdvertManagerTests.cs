@@ -207,4 +207,24 @@ public class AdvertManagerTests
         Assert.DoesNotContain(first, ads.Fake.Listeners);
         Assert.Contains(ads.Rewarded, ads.Fake.Listeners);
     }
+
+    [Theory]
+    [InlineData(false, AdvertResult.Finished)]
+    [InlineData(false, AdvertResult.Skipped)]
+    [InlineData(true, AdvertResult.Finished)]
+    [InlineData(true, AdvertResult.Failed)]
+    public void A_manager_on_its_way_out_neither_grants_nor_logs_a_video_that_ends(bool destroyedYet, AdvertResult result)
+    {
+        var ads = AdvertFixture.Load(ready: [Rewarded]);
+        var manager = ads.Rewarded;
+        ads.Runtime.Scenes.Destroy(manager.Node);
+        if (destroyedYet) ads.Runtime.Tick(TestScenes.Dt);
+        Assert.True(manager.Node.IsDestroying || manager.Node.IsDestroyed);
+
+        manager.OnAdvertFinished(Rewarded, result);
+
+        Assert.DoesNotContain(manager, ads.Fake.Listeners);
+        Assert.Equal(0, ads.Store.GetInt("AdvertFreeGames"));
+        Assert.DoesNotContain(ads.Runtime.Log.Recent, l => l.StartsWith("Ad ", StringComparison.Ordinal));
+    }
 }
