@@ -179,6 +179,37 @@ public class UnlockScreenTests
         Assert.All(birds, b => Assert.Same(UnlockArt.TurningBird(f.Runtime, b.Index), Picture(b.DisplayName.Replace(" ", "") + "Picture").Sprite));
     }
 
+    [Theory]
+    [InlineData(1, 6)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(4, 3)]
+    [InlineData(5, 4)]
+    [InlineData(6, 5)]
+    public void Presenting_a_bird_takes_down_the_one_shown_before(int first, int then)
+    {
+        var f = new RunSceneFixture();
+
+        f.World.UnlockBird(BirdCatalogue.Unlockable[first - 1].Id);
+        f.World.UnlockBird(BirdCatalogue.Unlockable[then - 1].Id);
+
+        Assert.Equal(then, f.BirdShown());
+        Assert.Equal(2, f.World.UnlocksPresented);
+    }
+
+    [Fact]
+    public void The_pictures_start_painting_ahead_once_on_the_second_frame_of_the_scene()
+    {
+        int paints = 0;
+        var f = RunSceneFixture.Bare((_, world) => world.PaintUnlockScreenAhead = () => paints++);
+        Assert.Equal(0, paints);
+
+        f.Tick();
+        Assert.Equal(1, paints);
+        f.Tick(10);
+        Assert.Equal(1, paints);
+    }
+
     [Fact]
     public void A_bird_presented_straight_away_brings_its_picture_too()
     {
