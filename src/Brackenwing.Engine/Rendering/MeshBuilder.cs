@@ -10,6 +10,19 @@ public sealed class MeshBuilder
     private readonly List<Vector2> _uv = new();
     private readonly List<Colour> _c = new();
     private readonly List<int> _i = new();
+    private readonly List<Solid> _solids = new();
+
+    private enum SolidShape { Box, Ellipsoid, Frustum }
+
+    /// <summary>
+    /// A closed primitive, kept so faces of others hidden inside it can be left out. Measured in the
+    /// primitive's own frame (<see cref="ToLocal"/> undoes the transform it was added with) and shrunk to
+    /// what its flat faces surely enclose: a round one's faces lie inside the round surface.
+    /// </summary>
+    private readonly record struct Solid(SolidShape Shape, Matrix4x4 ToLocal, Vector3 Centre, Vector3 Size, float Height, float RadiusBottom, float RadiusTop, float Inset);
+
+    /// <summary>A point counts as inside a solid only this far (in metres, or in radii for a ball) from its surface, so touching faces stay.</summary>
+    private const float Clearance = 1e-3f;
 
     /// <summary>Colour given to vertices added from now on.</summary>
     public Colour Tint { get; set; } = Colour.White;
@@ -26,6 +39,9 @@ public sealed class MeshBuilder
     /// Measured before <see cref="Transform"/>.
     /// </summary>
     public float Sag { get; private set; }
+
+    /// <summary>Triangles added so far (and left after <see cref="DropHidden"/>).</summary>
+    public int TriangleCount => _i.Count / 3;
 
     public Mesh Build(string name) => new(name, _v.ToArray(), _n.ToArray(), _uv.ToArray(), _c.ToArray(), _i.ToArray());
 
@@ -74,6 +90,7 @@ public sealed class MeshBuilder
         Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1)); // -x
         Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1));     // +y
         Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1)); // -y
+        AddSolid(new Solid(SolidShape.Box, default, centre, h, 0, 0, 0, 1));
         return this;
     }
 
@@ -95,6 +112,8 @@ public sealed class MeshBuilder
         float halfRing = MathF.PI / (2 * rings), halfSegment = MathF.PI / segments;
         float reach = MathF.Min(MathF.PI / 2, MathF.Sqrt(halfRing * halfRing + halfSegment * halfSegment));
         Sag = MathF.Max(Sag, longest * (1 - MathF.Cos(reach)));
+        // Every face's plane stands at least cos(reach) from the middle of the unit ball; stretched by the radii, so does the inner ellipsoid.
+        AddSolid(new Solid(SolidShape.Ellipsoid, default, centre, radii, 0, 0, 0, MathF.Cos(reach)));
         for (int r = 0; r <= rings; r++)
         {
             float phi = MathF.PI * r / rings;
@@ -136,7 +155,67 @@ public sealed class MeshBuilder
             if (radiusTop > 0) Triangle(top, top + d1 * radiusTop, top + d0 * radiusTop);
             if (radiusBottom > 0) Triangle(baseCentre, baseCentre + d0 * radiusBottom, baseCentre + d1 * radiusBottom);
         }
+        // Each cross-section is a regular polygon whose sides stand cos(pi/segments) of its radius from the axis.
+        if (radiusBottom >= 0 && radiusTop >= 0 && height > 0)
+            AddSolid(new Solid(SolidShape.Frustum, default, baseCentre, Vector3.Zero, height, radiusBottom, radiusTop, MathF.Cos(MathF.PI / segments)));
         return this;
+    }
+
+    private void AddSolid(Solid solid)
+    {
+        // A primitive squashed flat by the transform encloses nothing.
+        if (Matrix4x4.Invert(Transform, out var toLocal)) _solids.Add(solid with { ToLocal = toLocal });
+    }
+
+    /// <summary>
+    /// Leaves out the faces no eye above the ground can see: those lying wholly inside another closed
+    /// primitive of this builder (a trunk's top inside the crown, the underside of a lump inside the
+    /// hedge), and those facing straight down at or below the ground (the foot of a trunk). Open
+    /// surfaces (quads, triangles, planes) can be hidden but hide nothing. Vertices stay, so the bounds do.
+    /// </summary>
+    public MeshBuilder DropHidden(float ground = 0f)
+    {
+        int kept = 0;
+        for (int t = 0; t + 2 < _i.Count; t += 3)
+        {
+            Vector3 a = _v[_i[t]], b = _v[_i[t + 1]], c = _v[_i[t + 2]];
+            if (Hidden(a, b, c, ground)) continue;
+            _i[kept++] = _i[t];
+            _i[kept++] = _i[t + 1];
+            _i[kept++] = _i[t + 2];
+        }
+        _i.RemoveRange(kept, _i.Count - kept);
+        return this;
+    }
+
+    private bool Hidden(Vector3 a, Vector3 b, Vector3 c, float ground)
+    {
+        var normal = Vector3.Cross(b - a, c - a);
+        if (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) <= ground + Clearance && normal.Y < -0.999f * normal.Length()) return true;
+        // A solid is convex: a triangle is inside it when its three corners are.
+        foreach (var solid in _solids)
+            if (Inside(solid, a) && Inside(solid, b) && Inside(solid, c)) return true;
+        return false;
+    }
+
+    private static bool Inside(in Solid solid, Vector3 point)
+    {
+        var p = Vector3.Transform(point, solid.ToLocal) - solid.Centre;
+        switch (solid.Shape)
+        {
+            case SolidShape.Box:
+                var room = solid.Size - new Vector3(Clearance);
+                return MathF.Abs(p.X) < room.X && MathF.Abs(p.Y) < room.Y && MathF.Abs(p.Z) < room.Z;
+            case SolidShape.Ellipsoid:
+                var unit = p / solid.Size;
+                float inner = solid.Inset - Clearance;
+                return inner > 0 && unit.LengthSquared() < inner * inner;
+            default:
+                if (!(p.Y > Clearance && p.Y < solid.Height - Clearance)) return false;
+                float radius = solid.RadiusBottom + (solid.RadiusTop - solid.RadiusBottom) * (p.Y / solid.Height);
+                float reach = radius * solid.Inset - Clearance;
+                return reach > 0 && p.X * p.X + p.Z * p.Z < reach * reach;
+        }
     }
 
     /// <summary>Convenience for single primitives.</summary>
