@@ -43,7 +43,24 @@ public sealed class MeshBuilder
     /// <summary>Triangles added so far (and left after <see cref="DropHidden"/>).</summary>
     public int TriangleCount => _i.Count / 3;
 
-    public Mesh Build(string name) => new(name, _v.ToArray(), _n.ToArray(), _uv.ToArray(), _c.ToArray(), _i.ToArray());
+    /// <summary>
+    /// True while everything added is a closed primitive (box, sphere, cylinder) wound outwards: a loose
+    /// quad, triangle or plane, or a transform that turns faces inside out or squashes them, opens the mesh.
+    /// </summary>
+    public bool Closed => !_open;
+
+    public Mesh Build(string name) => new(name, _v.ToArray(), _n.ToArray(), _uv.ToArray(), _c.ToArray(), _i.ToArray()) { Closed = !_open && _i.Count > 0 };
+
+    private bool _open;
+    private int _inSolid;
+
+    /// <summary>A closed primitive is being added: the quads and triangles it is made of do not open the mesh.</summary>
+    private void BeginSolid(Vector3 size)
+    {
+        _inSolid++;
+        // A negative size or transform turns the faces inside out; a zero one squashes them.
+        if (!(Transform.GetDeterminant() > 0 && size.X > 0 && size.Y > 0 && size.Z > 0)) _open = true;
+    }
 
     private int AddVertex(Vector3 p, Vector3 n, Vector2 uv)
     {
@@ -57,8 +74,12 @@ public sealed class MeshBuilder
     /// <summary>A quad from four corners in counter-clockwise order seen from the front.</summary>
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvScale = default)
     {
+        if (_inSolid == 0) _open = true;
         if (uvScale == default) uvScale = Vector2.One;
-        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        // With its first two corners in one place (a cone on its point) the facing comes from the other half.
+        var facing = Vector3.Cross(b - a, c - a);
+        if (facing == Vector3.Zero) facing = Vector3.Cross(c - a, d - a);
+        var n = Vector3.Normalize(facing);
         int i0 = AddVertex(a, n, new Vector2(0, uvScale.Y));
         int i1 = AddVertex(b, n, new Vector2(uvScale.X, uvScale.Y));
         int i2 = AddVertex(c, n, new Vector2(uvScale.X, 0));
@@ -72,6 +93,7 @@ public sealed class MeshBuilder
     /// <summary>A triangle in counter-clockwise order seen from the front.</summary>
     public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c)
     {
+        if (_inSolid == 0) _open = true;
         var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
         _i.Add(AddVertex(a, n, Vector2.Zero));
         _i.Add(AddVertex(b, n, Vector2.UnitX));
@@ -82,6 +104,7 @@ public sealed class MeshBuilder
     /// <summary>An axis-aligned box centred on the point.</summary>
     public MeshBuilder Box(Vector3 centre, Vector3 size)
     {
+        BeginSolid(size);
         var h = size / 2;
         Vector3 P(float x, float y, float z) => centre + new Vector3(x * h.X, y * h.Y, z * h.Z);
         Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1));     // +z
@@ -91,6 +114,7 @@ public sealed class MeshBuilder
         Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1));     // +y
         Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1)); // -y
         AddSolid(new Solid(SolidShape.Box, default, centre, h, 0, 0, 0, 1));
+        _inSolid--;
         return this;
     }
 
@@ -105,6 +129,7 @@ public sealed class MeshBuilder
     /// <summary>A UV sphere (or ellipsoid when radii differ) centred on the point.</summary>
     public MeshBuilder Sphere(Vector3 centre, Vector3 radii, int rings = 10, int segments = 14)
     {
+        BeginSolid(radii);
         int start = _v.Count;
         // A flat face lies above the plane of the smallest cap round its corners: on a unit ball a cell
         // reaches half a ring and half a segment from its middle; the longest radius stretches that most.
@@ -135,6 +160,7 @@ public sealed class MeshBuilder
             if (r > 0) { _i.Add(a); _i.Add(a + 1); _i.Add(b); }
             if (r < rings - 1) { _i.Add(a + 1); _i.Add(b + 1); _i.Add(b); }
         }
+        _inSolid--;
         return this;
     }
 
@@ -144,6 +170,7 @@ public sealed class MeshBuilder
     /// <summary>An upright cylinder (y axis) with caps; different radii make a cone or frustum.</summary>
     public MeshBuilder Cylinder(Vector3 baseCentre, float radiusBottom, float radiusTop, float height, int segments = 16)
     {
+        BeginSolid(new Vector3(MathF.Max(radiusBottom, radiusTop), height, segments >= 3 ? 1 : 0));
         Sag = MathF.Max(Sag, MathF.Max(MathF.Abs(radiusBottom), MathF.Abs(radiusTop)) * (1 - MathF.Cos(MathF.PI / segments)));
         for (int s = 0; s < segments; s++)
         {
@@ -158,6 +185,8 @@ public sealed class MeshBuilder
         // Each cross-section is a regular polygon whose sides stand cos(pi/segments) of its radius from the axis.
         if (radiusBottom >= 0 && radiusTop >= 0 && height > 0)
             AddSolid(new Solid(SolidShape.Frustum, default, baseCentre, Vector3.Zero, height, radiusBottom, radiusTop, MathF.Cos(MathF.PI / segments)));
+        else _open = true;
+        _inSolid--;
         return this;
     }
 

@@ -139,3 +139,67 @@ public class HiddenFaceTests
         Assert.Equal(before.Vertices.Length, after.Vertices.Length);
     }
 }
+
+public class ClosedMeshTests
+{
+    public static TheoryData<string> Solids => new() { "box", "ball", "frustum", "cone", "cone on its point", "trunk in a crown" };
+
+    private static MeshBuilder Solid(string shape) => shape switch
+    {
+        "box" => new MeshBuilder().Box(new Vector3(1, 2, 3), new Vector3(1f, 2f, 3f)),
+        "ball" => new MeshBuilder().Sphere(new Vector3(1, 2, 3), new Vector3(2f, 1f, 1.5f), 5, 8),
+        "frustum" => new MeshBuilder().Cylinder(new Vector3(1, 2, 3), 1f, 0.5f, 2f, 7),
+        "cone" => new MeshBuilder().Cylinder(new Vector3(1, 2, 3), 1f, 0f, 2f, 7),
+        "cone on its point" => new MeshBuilder().Cylinder(new Vector3(1, 2, 3), 0f, 1f, 2f, 7),
+        _ => new MeshBuilder().Cylinder(Vector3.Zero, 0.3f, 0.2f, 2.6f, 8).Sphere(new Vector3(0, 3.6f, 0), new Vector3(2.1f, 1.7f, 2.1f), 7, 10),
+    };
+
+    [Theory]
+    [MemberData(nameof(Solids))]
+    public void ClosedPrimitivesAreClosedSurfacesWoundOutwardsTheWayTheirNormalsPoint(string shape)
+    {
+        var mesh = Solid(shape).Build(shape);
+        Assert.True(mesh.Closed);
+
+        // Every edge is met by the same edge the other way round (corners compared by place, rounded).
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        Vector3 Key(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int ia = mesh.Indices[t], ib = mesh.Indices[t + 1], ic = mesh.Indices[t + 2];
+            Vector3 a = mesh.Vertices[ia], b = mesh.Vertices[ib], c = mesh.Vertices[ic];
+            var facing = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(facing, mesh.Normals[ia] + mesh.Normals[ib] + mesh.Normals[ic]) > 0, $"triangle {t / 3} is wound against its normals");
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+            {
+                var edge = (Key(p), Key(q));
+                edges[edge] = edges.GetValueOrDefault(edge) + 1;
+            }
+        }
+        foreach (var ((p, q), n) in edges) Assert.Equal(n, edges.GetValueOrDefault((q, p)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Solids))]
+    public void LeavingOutHiddenFacesKeepsAClosedMeshClosed(string shape) =>
+        Assert.True(Solid(shape).DropHidden().Build(shape).Closed);
+
+    [Fact]
+    public void LooseFacesTurnedOrSquashedShapesAndEmptyMeshesAreNotClosed()
+    {
+        var box = new Vector3(1f);
+        Assert.False(new MeshBuilder().Box(Vector3.Zero, box).Quad(Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY).Build("quad").Closed);
+        Assert.False(new MeshBuilder().Triangle(Vector3.Zero, Vector3.UnitX, Vector3.One).Build("triangle").Closed);
+        Assert.False(new MeshBuilder().Plane(Vector3.Zero, 2, 2).Build("plane").Closed);
+        Assert.False(new MeshBuilder { Transform = Matrix4x4.CreateScale(-1, 1, 1) }.Box(Vector3.Zero, box).Build("mirrored").Closed);
+        Assert.False(new MeshBuilder { Transform = Matrix4x4.CreateScale(1, 0, 1) }.Box(Vector3.Zero, box).Build("squashed").Closed);
+        Assert.False(new MeshBuilder().Box(Vector3.Zero, new Vector3(1, -1, 1)).Build("inside out").Closed);
+        Assert.False(new MeshBuilder().Sphere(Vector3.Zero, new Vector3(1, 0, 1), 4, 6).Build("flat ball").Closed);
+        Assert.False(new MeshBuilder().Cylinder(Vector3.Zero, 1f, 1f, -1f, 6).Build("upside down").Closed);
+        Assert.False(new MeshBuilder().Build("empty").Closed);
+        // A turned and moved transform keeps the winding.
+        Assert.True(new MeshBuilder { Transform = Matrix4x4.CreateRotationZ(1f) * Matrix4x4.CreateTranslation(3, 0, 0) }.Box(Vector3.Zero, box).Build("turned").Closed);
+        // A copy for another runtime says the same.
+        Assert.True(new MeshBuilder().Box(Vector3.Zero, box).Build("shared").Share().Closed);
+    }
+}
