@@ -110,7 +110,7 @@ public class ScreenLayoutTests
 
     public static TheoryData<string> RunScreens => new()
     {
-        "HUD", "instructions", "pause", "options", "game over", "crane tutorial", "loading",
+        "HUD", "instructions", "pause", "options", "game over", "crane tutorial", "loading", "ad-free notice", "reward confirmation",
     };
 
     [Theory]
@@ -127,6 +127,8 @@ public class ScreenLayoutTests
             "options" => [Find("OptionsMenu")],
             "game over" => [Find(RunHud.GameOverPanelName)],
             "crane tutorial" => [Find(CrashRig.CraneTutorialName)],
+            "ad-free notice" => [Find(AdvertRig.NoticeName)],
+            "reward confirmation" => [Find(AdvertRig.ConfirmationName)],
             _ => [Find("LoadingScreen")],
         };
         if (screen == "HUD")
