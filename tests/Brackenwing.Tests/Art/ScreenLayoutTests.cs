@@ -199,6 +199,8 @@ public class ScreenLayoutTests
 
         Assert.InRange(title.Left, card.X + UiStyle.CardPadding, title.Right);
         Assert.InRange(title.Right, title.Left, card.X + card.Width - UiStyle.CardPadding);
+        // Nor above it: the card covers the title's capitals from the top down.
+        Assert.InRange(title.Top, card.Y + UiStyle.CardPadding / 2f, title.Bottom);
     }
 
     public static TheoryData<string> ServiceScreens => new() { "achievements", "leaderboards", "leaderboard" };
