@@ -145,6 +145,9 @@ public sealed class GameRuntime
         }
         if (!IsHeld) Routines.RunFrameWaits();
 
+        // 5b. widgets shown or hidden above take the focus before they are first drawn
+        Ui.Refresh();
+
         // 6. animators and particles
         if (!IsHeld)
         {

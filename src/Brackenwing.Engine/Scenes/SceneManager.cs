@@ -58,6 +58,12 @@ public sealed class SceneManager
         return _pendingLoad;
     }
 
+    /// <summary>
+    /// Counts the times widgets were shown, hidden, added or taken away in the running scene, so the widgets'
+    /// focus looks again only when there is something new to find.
+    /// </summary>
+    internal int UiChanges { get; set; }
+
     /// <summary>A root node of the scene being built or running.</summary>
     public SceneNode CreateRoot(string name, Vector3 position = default)
     {
@@ -118,6 +124,7 @@ public sealed class SceneManager
     public void Destroy(SceneNode node)
     {
         if (node.IsDestroying) return;
+        node.NoteUiChange();
         MarkDestroying(node);
         _destroyQueue.Add(node);
     }
@@ -229,6 +236,7 @@ public sealed class SceneManager
     {
         node.MarkLive(true);
         RegisterTree(node);
+        node.NoteUiChange();
     }
 
     private void RegisterTree(SceneNode node)
