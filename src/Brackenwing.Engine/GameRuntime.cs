@@ -163,6 +163,7 @@ public sealed class GameRuntime
 
         // 7. render
         Renderer?.Render(this);
+        Scenes.StartDeferredPainting();
 
         // 8. end of frame: capture-style routines, then destruction takes effect
         Routines.RunEndOfFrame();
