@@ -15,6 +15,8 @@ using Raylib_cs;
 //   --empty-window  only open an empty window, present one frame and close (the start-up reference)
 //   --picture PATH  fly --frames frames of 1/60 s and save the window as it was shown (PNG), to compare
 //                   pictures of two builds; --no-culling draws everything, to compare with and without the view test
+//   --plain       draw without the painter's savings that keep the picture (back faces left out, ...): with
+//                 --picture to compare pictures, else as one more interleaved case to compare costs
 var options = Options.Parse(args);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, "Brackenwing render bench");
@@ -32,6 +34,9 @@ try
         Raylib.EndDrawing();
         return 0;
     }
+#if !BASELINE
+    if (options.Variants != null) return Variants(options);
+#endif
     return options.Picture != null ? Picture(options) : Run(options);
 }
 finally
@@ -43,7 +48,7 @@ static int Picture(Options options)
 {
     using var renderer = new RaylibRenderer();
     Build.SetCulling(renderer, options.Culling);
-    var flight = new GameCase("flight", renderer, options.Seed, piloted: true);
+    var flight = new GameCase("flight", renderer, options.Seed, piloted: true, plain: options.Plain);
     flight.Warm(options.Frames);
     var image = Raylib.LoadImageFromScreen();
     try
@@ -57,6 +62,28 @@ static int Picture(Options options)
     }
 }
 
+#if !BASELINE
+static int Variants(Options options)
+{
+    using var renderer = new RaylibRenderer();
+    using var raw = new RawVariants();
+    var flight = new GameCase("flight", renderer, options.Seed, piloted: true);
+    flight.Warm(600);
+    int n = 0;
+    flight.Warm(options.Frames, r => raw.Record(r.World, flight.Camera, Build.Drawn(r), n++ == 150 && options.Dump));
+    var names = options.Variants!.Split(',');
+    var times = names.ToDictionary(v => v, _ => new List<double>());
+    foreach (var v in names) raw.Picture(v, $"/tmp/var-{v}.png");
+    foreach (var v in names) raw.Measure(60, v);
+    for (int b = 0; b < options.Batches; b++)
+        foreach (var v in names) times[v].Add(raw.Measure(options.Frames, v));
+    double baseMs = Stats.Median(times[names[0]]);
+    foreach (var v in names)
+        Console.WriteLine($"{v,-32}{Stats.Median(times[v]),8:F2} ms  x {Stats.Median(times[v]) / baseMs:F3}   [{string.Join(" ", times[v].Select(t => t.ToString("F2")))}]");
+    return 0;
+}
+#endif
+
 static int Run(Options options)
 {
     using var renderer = new RaylibRenderer();
@@ -65,9 +92,11 @@ static int Run(Options options)
 #endif
     var still = new GameCase("run scene, before the first press", renderer, options.Seed, piloted: false);
     var flight = new GameCase("flight, flown by the autopilot", renderer, options.Seed, piloted: true);
+    var plain = options.Plain ? new GameCase("flight, plain drawing", renderer, options.Seed, piloted: true, plain: true) : null;
 
     still.Warm(120);
     flight.Warm(600);
+    plain?.Warm(600);
 #if !BASELINE
     // The raw program draws what the flight drew in these frames, over and over.
     flight.Warm(options.Frames, r => raw.Record(r.World, flight.Camera, Build.Drawn(r)));
@@ -77,6 +106,7 @@ static int Run(Options options)
     {
         still.Measure(options.Frames);
         flight.Measure(options.Frames);
+        plain?.Measure(options.Frames);
 #if !BASELINE
         raw.Measure(options.Frames);
 #endif
@@ -93,6 +123,11 @@ static int Run(Options options)
     }
     Line(still.Name, still.MsPerFrame, still.DrawsPerFrame, still.TrianglesPerFrame, "still");
     Line(flight.Name, flight.MsPerFrame, flight.DrawsPerFrame, flight.TrianglesPerFrame, "flight");
+    if (plain != null)
+    {
+        Line(plain.Name, plain.MsPerFrame, plain.DrawsPerFrame, plain.TrianglesPerFrame, "plain");
+        Console.WriteLine($"flight / plain drawing: {flight.MsPerFrame / plain.MsPerFrame:F3}");
+    }
 #if !BASELINE
     Line(raw.Name, raw.MsPerFrame, raw.DrawsPerFrame, raw.TrianglesPerFrame, "raw");
     Console.WriteLine($"flight / raw raylib: {flight.MsPerFrame / raw.MsPerFrame:F2}");
@@ -100,13 +135,14 @@ static int Run(Options options)
     return 0;
 }
 
-internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWindow, string? Picture, bool Culling)
+internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWindow, string? Picture, bool Culling, string? Variants = null, bool Dump = false, bool Plain = false)
 {
     public static Options Parse(string[] args)
     {
         int frames = 300, batches = 5, seed = 1;
         bool empty = false, culling = true;
-        string? picture = null;
+        string? picture = null, variants = null;
+        bool dump = false, plain = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -117,10 +153,13 @@ internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWind
                 case "--empty-window": empty = true; break;
                 case "--picture": picture = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--picture needs a file name."); break;
                 case "--no-culling": culling = false; break;
+                case "--variants": variants = args[++i]; break;
+                case "--dump": dump = true; break;
+                case "--plain": plain = true; break;
                 default: throw new ArgumentException($"Unknown option {args[i]}.");
             }
         }
-        return new Options(frames, batches, seed, empty, picture, culling);
+        return new Options(frames, batches, seed, empty, picture, culling, variants, dump, plain);
     }
 
     private static int Number(string[] args, int i, int least) =>

@@ -12,7 +12,7 @@ using EngineMaterial = Brackenwing.Engine.Rendering.Material;
 /// </summary>
 internal sealed unsafe class RawCase : IDisposable
 {
-    private readonly record struct Draw(Raylib_cs.Mesh[] Parts, Texture2D Texture, Color Colour, Vector2 Offset, bool Unlit, Matrix4x4 Transform, int Triangles);
+    private readonly record struct Draw(Raylib_cs.Mesh[] Parts, bool Closed, Texture2D Texture, Color Colour, Vector2 Offset, bool Unlit, Matrix4x4 Transform, int Triangles);
 
     private sealed record Frame(Camera3D View, Color Background, Colour Fog, float FogStart, float Near, float Far, Draw[] Draws);
 
@@ -42,11 +42,11 @@ internal sealed unsafe class RawCase : IDisposable
         for (int i = 0; i < drawn.Count; i++)
         {
             var (r, mesh) = drawn[i];
-            var parts = painter.PartsOf(mesh);
+            var device = painter.PartsOf(mesh);
             var materials = r.SharedMaterials;
             EngineMaterial? m = materials.Length > 0 ? materials[0] : null;
             var texture = painter.TextureOf(m?.MainTexture);
-            draws[i] = new Draw(parts, texture, m?.Colour.ToRaylib() ?? Color.White, m?.MainTextureOffset ?? Vector2.Zero,
+            draws[i] = new Draw(device.Parts, painter.Culls(device, m), texture, m?.Colour.ToRaylib() ?? Color.White, m?.MainTextureOffset ?? Vector2.Zero,
                 m?.Unlit ?? false, Matrix4x4.Transpose(r.Node.WorldMatrix), mesh.TriangleCount);
         }
         _frames.Add(new Frame(WorldPainter.ToRaylibCamera(camera), camera.Background.WithAlpha(1f).ToRaylib(), camera.FogColour,
@@ -81,16 +81,19 @@ internal sealed unsafe class RawCase : IDisposable
         Rlgl.SetClipPlanes(frame.Near, frame.Far);
         Raylib.BeginMode3D(frame.View);
         Rlgl.SetMatrixProjection(Raymath.MatrixMultiply(Rlgl.GetMatrixProjection(), WorldPainter.MirrorX));
-        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace(0); // the mirror turns windings round: cull the device's front faces
         _shader.SetView(frame.View.Position, frame.Fog, frame.FogStart, frame.Far);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         foreach (var d in frame.Draws)
         {
+            if (d.Closed) Rlgl.EnableBackfaceCulling();
+            else Rlgl.DisableBackfaceCulling();
             map->Texture = d.Texture;
             map->Color = d.Colour;
             _shader.SetSurface(d.Offset, d.Unlit);
             foreach (var part in d.Parts) Raylib.DrawMesh(part, _material, d.Transform);
         }
+        Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Raylib.EndDrawing();

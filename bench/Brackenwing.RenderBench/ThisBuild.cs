@@ -23,5 +23,8 @@ internal static class Build
     /// <summary>The renderers the frame just drawn drew, in order with the mesh version drawn, for the raw program to draw again.</summary>
     public static IReadOnlyList<(MeshRenderer Renderer, Mesh Mesh)> Drawn(RaylibRenderer renderer) => renderer.World.Drawn;
 
+    /// <summary>Draws without the savings that keep the picture (back faces left out, ...), or with them.</summary>
+    public static void SetPlain(RaylibRenderer renderer, bool plain) => renderer.World.BackFaceCulling = !plain;
+
     public static void SetCulling(RaylibRenderer renderer, bool on) => renderer.World.Culling = on;
 }

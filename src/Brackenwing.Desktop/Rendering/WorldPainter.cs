@@ -11,13 +11,17 @@ namespace Brackenwing.Desktop.Rendering;
 /// Meshes wholly outside the view are left out (parked and far-off pool members mostly), which changes
 /// no pixel: the graphics device would have clipped all of them away.
 /// The game's world is left-handed (x right, y up, z forward, as its scenes are written), raylib's is
-/// right-handed, so the projection mirrors x; faces are drawn from both sides, which also keeps a mesh
-/// wound the other way visible.
+/// right-handed, so the projection mirrors x, which turns every winding round on screen. Open surfaces
+/// (planes, cards, the sky) are drawn from both sides; closed ones leave out the faces turned away from
+/// the eye, which their front faces hide anyway.
 /// </summary>
 public sealed class WorldPainter : IDisposable
 {
     /// <summary>Turns raylib's right-handed view into the game's left-handed one when multiplied into the projection.</summary>
     public static readonly Matrix4x4 MirrorX = Raymath.MatrixScale(-1f, 1f, 1f);
+
+    // rlgl's face culling modes.
+    private const int CullFront = 0, CullBack = 1;
     private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> FarthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
@@ -28,6 +32,7 @@ public sealed class WorldPainter : IDisposable
     private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _seeThrough = new();
     private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh)> _drawn = new();
     private ViewFrustum _view;
+    private bool _culling;
     private Raylib_cs.Material _material;
 
     public WorldPainter(MeshCache meshes, TextureCache textures)
@@ -42,6 +47,9 @@ public sealed class WorldPainter : IDisposable
     /// <summary>Leave nothing out (to see what the view test saves); on by default.</summary>
     public bool Culling { get; set; } = true;
 
+    /// <summary>Leave out the back faces of closed meshes (on by default; off draws every face, to compare).</summary>
+    public bool BackFaceCulling { get; set; } = true;
+
     /// <summary>Mesh draws of the last frame: one per device part of each drawn mesh.</summary>
     public int Draws { get; private set; }
 
@@ -49,7 +57,7 @@ public sealed class WorldPainter : IDisposable
     public int Triangles { get; private set; }
 
     /// <summary>The device parts of a mesh, uploading it if it is not yet.</summary>
-    public Raylib_cs.Mesh[] PartsOf(Engine.Rendering.Mesh mesh) => _meshes.Get(mesh);
+    public DeviceMesh PartsOf(Engine.Rendering.Mesh mesh) => _meshes.Get(mesh);
 
     /// <summary>The device copy of a texture (white for none), uploading it if it is not yet.</summary>
     public Texture2D TextureOf(TextureData? texture) => _textures.Get(texture);
@@ -74,7 +82,10 @@ public sealed class WorldPainter : IDisposable
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
         Rlgl.SetMatrixProjection(Raymath.MatrixMultiply(Rlgl.GetMatrixProjection(), MirrorX));
+        // Mirrored, a face wound counter-clockwise from its front shows clockwise: the device's front faces are our back ones.
+        Rlgl.SetCullFace(CullFront);
         Rlgl.DisableBackfaceCulling();
+        _culling = false;
         _shader.SetView(view.Position, camera.FogColour, camera.FogStart, camera.Far);
         // The same view and projection every draw below is made with (raylib's model-view-projection for an unmoved model).
         _view = Culling
@@ -98,7 +109,7 @@ public sealed class WorldPainter : IDisposable
                 mesh = mesh.DetailAt(Vector3.Distance(centre, view.Position) - reach);
             }
             var material = FirstMaterial(r);
-            if (material != null && material.Colour.A < 0.999f)
+            if (material != null && IsSeeThrough(material))
                 _seeThrough.Add((r, mesh, Vector3.DistanceSquared(r.Node.Position, view.Position)));
             else
                 DrawRenderer(r, mesh, material);
@@ -107,7 +118,9 @@ public sealed class WorldPainter : IDisposable
         for (int i = 0; i < _seeThrough.Count; i++)
             DrawRenderer(_seeThrough[i].Renderer, _seeThrough[i].Mesh, FirstMaterial(_seeThrough[i].Renderer));
 
+        Rlgl.DisableBackfaceCulling();
         _particles.Draw(view, scene.Particles);
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
@@ -128,7 +141,7 @@ public sealed class WorldPainter : IDisposable
             map->Texture = _textures.Get(texture);
             map->Color = Color.White;
             _shader.SetSurface(Vector2.Zero, false);
-            foreach (var part in _meshes.Get(box)) Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
+            foreach (var part in _meshes.Get(box).Parts) Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -144,6 +157,16 @@ public sealed class WorldPainter : IDisposable
         return new Camera3D(position, position + Vector3.Transform(Vector3.UnitZ, rotation),
             Vector3.Transform(Vector3.UnitY, rotation), camera.FieldOfView, CameraProjection.Perspective);
     }
+
+    /// <summary>
+    /// Whether the mesh is drawn without its back faces in this material: only a closed surface that
+    /// nothing shows through (its colours, material and texture all opaque), so they are always hidden.
+    /// </summary>
+    public bool Culls(DeviceMesh device, EngineMaterial? material) =>
+        BackFaceCulling && device.Closed && device.Opaque
+        && (material == null || (!IsSeeThrough(material) && _textures.IsOpaque(material.MainTexture)));
+
+    private static bool IsSeeThrough(EngineMaterial material) => material.Colour.A < 0.999f;
 
     private static EngineMaterial? FirstMaterial(MeshRenderer r)
     {
@@ -171,7 +194,7 @@ public sealed class WorldPainter : IDisposable
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            DrawMesh(_meshes.Get(part.Mesh), part.Material, portrait.PlacingOf(part));
+            DrawMesh(_meshes.Get(part.Mesh).Parts, part.Material, portrait.PlacingOf(part));
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -182,8 +205,16 @@ public sealed class WorldPainter : IDisposable
 
     private void DrawRenderer(MeshRenderer renderer, Engine.Rendering.Mesh mesh, EngineMaterial? material)
     {
-        var parts = _meshes.Get(mesh);
+        var device = _meshes.Get(mesh);
+        var parts = device.Parts;
         if (parts.Length == 0) return;
+        bool cull = Culls(device, material);
+        if (cull != _culling)
+        {
+            if (cull) Rlgl.EnableBackfaceCulling();
+            else Rlgl.DisableBackfaceCulling();
+            _culling = cull;
+        }
         _drawn.Add((renderer, mesh));
         Draws += parts.Length;
         Triangles += mesh.TriangleCount;

@@ -42,7 +42,10 @@ public sealed class MeshBuilder
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvScale = default)
     {
         if (uvScale == default) uvScale = Vector2.One;
-        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        // With a and b in one place (a cone on its point) the other half gives the face its direction.
+        var facing = Vector3.Cross(b - a, c - a);
+        if (facing == Vector3.Zero) facing = Vector3.Cross(c - a, d - a);
+        var n = Vector3.Normalize(facing);
         int i0 = AddVertex(a, n, new Vector2(0, uvScale.Y));
         int i1 = AddVertex(b, n, new Vector2(uvScale.X, uvScale.Y));
         int i2 = AddVertex(c, n, new Vector2(uvScale.X, 0));
