@@ -34,9 +34,6 @@ try
         Raylib.EndDrawing();
         return 0;
     }
-#if !BASELINE
-    if (options.Variants != null) return Variants(options);
-#endif
     return options.Picture != null ? Picture(options) : Run(options);
 }
 finally
@@ -61,28 +58,6 @@ static int Picture(Options options)
         Raylib.UnloadImage(image);
     }
 }
-
-#if !BASELINE
-static int Variants(Options options)
-{
-    using var renderer = new RaylibRenderer();
-    using var raw = new RawVariants();
-    var flight = new GameCase("flight", renderer, options.Seed, piloted: true);
-    flight.Warm(600);
-    int n = 0;
-    flight.Warm(options.Frames, r => raw.Record(r.World, flight.Camera, Build.Drawn(r), n++ == 150 && options.Dump));
-    var names = options.Variants!.Split(',');
-    var times = names.ToDictionary(v => v, _ => new List<double>());
-    foreach (var v in names) raw.Picture(v, $"/tmp/var-{v}.png");
-    foreach (var v in names) raw.Measure(60, v);
-    for (int b = 0; b < options.Batches; b++)
-        foreach (var v in names) times[v].Add(raw.Measure(options.Frames, v));
-    double baseMs = Stats.Median(times[names[0]]);
-    foreach (var v in names)
-        Console.WriteLine($"{v,-32}{Stats.Median(times[v]),8:F2} ms  x {Stats.Median(times[v]) / baseMs:F3}   [{string.Join(" ", times[v].Select(t => t.ToString("F2")))}]");
-    return 0;
-}
-#endif
 
 static int Run(Options options)
 {
@@ -135,14 +110,14 @@ static int Run(Options options)
     return 0;
 }
 
-internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWindow, string? Picture, bool Culling, string? Variants = null, bool Dump = false, bool Plain = false)
+internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWindow, string? Picture, bool Culling, bool Plain)
 {
     public static Options Parse(string[] args)
     {
         int frames = 300, batches = 5, seed = 1;
         bool empty = false, culling = true;
-        string? picture = null, variants = null;
-        bool dump = false, plain = false;
+        string? picture = null;
+        bool plain = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -153,13 +128,11 @@ internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWind
                 case "--empty-window": empty = true; break;
                 case "--picture": picture = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--picture needs a file name."); break;
                 case "--no-culling": culling = false; break;
-                case "--variants": variants = args[++i]; break;
-                case "--dump": dump = true; break;
                 case "--plain": plain = true; break;
                 default: throw new ArgumentException($"Unknown option {args[i]}.");
             }
         }
-        return new Options(frames, batches, seed, empty, picture, culling, variants, dump, plain);
+        return new Options(frames, batches, seed, empty, picture, culling, plain);
     }
 
     private static int Number(string[] args, int i, int least) =>

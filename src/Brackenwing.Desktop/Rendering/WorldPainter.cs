@@ -41,7 +41,6 @@ public sealed class WorldPainter : IDisposable
         _textures = textures;
         _particles = new ParticlePainter(textures);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
     }
 
     /// <summary>Leave nothing out (to see what the view test saves); on by default.</summary>
@@ -125,24 +124,22 @@ public sealed class WorldPainter : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>Draws a small box with a smooth and with a sharp texture into the current target, for <see cref="RaylibRenderer.Prepare"/>.</summary>
-    public unsafe void Prepare()
+    /// <summary>
+    /// Draws a small box in each kind of surface (lit and unlit, with a smooth, a sharp or no texture) into
+    /// the current target, for <see cref="RaylibRenderer.Prepare"/>.
+    /// </summary>
+    public void Prepare()
     {
-        var box = MeshBuilder.BoxMesh("PrepareBox", Vector3.One);
+        var box = _meshes.Get(MeshBuilder.BoxMesh("PrepareBox", Vector3.One)).Parts;
         var smooth = new TextureData("PrepareSmooth", 4, 4);
         var sharp = new TextureData("PrepareSharp", 4, 4) { Smooth = false };
         var view = new Camera3D(new Vector3(0, 0, -3), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _shader.SetView(view.Position, Colour.White, 1f, 10f);
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        foreach (var texture in new[] { smooth, sharp })
-        {
-            map->Texture = _textures.Get(texture);
-            map->Color = Color.White;
-            _shader.SetSurface(Vector2.Zero, false);
-            foreach (var part in _meshes.Get(box).Parts) Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
-        }
+        foreach (bool unlit in new[] { false, true })
+        foreach (var texture in new[] { smooth, sharp, null })
+            DrawMesh(box, new EngineMaterial("Prepare", Colour.White, texture) { Unlit = unlit }, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         // Nothing else draws these; the next sweep frees them.
@@ -228,13 +225,13 @@ public sealed class WorldPainter : IDisposable
         {
             map->Texture = _textures.Get(material.MainTexture);
             map->Color = material.Colour.ToRaylib();
-            _shader.SetSurface(material.MainTextureOffset, material.Unlit);
+            _material.Shader = _shader.Use(!material.Unlit, material.MainTexture != null, material.MainTextureOffset);
         }
         else
         {
             map->Texture = TextureCache.White;
             map->Color = Color.White;
-            _shader.SetSurface(Vector2.Zero, false);
+            _material.Shader = _shader.Use(lit: true, textured: false, Vector2.Zero);
         }
         // System.Numerics keeps translation in the last row, raylib in the last column.
         var transform = Matrix4x4.Transpose(world);
