@@ -15,8 +15,8 @@ using Raylib_cs;
 //   --empty-window  only open an empty window, present one frame and close (the start-up reference)
 //   --picture PATH  fly --frames frames of 1/60 s and save the window as it was shown (PNG), to compare
 //                   pictures of two builds; --no-culling draws everything, to compare with and without the view test
-//   --plain       draw without the painter's savings that keep the picture (back faces left out, ...): with
-//                 --picture to compare pictures, else as one more interleaved case to compare costs
+//   --plain [LIST]  draw without the painter's savings that keep the picture (all, or those named of cull,
+//                 programs, order, blend): with --picture to compare pictures, else as one more interleaved case to compare costs
 var options = Options.Parse(args);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, "Brackenwing render bench");
@@ -45,7 +45,7 @@ static int Picture(Options options)
 {
     using var renderer = new RaylibRenderer();
     Build.SetCulling(renderer, options.Culling);
-    var flight = new GameCase("flight", renderer, options.Seed, piloted: true, plain: options.Plain);
+    var flight = new GameCase("flight", renderer, options.Seed, piloted: true, options.Plain);
     flight.Warm(options.Frames);
     var image = Raylib.LoadImageFromScreen();
     try
@@ -67,7 +67,7 @@ static int Run(Options options)
 #endif
     var still = new GameCase("run scene, before the first press", renderer, options.Seed, piloted: false);
     var flight = new GameCase("flight, flown by the autopilot", renderer, options.Seed, piloted: true);
-    var plain = options.Plain ? new GameCase("flight, plain drawing", renderer, options.Seed, piloted: true, plain: true) : null;
+    var plain = options.Plain != null ? new GameCase($"flight, without {string.Join('+', options.Plain)}", renderer, options.Seed, piloted: true, options.Plain) : null;
 
     still.Warm(120);
     flight.Warm(600);
@@ -101,7 +101,7 @@ static int Run(Options options)
     if (plain != null)
     {
         Line(plain.Name, plain.MsPerFrame, plain.DrawsPerFrame, plain.TrianglesPerFrame, "plain");
-        Console.WriteLine($"flight / plain drawing: {flight.MsPerFrame / plain.MsPerFrame:F3}");
+        Console.WriteLine($"flight / {plain.Name}: {flight.MsPerFrame / plain.MsPerFrame:F3}");
     }
 #if !BASELINE
     Line(raw.Name, raw.MsPerFrame, raw.DrawsPerFrame, raw.TrianglesPerFrame, "raw");
@@ -110,14 +110,14 @@ static int Run(Options options)
     return 0;
 }
 
-internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWindow, string? Picture, bool Culling, bool Plain)
+internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWindow, string? Picture, bool Culling, string[]? Plain)
 {
     public static Options Parse(string[] args)
     {
         int frames = 300, batches = 5, seed = 1;
         bool empty = false, culling = true;
         string? picture = null;
-        bool plain = false;
+        string[]? plain = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -128,7 +128,10 @@ internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWind
                 case "--empty-window": empty = true; break;
                 case "--picture": picture = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--picture needs a file name."); break;
                 case "--no-culling": culling = false; break;
-                case "--plain": plain = true; break;
+                case "--plain":
+                    plain = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i].Split(',') : Build.Savings;
+                    if (plain.Except(Build.Savings).FirstOrDefault() is { } unknown) throw new ArgumentException($"--plain knows {string.Join(", ", Build.Savings)}, not {unknown}.");
+                    break;
                 default: throw new ArgumentException($"Unknown option {args[i]}.");
             }
         }

@@ -62,6 +62,9 @@ public sealed class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec2 uvOffset;
         #endif
+        #ifdef BRANCHED
+        uniform int unlit;
+        #endif
         void main()
         {
         #ifdef TEXTURED
@@ -70,7 +73,11 @@ public sealed class LitShader : IDisposable
             vec4 surface = colDiffuse * vertexTint;
         #endif
             vec3 rgb = surface.rgb;
+        #ifdef BRANCHED
+            if (unlit == 0)
+        #endif
         #ifdef LIT
+            {
             vec3 toEye = viewPosition - worldPosition;
             vec3 n = normalize(worldNormal);
             // Two-sided: a face seen from behind is lit as its front would be.
@@ -79,6 +86,7 @@ public sealed class LitShader : IDisposable
             rgb *= ambientColour + sunColour * sun;
             float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             rgb = mix(rgb, fogColour, fog);
+            }
         #endif
             finalColor = vec4(rgb, surface.a);
         }
@@ -89,20 +97,22 @@ public sealed class LitShader : IDisposable
     private static readonly Vector3 SunColour = new(0.62f, 0.6f, 0.55f);
     private static readonly Vector3 AmbientColour = new(0.5f, 0.52f, 0.58f);
 
-    private readonly Program[] _programs = new Program[4];
+    // Lit and textured by bit; the last one branches on lit or unlit, the way every surface was drawn before (to compare).
+    private const int BranchedProgram = 4;
+    private readonly Program[] _programs = new Program[5];
 
-    private readonly record struct Program(Shader Shader, int UvOffset, int ViewPosition, int FogColour, int FogRange);
+    private readonly record struct Program(Shader Shader, int UvOffset, int ViewPosition, int FogColour, int FogRange, int Unlit);
 
     public LitShader()
     {
         for (int k = 0; k < _programs.Length; k++)
         {
-            bool lit = (k & 1) != 0, textured = (k & 2) != 0;
-            string defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (textured ? "#define TEXTURED\n" : "");
+            bool branched = k == BranchedProgram, lit = branched || (k & 1) != 0, textured = branched || (k & 2) != 0;
+            string defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (textured ? "#define TEXTURED\n" : "") + (branched ? "#define BRANCHED\n" : "");
             var shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
             if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The surface shader did not compile.");
             _programs[k] = new Program(shader, Raylib.GetShaderLocation(shader, "uvOffset"), Raylib.GetShaderLocation(shader, "viewPosition"),
-                Raylib.GetShaderLocation(shader, "fogColour"), Raylib.GetShaderLocation(shader, "fogRange"));
+                Raylib.GetShaderLocation(shader, "fogColour"), Raylib.GetShaderLocation(shader, "fogRange"), Raylib.GetShaderLocation(shader, "unlit"));
             if (!lit) continue;
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "sunDirection"), SunDirection, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "sunColour"), SunColour, ShaderUniformDataType.Vec3);
@@ -130,10 +140,20 @@ public sealed class LitShader : IDisposable
     /// </summary>
     public Shader Use(bool lit, bool textured, Vector2 textureOffset)
     {
+        if (OneProgram)
+        {
+            var one = _programs[BranchedProgram];
+            Raylib.SetShaderValue(one.Shader, one.UvOffset, textureOffset, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(one.Shader, one.Unlit, lit ? 0 : 1, ShaderUniformDataType.Int);
+            return one.Shader;
+        }
         var p = _programs[(lit ? 1 : 0) | (textured ? 2 : 0)];
         if (textured) Raylib.SetShaderValue(p.Shader, p.UvOffset, textureOffset, ShaderUniformDataType.Vec2);
         return p.Shader;
     }
+
+    /// <summary>Draw every surface with one program that branches on lit or unlit and always samples its texture (off by default; to compare).</summary>
+    public bool OneProgram { get; set; }
 
     public void Dispose()
     {

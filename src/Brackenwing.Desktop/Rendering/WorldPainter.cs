@@ -7,7 +7,8 @@ using EngineMaterial = Brackenwing.Engine.Rendering.Material;
 namespace Brackenwing.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D view from the scene's camera: opaque meshes, then see-through ones far to near, then particles.
+/// Draws the 3D view from the scene's camera: opaque meshes nearest first without blending, then see-through
+/// ones far to near, then particles.
 /// Meshes wholly outside the view are left out (parked and far-off pool members mostly), which changes
 /// no pixel: the graphics device would have clipped all of them away.
 /// The game's world is left-handed (x right, y up, z forward, as its scenes are written), raylib's is
@@ -29,10 +30,14 @@ public sealed class WorldPainter : IDisposable
     private readonly TextureCache _textures;
     private readonly LitShader _shader = new();
     private readonly ParticlePainter _particles;
+    private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Reach, int Index)> NearestFirst =
+        static (a, b) => DrawOrder.Compare(a.Reach, a.Index, b.Reach, b.Index);
+
     private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _seeThrough = new();
+    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Reach, int Index)> _opaque = new();
     private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh)> _drawn = new();
     private ViewFrustum _view;
-    private bool _culling;
+    private bool _culling, _blending;
     private Raylib_cs.Material _material;
 
     public WorldPainter(MeshCache meshes, TextureCache textures)
@@ -48,6 +53,15 @@ public sealed class WorldPainter : IDisposable
 
     /// <summary>Leave out the back faces of closed meshes (on by default; off draws every face, to compare).</summary>
     public bool BackFaceCulling { get; set; } = true;
+
+    /// <summary>Draw opaque meshes nearest first (on by default; off keeps the scene's order, to compare).</summary>
+    public bool DrawNearestFirst { get; set; } = true;
+
+    /// <summary>Draw opaque surfaces without blending, which they do not need (on by default; off blends everything, to compare).</summary>
+    public bool OpaqueUnblended { get; set; } = true;
+
+    /// <summary>One program for every surface rather than one per kind (off by default; on to compare).</summary>
+    public bool OneProgram { get => _shader.OneProgram; set => _shader.OneProgram = value; }
 
     /// <summary>Mesh draws of the last frame: one per device part of each drawn mesh.</summary>
     public int Draws { get; private set; }
@@ -85,6 +99,7 @@ public sealed class WorldPainter : IDisposable
         Rlgl.SetCullFace(CullFront);
         Rlgl.DisableBackfaceCulling();
         _culling = false;
+        _blending = true;
         _shader.SetView(view.Position, camera.FogColour, camera.FogStart, camera.Far);
         // The same view and projection every draw below is made with (raylib's model-view-projection for an unmoved model).
         _view = Culling
@@ -92,6 +107,7 @@ public sealed class WorldPainter : IDisposable
             : default;
 
         _seeThrough.Clear();
+        _opaque.Clear();
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -108,11 +124,16 @@ public sealed class WorldPainter : IDisposable
                 mesh = mesh.DetailAt(Vector3.Distance(centre, view.Position) - reach);
             }
             var material = FirstMaterial(r);
-            if (material != null && IsSeeThrough(material))
+            // Whatever shows through (a see-through material, texture or corner colour) goes after the opaque world, far to near.
+            if (!IsOpaque(_meshes.Get(mesh), material))
                 _seeThrough.Add((r, mesh, Vector3.DistanceSquared(r.Node.Position, view.Position)));
             else
-                DrawRenderer(r, mesh, material);
+                _opaque.Add((r, mesh, DrawNearestFirst ? DrawOrder.Reach(mesh.BoundsMin, mesh.BoundsMax, world, view.Position) : 0f, i));
         }
+        _opaque.Sort(NearestFirst);
+        for (int i = 0; i < _opaque.Count; i++)
+            DrawRenderer(_opaque[i].Renderer, _opaque[i].Mesh, FirstMaterial(_opaque[i].Renderer));
+        SetBlending(true);
         _seeThrough.Sort(FarthestFirst);
         for (int i = 0; i < _seeThrough.Count; i++)
             DrawRenderer(_seeThrough[i].Renderer, _seeThrough[i].Mesh, FirstMaterial(_seeThrough[i].Renderer));
@@ -155,13 +176,23 @@ public sealed class WorldPainter : IDisposable
             Vector3.Transform(Vector3.UnitY, rotation), camera.FieldOfView, CameraProjection.Perspective);
     }
 
-    /// <summary>
-    /// Whether the mesh is drawn without its back faces in this material: only a closed surface that
-    /// nothing shows through (its colours, material and texture all opaque), so they are always hidden.
-    /// </summary>
-    public bool Culls(DeviceMesh device, EngineMaterial? material) =>
-        BackFaceCulling && device.Closed && device.Opaque
-        && (material == null || (!IsSeeThrough(material) && _textures.IsOpaque(material.MainTexture)));
+    /// <summary>Whether the mesh is drawn without its back faces in this material (a closed surface that nothing shows through: they are always hidden).</summary>
+    public bool Culls(DeviceMesh device, EngineMaterial? material) => BackFaceCulling && device.Closed && IsOpaque(device, material);
+
+    /// <summary>Whether the mesh is drawn without blending in this material (nothing shows through it).</summary>
+    public bool Unblended(DeviceMesh device, EngineMaterial? material) => OpaqueUnblended && IsOpaque(device, material);
+
+    /// <summary>Nothing shows through the surface: its corners' colours, material and texture are all opaque.</summary>
+    private bool IsOpaque(DeviceMesh device, EngineMaterial? material) =>
+        device.Opaque && (material == null || (!IsSeeThrough(material) && _textures.IsOpaque(material.MainTexture)));
+
+    private void SetBlending(bool on)
+    {
+        if (on == _blending) return;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blending = on;
+    }
 
     private static bool IsSeeThrough(EngineMaterial material) => material.Colour.A < 0.999f;
 
@@ -205,13 +236,15 @@ public sealed class WorldPainter : IDisposable
         var device = _meshes.Get(mesh);
         var parts = device.Parts;
         if (parts.Length == 0) return;
-        bool cull = Culls(device, material);
+        bool opaque = IsOpaque(device, material);
+        bool cull = BackFaceCulling && opaque && device.Closed;
         if (cull != _culling)
         {
             if (cull) Rlgl.EnableBackfaceCulling();
             else Rlgl.DisableBackfaceCulling();
             _culling = cull;
         }
+        SetBlending(!(opaque && OpaqueUnblended));
         _drawn.Add((renderer, mesh));
         Draws += parts.Length;
         Triangles += mesh.TriangleCount;
