@@ -145,6 +145,9 @@ public sealed class GameRuntime
         }
         if (!IsHeld) Routines.RunFrameWaits();
 
+        // 5b. widgets shown or hidden above take the focus before they are first drawn
+        Ui.Refresh();
+
         // 6. animators and particles
         if (!IsHeld)
         {
@@ -160,6 +163,7 @@ public sealed class GameRuntime
 
         // 7. render
         Renderer?.Render(this);
+        Scenes.StartDeferredPainting();
 
         // 8. end of frame: capture-style routines, then destruction takes effect
         Routines.RunEndOfFrame();

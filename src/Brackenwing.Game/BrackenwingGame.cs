@@ -14,11 +14,11 @@ public static class BrackenwingGame
     /// <summary>The scene a normal launch begins with.</summary>
     public const string FirstScene = StartScene.Name;
 
-    private static readonly (string Name, Action<GameRuntime> Build)[] Scenes =
+    private static readonly (string Name, Action<GameRuntime> Build, Action<GameRuntime>[] Art)[] Scenes =
     [
-        (StartScene.Name, StartScene.Build),
-        (GameScene.Name, GameScene.Build),
-        (MainMenuScene.Name, MainMenuScene.Build),
+        (StartScene.Name, StartScene.Build, SceneArt.Start),
+        (GameScene.Name, GameScene.Build, SceneArt.Run),
+        (MainMenuScene.Name, MainMenuScene.Build, SceneArt.Menu),
     ];
 
     /// <summary>Every scene the game can load, so a host can check a name before it sets anything up.</summary>
@@ -39,7 +39,7 @@ public static class BrackenwingGame
         runtime.Services.Set(platform);
         PlatformOverlay.Create(runtime);
         TestCounter.Attach(DebugOverlay.Create(runtime));
-        foreach (var (name, build) in Scenes) runtime.Scenes.Register(name, build);
+        foreach (var (name, build, art) in Scenes) runtime.Scenes.Register(name, build, art);
         runtime.Ui.FocusRing = UiStyle.PlainFocusRing;
         SoundDesk.Create(runtime);
     }

@@ -16,6 +16,7 @@ public static class GameHost
 {
     public static int Run(GameOptions options)
     {
+        StartupTimeline.Mark("main");
         var log = new GameLog { Sink = static line => Console.Error.WriteLine(line) };
 
         if (options.Headless && options.ScreenshotPath != null)
@@ -58,6 +59,7 @@ public static class GameHost
             log.Write($"Unknown scene \"{scene}\". Registered scenes: {known}.");
             return ExitCodes.Usage;
         }
+        StartupTimeline.Mark("options checked");
         if (!options.Headless && !DisplayCheck.HasDisplay())
         {
             log.Write(DisplayCheck.NoDisplayMessage);
@@ -69,6 +71,34 @@ public static class GameHost
             log.Write(problem);
             return ExitCodes.Usage;
         }
+
+        StartupTimeline.Mark("display checked");
+        int seed = options.Seed ?? header.Seed ?? 0;
+        var application = new LocalApplication(today is DateOnly fixedToday ? () => fixedToday : null);
+        using var stop = new StopSignal();
+        StartupTimeline.Mark("stop signal");
+        HostSession? session = null;
+        // Reading the saves and making the game: on a worker while a window opens, so that the two overlap.
+        HostSession? SetUp() => session = SetUpSession(options, log, dataDirectory, seed, application, stop, scene, recording);
+        try
+        {
+            RunOutcome outcome;
+            if (options.Headless) outcome = SetUp() is { } ready ? HeadlessHost.Run(ready, options) : RunOutcome.SetUpFailed;
+            else outcome = WindowHost.Run(SetUp, log, options);
+            if (outcome.EndedNormally) session!.Runtime.Shutdown();
+            StartupTimeline.Mark("shut down");
+            return outcome.ExitCode;
+        }
+        finally
+        {
+            session?.Recorder?.Dispose();
+        }
+    }
+
+    /// <summary>The store, the runtime with the game registered and its first scene asked for, and the recorder; null (said in the log) when the data folder or the recording cannot be used.</summary>
+    private static HostSession? SetUpSession(GameOptions options, GameLog log, string dataDirectory, int seed, LocalApplication application,
+        StopSignal stop, string scene, InputRecording? recording)
+    {
         PrefsStore store;
         try
         {
@@ -77,17 +107,16 @@ public static class GameHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Write($"Cannot use the data folder {dataDirectory}: {e.Message}");
-            return ExitCodes.Failure;
+            return null;
         }
 
-        int seed = options.Seed ?? header.Seed ?? 0;
         var runtime = new GameRuntime(store, seed, log) { DataDirectory = dataDirectory };
-        var application = new LocalApplication(today is DateOnly fixedToday ? () => fixedToday : null);
         var platform = LocalPlatform.Build(runtime, application);
         // Headless there is nothing to draw a picture with, so captures fail and nothing is shared.
         if (!options.Headless) platform = DesktopPlatform.ForWindow(runtime, platform);
         BrackenwingGame.Register(runtime, platform);
         runtime.Scenes.LoadScene(scene);
+        StartupTimeline.Mark("game registered");
 
         InputRecorder? recorder = null;
         if (options.RecordPath != null)
@@ -100,20 +129,13 @@ public static class GameHost
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Write($"Cannot write the recording {options.RecordPath}: {e.Message}");
-                return ExitCodes.Failure;
+                return null;
             }
         }
 
-        using (recorder)
-        {
-            using var stop = new StopSignal();
-            var pilot = options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0) : null;
-            var replay = recording != null ? new InputReplay(recording) : null;
-            var session = new HostSession(runtime, application, stop, pilot, replay, recorder);
-            var outcome = options.Headless ? HeadlessHost.Run(session, options) : WindowHost.Run(session, options);
-            if (outcome.EndedNormally) runtime.Shutdown();
-            return outcome.ExitCode;
-        }
+        var pilot = options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0) : null;
+        var replay = recording != null ? new InputReplay(recording) : null;
+        return new HostSession(runtime, application, stop, pilot, replay, recorder);
     }
 
     /// <summary>Reads a whole recording before anything starts, so a bad line stops the game before it saves anything.</summary>

@@ -4,4 +4,7 @@ namespace Brackenwing.Desktop.Hosting;
 public readonly record struct RunOutcome(bool EndedNormally, int ExitCode)
 {
     public static RunOutcome Finished => new(true, ExitCodes.Success);
+
+    /// <summary>The game could not be set up (the data folder or the recording could not be used); the log says why.</summary>
+    public static RunOutcome SetUpFailed => new(false, ExitCodes.Failure);
 }

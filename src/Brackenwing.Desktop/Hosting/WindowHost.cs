@@ -3,9 +3,9 @@ using Brackenwing.Desktop.Audio;
 using Brackenwing.Desktop.Input;
 using Brackenwing.Desktop.Rendering;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Platform;
-using Brackenwing.Game.Pilot;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Hosting;
@@ -24,25 +24,37 @@ public static class WindowHost
     /// <summary>The frame the window keeps to, a sixtieth of a second.</summary>
     public const double FrameSeconds = 1.0 / 60.0;
 
-    public static RunOutcome Run(HostSession session, GameOptions options)
+    /// <summary>
+    /// Opens the window while <paramref name="setUp"/> makes the game and builds its first scene on a worker,
+    /// then runs the loop. Nothing else touches the runtime until the worker is done; a failure in it
+    /// surfaces here, on the main thread, once the window is open.
+    /// </summary>
+    public static RunOutcome Run(Func<HostSession?> setUp, GameLog log, GameOptions options)
     {
-        var runtime = session.Runtime;
-        // The first scene builds and paints on another thread while the window opens; nothing else touches
-        // the runtime until it is done, and the loop starts only then.
-        CodeWarmup.Start(typeof(GameRuntime).Assembly, typeof(AutoPilot).Assembly, typeof(WindowHost).Assembly);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device opens on a worker too: with a sound server it can take as long as the window.
+        var sound = Task.Run(() => RaylibAudioOutput.Open(log));
         var firstScene = Task.Run(() =>
         {
+            var session = setUp();
+            if (session == null) return null;
+            var runtime = session.Runtime;
             using var current = GameRuntime.MakeCurrent(runtime);
+            StartupTimeline.Mark("scene build begins");
             runtime.Scenes.CommitPendingLoadNow();
+            StartupTimeline.Mark("scene built");
+            return session;
         });
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            StartupTimeline.Mark("window opens");
             Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
+            StartupTimeline.Mark("window open");
             if (!Raylib.IsWindowReady())
             {
-                runtime.Log.Write(DisplayCheck.NoDisplayMessage);
+                log.Write(DisplayCheck.NoDisplayMessage);
+                sound.GetAwaiter().GetResult()?.Dispose();
                 return new RunOutcome(false, ExitCodes.NoDisplay);
             }
             try
@@ -53,11 +65,13 @@ public static class WindowHost
                 Raylib.SetTargetFPS(0);
                 Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
                 FitToMonitor();
-                return Loop(session, options, firstScene);
+                return Loop(firstScene, sound, options);
             }
             finally
             {
+                StartupTimeline.Mark("window closes");
                 Raylib.CloseWindow();
+                StartupTimeline.Mark("window closed");
             }
         }
         finally
@@ -67,14 +81,20 @@ public static class WindowHost
         }
     }
 
-    private static RunOutcome Loop(HostSession session, GameOptions options, Task firstScene)
+    private static RunOutcome Loop(Task<HostSession?> firstScene, Task<RaylibAudioOutput?> sound, GameOptions options)
     {
-        var runtime = session.Runtime;
         using var renderer = new RaylibRenderer();
-        using var audio = RaylibAudioOutput.Open(runtime.Log);
-        // The device's first use of each kind of draw is slow on a software renderer; pay it while the scene builds.
-        renderer.Prepare();
-        firstScene.GetAwaiter().GetResult();
+        StartupTimeline.Mark("renderer made");
+        // The device's first use of each kind of draw is slow on a software renderer; pay it while the scene
+        // builds. A scene already built is drawn at once and the device learns after the first frame.
+        bool prepared = !firstScene.IsCompleted;
+        if (prepared) renderer.Prepare();
+        StartupTimeline.Mark("renderer prepared");
+        using var audio = sound.GetAwaiter().GetResult();
+        StartupTimeline.Mark("audio open");
+        if (firstScene.GetAwaiter().GetResult() is not { } session) return RunOutcome.SetUpFailed;
+        StartupTimeline.Mark("first scene ready");
+        var runtime = session.Runtime;
         var input = new RaylibInput();
         Action poll = () => input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         var fullscreen = new FullscreenToggle();
@@ -88,6 +108,11 @@ public static class WindowHost
             {
                 if (frame > 0)
                 {
+                    if (!prepared)
+                    {
+                        renderer.Prepare();
+                        prepared = true;
+                    }
                     double spare = FrameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
                     if (spare > 0) Raylib.WaitTime(spare);
                     frameStart = Stopwatch.GetTimestamp();
@@ -100,6 +125,7 @@ public static class WindowHost
                 runtime.Stats.SimulationSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds - runtime.Stats.DrawSeconds;
                 if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) fullscreen.Toggle();
                 audio?.Update();
+                if (frame < 3) StartupTimeline.Mark($"frame {frame} presented");
             }
             if (options.ScreenshotPath != null && !renderer.TrySaveGameArea(runtime, options.ScreenshotPath, out string problem))
             {

@@ -129,21 +129,22 @@ public sealed class UiPainter : IDisposable
             var layout = text.Layout;
             var box = shown != null ? ToScreen(shown.Rect, scale) : inner;
             var align = shown?.Align ?? TextAlign.Left;
-            float left = empty ? (align == TextAlign.Left ? box.X : align == TextAlign.Right ? box.X + box.Width : box.X + box.Width / 2f)
-                : layout.LineStart(0, box.X, box.Width, align);
-            // An empty field showing a hint puts the caret just before the hint, not through it.
+            float x;
+            // An empty field showing a hint puts the caret ahead of the hint with a gap, not through it or touching it.
             if (empty && field.PlaceholderNode is { ActiveSelf: true } hintNode && hintNode.GetComponent<TextLabel>() is { } hint)
             {
                 var hintBox = ToScreen(hint.Rect, scale);
                 var hintText = _text.For(hint, hint.FontSize * scale, hintBox.Width).Layout;
-                left = hintText.LineStart(0, hintBox.X, hintBox.Width, hint.Align) - MathF.Max(3f, 4f * scale);
+                x = CaretPlace.BeforeHint(hintText.LineStart(0, hintBox.X, hintBox.Width, hint.Align), scale);
             }
-            // The pen position of the glyph the caret stands before, or the line's end.
-            int caretAt = field.Caret;
-            float before = empty ? 0f : caretAt < layout.GlyphCount ? layout.Glyphs[caretAt].X : layout.LineWidth(0);
-            float x = left + before + MathF.Max(1f, scale * 2f);
+            else
+            {
+                float start = empty ? (align == TextAlign.Left ? box.X : align == TextAlign.Right ? box.X + box.Width : box.X + box.Width / 2f)
+                    : layout.LineStart(0, box.X, box.Width, align);
+                x = CaretPlace.InText(layout, start, empty ? 0 : field.Caret, scale);
+            }
             float caretHeight = MathF.Max(layout.CapHeight * 1.5f, 4f);
-            var caret = new Rectangle(MathF.Round(x), MathF.Round(box.Y + (box.Height - caretHeight) / 2f), MathF.Max(1f, MathF.Round(2f * scale)), MathF.Round(caretHeight));
+            var caret = new Rectangle(MathF.Round(x), MathF.Round(box.Y + (box.Height - caretHeight) / 2f), CaretPlace.Width(scale), MathF.Round(caretHeight));
             _shapes.Flat(caret, field.TextColour.ToRaylib());
         }
     }

@@ -65,6 +65,8 @@ public sealed class InputBindings
         new(InputAction.Back, GamepadButton.East),
         new(InputAction.NextFocus, GamepadButton.RightShoulder),
         new(InputAction.PreviousFocus, GamepadButton.LeftShoulder),
+        // Beside Start, which pauses: the one button no other action uses.
+        new(InputAction.Mute, GamepadButton.Select),
     ]);
 
     private static T[][] Group<T>(IReadOnlyList<T> bindings, Func<T, InputAction> actionOf)

@@ -35,6 +35,7 @@ public sealed class Mesh : IDeviceSlot
         Indices = built.Indices;
         BoundsMin = built.BoundsMin;
         BoundsMax = built.BoundsMax;
+        Closed = built.Closed;
         Coarser = built.Coarser?.Share();
         CoarserBeyond = built.CoarserBeyond;
     }
@@ -68,6 +69,13 @@ public sealed class Mesh : IDeviceSlot
         while (mesh.Coarser != null && distance > mesh.CoarserBeyond) mesh = mesh.Coarser;
         return mesh;
     }
+
+    /// <summary>
+    /// True when every face belongs to a closed surface wound outwards (the way its normals point), or
+    /// was left out because no eye above the ground can see it: seen from outside, a face turned away
+    /// from the eye is then always behind one turned towards it, so it need not be drawn.
+    /// </summary>
+    public bool Closed { get; init; }
 
     public string Name { get; }
     public Vector3[] Vertices { get; }

@@ -10,6 +10,19 @@ public sealed class MeshBuilder
     private readonly List<Vector2> _uv = new();
     private readonly List<Colour> _c = new();
     private readonly List<int> _i = new();
+    private readonly List<Solid> _solids = new();
+
+    private enum SolidShape { Box, Ellipsoid, Frustum }
+
+    /// <summary>
+    /// A closed primitive, kept so faces of others hidden inside it can be left out. Measured in the
+    /// primitive's own frame (<see cref="ToLocal"/> undoes the transform it was added with) and shrunk to
+    /// what its flat faces surely enclose: a round one's faces lie inside the round surface.
+    /// </summary>
+    private readonly record struct Solid(SolidShape Shape, Matrix4x4 ToLocal, Vector3 Centre, Vector3 Size, float Height, float RadiusBottom, float RadiusTop, float Inset);
+
+    /// <summary>A point counts as inside a solid only this far (in metres, or in radii for a ball) from its surface, so touching faces stay.</summary>
+    private const float Clearance = 1e-3f;
 
     /// <summary>Colour given to vertices added from now on.</summary>
     public Colour Tint { get; set; } = Colour.White;
@@ -27,7 +40,27 @@ public sealed class MeshBuilder
     /// </summary>
     public float Sag { get; private set; }
 
-    public Mesh Build(string name) => new(name, _v.ToArray(), _n.ToArray(), _uv.ToArray(), _c.ToArray(), _i.ToArray());
+    /// <summary>Triangles added so far (and left after <see cref="DropHidden"/>).</summary>
+    public int TriangleCount => _i.Count / 3;
+
+    /// <summary>
+    /// True while everything added is a closed primitive (box, sphere, cylinder) wound outwards: a loose
+    /// quad, triangle or plane, or a transform that turns faces inside out or squashes them, opens the mesh.
+    /// </summary>
+    public bool Closed => !_open;
+
+    public Mesh Build(string name) => new(name, _v.ToArray(), _n.ToArray(), _uv.ToArray(), _c.ToArray(), _i.ToArray()) { Closed = !_open && _i.Count > 0 };
+
+    private bool _open;
+    private int _inSolid;
+
+    /// <summary>A closed primitive is being added: the quads and triangles it is made of do not open the mesh.</summary>
+    private void BeginSolid(Vector3 size)
+    {
+        _inSolid++;
+        // A negative size or transform turns the faces inside out; a zero one squashes them.
+        if (!(Transform.GetDeterminant() > 0 && size.X > 0 && size.Y > 0 && size.Z > 0)) _open = true;
+    }
 
     private int AddVertex(Vector3 p, Vector3 n, Vector2 uv)
     {
@@ -41,8 +74,9 @@ public sealed class MeshBuilder
     /// <summary>A quad from four corners in counter-clockwise order seen from the front.</summary>
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uvScale = default)
     {
+        if (_inSolid == 0) _open = true;
         if (uvScale == default) uvScale = Vector2.One;
-        // With a and b in one place (a cone on its point) the other half gives the face its direction.
+        // With its first two corners in one place (a cone on its point) the facing comes from the other half.
         var facing = Vector3.Cross(b - a, c - a);
         if (facing == Vector3.Zero) facing = Vector3.Cross(c - a, d - a);
         var n = Vector3.Normalize(facing);
@@ -59,6 +93,7 @@ public sealed class MeshBuilder
     /// <summary>A triangle in counter-clockwise order seen from the front.</summary>
     public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c)
     {
+        if (_inSolid == 0) _open = true;
         var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
         _i.Add(AddVertex(a, n, Vector2.Zero));
         _i.Add(AddVertex(b, n, Vector2.UnitX));
@@ -69,6 +104,7 @@ public sealed class MeshBuilder
     /// <summary>An axis-aligned box centred on the point.</summary>
     public MeshBuilder Box(Vector3 centre, Vector3 size)
     {
+        BeginSolid(size);
         var h = size / 2;
         Vector3 P(float x, float y, float z) => centre + new Vector3(x * h.X, y * h.Y, z * h.Z);
         Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1));     // +z
@@ -77,6 +113,8 @@ public sealed class MeshBuilder
         Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1)); // -x
         Quad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1));     // +y
         Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1)); // -y
+        AddSolid(new Solid(SolidShape.Box, default, centre, h, 0, 0, 0, 1));
+        _inSolid--;
         return this;
     }
 
@@ -91,6 +129,7 @@ public sealed class MeshBuilder
     /// <summary>A UV sphere (or ellipsoid when radii differ) centred on the point.</summary>
     public MeshBuilder Sphere(Vector3 centre, Vector3 radii, int rings = 10, int segments = 14)
     {
+        BeginSolid(radii);
         int start = _v.Count;
         // A flat face lies above the plane of the smallest cap round its corners: on a unit ball a cell
         // reaches half a ring and half a segment from its middle; the longest radius stretches that most.
@@ -98,6 +137,8 @@ public sealed class MeshBuilder
         float halfRing = MathF.PI / (2 * rings), halfSegment = MathF.PI / segments;
         float reach = MathF.Min(MathF.PI / 2, MathF.Sqrt(halfRing * halfRing + halfSegment * halfSegment));
         Sag = MathF.Max(Sag, longest * (1 - MathF.Cos(reach)));
+        // Every face's plane stands at least cos(reach) from the middle of the unit ball; stretched by the radii, so does the inner ellipsoid.
+        AddSolid(new Solid(SolidShape.Ellipsoid, default, centre, radii, 0, 0, 0, MathF.Cos(reach)));
         for (int r = 0; r <= rings; r++)
         {
             float phi = MathF.PI * r / rings;
@@ -119,6 +160,7 @@ public sealed class MeshBuilder
             if (r > 0) { _i.Add(a); _i.Add(a + 1); _i.Add(b); }
             if (r < rings - 1) { _i.Add(a + 1); _i.Add(b + 1); _i.Add(b); }
         }
+        _inSolid--;
         return this;
     }
 
@@ -128,6 +170,7 @@ public sealed class MeshBuilder
     /// <summary>An upright cylinder (y axis) with caps; different radii make a cone or frustum.</summary>
     public MeshBuilder Cylinder(Vector3 baseCentre, float radiusBottom, float radiusTop, float height, int segments = 16)
     {
+        BeginSolid(new Vector3(MathF.Max(radiusBottom, radiusTop), height, segments >= 3 ? 1 : 0));
         Sag = MathF.Max(Sag, MathF.Max(MathF.Abs(radiusBottom), MathF.Abs(radiusTop)) * (1 - MathF.Cos(MathF.PI / segments)));
         for (int s = 0; s < segments; s++)
         {
@@ -139,7 +182,69 @@ public sealed class MeshBuilder
             if (radiusTop > 0) Triangle(top, top + d1 * radiusTop, top + d0 * radiusTop);
             if (radiusBottom > 0) Triangle(baseCentre, baseCentre + d0 * radiusBottom, baseCentre + d1 * radiusBottom);
         }
+        // Each cross-section is a regular polygon whose sides stand cos(pi/segments) of its radius from the axis.
+        if (radiusBottom >= 0 && radiusTop >= 0 && height > 0)
+            AddSolid(new Solid(SolidShape.Frustum, default, baseCentre, Vector3.Zero, height, radiusBottom, radiusTop, MathF.Cos(MathF.PI / segments)));
+        else _open = true;
+        _inSolid--;
         return this;
+    }
+
+    private void AddSolid(Solid solid)
+    {
+        // A primitive squashed flat by the transform encloses nothing.
+        if (Matrix4x4.Invert(Transform, out var toLocal)) _solids.Add(solid with { ToLocal = toLocal });
+    }
+
+    /// <summary>
+    /// Leaves out the faces no eye above the ground can see: those lying wholly inside another closed
+    /// primitive of this builder (a trunk's top inside the crown, the underside of a lump inside the
+    /// hedge), and those facing straight down at or below the ground (the foot of a trunk). Open
+    /// surfaces (quads, triangles, planes) can be hidden but hide nothing. Vertices stay, so the bounds do.
+    /// </summary>
+    public MeshBuilder DropHidden(float ground = 0f)
+    {
+        int kept = 0;
+        for (int t = 0; t + 2 < _i.Count; t += 3)
+        {
+            Vector3 a = _v[_i[t]], b = _v[_i[t + 1]], c = _v[_i[t + 2]];
+            if (Hidden(a, b, c, ground)) continue;
+            _i[kept++] = _i[t];
+            _i[kept++] = _i[t + 1];
+            _i[kept++] = _i[t + 2];
+        }
+        _i.RemoveRange(kept, _i.Count - kept);
+        return this;
+    }
+
+    private bool Hidden(Vector3 a, Vector3 b, Vector3 c, float ground)
+    {
+        var normal = Vector3.Cross(b - a, c - a);
+        if (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) <= ground + Clearance && normal.Y < -0.999f * normal.Length()) return true;
+        // A solid is convex: a triangle is inside it when its three corners are.
+        foreach (var solid in _solids)
+            if (Inside(solid, a) && Inside(solid, b) && Inside(solid, c)) return true;
+        return false;
+    }
+
+    private static bool Inside(in Solid solid, Vector3 point)
+    {
+        var p = Vector3.Transform(point, solid.ToLocal) - solid.Centre;
+        switch (solid.Shape)
+        {
+            case SolidShape.Box:
+                var room = solid.Size - new Vector3(Clearance);
+                return MathF.Abs(p.X) < room.X && MathF.Abs(p.Y) < room.Y && MathF.Abs(p.Z) < room.Z;
+            case SolidShape.Ellipsoid:
+                var unit = p / solid.Size;
+                float inner = solid.Inset - Clearance;
+                return inner > 0 && unit.LengthSquared() < inner * inner;
+            default:
+                if (!(p.Y > Clearance && p.Y < solid.Height - Clearance)) return false;
+                float radius = solid.RadiusBottom + (solid.RadiusTop - solid.RadiusBottom) * (p.Y / solid.Height);
+                float reach = radius * solid.Inset - Clearance;
+                return reach > 0 && p.X * p.X + p.Z * p.Z < reach * reach;
+        }
     }
 
     /// <summary>Convenience for single primitives.</summary>

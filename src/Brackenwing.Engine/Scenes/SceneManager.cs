@@ -13,6 +13,9 @@ public sealed class SceneManager
 {
     private readonly GameRuntime _runtime;
     private readonly Dictionary<string, Action<GameRuntime>> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action<GameRuntime>[]> _art = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task> _painting = new(StringComparer.Ordinal);
+    private readonly List<string> _paintAfterFirstFrame = new();
     private readonly List<SceneNode> _roots = new();
     private readonly HashSet<SceneNode> _persistent = new();
     private readonly List<SceneNode> _destroyQueue = new();
@@ -41,8 +44,20 @@ public sealed class SceneManager
     /// <summary>Seconds of real time an asynchronous load takes before it replaces the scene (0: next frame).</summary>
     public float LoadLatency { get; set; }
 
-    /// <summary>Registers a scene by name; the builder creates its nodes through this manager.</summary>
-    public void Register(string name, Action<GameRuntime> build) => _builders[name] = build;
+    /// <summary>
+    /// Registers a scene by name; the builder creates its nodes through this manager. <paramref name="art"/>
+    /// names the slow art its build uses, in pieces that can be made side by side on spare cores ahead of
+    /// the build (<see cref="PaintAhead"/>): each makes its art through the runtime's art cache or the
+    /// art's own once-per-process store and touches nothing else of the runtime.
+    /// </summary>
+    public void Register(string name, Action<GameRuntime> build, params Action<GameRuntime>[] art)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        ArgumentNullException.ThrowIfNull(art);
+        _builders[name] = build;
+        _art[name] = art;
+        _painting.Remove(name);
+    }
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
@@ -57,6 +72,82 @@ public sealed class SceneManager
         _pendingLoadAt = _runtime.Time.RealTime + LoadLatency;
         return _pendingLoad;
     }
+
+    /// <summary>
+    /// Starts making a scene's art on spare cores, each piece on its own, while the game goes on, so that
+    /// loading the scene later waits for what is left, if anything, instead of painting it all in one frame.
+    /// Asked before the first frame is shown, it starts once that frame is out, so as not to hold it up.
+    /// Once per scene: asking again while it paints, or after, does nothing. A load paints ahead itself.
+    /// </summary>
+    public void PaintAhead(string name)
+    {
+        if (!_art.ContainsKey(name)) throw new ArgumentException($"No scene named \"{name}\" is registered.", nameof(name));
+        if (_runtime.Time.FrameCount == 0)
+        {
+            if (!_paintAfterFirstFrame.Contains(name)) _paintAfterFirstFrame.Add(name);
+            return;
+        }
+        StartPainting(name);
+    }
+
+    /// <summary>
+    /// As <see cref="PaintAhead"/>, but starting at once even before the first frame: for the scene that
+    /// follows straight after it, whose load would otherwise wait for the painting in the next frame.
+    /// </summary>
+    public void PaintAheadNow(string name)
+    {
+        if (!_art.ContainsKey(name)) throw new ArgumentException($"No scene named \"{name}\" is registered.", nameof(name));
+        _paintAfterFirstFrame.Remove(name);
+        StartPainting(name);
+    }
+
+    /// <summary>Frame step 7b, once the frame is shown: the art asked for ahead before the first frame starts.</summary>
+    internal void StartDeferredPainting()
+    {
+        if (_paintAfterFirstFrame.Count == 0) return;
+        foreach (var name in _paintAfterFirstFrame) StartPainting(name);
+        _paintAfterFirstFrame.Clear();
+    }
+
+    private void StartPainting(string name)
+    {
+        if (_painting.ContainsKey(name)) return;
+        var pieces = _art[name];
+        var runtime = _runtime;
+        var making = new Task[pieces.Length];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            making[i] = Task.Run(() => piece(runtime));
+        }
+        _painting[name] = Task.WhenAll(making);
+    }
+
+    /// <summary>Whether the scene's art, painted ahead, is all made (false before it is asked for, while it paints, or when a piece failed).</summary>
+    public bool IsPainted(string name) => _painting.TryGetValue(name, out var painting) && painting.IsCompletedSuccessfully;
+
+    /// <summary>Waits for the scene's art; a piece that failed fails the load, named, and is tried again by the next one.</summary>
+    private void WaitForArt(string name)
+    {
+        StartPainting(name);
+        var painting = _painting[name];
+        if (painting.IsCompletedSuccessfully) return;
+        try
+        {
+            painting.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            _painting.Remove(name);
+            throw new InvalidOperationException($"The art of the scene \"{name}\" could not be made: {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// Counts the times widgets were shown, hidden, added or taken away in the running scene, so the widgets'
+    /// focus looks again only when there is something new to find.
+    /// </summary>
+    internal int UiChanges { get; set; }
 
     /// <summary>A root node of the scene being built or running.</summary>
     public SceneNode CreateRoot(string name, Vector3 position = default)
@@ -118,6 +209,7 @@ public sealed class SceneManager
     public void Destroy(SceneNode node)
     {
         if (node.IsDestroying) return;
+        node.NoteUiChange();
         MarkDestroying(node);
         _destroyQueue.Add(node);
     }
@@ -212,6 +304,9 @@ public sealed class SceneManager
         if (_pendingLoad == null || _runtime.Time.RealTime < _pendingLoadAt) return;
         var op = _pendingLoad;
         _pendingLoad = null;
+        StartupTimeline.Mark($"{op.SceneName} builds");
+        WaitForArt(op.SceneName);
+        StartupTimeline.Mark($"{op.SceneName} art ready");
         TearDown();
         _building = true;
         try { _builders[op.SceneName](_runtime); }
@@ -223,12 +318,14 @@ public sealed class SceneManager
         foreach (var root in built)
             if (!root.IsLive) GoLive(root);
         op.IsDone = true;
+        StartupTimeline.Mark($"{op.SceneName} built");
     }
 
     private void GoLive(SceneNode node)
     {
         node.MarkLive(true);
         RegisterTree(node);
+        node.NoteUiChange();
     }
 
     private void RegisterTree(SceneNode node)

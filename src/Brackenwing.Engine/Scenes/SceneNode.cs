@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Ui;
 
 namespace Brackenwing.Engine.Scenes;
 
@@ -10,6 +11,8 @@ public sealed class SceneNode
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private SceneNode? _parent;
+    // A widget hangs on this node or below it: showing or hiding it is news for the focus.
+    private bool _holdsUi;
 
     public SceneNode(string name, GameRuntime runtime)
     {
@@ -60,6 +63,18 @@ public sealed class SceneNode
         if (_activeSelf == value) return;
         _activeSelf = value;
         if (value && IsLive && ActiveInHierarchy) Runtime.Scenes.WakeTree(this);
+        NoteUiChange();
+    }
+
+    /// <summary>Tells the widgets that what they can reach may have changed, when a widget hangs here or below.</summary>
+    internal void NoteUiChange()
+    {
+        if (_holdsUi && IsLive) Runtime.Scenes.UiChanges++;
+    }
+
+    private void MarkHoldsUi()
+    {
+        for (var n = this; n != null && !n._holdsUi; n = n._parent) n._holdsUi = true;
     }
 
     public Vector3 Position
@@ -115,6 +130,8 @@ public sealed class SceneNode
         _parent = parent;
         if (parent != null) parent._children.Add(this);
         else if (IsLive) Runtime.Scenes.AddRoot(this);
+        if (_holdsUi) parent?.MarkHoldsUi();
+        NoteUiChange();
     }
 
     /// <summary>Creates a child node; it joins the scene at once when the parent is live.</summary>
@@ -154,6 +171,11 @@ public sealed class SceneNode
         _components.Add(component);
         component.Attached();
         if (IsLive) Runtime.Scenes.RegisterComponent(component);
+        if (component is UiElement)
+        {
+            MarkHoldsUi();
+            NoteUiChange();
+        }
         return component;
     }
 

@@ -80,6 +80,14 @@ internal sealed class FocusNavigator
         PressShortcut(input.Actions, interactive);
     }
 
+    /// <summary>The widgets changed without any input: keep or find the focus among those now reachable.</summary>
+    public void Refresh(List<UiElement> interactive)
+    {
+        CollectReachable(interactive);
+        KeepReachableFocus();
+        if (Current != null) NeedsRefresh = false;
+    }
+
     private void CollectReachable(List<UiElement> interactive)
     {
         _reachable.Clear();

@@ -17,6 +17,8 @@ public sealed class UiSystem
     private Button? _pressed;
     private Vector2 _lastPointer = new(float.NaN);
     private int _idleFrames;
+    // The scene's count of widget changes when the widgets were last collected.
+    private int _collectedAt = -1;
 
     /// <summary>With no pointer news, hover is refreshed this often (frames): widgets shown under a still cursor light up soon.</summary>
     private const int IdleHoverRefresh = 6;
@@ -61,6 +63,19 @@ public sealed class UiSystem
         input.Actions.TextEntry = FocusedField != null;
     }
 
+    /// <summary>
+    /// After the frame's behaviours: when they showed or hid widgets (a panel opened by a key or by the game
+    /// itself), the focus goes to the panel now, so the frame that first draws it draws its focus too.
+    /// </summary>
+    internal void Refresh()
+    {
+        if (_runtime.Scenes.UiChanges == _collectedAt) return;
+        _focus.DropHidden();
+        Collect();
+        _focus.Refresh(_interactive);
+        _runtime.Input.Actions.TextEntry = FocusedField != null;
+    }
+
     private void Point(InputState input)
     {
         var pointer = ToTopDown(input.PointerPosition);
@@ -97,7 +112,8 @@ public sealed class UiSystem
     private bool IsIdle(InputState input)
     {
         bool news = input.PrimaryDown || input.PrimaryUp || input.Touches.Count > 0 || input.PointerPosition != _lastPointer
-            || input.AnyPressed || _focus.NeedsRefresh || (FocusedField != null && input.TypedCharacters.Count > 0);
+            || input.AnyPressed || _focus.NeedsRefresh || (FocusedField != null && input.TypedCharacters.Count > 0)
+            || _runtime.Scenes.UiChanges != _collectedAt;
         _lastPointer = input.PointerPosition;
         if (news || ++_idleFrames >= IdleHoverRefresh)
         {
@@ -121,6 +137,7 @@ public sealed class UiSystem
 
     private void Collect()
     {
+        _collectedAt = _runtime.Scenes.UiChanges;
         _interactive.Clear();
         var roots = _runtime.Scenes.Roots;
         for (int i = 0; i < roots.Count; i++) CollectFrom(roots[i]);

@@ -18,12 +18,8 @@ public static class UnlockArt
     private const int RayCount = 16;
 
     private static readonly Lazy<Sprite> LazyRays = new(PaintRays);
-    private static readonly Lazy<Sprite[]> LazyBirds = new(() =>
-    {
-        var birds = new Sprite[BirdCatalogue.Count];
-        for (int i = 0; i < birds.Length; i++) birds[i] = PaintBird(i);
-        return birds;
-    });
+    // One per bird, so that the seven can be painted side by side.
+    private static readonly Lazy<Sprite>[] LazyBirds = [.. Enumerable.Range(0, BirdCatalogue.Count).Select(static i => new Lazy<Sprite>(() => PaintBird(i)))];
     private static readonly Lazy<Sprite> LazyLocked = new(() => PaintBird(LockedIndex));
 
     // Not a bird index: the palette of the locked outline.
@@ -38,7 +34,7 @@ public static class UnlockArt
         try
         {
             _ = LazyRays.Value;
-            _ = LazyBirds.Value;
+            foreach (var bird in LazyBirds) _ = bird.Value;
         }
         catch (Exception)
         {
@@ -75,14 +71,19 @@ public static class UnlockArt
         Portrait = BirdModel.Portrait(rt, BirdCatalogue.All[BirdCatalogue.StartingBird], PortraitSize, StillYaw, LockedPalette.Body, StillZoom),
     });
 
+    /// <summary>Paints the side view of a bird now, if no thread has yet; for painting the seven side by side ahead of a scene.</summary>
+    public static void PaintPicture(int birdIndex) => _ = LazyBirds[ClampBird(birdIndex)].Value;
+
     private static int ClampBird(int birdIndex) => Math.Clamp(birdIndex, 0, BirdCatalogue.Count - 1);
 
     private static Sprite[] PicturesOf(GameRuntime rt, int size, float zoom)
     {
-        var painted = LazyBirds.Value;
-        var pictures = new Sprite[painted.Length];
+        var pictures = new Sprite[LazyBirds.Length];
         for (int i = 0; i < pictures.Length; i++)
-            pictures[i] = new Sprite(painted[i].Name, painted[i].Texture.Share()) { Portrait = BirdModel.Portrait(rt, BirdCatalogue.All[i], size, StillYaw, zoom: zoom) };
+        {
+            var painted = LazyBirds[i].Value;
+            pictures[i] = new Sprite(painted.Name, painted.Texture.Share()) { Portrait = BirdModel.Portrait(rt, BirdCatalogue.All[i], size, StillYaw, zoom: zoom) };
+        }
         return pictures;
     }
 

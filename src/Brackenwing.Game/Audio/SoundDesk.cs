@@ -19,7 +19,6 @@ public sealed class SoundDesk : Behaviour
     public static SoundDesk Create(GameRuntime runtime)
     {
         SoundLevels.Load(runtime);
-        GameSounds.StartMusicAhead();
         var existing = runtime.Scenes.Find(NodeName)?.GetComponent<SoundDesk>();
         return existing ?? runtime.Scenes.CreatePersistentRoot(NodeName).Add(new SoundDesk());
     }
@@ -31,6 +30,7 @@ public sealed class SoundDesk : Behaviour
     private WorldHandler? _world;
     private int _sceneLoads = -1;
     private bool _tuneWaiting;
+    private bool _tunesBegun;
 
     public AudioSource Music => _music;
 
@@ -51,12 +51,20 @@ public sealed class SoundDesk : Behaviour
             _tuneWaiting = scenes.CurrentSceneName != "";
             if (!_tuneWaiting) Play(null);
         }
-        // A tune takes a while to make: it is made on a spare core and starts a few frames in, rather
-        // than holding up the scene's first frame.
-        if (_tuneWaiting && GameSounds.TryMusic(Runtime, run: _world != null, out var tune))
+        // A tune takes a while to make: both are made on spare cores, begun once the first frame is shown
+        // so as not to slow it, and the wanted one starts a few frames in rather than holding up a frame.
+        if (Runtime.Time.FrameCount > 0)
         {
-            _tuneWaiting = false;
-            Play(tune);
+            if (!_tunesBegun)
+            {
+                _tunesBegun = true;
+                GameSounds.StartMusicAhead();
+            }
+            if (_tuneWaiting && GameSounds.TryMusic(Runtime, run: _world != null, out var tune))
+            {
+                _tuneWaiting = false;
+                Play(tune);
+            }
         }
         _music.Pitch = _world == null ? 1f : 1f + TopSpeedQuickening * Quickening(_world);
     }

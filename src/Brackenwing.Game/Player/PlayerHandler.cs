@@ -36,8 +36,10 @@ public sealed partial class PlayerHandler : Behaviour
     public float m_UpSwipeYLevelMax = 7f;
     public float m_UpSwipeYLevelMin;
     public float m_BirdRegularYLevel = 2f;
-    private float m_UpCounter;
-    private float m_DownCounter;
+    // Seconds since each flight began; both windows start closed, or the first second of a scene would
+    // count as a flight up and stop the stream of a dive taken in it.
+    private float m_UpCounter = FlightWindow;
+    private float m_DownCounter = FlightWindow;
     public float m_FlyUpReuseCountdownAmount;
     public float m_FlyDownReuseCountdownAmount;
     private float m_FlyUpReuseCounter = 10f;

@@ -36,5 +36,7 @@ public static class GameScene
         ShareRig.BuildBanner(rt, share, world);
         rt.Scenes.CreateRoot("GameServices").Add(new GameServicesScript());
         RunMenus.BuildLoadingScreen(rt, world);
+        // A run ends in the menu; its art is painted on spare cores while the run goes on.
+        rt.Scenes.PaintAhead(MainMenuScene.Name);
     }
 }

@@ -86,6 +86,8 @@ public static class MainMenuScene
         reset.m_ResetTool = rt.Scenes.CreateRoot(nameof(ComputerAdminResetManager)).Add(new ComputerAdminResetManager());
         rt.Scenes.CreateRoot("GameServices").Add(new GameServicesScript());
         BuildLoadingScreen(rt, playMenu);
+        // Play leads to the run; its art is painted on spare cores while the menu is up.
+        rt.Scenes.PaintAhead(GameScene.Name);
     }
 
     private static SceneNode BuildMainPanel(SceneNode canvas, MainMenu menu, MenuBanner banner)

@@ -114,7 +114,7 @@ public static class MenuPanels
         var rt = panel.Runtime;
         Slider(panel, MasterVolumeName, "Volume", VolumeArea.Y, () => SoundLevels.Master(rt), v => SoundLevels.SetMaster(rt, v), () => SoundLevels.IsMuted(rt));
         Slider(panel, MusicVolumeName, "Music", VolumeArea.Y + 104, () => SoundLevels.Music(rt), v => SoundLevels.SetMusic(rt, v), static () => false);
-        UiStyle.Label(panel, "MuteHint", "M mutes and unmutes all sound", UiStyle.CentredRow(VolumeArea.Y + 200, 440, 26), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
+        UiStyle.Label(panel, "MuteHint", "M or the pad's Select mutes and unmutes all sound", UiStyle.CentredRow(VolumeArea.Y + 200, 440, 26), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
 
         LookToggles.Build(panel, 454, 400, 64, 8, audio);
 

@@ -82,7 +82,8 @@ public static class MenuStage
             Place(root, art, art.Hedge, -SceneryRig.HedgeX, 6f + i * SceneryRig.HedgeSpacing, 0f);
             Place(root, art, art.Hedge, SceneryRig.HedgeX, 12f + i * SceneryRig.HedgeSpacing, 0f);
         }
-        for (int i = 0; i < 4; i++)
+        // The row starts one spacing out: a lamp nearer than that shows only its arm, at the top right, into the titles.
+        for (int i = 1; i < 4; i++)
         {
             var lamp = Place(root, art, art.LampPost, SceneryRig.LampX, 14f + i * SceneryRig.LampSpacing, 0f);
             lamp.AddChild("Light").Add(new MeshRenderer(art.LampLight, art.Glow));

@@ -74,15 +74,15 @@ public static class RunHud
         var panel = UiStyle.Group(canvas, GameOverPanelName);
         UiStyle.ModalBackdrop(panel);
         var card = UiStyle.Card(panel, "Card", new UiRect(50, 196, 440, GameOverCardBottom - 196));
-        UiStyle.Label(card, "Title", "Game over", new UiRect(50, 222, 440, 70), UiStyle.TitleSize, UiStyle.Accent);
+        UiStyle.Label(card, "Title", "Game over", new UiRect(50, 234, 440, 70), UiStyle.TitleSize, UiStyle.Accent);
         var ui = world.m_GameOverUI;
         // The run controller reads the final figures from entries 3 and 5.
         ui.Add(panel);
         ui.Add(card);
-        ui.Add(UiStyle.Label(card, "DistanceCaption", "DISTANCE", new UiRect(50, 312, 440, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
-        ui.Add(UiStyle.Label(card, "DistanceFinal", "0m", new UiRect(50, 342, 440, 100), UiStyle.HeroSize));
-        ui.Add(UiStyle.Label(card, "SpeedCaption", "TOP SPEED", new UiRect(50, 460, 440, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
-        ui.Add(UiStyle.Label(card, "SpeedFinal", "0m/s", new UiRect(50, 490, 440, 76), UiStyle.TitleSize));
+        ui.Add(UiStyle.Label(card, "DistanceCaption", "DISTANCE", new UiRect(50, 320, 440, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
+        ui.Add(UiStyle.Label(card, "DistanceFinal", "0m", new UiRect(50, 350, 440, 100), UiStyle.HeroSize));
+        ui.Add(UiStyle.Label(card, "SpeedCaption", "TOP SPEED", new UiRect(50, 466, 440, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
+        ui.Add(UiStyle.Label(card, "SpeedFinal", "0m/s", new UiRect(50, 496, 440, 76), UiStyle.TitleSize));
         foreach (var node in ui) node.SetActive(false);
 
         // A ribbon across the card's top edge, bright against the shade and spelled out, not a colour alone.

@@ -6,6 +6,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.AgeGate;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Scenes;
 
@@ -53,6 +54,10 @@ public static class StartScene
         BuildInformationPanel(canvas, gate);
         UiStyle.Button(canvas, QuitButtonName, "Quit", UiStyle.CentredRow(860, 200, 60), gate.QuitGame, ButtonKind.Secondary);
         BuildConfirmation(canvas, gate);
+        // The menu follows the age gate; its art is painted on spare cores while the gate is up, from the
+        // start when an age is on record, since then the menu comes in the second frame.
+        if (rt.Store.GetInt(PrefsKeys.HasEnteredAgeBefore) == 1) rt.Scenes.PaintAheadNow(MainMenuScene.Name);
+        else rt.Scenes.PaintAhead(MainMenuScene.Name);
     }
 
     private static void BuildEntryPage(SceneNode canvas, LoadScene gate)

@@ -20,7 +20,7 @@ public static class UnlockScreen
 {
     public const string RootName = "UnlockScreen";
 
-    private const float BirdCentreY = 420;
+    private const float BirdCentreY = 350;
 
     public static void Build(GameRuntime rt, WorldHandler world, NativeShareScript share)
     {
@@ -39,7 +39,7 @@ public static class UnlockScreen
         var rayImage = rays.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 760, 760) });
         rays.Add(new WinScreenRotateBackground { m_RotationSpeed = 12f });
 
-        var heading = UiStyle.Label(root, "UnlockHeading", "New bird unlocked!", UiRect.Centred(270, 130, 520, 70), 50, UiStyle.Accent);
+        var heading = UiStyle.Label(root, "UnlockHeading", "New bird unlocked!", UiRect.Centred(270, 118, 520, 70), 50, UiStyle.Accent);
 
         foreach (var bird in BirdCatalogue.Unlockable) pictures.Add((BuildBird(root, bird, world.UnlockObjectsOf(bird.Index)), bird.Index));
         world.DressUnlockScreen = () =>
@@ -49,11 +49,12 @@ public static class UnlockScreen
         };
         world.PaintUnlockScreenAhead = UnlockArt.PaintAheadOnSpareCore;
 
-        var select = UiStyle.Button(root, "SelectBirdButton", "Fly this bird", UiRect.Centred(270, 800, 340, UiStyle.ButtonHeight), world.SelectCurrentUnlockBird);
+        // The select control stands clear above the share banner, which comes down over the bottom row only.
+        var select = UiStyle.Button(root, "SelectBirdButton", "Fly this bird", UiRect.Centred(270, 652, 340, UiStyle.ButtonHeight), world.SelectCurrentUnlockBird);
         // Share and continue share the bottom row; continue, the way on, is the wider and the nearer to the middle,
         // so Down from the select control lands on it.
-        var shareButton = ShareRig.Button(root, ShareRig.UnlockShareButtonName, new UiRect(94, 856, 150, 68), share);
-        var next = UiStyle.Button(root, "ContinueButton", "Continue", new UiRect(260, 856, 186, 68), world.ContinueWithUnlocks,
+        var shareButton = ShareRig.Button(root, ShareRig.UnlockShareButtonName, new UiRect(94, 736, 150, 68), share);
+        var next = UiStyle.Button(root, "ContinueButton", "Continue", new UiRect(260, 736, 186, 68), world.ContinueWithUnlocks,
             ButtonKind.Secondary, InputAction.Back);
 
         // Drawn in the order built; listed with the way on first, so whoever looks for the screen's
@@ -68,11 +69,11 @@ public static class UnlockScreen
         string name = bird.DisplayName;
         string prefix = name.Replace(" ", "");
         var picture = root.AddChild(prefix + "Picture");
-        var image = picture.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 340, 340) });
+        var image = picture.Add(new ImageWidget { Rect = UiRect.Centred(270, BirdCentreY, 300, 300) });
         picture.Add(new PortraitTurn { m_StillYaw = UnlockArt.StillYaw });
         into.Add(picture);
-        into.Add(UiStyle.Label(root, prefix + "Name", name, UiRect.Centred(270, 640, 520, 60), UiStyle.HeadlineSize));
-        into.Add(UiStyle.Label(root, prefix + "Distance", $"for flying {bird.UnlockMetres} m in one run", UiRect.Centred(270, 695, 520, 40), UiStyle.CaptionSize, UiStyle.InkMuted));
+        into.Add(UiStyle.Label(root, prefix + "Name", name, UiRect.Centred(270, 540, 520, 56), UiStyle.HeadlineSize));
+        into.Add(UiStyle.Label(root, prefix + "Distance", $"for flying {bird.UnlockMetres} m in one run", UiRect.Centred(270, 582, 520, 36), UiStyle.CaptionSize, UiStyle.InkMuted));
         foreach (var n in into) n.SetActive(false);
         return image;
     }

@@ -77,4 +77,29 @@ public class RoadsideDetailTests
         Assert.InRange(RoadsideModels.PixelsAtOneMetre, 921f, 923f);
         Assert.Equal(100f * RoadsideModels.PixelsAtOneMetre / RoadsideModels.MostPixels, RoadsideModels.DetailDistance(100f), 3);
     }
+
+    public static TheoryData<string> AllModels => new() { "Oak", "Poplar", "Pine", "Hedge", "LampPost", "Cottage", "BrickHouse" };
+
+    [Theory]
+    [MemberData(nameof(AllModels))]
+    public void NoVersionOfARoadsideModelKeepsAFaceLookingDownAtTheGround(string name)
+    {
+        var full = name switch
+        {
+            "LampPost" => RoadsideModels.LampPost().Post,
+            "Cottage" => RoadsideModels.House(brick: false),
+            "BrickHouse" => RoadsideModels.House(brick: true),
+            _ => Model(name),
+        };
+        for (var m = full; m != null; m = m.Coarser)
+        {
+            Assert.True(m.TriangleCount > 0);
+            for (int t = 0; t < m.Indices.Length; t += 3)
+            {
+                Vector3 a = m.Vertices[m.Indices[t]], b = m.Vertices[m.Indices[t + 1]], c = m.Vertices[m.Indices[t + 2]];
+                var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                Assert.False(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < 1e-3f && n.Y < -0.999f, $"{name} keeps a face under its foot");
+            }
+        }
+    }
 }

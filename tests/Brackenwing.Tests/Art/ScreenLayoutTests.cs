@@ -143,6 +143,20 @@ public class ScreenLayoutTests
         CheckScreen(screen, nodes);
     }
 
+    [Fact]
+    public void TheNewBestRibbonLeavesTheGameOverTitleRoom()
+    {
+        var (rt, _) = new RunSceneFixture(frame: TestScenes.Dt);
+        var card = rt.Scenes.Find(RunHud.GameOverPanelName)!.FindChild("Card")!;
+        var ribbon = card.FindChild(RunHud.NewBestName)!.FindChild("Ribbon")!.GetComponent<ImageWidget>()!.Rect;
+        var title = Measure(card.FindChild("Title")!.GetComponent<TextLabel>()!);
+
+        // The ribbon straddles the card's top edge, and the title's capitals start well below it.
+        var cardRect = card.GetComponent<ImageWidget>()!.Rect;
+        Assert.InRange(cardRect.Y, ribbon.Y + 1f, ribbon.Y + ribbon.Height - 1f);
+        Assert.True(title.Top - (ribbon.Y + ribbon.Height) >= 20f, $"{title} is {title.Top - (ribbon.Y + ribbon.Height):F0} below the ribbon at {ribbon}");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -73,20 +73,26 @@ public class SoundLevelsTests
     }
 
     [Theory]
-    [InlineData(GameScene.Name)]
-    [InlineData(MainMenuScene.Name)]
-    public void TheMKeyMutesAndUnmutesInEveryScene(string scene)
+    [InlineData(GameScene.Name, false)]
+    [InlineData(MainMenuScene.Name, false)]
+    [InlineData(GameScene.Name, true)]
+    [InlineData(MainMenuScene.Name, true)]
+    public void TheMKeyAndThePadsSelectMuteAndUnmuteInEveryScene(string scene, bool pad)
     {
         var store = new PrefsStore();
         var rt = Launch(store, scene);
-        rt.Input.FeedKeyDown(Key.M);
+        void Down() { if (pad) rt.Input.FeedButtonDown(GamepadButton.Select); else rt.Input.FeedKeyDown(Key.M); }
+        void Up() { if (pad) rt.Input.FeedButtonUp(GamepadButton.Select); else rt.Input.FeedKeyUp(Key.M); }
+        Down();
         rt.Tick(TestScenes.Dt);
         Assert.True(rt.Mixer.Muted);
         Assert.Equal(1, store.GetInt("SoundMuted"));
-        rt.Input.FeedKeyUp(Key.M);
+        // Held down, it mutes once.
+        rt.Tick(TestScenes.Dt);
+        Up();
         rt.Tick(TestScenes.Dt);
         Assert.True(rt.Mixer.Muted);
-        rt.Input.FeedKeyDown(Key.M);
+        Down();
         rt.Tick(TestScenes.Dt);
         Assert.False(rt.Mixer.Muted);
         Assert.Equal(0, store.GetInt("SoundMuted"));

@@ -43,6 +43,11 @@ public class ArtCacheTests
     {
         var run = new RunSceneFixture();
         var road = run.Node(RoadSet.RoadName).GetComponent<MeshRenderer>()!;
+        // The tune comes into the runtime's art from the second frame on; the menu's art, painted ahead
+        // while the run is up, is the only art still being added after that.
+        run.Tick();
+        SpinWait.SpinUntil(() => run.Runtime.Scenes.IsPainted(MainMenuScene.Name), TimeSpan.FromSeconds(30));
+        Assert.True(run.Runtime.Scenes.IsPainted(MainMenuScene.Name));
         int count = run.Runtime.Art.Count;
 
         run.LoadRunScene();

@@ -48,6 +48,17 @@ public sealed class HostProcessTests : IDisposable
         Assert.Contains(game.Errors, l => l.StartsWith("--data-dir needs a folder", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_recording_that_cannot_be_written_ends_the_game_with_the_failure_code_and_saves_nothing()
+    {
+        string recording = Path.Combine(_dir, "no such folder", "session.jsonl");
+        using var game = GameProcess.Start("--headless", "--frames", "2", "--record", recording, "--data-dir", _dir);
+
+        Assert.Equal(1, game.WaitForExit());
+        Assert.Contains(game.Errors, l => l.StartsWith($"Cannot write the recording {recording}", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(_dir, PrefsStore.FileName)));
+    }
+
     [Theory]
     [InlineData(PosixSignal.SIGINT)]
     [InlineData(PosixSignal.SIGTERM)]

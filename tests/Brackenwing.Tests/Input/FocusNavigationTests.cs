@@ -361,4 +361,69 @@ public class FocusNavigationTests
         for (int i = 0; i < 200; i++) Tap(i % 3 == 0 ? Key.Tab : i % 3 == 1 ? Key.Down : Key.Up);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>Shows or hides the dialog from its frame hook, as a game's panels open on a key or on their own.</summary>
+    private sealed class DialogOpener(SceneNode dialog) : Brackenwing.Engine.Core.Behaviour
+    {
+        public Func<GameRuntime, bool?> Show { get; set; } = _ => null;
+
+        public override void Update()
+        {
+            if (Show(Runtime) is bool shown) dialog.SetActive(shown);
+        }
+    }
+
+    private DialogOpener Opener(Func<GameRuntime, bool?> show)
+    {
+        var opener = _rt.Scenes.CreateRoot("Opener").Add(new DialogOpener(_dialog) { Show = show });
+        Frame();
+        return opener;
+    }
+
+    [Fact]
+    public void ADialogABehaviourOpensOnAKeyHasTheFocusOnTheFrameItOpens()
+    {
+        Tap(Key.Tab);
+        Tap(Key.Down);
+        Opener(rt => rt.Input.GetKeyDown(Key.F1) ? true : rt.Input.GetKeyDown(Key.F2) ? false : null);
+        Assert.Equal("Middle", FocusedName);
+
+        Tap(Key.F1);
+        Assert.True(_dialog.ActiveSelf);
+        Assert.Equal("Close", FocusedName);
+        Assert.True(_rt.Ui.FocusVisible);
+
+        // Closed the same way, the panel beneath has its focus back at once.
+        Tap(Key.F2);
+        Assert.Equal("Middle", FocusedName);
+    }
+
+    [Fact]
+    public void ADialogTheGameOpensWithNoInputHasTheFocusOnTheFrameItOpens()
+    {
+        int frame = 0;
+        Opener(_ => ++frame == 3 ? true : null);
+        Assert.Equal("Top", FocusedName);
+        Frame();
+        Assert.False(_dialog.ActiveSelf);
+        Frame();
+        Assert.True(_dialog.ActiveSelf);
+        Assert.Equal("Close", FocusedName);
+    }
+
+    [Fact]
+    public void AButtonAddedByTheGameOverThePanelTakesTheFocusOnTheFrameItCame()
+    {
+        Tap(Key.Tab);
+        var panel = _buttons["Top"].Node.Parent!;
+        Opener(rt =>
+        {
+            if (rt.Time.FrameCount == 20) panel.AddChild("Late").Add(new Button(() => _pressed.Add("Late")) { Rect = new UiRect(0, 0, 540, 960) });
+            return null;
+        });
+        while (_rt.Time.FrameCount <= 20) Frame();
+        // The new button covers the whole panel, so nothing else is reachable.
+        Assert.Equal("Late", FocusedName);
+    }
+
 }

@@ -68,6 +68,7 @@ public class InputActionsTests
     [InlineData(GamepadButton.Start, InputAction.Pause)]
     [InlineData(GamepadButton.RightShoulder, InputAction.NextFocus)]
     [InlineData(GamepadButton.LeftShoulder, InputAction.PreviousFocus)]
+    [InlineData(GamepadButton.Select, InputAction.Mute)]
     public void PadButtonsGiveTheirActionsAndHoldThem(GamepadButton button, InputAction action)
     {
         _rt.Input.FeedButtonDown(button);
@@ -222,5 +223,20 @@ public class InputActionsTests
 
         Assert.Throws<ArgumentException>(() => new InputBindings([new(InputAction.None, Key.Q)], []));
         Assert.Throws<ArgumentException>(() => new InputBindings([], [new(InputAction.Count, GamepadButton.South)]));
+    }
+
+    [Fact]
+    public void EveryPadButtonServesOneKindOfActionAndMuteHasOneOfItsOwn()
+    {
+        var pad = InputBindings.Default.Pad;
+        // South both starts a run and presses the focused button: one press, the same meaning.
+        var shared = new HashSet<InputAction> { InputAction.Start, InputAction.Confirm };
+        foreach (var group in pad.GroupBy(b => b.Button))
+        {
+            var actions = group.Select(b => b.Action).Distinct().ToList();
+            Assert.True(actions.Count == 1 || actions.All(shared.Contains), $"{group.Key} gives {string.Join(", ", actions)}");
+        }
+        var mute = Assert.Single(InputBindings.Default.PadFor(InputAction.Mute).ToArray());
+        Assert.Single(pad, b => b.Button == mute.Button);
     }
 }

@@ -185,6 +185,26 @@ public class WithoutTheMouseTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void APanelAPressOpensHasItsFocusOnTheFrameOfThePress(bool pad)
+    {
+        var (rt, _) = Game();
+        var world = WorldHandler.Find(rt.Scenes);
+        new Controller(rt, pad).Press(InputAction.Start);
+        Assert.Null(rt.Ui.Focused);
+
+        // One frame: the press, and none after it.
+        if (pad) rt.Input.FeedButtonDown(GamepadButton.Start);
+        else rt.Input.FeedKeyDown(Key.P);
+        rt.Tick(TestScenes.Dt);
+
+        Assert.Equal(WorldHandler.StatePaused, world.m_CurrentGameState);
+        Assert.Equal(RunMenus.ResumeButtonName, Focused(rt));
+        Assert.True(rt.Ui.FocusVisible);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void TheUnlockScreenKeepsTheFocusOverTheGameOverPanel(bool pad)
     {
         var f = new RunSceneFixture();

@@ -93,6 +93,21 @@ public class CrashSequenceTests
         Assert.Equal(1, run.Cue(SoundCues.CarCrash));
     }
 
+    [Fact]
+    public void TheCutComesInTheFrameTheFadesOnePointThreeSecondsAreUp()
+    {
+        var run = Start();
+        run.Player.OnTriggerEnter(run.Single);
+
+        // 0.65 s twice is exactly 1.3 s in single precision.
+        run.Runtime.Tick(0.65f);
+        Assert.Equal(WorldHandler.StateCrashed, run.World.m_CurrentGameState);
+        run.Runtime.Tick(0.65f);
+
+        Assert.Equal(WorldHandler.StateGameOver, run.World.m_CurrentGameState);
+        Assert.Equal(run.Player.m_CarViewPosition.Position, run.Camera.Position);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
@@ -204,6 +219,7 @@ public class CrashSequenceTests
         run.Swipes.directionSwiped = 0;
         run.Runtime.Frames(1);
         Assert.Equal(WorldHandler.StateRunning, run.World.m_CurrentGameState);
+        Assert.False(run.Player.m_CraneTutorialObject.ActiveSelf);
         Assert.Equal(run.Player.m_UpSwipeYLevelMin, run.Player.m_BirdRegularYLevel);
 
         var second = Start();

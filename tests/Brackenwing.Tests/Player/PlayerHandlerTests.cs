@@ -12,6 +12,10 @@ namespace Brackenwing.Tests.Player;
 
 public class PlayerHandlerTests
 {
+    private const int SwipeSectorsDown = Brackenwing.Game.Player.SwipeSectors.Down;
+    private const int SwipeSectorsUp = Brackenwing.Game.Player.SwipeSectors.Up;
+    private const int SwipeSectorsRight = Brackenwing.Game.Player.SwipeSectors.Right;
+
     private static void Send(RunSceneFixture run, int direction)
     {
         run.Swipe.directionSwiped = direction;
@@ -113,10 +117,80 @@ public class PlayerHandlerTests
 
         run.Wait(0.75f);                         // the fly-up window has closed, the fly-down one has not
         Assert.Equal(PlayerRig.FlyDownHeight, run.Handler.TargetPosition.Y);
+        Assert.False(run.Handler.m_UpStreamParticles.GetComponent<ParticleSystem>()!.IsEmitting);
         run.Wait(0.5f);
         Assert.Equal(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
         run.Wait(1.5f);
         Assert.Equal(RoadLayout.BirdHeight, run.Player.Position.Y, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(SwipeSectorsUp, PlayerRig.FlyUpHeight, 0f)]
+    [InlineData(SwipeSectorsUp, PlayerRig.FlyUpHeight, 2f)]
+    // In the scene's first second too: no flight window is open before the first flight.
+    [InlineData(SwipeSectorsDown, PlayerRig.FlyDownHeight, 0f)]
+    [InlineData(SwipeSectorsDown, PlayerRig.FlyDownHeight, 2f)]
+    public void AFlightHoldsItsHeightForExactlyOneSecondWithItsStreamOn(int direction, float height, float intoScene)
+    {
+        var run = new RunSceneFixture();
+        run.Wait(intoScene);
+        var stream = (direction == SwipeSectorsUp ? run.Handler.m_UpStreamParticles : run.Handler.m_DownStreamParticles)
+            .GetComponent<ParticleSystem>()!;
+
+        Send(run, direction);
+        Assert.True(stream.IsEmitting);
+        run.Tick(30);                            // 31/32 s into the flight
+        Assert.Equal(height, run.Handler.TargetPosition.Y);
+        Assert.True(stream.IsEmitting);
+
+        run.Tick();                              // exactly 1 s
+        Assert.Equal(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
+        Assert.False(stream.IsEmitting);
+    }
+
+    [Theory]
+    [InlineData(SwipeSectorsUp, SoundCues.SwipeUp)]
+    [InlineData(SwipeSectorsDown, SoundCues.SwipeDown)]
+    public void AFlightIsTakenAgainInTheFrameItsThreeSecondCooldownEnds(int direction, string cue)
+    {
+        var run = new RunSceneFixture();
+        Send(run, direction);
+        run.Tick(94);
+
+        Send(run, direction);                    // 95/32 s after the first: refused
+        Assert.Equal(1, run.CuePlays(cue));
+        Assert.Equal(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
+
+        Send(run, direction);                    // exactly 3 s after
+        Assert.Equal(2, run.CuePlays(cue));
+        Assert.NotEqual(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
+    }
+
+    /// <summary>The lane easing's speed and the roll's animation speed after this many seconds of flight, and the bird's first frame of a move right.</summary>
+    private static (float Ease, float FirstStep, float Roll) LaneChangeAfter(float seconds)
+    {
+        var run = new RunSceneFixture();
+        run.Wait(seconds);
+        float ease = run.Handler.m_SideMovementSpeed;
+        Send(run, SwipeSectorsRight);
+        return (ease, run.Player.Position.X, run.Initialise.m_CurrentBirdAnimator.Speed);
+    }
+
+    [Fact]
+    public void TheBirdEasesIntoItsNewLaneAndRollsFasterTheLongerTheRunHasLasted()
+    {
+        var early = LaneChangeAfter(0f);
+        var late = LaneChangeAfter(50f);
+
+        // 0.02 a second on the easing rate of 5, 0.004 a second on the roll's speed of 2, from the first frame on.
+        Assert.Equal(PlayerRig.SideMovementSpeed + 0.02f * RunSceneFixture.Frame, early.Ease, 1e-4f);
+        Assert.Equal(PlayerRig.SideMovementSpeed + 0.02f * (50f + RunSceneFixture.Frame), late.Ease, 1e-3f);
+        // One frame covers rate x frame of the gap to the next lane, never all of it.
+        float rate = late.Ease + 0.02f * RunSceneFixture.Frame;
+        Assert.Equal(RoadLayout.LaneSpacing * rate * RunSceneFixture.Frame, late.FirstStep, 1e-4f);
+        Assert.True(early.FirstStep < late.FirstStep);
+        Assert.Equal(2f + 0.004f * 2 * RunSceneFixture.Frame, early.Roll, 1e-4f);
+        Assert.Equal(2f + 0.004f * (50f + 2 * RunSceneFixture.Frame), late.Roll, 1e-3f);
     }
 
     [Fact]

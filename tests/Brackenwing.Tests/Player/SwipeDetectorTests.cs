@@ -13,6 +13,8 @@ public class SwipeDetectorTests
     [InlineData(-100, -10, 2)]
     [InlineData(100, 100, -1)]
     [InlineData(-100, 100, -1)]
+    [InlineData(100, -100, -1)]
+    [InlineData(-100, -100, -1)]
     [InlineData(20, 0, 3)]      // exactly the minimum distance
     [InlineData(0, -20, 0)]
     [InlineData(19.5, 0, -1)]   // just short of it
@@ -123,6 +125,21 @@ public class SwipeDetectorTests
         Assert.Equal(-1, run.Swipe.directionSwiped);   // nothing carried over
         run.Drag(new Vector2(-100, 0));
         Assert.Equal(2, run.Swipe.directionSwiped);
+    }
+
+    [Fact]
+    public void APressInTheFrameTheCountdownRunsOutSteersTheBird()
+    {
+        var run = new RunSceneFixture();
+        run.World.m_HasGameStarted = true;
+        run.World.ResumeGame();
+        run.Tick(127);                           // 1/32 s of the 4 s countdown left
+        Assert.Equal(1, run.Handler.m_currentPosition);
+
+        run.Press(Key.Right);
+
+        Assert.Equal(0f, run.World.GetResumeCounter());
+        Assert.Equal(2, run.Handler.m_currentPosition);
     }
 
     [Fact]

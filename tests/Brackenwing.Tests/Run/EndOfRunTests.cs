@@ -89,6 +89,21 @@ public class EndOfRunTests
         Assert.Contains($"Score {GameServiceIds.leaderboard_distance} 150", f.Client.Reports);
     }
 
+    [Theory]
+    [InlineData(449.7f, false)]
+    [InlineData(450f, false)]
+    [InlineData(450.3f, true)]
+    public void Only_a_run_past_the_best_distance_beats_it(float worldUnits, bool beaten)
+    {
+        var f = Online(rt => rt.Store.SetInt("MaxDistance", 150));
+
+        f.EndRun(worldUnits, tallied: true);
+
+        Assert.Equal(beaten, f.World.BeatBest);
+        Assert.Equal(150, f.Store.GetInt("MaxDistance"));
+        Assert.Equal(beaten, f.Client.Reports.Contains($"Score {GameServiceIds.leaderboard_distance} 150"));
+    }
+
     [Fact]
     public void A_run_short_of_the_best_distance_reports_no_best()
     {
@@ -212,12 +227,12 @@ public class EndOfRunTests
     }
 
     [Theory]
-    [InlineData("", "0|0|0|50|1|1")]
-    [InlineData("0|0|0|0|0", "0|0|0|50|1|1")]
-    [InlineData("0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0", "0|0|0|50|1|1")]
-    [InlineData("7|1|0|x|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0", "7|1|0|50|1|1")]
-    [InlineData("7|1|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|99999999999", "7|1|0|50|1|1")]
-    public void An_unreadable_statistics_record_is_mended_with_zeros_keeping_the_run_and_what_was_readable(string stored, string firstTwoBirds)
+    [InlineData("", "0|0|0|50|1|1", "was empty")]
+    [InlineData("0|0|0|0|0", "0|0|0|50|1|1", "was unreadable")]
+    [InlineData("0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0", "0|0|0|50|1|1", "was unreadable")]
+    [InlineData("7|1|0|x|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0", "7|1|0|50|1|1", "was unreadable")]
+    [InlineData("7|1|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|99999999999", "7|1|0|50|1|1", "was unreadable")]
+    public void An_unreadable_statistics_record_is_mended_with_zeros_keeping_the_run_and_what_was_readable(string stored, string firstTwoBirds, string said)
     {
         var f = new RunSceneFixture(prepare: rt =>
         {
@@ -229,7 +244,9 @@ public class EndOfRunTests
         f.EndRun(150f, diedToCrane: true);
 
         Assert.Equal(firstTwoBirds + "|" + Initial[12..], f.Store.GetString("StatsString"));
-        Assert.Single(f.Runtime.Log.Recent.Skip(logged), l => l.Contains("Statistics record", StringComparison.Ordinal));
+        // An empty record is one the statistics view has not made yet, so its line does not call it damage.
+        string line = Assert.Single(f.Runtime.Log.Recent.Skip(logged), l => l.Contains("Statistics record", StringComparison.Ordinal));
+        Assert.Contains(said, line, StringComparison.Ordinal);
     }
 
     [Fact]

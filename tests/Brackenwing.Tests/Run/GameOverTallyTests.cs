@@ -34,6 +34,28 @@ public class GameOverTallyTests
     }
 
     [Theory]
+    [InlineData(1001f, 200f)]
+    [InlineData(1000f, 100f)]
+    [InlineData(501f, 100f)]
+    [InlineData(500f, 40f)]
+    [InlineData(201f, 40f)]
+    [InlineData(200f, 20f)]
+    [InlineData(101f, 20f)]
+    [InlineData(100f, 5f)]
+    [InlineData(31f, 5f)]
+    [InlineData(30f, 1f)]
+    public void EachStepSizeStartsOnlyAboveItsThreshold(float flown, float firstStep)
+    {
+        var run = RunSceneFixture.Bare(frame: 0.02f);
+        run.Fly(flown);
+        run.World.SetGameState(WorldHandler.StateGameOver);
+
+        run.Tick(1);
+
+        Assert.Equal(firstStep, run.World.TotalDistanceTravelled);
+    }
+
+    [Theory]
     [InlineData(299.5f, 300f, "100m")]
     [InlineData(100.5f, 101f, "33m")]
     [InlineData(0.5f, 1f, "0m")]

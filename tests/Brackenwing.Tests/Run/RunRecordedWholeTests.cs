@@ -101,19 +101,24 @@ public sealed class RunRecordedWholeTests : IDisposable
         Assert.Equal(0, f.Store.GetInt("m_HellBirdUnlocked"));
     }
 
-    [Fact]
-    public void Finishing_the_count_up_at_once_ends_where_the_frames_would_have()
+    [Theory]
+    [InlineData(1234.5f, 1235f, "411")]
+    // A whole distance is caught up exactly; one step more would count a metre never flown.
+    [InlineData(599f, 599f, "199")]
+    public void Finishing_the_count_up_at_once_ends_where_the_frames_would_have(float flown, float counted, string total)
     {
         var slow = new RunSceneFixture();
-        slow.EndRun(1234.5f);
+        slow.EndRun(flown);
         var fast = new RunSceneFixture();
-        fast.World.SetDistanceForTests(1234.5f);
-        fast.World.SetGameState(WorldHandler.StateGameOver);
+        fast.World.SetDistanceForTests(flown);
+        fast.World.SetGameState(WorldHandler.StateCrashed);
 
         fast.World.RecordEndedRun();
 
-        Assert.Equal(slow.World.TotalDistanceTravelled, fast.World.TotalDistanceTravelled);
-        Assert.Equal(slow.Store.GetString("TotalDistance"), fast.Store.GetString("TotalDistance"));
+        Assert.Equal(counted, slow.World.TotalDistanceTravelled);
+        Assert.Equal(counted, fast.World.TotalDistanceTravelled);
+        Assert.Equal(total, slow.Store.GetString("TotalDistance"));
+        Assert.Equal(total, fast.Store.GetString("TotalDistance"));
     }
 
     [Theory]

@@ -1,6 +1,8 @@
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Birds;
+using Brackenwing.Game.Online;
+using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Tests.Run;
 
@@ -177,6 +179,37 @@ public class UnlockScreenTests
         Assert.All(birds, b => Assert.Same(UnlockArt.TurningBird(f.Runtime, b.Index), Picture(b.DisplayName.Replace(" ", "") + "Picture").Sprite));
     }
 
+    [Theory]
+    [InlineData(1, 6)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(4, 3)]
+    [InlineData(5, 4)]
+    [InlineData(6, 5)]
+    public void Presenting_a_bird_takes_down_the_one_shown_before(int first, int then)
+    {
+        var f = new RunSceneFixture();
+
+        f.World.UnlockBird(BirdCatalogue.Unlockable[first - 1].Id);
+        f.World.UnlockBird(BirdCatalogue.Unlockable[then - 1].Id);
+
+        Assert.Equal(then, f.BirdShown());
+        Assert.Equal(2, f.World.UnlocksPresented);
+    }
+
+    [Fact]
+    public void The_pictures_start_painting_ahead_once_on_the_second_frame_of_the_scene()
+    {
+        int paints = 0;
+        var f = RunSceneFixture.Bare((_, world) => world.PaintUnlockScreenAhead = () => paints++);
+        Assert.Equal(0, paints);
+
+        f.Tick();
+        Assert.Equal(1, paints);
+        f.Tick(10);
+        Assert.Equal(1, paints);
+    }
+
     [Fact]
     public void A_bird_presented_straight_away_brings_its_picture_too()
     {
@@ -184,5 +217,49 @@ public class UnlockScreenTests
         f.World.UnlockBird("GoldenPheasant");
         var bird = BirdCatalogue.FindUnlockable("GoldenPheasant")!;
         Assert.Same(UnlockArt.TurningBird(f.Runtime, bird.Index), f.Node(bird.DisplayName.Replace(" ", "") + "Picture").GetComponent<ImageWidget>()!.Sprite);
+    }
+
+    /// <summary>Apart by a gap, or one wholly inside the other.</summary>
+    private static bool Apart(UiRect a, UiRect b, float gap) =>
+        a.X + a.Width + gap <= b.X || b.X + b.Width + gap <= a.X || a.Y + a.Height + gap <= b.Y || b.Y + b.Height + gap <= a.Y;
+
+    private static bool Within(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_share_banner_and_the_unlock_screen_never_half_cover_each_other(int bird)
+    {
+        var f = ThreeBirdsWaiting();
+        for (int i = 1; i < bird; i++)
+        {
+            f.World.ContinueWithUnlocks();
+            f.Tick();
+        }
+        Assert.Equal(bird, f.BirdShown());
+        f.Node(ShareRig.NodeName).GetComponent<NativeShareScript>()!.ShareBtnPress();
+        f.Tick();
+        Assert.True(f.Node(ShareRig.BannerName).ActiveInHierarchy);
+        var banner = ShareRig.BannerRect;
+
+        var buttons = new List<Button>();
+        var labels = new List<TextLabel>();
+        f.Node(UnlockScreen.RootName).GetComponentsInChildren(buttons);
+        f.Node(UnlockScreen.RootName).GetComponentsInChildren(labels);
+        buttons.RemoveAll(b => !b.Node.ActiveInHierarchy || b.Rect == UiStyle.FullScreen);
+        labels.RemoveAll(l => !l.Node.ActiveInHierarchy || l.Text.Length == 0 || l.Node.Parent!.GetComponent<Button>() != null);
+        Assert.Contains(buttons, b => b.Node.Name == "SelectBirdButton");
+        Assert.Contains(labels, l => l.Text == BirdCatalogue.Unlockable[bird - 1].DisplayName);
+
+        // A control, with its focus ring, is wholly under the banner or clear of it; so is every text.
+        float ring = UiStyle.FocusRingGap + UiStyle.FocusRingWidth;
+        var problems = buttons.Select(b => (b.Node.Name, Rect: UiStyle.Inset(b.Rect, -ring)))
+            .Concat(labels.Select(l => (l.Node.Name, l.Rect)))
+            .Where(c => !Apart(c.Rect, banner, 6f) && !Within(c.Rect, banner))
+            .Select(c => $"{c.Name} at {c.Rect}").ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        var select = buttons.Single(b => b.Node.Name == "SelectBirdButton");
+        Assert.True(Apart(select.Rect, banner, 6f), "the select control stays in sight");
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Engine;
+using static Brackenwing.Game.Art.Hud.IconShapes;
 
 namespace Brackenwing.Game.Art.Hud;
 
@@ -12,7 +13,6 @@ namespace Brackenwing.Game.Art.Hud;
 public static class FlightIcons
 {
     private const int Size = 128;
-    private const float Pixel = 1f / Size;
 
     public static readonly Colour UpTop = new(1f, 0.78f, 0.25f), UpBottom = new(0.93f, 0.45f, 0.08f);
     public static readonly Colour DownTop = new(0.3f, 0.75f, 0.95f), DownBottom = new(0.1f, 0.38f, 0.75f);
@@ -66,12 +66,6 @@ public static class FlightIcons
         return (q.Length() - 1f) * 0.045f;
     }
 
-    private static float Box(Vector2 p, Vector2 centre, Vector2 half)
-    {
-        var d = Vector2.Abs(p - centre) - half;
-        return MathF.Max(d.X, d.Y);
-    }
-
     private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c) =>
         MathF.Max(Edge(p, a, b), MathF.Max(Edge(p, b, c), Edge(p, c, a)));
 
@@ -83,6 +77,5 @@ public static class FlightIcons
         return Vector2.Dot(p - a, n);
     }
 
-    /// <summary>0 outside, 1 inside, a one-pixel soft edge between.</summary>
-    private static float Coverage(float signedDistance) => Math.Clamp(0.5f - signedDistance / Pixel, 0f, 1f);
+    private static float Coverage(float signedDistance) => IconShapes.Coverage(signedDistance, Size);
 }

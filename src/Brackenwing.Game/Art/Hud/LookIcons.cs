@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brackenwing.Engine;
-using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
+using static Brackenwing.Game.Art.Hud.IconShapes;
 
 namespace Brackenwing.Game.Art.Hud;
 
@@ -12,7 +12,6 @@ namespace Brackenwing.Game.Art.Hud;
 public static class LookIcons
 {
     private const int Size = 96;
-    private const float Pixel = 1f / Size;
 
     private static readonly Lazy<Sprite> s_Motion = new(() => Paint("MotionIcon", Motion));
     private static readonly Lazy<Sprite> s_Contrast = new(() => Paint("ContrastIcon", Contrast));
@@ -20,8 +19,7 @@ public static class LookIcons
     public static Sprite Motion(GameRuntime rt) => rt.Art.Get("MotionIcon", static () => s_Motion.Value.Share());
     public static Sprite Contrast(GameRuntime rt) => rt.Art.Get("ContrastIcon", static () => s_Contrast.Value.Share());
 
-    private static Sprite Paint(string name, Func<Vector2, float> shape) =>
-        new(name, new TextureData(name, Size, Size).Paint((u, v) => Colour.White.WithAlpha(Math.Clamp(0.5f - shape(new Vector2(u, v)) / Pixel, 0f, 1f))));
+    private static Sprite Paint(string name, Func<Vector2, float> shape) => IconShapes.White(name, Size, shape);
 
     /// <summary>Signed distance (negative inside): a ball on the right, three lines of falling length behind it.</summary>
     private static float Motion(Vector2 p)
@@ -44,12 +42,5 @@ public static class LookIcons
         float ring = MathF.Abs(r - 0.33f) - 0.04f;
         float leftHalf = MathF.Max(r - 0.33f, p.X - 0.5f);
         return MathF.Min(ring, leftHalf);
-    }
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Engine;
+using static Brackenwing.Game.Art.Hud.IconShapes;
 
 namespace Brackenwing.Game.Art.Hud;
 
@@ -12,7 +12,6 @@ namespace Brackenwing.Game.Art.Hud;
 public static class UiIcons
 {
     private const int Size = 96;
-    private const float Pixel = 1f / Size;
 
     private static readonly Lazy<Sprite> s_SoundOn = new(() => Paint("SoundOnIcon", p => MathF.Min(Speaker(p), Waves(p))));
     private static readonly Lazy<Sprite> s_SoundOff = new(() => Paint("SoundOffIcon", p => MathF.Min(Speaker(p), Cross(p))));
@@ -30,11 +29,7 @@ public static class UiIcons
     /// <summary>Already granted: a tick.</summary>
     public static Sprite Tick(GameRuntime rt) => rt.Art.Get("TickIcon", static () => s_Tick.Value.Share());
 
-    private static Sprite Paint(string name, Func<Vector2, float> shape)
-    {
-        var texture = new TextureData(name, Size, Size).Paint((u, v) => Colour.White.WithAlpha(Coverage(shape(new Vector2(u, v)))));
-        return new Sprite(name, texture);
-    }
+    private static Sprite Paint(string name, Func<Vector2, float> shape) => IconShapes.White(name, Size, shape);
 
     /// <summary>Signed distance (negative inside) to a speaker: a box with a cone opening to the right.</summary>
     private static float Speaker(Vector2 p)
@@ -88,20 +83,4 @@ public static class UiIcons
         float b = Segment(p, new Vector2(0.42f, 0.72f), new Vector2(0.80f, 0.28f));
         return MathF.Min(a, b) - 0.06f;
     }
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
-    }
-
-    private static float Box(Vector2 p, Vector2 centre, Vector2 half)
-    {
-        var d = Vector2.Abs(p - centre) - half;
-        return MathF.Max(d.X, d.Y);
-    }
-
-    /// <summary>0 outside, 1 inside, a one-pixel soft edge between.</summary>
-    private static float Coverage(float signedDistance) => Math.Clamp(0.5f - signedDistance / Pixel, 0f, 1f);
 }

@@ -74,7 +74,7 @@ public static class RoadsideModels
         mb.Tint = LeafDark; mb.Sphere(new Vector3(0, 3.6f, 0), new Vector3(2.1f, 1.7f, 2.1f), Cut(7, d, 3), Cut(10, d, 4));
         mb.Tint = Leaf; mb.Sphere(new Vector3(0.8f, 4.3f, -0.5f), new Vector3(1.5f, 1.3f, 1.5f), Cut(7, d, 3), Cut(10, d, 4));
         mb.Tint = LeafLight; mb.Sphere(new Vector3(-0.7f, 4.6f, 0.4f), new Vector3(1.2f, 1.1f, 1.2f), Cut(6, d, 3), Cut(9, d, 4));
-        return mb;
+        return mb.DropHidden();
     }
 
     /// <summary>A tall narrow poplar.</summary>
@@ -86,7 +86,7 @@ public static class RoadsideModels
         mb.Cylinder(Vector3.Zero, 0.25f, 0.18f, 1.8f, Cut(8, d, 4));
         mb.Tint = Leaf; mb.Sphere(new Vector3(0, 4.6f, 0), new Vector3(1.1f, 3.4f, 1.1f), Cut(8, d, 3), Cut(10, d, 4));
         mb.Tint = LeafLight; mb.Sphere(new Vector3(0.25f, 5.6f, -0.3f), new Vector3(0.7f, 2.0f, 0.7f), Cut(6, d, 3), Cut(8, d, 4));
-        return mb;
+        return mb.DropHidden();
     }
 
     /// <summary>A dark conifer of stacked cones.</summary>
@@ -101,7 +101,7 @@ public static class RoadsideModels
             mb.Tint = i == 1 ? Leaf : LeafDark;
             mb.Cylinder(new Vector3(0, 1.1f + i * 1.4f, 0), 1.7f - i * 0.4f, 0f, 2.4f, Cut(10, d, 4));
         }
-        return mb;
+        return mb.DropHidden();
     }
 
     /// <summary>A length of hedge along z, lumpy on top.</summary>
@@ -118,7 +118,7 @@ public static class RoadsideModels
             mb.Tint = i % 3 == 0 ? LeafDark : Hedge;
             mb.Sphere(new Vector3(Noise.Hash(i, 1, 7) * 0.2f - 0.1f, 1.15f, z), new Vector3(0.65f, 0.4f, 0.9f), Cut(5, d, 2), Cut(8, d, 4));
         }
-        return mb;
+        return mb.DropHidden();
     }
 
     /// <summary>A street lamp whose arm reaches towards -x; turn it half round for the other side of the road.</summary>
@@ -130,7 +130,7 @@ public static class RoadsideModels
         mb.Box(new Vector3(-1.55f, 6.05f, 0), new Vector3(0.6f, 0.18f, 0.32f));
         var lamp = new MeshBuilder { Tint = Lamp };
         lamp.Box(new Vector3(-1.55f, 5.93f, 0), new Vector3(0.5f, 0.06f, 0.26f));
-        return (mb.Build("LampPost"), lamp.Build("LampPostLight"));
+        return (mb.DropHidden().Build("LampPost"), lamp.Build("LampPostLight"));
     }
 
     /// <summary>A cottage with a pitched roof, chimney, windows and a door facing the road (towards +x).</summary>
@@ -163,6 +163,6 @@ public static class RoadsideModels
         mb.Box(new Vector3(0, 1.6f, -d / 2 - 0.02f), new Vector3(1.2f, 0.9f, 0.06f));
         mb.Tint = Door;
         mb.Box(new Vector3(w / 2 + 0.03f, 0.95f, 0), new Vector3(0.06f, 1.9f, 0.9f));
-        return mb.Build(brick ? "BrickHouse" : "Cottage");
+        return mb.DropHidden().Build(brick ? "BrickHouse" : "Cottage");
     }
 }

@@ -1,0 +1,23 @@
+using System.Diagnostics;
+
+namespace Brackenwing.Engine.Core;
+
+/// <summary>
+/// Marks on the way to the first frame, written to standard error as milliseconds since the process
+/// began when BRACKENWING_STARTUP_TIMES is set; otherwise each mark costs one flag test. For finding
+/// where start-up time goes, not for the game's own use.
+/// </summary>
+public static class StartupTimeline
+{
+    public const string Variable = "BRACKENWING_STARTUP_TIMES";
+
+    private static readonly bool Enabled = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable));
+    private static readonly DateTime ProcessStart = Enabled ? Process.GetCurrentProcess().StartTime.ToUniversalTime() : default;
+
+    public static void Mark(string what)
+    {
+        if (!Enabled) return;
+        double ms = (DateTime.UtcNow - ProcessStart).TotalMilliseconds;
+        Console.Error.WriteLine($"startup {ms,7:0.0} ms  [{Environment.CurrentManagedThreadId,2}] {what}");
+    }
+}

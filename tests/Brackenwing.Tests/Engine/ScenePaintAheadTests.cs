@@ -1,0 +1,221 @@
+using Brackenwing.Engine;
+using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Rendering;
+
+namespace Brackenwing.Tests.Engine;
+
+public class ScenePaintAheadTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    /// <summary>Counts frames drawn, so a piece can tell whether the first frame was out when it ran.</summary>
+    private sealed class CountingRenderer : IRenderHost
+    {
+        public volatile int Frames;
+        public void Render(GameRuntime runtime) => Frames++;
+    }
+
+    private static void WaitUntil(Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < Patience, "the painting never finished");
+            Thread.Sleep(5);
+        }
+    }
+
+    [Fact]
+    public void A_load_paints_the_scenes_pieces_side_by_side_off_its_own_thread_before_the_build()
+    {
+        var runtime = new GameRuntime();
+        int buildThread = -1;
+        var pieceThreads = new List<int>();
+        // Each piece waits for the other: they finish only if they are made at the same time.
+        using var both = new Barrier(2);
+        bool metEachOther = true;
+        void Piece(GameRuntime _)
+        {
+            lock (pieceThreads) pieceThreads.Add(Environment.CurrentManagedThreadId);
+            if (!both.SignalAndWait(Patience)) metEachOther = false;
+        }
+        var made = new List<string>();
+        runtime.Scenes.Register("Scene", rt =>
+        {
+            buildThread = Environment.CurrentManagedThreadId;
+            lock (pieceThreads) made.Add($"built after {pieceThreads.Count} pieces");
+        }, Piece, Piece);
+        runtime.Scenes.LoadScene("Scene");
+
+        runtime.Tick(0.1f);
+
+        Assert.True(metEachOther);
+        Assert.Equal(["built after 2 pieces"], made);
+        Assert.DoesNotContain(buildThread, pieceThreads);
+        Assert.True(runtime.Scenes.IsPainted("Scene"));
+    }
+
+    [Fact]
+    public void Art_asked_for_before_the_first_frame_is_painted_once_that_frame_is_out_and_only_once()
+    {
+        var renderer = new CountingRenderer();
+        var runtime = new GameRuntime { Renderer = renderer };
+        int pieces = 0, framesSeenByPiece = -1;
+        runtime.Scenes.Register("First", rt => rt.Scenes.PaintAhead("Next"));
+        runtime.Scenes.Register("Next", rt => rt.Scenes.CreateRoot("NextThing"), _ =>
+        {
+            Interlocked.Increment(ref pieces);
+            framesSeenByPiece = renderer.Frames;
+        });
+        runtime.Scenes.LoadScene("First");
+        runtime.Scenes.CommitPendingLoadNow();
+
+        Assert.False(runtime.Scenes.IsPainted("Next"));
+        runtime.Tick(0.1f);
+        WaitUntil(() => runtime.Scenes.IsPainted("Next"));
+        Assert.Equal(1, framesSeenByPiece);
+
+        runtime.Scenes.PaintAhead("Next");
+        runtime.Scenes.LoadScene("Next");
+        runtime.Tick(0.1f);
+        runtime.Scenes.LoadScene("Next");
+        runtime.Tick(0.1f);
+
+        Assert.Equal("Next", runtime.Scenes.CurrentSceneName);
+        Assert.Equal(1, pieces);
+    }
+
+    [Fact]
+    public void Painting_ahead_now_starts_before_the_first_frame_and_takes_over_a_deferred_request()
+    {
+        var runtime = new GameRuntime();
+        using var started = new ManualResetEventSlim();
+        int pieces = 0;
+        runtime.Scenes.Register("First", rt =>
+        {
+            rt.Scenes.PaintAhead("Next");
+            rt.Scenes.PaintAheadNow("Next");
+        });
+        runtime.Scenes.Register("Next", _ => { }, _ =>
+        {
+            Interlocked.Increment(ref pieces);
+            started.Set();
+        });
+        runtime.Scenes.LoadScene("First");
+        runtime.Scenes.CommitPendingLoadNow();
+
+        Assert.True(started.Wait(Patience));
+        runtime.Tick(0.1f);
+        runtime.Scenes.LoadScene("Next");
+        runtime.Tick(0.1f);
+        Assert.Equal(1, pieces);
+        Assert.Throws<ArgumentException>(() => runtime.Scenes.PaintAheadNow("Nowhere"));
+    }
+
+    [Fact]
+    public void Once_a_frame_is_out_painting_ahead_starts_at_once()
+    {
+        var runtime = new GameRuntime();
+        using var started = new ManualResetEventSlim();
+        runtime.Scenes.Register("Here", _ => { });
+        runtime.Scenes.Register("There", _ => { }, _ => started.Set());
+        runtime.Scenes.LoadScene("Here");
+        runtime.Tick(0.1f);
+
+        runtime.Scenes.PaintAhead("There");
+
+        Assert.True(started.Wait(Patience));
+        Assert.Equal("Here", runtime.Scenes.CurrentSceneName);
+    }
+
+    [Fact]
+    public void A_piece_that_fails_fails_the_load_by_the_scenes_name_keeps_the_old_scene_and_is_tried_again()
+    {
+        var runtime = new GameRuntime();
+        int attempts = 0;
+        runtime.Scenes.Register("Old", rt => rt.Scenes.CreateRoot("OldThing"));
+        runtime.Scenes.Register("New", rt => rt.Scenes.CreateRoot("NewThing"), _ =>
+        {
+            if (Interlocked.Increment(ref attempts) == 1) throw new IOException("the disk is gone");
+        });
+        runtime.Scenes.LoadScene("Old");
+        runtime.Tick(0.1f);
+
+        runtime.Scenes.LoadScene("New");
+        var failure = Assert.Throws<InvalidOperationException>(() => runtime.Tick(0.1f));
+
+        Assert.Contains("\"New\"", failure.Message);
+        Assert.Contains("the disk is gone", failure.Message);
+        Assert.IsType<IOException>(failure.InnerException);
+        Assert.Equal("Old", runtime.Scenes.CurrentSceneName);
+        Assert.NotNull(runtime.Scenes.Find("OldThing"));
+        Assert.False(runtime.Scenes.IsPainted("New"));
+
+        runtime.Scenes.LoadScene("New");
+        runtime.Tick(0.1f);
+        Assert.Equal("New", runtime.Scenes.CurrentSceneName);
+        Assert.Equal(2, attempts);
+    }
+
+    [Fact]
+    public async Task A_failure_painting_the_first_scene_on_the_hosts_worker_reaches_whoever_waits_for_it()
+    {
+        var runtime = new GameRuntime();
+        runtime.Scenes.Register("First", rt => rt.Scenes.CreateRoot("Thing"), _ => throw new InvalidDataException("bad pixels"));
+        runtime.Scenes.LoadScene("First");
+
+        var worker = Task.Run(runtime.Scenes.CommitPendingLoadNow);
+
+        var failure = await Assert.ThrowsAsync<InvalidOperationException>(() => worker);
+        Assert.Contains("\"First\"", failure.Message);
+        Assert.IsType<InvalidDataException>(failure.InnerException);
+        Assert.Equal("", runtime.Scenes.CurrentSceneName);
+    }
+
+    [Fact]
+    public void Painting_ahead_a_scene_nobody_registered_is_refused()
+    {
+        var runtime = new GameRuntime();
+        Assert.Throws<ArgumentException>(() => runtime.Scenes.PaintAhead("Nowhere"));
+        Assert.False(runtime.Scenes.IsPainted("Nowhere"));
+    }
+
+    [Fact]
+    public async Task Art_asked_for_from_many_threads_at_once_is_made_once_and_shared()
+    {
+        var art = new ArtCache();
+        int made = 0;
+        using var go = new ManualResetEventSlim();
+        var takers = Enumerable.Range(0, 8).Select(_ => Task.Run(() =>
+        {
+            go.Wait();
+            return art.Get("Ball", () =>
+            {
+                Interlocked.Increment(ref made);
+                Thread.Sleep(20); // the others arrive while it is being made
+                return MeshBuilder.PlaneMesh("Ball", 1, 1);
+            });
+        })).ToArray();
+
+        go.Set();
+        var meshes = await Task.WhenAll(takers);
+
+        Assert.Equal(1, made);
+        Assert.All(meshes, m => Assert.Same(meshes[0], m));
+    }
+
+    [Fact]
+    public void Art_whose_making_failed_is_made_again_by_the_next_request()
+    {
+        var art = new ArtCache();
+        int attempts = 0;
+        Mesh Make() => ++attempts == 1 ? throw new InvalidOperationException("first try") : MeshBuilder.PlaneMesh("Plane", 1, 1);
+
+        Assert.Throws<InvalidOperationException>(() => art.Get("Plane", Make));
+        var mesh = art.Get("Plane", Make);
+
+        Assert.Equal(2, attempts);
+        Assert.Same(mesh, art.Get("Plane", Make));
+        Assert.Equal(1, art.Count);
+    }
+}

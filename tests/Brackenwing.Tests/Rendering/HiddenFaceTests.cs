@@ -1,0 +1,205 @@
+using System.Numerics;
+using Brackenwing.Engine.Rendering;
+
+namespace Brackenwing.Tests.Rendering;
+
+public class HiddenFaceTests
+{
+    private static readonly Vector3 Up = new(0, 5, 0);
+
+    /// <summary>The occluders, coarse so their flat faces sit well inside the round shapes they stand for.</summary>
+    public static TheoryData<string> Occluders => new() { "box", "ball", "frustum", "cone" };
+
+    private static MeshBuilder Occluder(MeshBuilder mb, string shape) => shape switch
+    {
+        "box" => mb.Box(Up, new Vector3(3f, 2f, 4f)),
+        "ball" => mb.Sphere(Up, new Vector3(2f, 1.5f, 2.5f), 3, 5),
+        "frustum" => mb.Cylinder(Up - new Vector3(0, 1.5f, 0), 2f, 1f, 3f, 5),
+        _ => mb.Cylinder(Up - new Vector3(0, 1.5f, 0), 2.2f, 0f, 3f, 4),
+    };
+
+    /// <summary>The planes of a convex mesh's faces, normals outwards (as seen from its middle).</summary>
+    private static List<(Vector3 Normal, float Offset)> Planes(Mesh mesh, Vector3 middle)
+    {
+        var planes = new List<(Vector3, float)>();
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var a = mesh.Vertices[mesh.Indices[t]];
+            var n = Vector3.Normalize(Vector3.Cross(mesh.Vertices[mesh.Indices[t + 1]] - a, mesh.Vertices[mesh.Indices[t + 2]] - a));
+            if (Vector3.Dot(n, middle - a) > 0) n = -n;
+            planes.Add((n, Vector3.Dot(n, a)));
+        }
+        return planes;
+    }
+
+    private static HashSet<(Vector3, Vector3, Vector3)> Triangles(Mesh mesh)
+    {
+        var set = new HashSet<(Vector3, Vector3, Vector3)>();
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+            set.Add((mesh.Vertices[mesh.Indices[t]], mesh.Vertices[mesh.Indices[t + 1]], mesh.Vertices[mesh.Indices[t + 2]]));
+        return set;
+    }
+
+    [Theory]
+    [MemberData(nameof(Occluders))]
+    public void OnlyFacesWhollyInsideTheFlatFacesOfAnotherShapeAreLeftOut(string shape)
+    {
+        var planes = Planes(Occluder(new MeshBuilder(), shape).Build("alone"), Up);
+        var random = new Random(16);
+        int dropped = 0;
+        for (int trial = 0; trial < 40; trial++)
+        {
+            // A fine ball somewhere across the occluder's surface: part of it inside, part out.
+            var at = Up + new Vector3(random.NextSingle() * 4 - 2, random.NextSingle() * 3 - 1.5f, random.NextSingle() * 4 - 2);
+            MeshBuilder Both() => Occluder(new MeshBuilder(), shape).Sphere(at, 0.8f, 8, 12);
+            var all = Triangles(Both().Build("all"));
+            var kept = Triangles(Both().DropHidden().Build("kept"));
+
+            var ball = Planes(new MeshBuilder().Sphere(at, 0.8f, 8, 12).Build("ball"), at);
+            bool Within(List<(Vector3 Normal, float Offset)> solid, params Vector3[] corners) =>
+                corners.All(corner => solid.All(p => Vector3.Dot(p.Normal, corner) < p.Offset));
+
+            Assert.Subset(all, kept);
+            foreach (var (a, b, c) in all.Except(kept))
+            {
+                dropped++;
+                // The ball's faces hide inside the occluder, and the occluder's inside the ball.
+                Assert.True(Within(planes, a, b, c) || Within(ball, a, b, c), $"a left-out face ({a}, {b}, {c}) is inside neither shape");
+            }
+        }
+        Assert.True(dropped > 200, $"only {dropped} faces left out");
+    }
+
+    [Theory]
+    [MemberData(nameof(Occluders))]
+    public void AShapeWellInsideAnotherIsLeftOutWholeAndTheOuterOneStays(string shape)
+    {
+        int outer = Occluder(new MeshBuilder(), shape).TriangleCount;
+        var mb = Occluder(new MeshBuilder(), shape).Sphere(Up, 0.4f, 6, 8).Cylinder(Up - new Vector3(0, 0.5f, 0), 0.3f, 0.2f, 0.8f, 6).Box(Up, new Vector3(0.5f));
+
+        Assert.Equal(outer, mb.DropHidden().TriangleCount);
+    }
+
+    [Fact]
+    public void FacesThatMerelyTouchStay()
+    {
+        // Two boxes side by side share a wall, a ball sits on a box: nothing is inside anything.
+        var mb = new MeshBuilder().Box(Up, Vector3.One).Box(Up + Vector3.UnitX, Vector3.One).Sphere(Up + new Vector3(0, 1f, 0), 0.5f, 6, 8);
+        int all = mb.TriangleCount;
+
+        Assert.Equal(all, mb.DropHidden().TriangleCount);
+    }
+
+    [Fact]
+    public void OnTheGroundOnlyTheFacesLookingStraightDownAtItGo()
+    {
+        Assert.Equal(10, new MeshBuilder().Box(new Vector3(0, 0.5f, 0), Vector3.One).DropHidden().TriangleCount);
+        Assert.Equal(12, new MeshBuilder().Box(new Vector3(0, 0.6f, 0), Vector3.One).DropHidden().TriangleCount);
+        // The foot of a trunk goes, its top and sides stay; a ground set higher takes a box standing on it.
+        Assert.Equal(3 * 8, new MeshBuilder().Cylinder(Vector3.Zero, 0.3f, 0.2f, 2f, 8).DropHidden().TriangleCount);
+        Assert.Equal(10, new MeshBuilder().Box(new Vector3(0, 2.5f, 0), Vector3.One).DropHidden(ground: 2f).TriangleCount);
+        // A plane lying on the ground faces up and stays.
+        Assert.Equal(2, new MeshBuilder().Plane(Vector3.Zero, 4, 4).DropHidden().TriangleCount);
+    }
+
+    [Fact]
+    public void AShapeAddedTurnedAndMovedHidesWhatIsInsideItWhereItStands()
+    {
+        var turned = Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(10, 5, -3);
+        var mb = new MeshBuilder { Transform = turned }.Box(Vector3.Zero, new Vector3(4f, 1f, 1f));
+        mb.Transform = Matrix4x4.Identity;
+        // A small ball at the turned box's far end is inside it; one where the unturned end would be is not.
+        var end = Vector3.Transform(new Vector3(1.6f, 0, 0), turned);
+        mb.Sphere(end, 0.3f, 6, 8).Sphere(new Vector3(11.6f, 5, -3), 0.3f, 6, 8);
+
+        Assert.Equal(12 + 2 * 6 * 8 - 2 * 8, mb.DropHidden().TriangleCount);
+    }
+
+    [Fact]
+    public void AShapeSquashedFlatHidesNothing()
+    {
+        var mb = new MeshBuilder { Transform = Matrix4x4.CreateScale(1, 0, 1) * Matrix4x4.CreateTranslation(Up) }.Box(Vector3.Zero, new Vector3(4f));
+        mb.Transform = Matrix4x4.Identity;
+        mb.Sphere(Up, 0.5f, 6, 8);
+        int all = mb.TriangleCount;
+
+        Assert.Equal(all, mb.DropHidden().TriangleCount);
+    }
+
+    [Fact]
+    public void LeftOutFacesKeepTheirVerticesSoTheBoundsStay()
+    {
+        var whole = new MeshBuilder().Box(Up, new Vector3(3f)).Sphere(Up, 1f, 6, 8).Cylinder(Vector3.Zero, 0.5f, 0.5f, 1f, 6);
+        var before = whole.Build("before");
+        var after = whole.DropHidden().Build("after");
+
+        Assert.True(after.TriangleCount < before.TriangleCount);
+        Assert.Equal(before.BoundsMin, after.BoundsMin);
+        Assert.Equal(before.BoundsMax, after.BoundsMax);
+        Assert.Equal(before.Vertices.Length, after.Vertices.Length);
+    }
+}
+
+public class ClosedMeshTests
+{
+    public static TheoryData<string> Solids => new() { "box", "ball", "frustum", "cone", "cone on its point", "trunk in a crown" };
+
+    private static MeshBuilder Solid(string shape) => shape switch
+    {
+        "box" => new MeshBuilder().Box(new Vector3(1, 2, 3), new Vector3(1f, 2f, 3f)),
+        "ball" => new MeshBuilder().Sphere(new Vector3(1, 2, 3), new Vector3(2f, 1f, 1.5f), 5, 8),
+        "frustum" => new MeshBuilder().Cylinder(new Vector3(1, 2, 3), 1f, 0.5f, 2f, 7),
+        "cone" => new MeshBuilder().Cylinder(new Vector3(1, 2, 3), 1f, 0f, 2f, 7),
+        "cone on its point" => new MeshBuilder().Cylinder(new Vector3(1, 2, 3), 0f, 1f, 2f, 7),
+        _ => new MeshBuilder().Cylinder(Vector3.Zero, 0.3f, 0.2f, 2.6f, 8).Sphere(new Vector3(0, 3.6f, 0), new Vector3(2.1f, 1.7f, 2.1f), 7, 10),
+    };
+
+    [Theory]
+    [MemberData(nameof(Solids))]
+    public void ClosedPrimitivesAreClosedSurfacesWoundOutwardsTheWayTheirNormalsPoint(string shape)
+    {
+        var mesh = Solid(shape).Build(shape);
+        Assert.True(mesh.Closed);
+
+        // Every edge is met by the same edge the other way round (corners compared by place, rounded).
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        Vector3 Key(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int ia = mesh.Indices[t], ib = mesh.Indices[t + 1], ic = mesh.Indices[t + 2];
+            Vector3 a = mesh.Vertices[ia], b = mesh.Vertices[ib], c = mesh.Vertices[ic];
+            var facing = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(facing, mesh.Normals[ia] + mesh.Normals[ib] + mesh.Normals[ic]) > 0, $"triangle {t / 3} is wound against its normals");
+            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+            {
+                var edge = (Key(p), Key(q));
+                edges[edge] = edges.GetValueOrDefault(edge) + 1;
+            }
+        }
+        foreach (var ((p, q), n) in edges) Assert.Equal(n, edges.GetValueOrDefault((q, p)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Solids))]
+    public void LeavingOutHiddenFacesKeepsAClosedMeshClosed(string shape) =>
+        Assert.True(Solid(shape).DropHidden().Build(shape).Closed);
+
+    [Fact]
+    public void LooseFacesTurnedOrSquashedShapesAndEmptyMeshesAreNotClosed()
+    {
+        var box = new Vector3(1f);
+        Assert.False(new MeshBuilder().Box(Vector3.Zero, box).Quad(Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY).Build("quad").Closed);
+        Assert.False(new MeshBuilder().Triangle(Vector3.Zero, Vector3.UnitX, Vector3.One).Build("triangle").Closed);
+        Assert.False(new MeshBuilder().Plane(Vector3.Zero, 2, 2).Build("plane").Closed);
+        Assert.False(new MeshBuilder { Transform = Matrix4x4.CreateScale(-1, 1, 1) }.Box(Vector3.Zero, box).Build("mirrored").Closed);
+        Assert.False(new MeshBuilder { Transform = Matrix4x4.CreateScale(1, 0, 1) }.Box(Vector3.Zero, box).Build("squashed").Closed);
+        Assert.False(new MeshBuilder().Box(Vector3.Zero, new Vector3(1, -1, 1)).Build("inside out").Closed);
+        Assert.False(new MeshBuilder().Sphere(Vector3.Zero, new Vector3(1, 0, 1), 4, 6).Build("flat ball").Closed);
+        Assert.False(new MeshBuilder().Cylinder(Vector3.Zero, 1f, 1f, -1f, 6).Build("upside down").Closed);
+        Assert.False(new MeshBuilder().Build("empty").Closed);
+        // A turned and moved transform keeps the winding.
+        Assert.True(new MeshBuilder { Transform = Matrix4x4.CreateRotationZ(1f) * Matrix4x4.CreateTranslation(3, 0, 0) }.Box(Vector3.Zero, box).Build("turned").Closed);
+        // A copy for another runtime says the same.
+        Assert.True(new MeshBuilder().Box(Vector3.Zero, box).Build("shared").Share().Closed);
+    }
+}
