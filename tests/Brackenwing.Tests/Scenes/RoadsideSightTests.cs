@@ -105,6 +105,8 @@ public class RoadsideSightTests
                     Assert.NotNull(seen);
                     Assert.NotNull(whole);
                     Assert.Subset(Facing(seen!, eye), Facing(whole!, eye));
+                    // What is left still hides its back faces behind its front ones from here, so the painter may leave them out.
+                    Assert.True(MeshSurface.IsClosed(seen));
                     if (seen!.TriangleCount < whole!.TriangleCount) fewer++;
                 }
                 checkedModels++;
