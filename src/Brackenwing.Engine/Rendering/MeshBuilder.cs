@@ -202,19 +202,43 @@ public sealed class MeshBuilder
     /// hedge), and those facing straight down at or below the ground (the foot of a trunk). Open
     /// surfaces (quads, triangles, planes) can be hidden but hide nothing. Vertices stay, so the bounds do.
     /// </summary>
-    public MeshBuilder DropHidden(float ground = 0f)
+    public MeshBuilder DropHidden(float ground = 0f) => Drop((a, b, c) => Hidden(a, b, c, ground));
+
+    /// <summary>Keeps the triangles, in order, that the test does not leave out.</summary>
+    private MeshBuilder Drop(Func<Vector3, Vector3, Vector3, bool> leaveOut)
     {
         int kept = 0;
         for (int t = 0; t + 2 < _i.Count; t += 3)
         {
-            Vector3 a = _v[_i[t]], b = _v[_i[t + 1]], c = _v[_i[t + 2]];
-            if (Hidden(a, b, c, ground)) continue;
+            if (leaveOut(_v[_i[t]], _v[_i[t + 1]], _v[_i[t + 2]])) continue;
             _i[kept++] = _i[t];
             _i[kept++] = _i[t + 1];
             _i[kept++] = _i[t + 2];
         }
         _i.RemoveRange(kept, _i.Count - kept);
         return this;
+    }
+
+    /// <summary>
+    /// Leaves out the faces turned away from every one of these eyes (points in the builder's space):
+    /// on a closed mesh such a face always lies behind one turned towards the eye, so only eyes within
+    /// the corners given (any point between them) must never see it from the front. A mesh with loose
+    /// faces keeps them all, since their backs may show. Vertices stay, so the bounds do.
+    /// </summary>
+    public MeshBuilder DropTurnedAway(ReadOnlySpan<Vector3> eyes)
+    {
+        if (_open || eyes.Length == 0) return this;
+        var corners = eyes.ToArray();
+        return Drop((a, b, c) =>
+        {
+            var facing = Vector3.Cross(b - a, c - a);
+            float length = facing.Length();
+            if (!(length > 0)) return false;
+            // Facing is linear in the eye: turned away from every corner, turned away from all between them.
+            foreach (var eye in corners)
+                if (!(Vector3.Dot(facing, eye - a) < -Clearance * length)) return false;
+            return true;
+        });
     }
 
     private bool Hidden(Vector3 a, Vector3 b, Vector3 c, float ground)

@@ -19,8 +19,8 @@ public sealed class GameServicesScreen
     public const string RootName = "GameServicesScreen";
     public const int LeaderboardRowsShown = 10;
 
-    /// <summary>The card the screens are drawn on, over whatever scene is running.</summary>
-    public static readonly UiRect CardRect = new(24, 64, 492, 836);
+    /// <summary>The card the screens are drawn on, over whatever scene is running; tall enough to hide the menu's title.</summary>
+    public static readonly UiRect CardRect = new(24, 24, 492, 876);
 
     private static readonly Colour RowColour = new(0.16f, 0.19f, 0.25f);
     private static readonly Colour EarnedRowColour = new(0.30f, 0.20f, 0.14f);
@@ -128,10 +128,10 @@ public sealed class GameServicesScreen
         var root = PlatformOverlay.Of(_runtime).Open(RootName, UiStyle.ModalShade, Close);
         _root = root;
         UiStyle.Card(root, "Panel", CardRect);
-        UiStyle.Label(root, "Heading", title, UiRect.Centred(270, 112, 460, 56), 42, Gold, TextAlign.Centre);
+        UiStyle.Label(root, "Heading", title, UiRect.Centred(270, 96, 460, 56), 42, Gold, TextAlign.Centre);
         var profile = _client.Profile;
         string who = _client.IsAuthenticated && profile != null ? "Signed in as " + profile.Name : "Not signed in";
-        UiStyle.Label(root, "Player", who, UiRect.Centred(270, 160, 460, 30), 20, Dim, TextAlign.Centre);
+        UiStyle.Label(root, "Player", who, UiRect.Centred(270, 146, 460, 30), 20, Dim, TextAlign.Centre);
 
         UiStyle.Button(root, "Close", "Close", UiRect.Centred(270, 846, 240, 68), Close);
         return root;

@@ -8,8 +8,9 @@ using Brackenwing.Game.Saves;
 namespace Brackenwing.Game.Online;
 
 /// <summary>
-/// Fills in the share banner: the bird that flew this run, and the distance it flew, kept up to date
-/// while the banner shows (a press during the game-over count still pictures the whole run).
+/// Fills in the share banner: the bird that flew this run, and the distance the game-over card gives it
+/// (and the records keep), kept up to date while the banner shows, so a press during the game-over count
+/// still pictures the whole run.
 /// </summary>
 public sealed class ShareBanner : Behaviour
 {
@@ -29,6 +30,6 @@ public sealed class ShareBanner : Behaviour
     public override void Update()
     {
         if (!m_Banner.ActiveSelf) return;
-        m_DistanceText.SetNumber((long)(m_World.DistanceTravelled / WorldHandler.WorldUnitsPerMetre), "m");
+        m_DistanceText.SetNumber((long)(m_World.FinalDistance / WorldHandler.WorldUnitsPerMetre), "m");
     }
 }

@@ -10,8 +10,6 @@ namespace Brackenwing.Game.Run;
 /// </summary>
 public sealed partial class WorldHandler
 {
-    /// <summary>A run this long also counts towards the collector achievement.</summary>
-
     private static readonly (int Metres, string Id)[] DistanceAchievements =
     [
         (200, GameServiceIds.achievement_fly_200_metres),
@@ -24,13 +22,13 @@ public sealed partial class WorldHandler
 
     private bool m_CheckedAchievementUnlocks;
 
-    /// <summary>The final distance in metres, unrounded.</summary>
     /// <summary>Set once the run is recorded: whether it went further than "MaxDistance" had.</summary>
     public bool BeatBest { get; private set; }
 
     /// <summary>The run has been recorded (the game-over count has caught up).</summary>
     public bool IsRunRecorded => m_CheckedAchievementUnlocks;
 
+    /// <summary>The final distance in metres, unrounded.</summary>
     private float FinalMetres => m_TotalDistanceTravelled / WorldUnitsPerMetre;
 
     partial void EndOfRunStep()

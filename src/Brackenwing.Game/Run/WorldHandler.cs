@@ -119,6 +119,12 @@ public sealed partial class WorldHandler : Behaviour
     /// <summary>The final distance as counted up on the game-over panel, world units.</summary>
     public float TotalDistanceTravelled => m_TotalDistanceTravelled;
 
+    /// <summary>
+    /// The distance the game-over count ends on, world units, already while it counts: the whole units
+    /// counted up reach the first whole number at or past the distance flown.
+    /// </summary>
+    public float FinalDistance => m_TotalDistanceTravelled >= m_DistanceTravelled ? m_TotalDistanceTravelled : MathF.Ceiling(m_DistanceTravelled);
+
     /// <summary>The final top speed as counted up on the game-over panel, world units per second.</summary>
     public float MaxSpeedReached => m_MaxSpeedReached;
 

@@ -84,18 +84,20 @@ public static class AdvertRig
             shortcut: Engine.Input.InputAction.Back);
     }
 
-    /// <summary>The ad-free notice's nodes: shade, card, message (index 2), close control. Built hidden.</summary>
+    /// <summary>The ad-free notice's nodes: shade, card, message (index 2), close control, title. Built hidden.</summary>
     private static List<SceneNode> BuildNotice(GameRuntime rt, RewardAdButtonColourManager manager)
     {
         var root = rt.Scenes.CreateRoot(NoticeName);
         var shade = MenuDialogs.Blocker(root, "NoticeShade");
-        var card = UiStyle.Card(root, "NoticeCard", new UiRect(40, 340, 460, 260));
+        var card = UiStyle.Card(root, "NoticeCard", new UiRect(40, 320, 460, 300));
+        // Headed like the reward confirmation, so the count reads as an answer to the button just pressed.
+        var title = UiStyle.Label(root, "NoticeTitle", ShortRewardedButtonCaption, new UiRect(40, 344, 460, 64), UiStyle.HeadlineSize, UiStyle.Accent);
         // Sized for a two-digit count, the most a reward gives.
         var text = UiStyle.Label(root, "NoticeText", RewardAdButtonColourManager.NoticeText(RewardedAdsManager.RewardedFreeGames),
-            new UiRect(60, 380, 420, 90), UiStyle.BodySize, UiStyle.Ink);
-        var close = UiStyle.Button(root, NoticeCloseName, "OK", UiStyle.CentredRow(500, 220, UiStyle.ButtonHeight), manager.HideUnavailableObjects,
+            new UiRect(60, 420, 420, 60), UiStyle.BodySize, UiStyle.Ink);
+        var close = UiStyle.Button(root, NoticeCloseName, "OK", UiStyle.CentredRow(516, 220, UiStyle.ButtonHeight), manager.HideUnavailableObjects,
             shortcut: Engine.Input.InputAction.Back);
-        var nodes = new List<SceneNode> { shade, card, text, close };
+        var nodes = new List<SceneNode> { shade, card, text, close, title };
         foreach (var n in nodes) n.SetActive(false);
         return nodes;
     }

@@ -20,6 +20,9 @@ public static class RunCamera
     /// <summary>Vertical degrees; wide enough that the bird's wings stay on screen in an outer lane.</summary>
     public const float FieldOfView = 64f;
 
+    /// <summary>A near plane well clear of the eye keeps the depth fine enough for shadows lying on the road.</summary>
+    public const float Near = 1f, Far = 450f;
+
     public static Camera Build(GameRuntime rt)
     {
         var node = rt.Scenes.CreateRoot(NodeName, Position);
@@ -27,9 +30,8 @@ public static class RunCamera
         return node.Add(new Camera
         {
             FieldOfView = FieldOfView,
-            // A near plane well clear of the eye keeps the depth fine enough for shadows lying on the road.
-            Near = 1f,
-            Far = 450f,
+            Near = Near,
+            Far = Far,
             FogStart = 90f,
             FogColour = SkyArt.Haze,
             Background = SkyArt.Zenith,

@@ -36,9 +36,12 @@ public static class SceneryRig
         var scenery = rt.Scenes.CreateRoot(RootName);
         for (int side = -1; side <= 1; side += 2)
         {
-            Loop(scenery, "LampPost", side * LampX, LampSpacing, side < 0 ? 0.5f : 0f, side < 0 ? 180f : 0f,
-                node => Renderers(node, art, art.LampPost, art.LampLight));
-            Loop(scenery, "Hedge", side * HedgeX, HedgeSpacing, side < 0 ? 0.3f : 0.7f, 0f, node => Renderers(node, art, art.Hedge, null));
+            float lampX = side * LampX, lampYaw = side < 0 ? 180f : 0f;
+            var post = Seen(art, art.LampPost, lampX, lampYaw, LoopFarZ(LampSpacing));
+            var light = Seen(art, art.LampLight, lampX, lampYaw, LoopFarZ(LampSpacing));
+            Loop(scenery, "LampPost", lampX, LampSpacing, side < 0 ? 0.5f : 0f, lampYaw, node => Renderers(node, art, post, light));
+            var hedge = Seen(art, art.Hedge, side * HedgeX, 0f, LoopFarZ(HedgeSpacing));
+            Loop(scenery, "Hedge", side * HedgeX, HedgeSpacing, side < 0 ? 0.3f : 0.7f, 0f, node => Renderers(node, art, hedge, null));
         }
         Spawner(rt, scenery, art.Oak, -11.5f, 1.7f, 0f);
         Spawner(rt, scenery, art.Poplar, -14f, 2.5f, 0f);
@@ -49,6 +52,16 @@ public static class SceneryRig
         Spawner(rt, scenery, art.Poplar, 18f, 3.9f, 0f);
         Spawner(rt, scenery, art.BrickHouse, 23.5f, 9.1f, 180f);
     }
+
+    /// <summary>The farthest a looped copy stands: it jumps back ahead to one loop's length beyond the kill line.</summary>
+    private static float LoopFarZ(float spacing) => RunTuning.SceneryKillZ + (int)((ScenerySpawnZ - RunTuning.SceneryKillZ) / spacing) * spacing;
+
+    /// <summary>
+    /// The model as the run camera sees it on its line along the road, from the kill line to <paramref name="farZ"/>:
+    /// drawn only with the faces that can turn towards the camera there, and its coarser versions from where this camera needs them.
+    /// </summary>
+    private static Mesh Seen(SceneryArt art, Mesh model, float x, float yaw, float farZ) =>
+        art.Seen(model.Name, RoadsideSight.FromRun(model.BoundsMin, model.BoundsMax, x, yaw, RunTuning.SceneryKillZ, farZ));
 
     /// <summary>
     /// Scrolls a ground surface with the run. The surface is turned half round so its texture's v runs
@@ -86,10 +99,12 @@ public static class SceneryRig
     /// A spawner that clones one roadside object every interval, and the clones it would already have made,
     /// so the roadside is full from the first frame.
     /// </summary>
-    private static void Spawner(GameRuntime rt, SceneNode parent, Mesh mesh, float x, float interval, float yaw)
+    private static void Spawner(GameRuntime rt, SceneNode parent, Mesh model, float x, float interval, float yaw)
     {
+        var art = SceneryArt.For(rt);
+        var mesh = Seen(art, model, x, yaw, ScenerySpawnZ);
         var template = rt.Scenes.CreateDetached(mesh.Name);
-        Renderers(template, SceneryArt.For(rt), mesh, null);
+        Renderers(template, art, mesh, null);
         template.Add(new ObjectMovementScript { m_UseKillObject = true, m_KillDistance = RunTuning.SceneryKillZ });
 
         var node = parent.AddChild($"{mesh.Name}Spawner{(x < 0 ? "L" : "R")}");

@@ -110,7 +110,7 @@ public class ScreenLayoutTests
 
     public static TheoryData<string> RunScreens => new()
     {
-        "HUD", "instructions", "pause", "options", "game over", "crane tutorial", "loading",
+        "HUD", "instructions", "pause", "options", "game over", "crane tutorial", "loading", "ad-free notice", "reward confirmation",
     };
 
     [Theory]
@@ -127,6 +127,8 @@ public class ScreenLayoutTests
             "options" => [Find("OptionsMenu")],
             "game over" => [Find(RunHud.GameOverPanelName)],
             "crane tutorial" => [Find(CrashRig.CraneTutorialName)],
+            "ad-free notice" => [Find(AdvertRig.NoticeName)],
+            "reward confirmation" => [Find(AdvertRig.ConfirmationName)],
             _ => [Find("LoadingScreen")],
         };
         if (screen == "HUD")
@@ -197,6 +199,8 @@ public class ScreenLayoutTests
 
         Assert.InRange(title.Left, card.X + UiStyle.CardPadding, title.Right);
         Assert.InRange(title.Right, title.Left, card.X + card.Width - UiStyle.CardPadding);
+        // Nor above it: the card covers the title's capitals from the top down.
+        Assert.InRange(title.Top, card.Y + UiStyle.CardPadding / 2f, title.Bottom);
     }
 
     public static TheoryData<string> ServiceScreens => new() { "achievements", "leaderboards", "leaderboard" };

@@ -253,6 +253,29 @@ public sealed class NativeShareScriptTests : IDisposable
         Assert.Equal([true], capture.Seen);
     }
 
+    [Theory]
+    [InlineData(62.9f, "21m")]    // 20.97 m flown: the card counts up to 63 units, 21 m
+    [InlineData(299.7f, "100m")]  // 99.9 m flown is recorded as 100 m (and wins the bronze bird)
+    [InlineData(60f, "20m")]
+    public void The_banner_gives_the_distance_of_the_game_over_card_whether_pressed_after_the_count_or_during_it(float worldUnits, string shown)
+    {
+        var (after, _) = GameOver(worldUnits: worldUnits);
+        Script(after).ShareBtnPress();
+        after.Tick(2);
+        Assert.Equal(after.FinalDistance.Text, Label(Banner(after), "Distance"));
+        Assert.Equal(shown, Label(Banner(after), "Distance"));
+
+        // Pressed on the first frame of the game-over panel, while the card still counts from 0.
+        var during = new RunSceneFixture(dataDirectory: _folder.Folder);
+        during.World.SetDistanceForTests(worldUnits, tallied: false);
+        during.World.SetGameState(Brackenwing.Game.Run.WorldHandler.StateGameOver);
+        during.World.GameOverMenu();
+        Script(during).ShareBtnPress();
+        during.Tick();
+        Assert.NotEqual(shown, during.FinalDistance.Text);
+        Assert.Equal(shown, Label(Banner(during), "Distance"));
+    }
+
     [Fact]
     public void A_scene_load_during_a_share_takes_the_banner_with_it_and_the_new_scene_shares_afresh()
     {

@@ -203,3 +203,57 @@ public class ClosedMeshTests
         Assert.True(new MeshBuilder().Box(Vector3.Zero, box).Build("shared").Share().Closed);
     }
 }
+
+public class TurnedAwayFaceTests
+{
+    private static int FacingTowards(Mesh mesh, Vector3 eye)
+    {
+        int n = 0;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            Vector3 a = mesh.Vertices[mesh.Indices[t]], b = mesh.Vertices[mesh.Indices[t + 1]], c = mesh.Vertices[mesh.Indices[t + 2]];
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) > 0) n++;
+        }
+        return n;
+    }
+
+    [Fact]
+    public void FromOneEyeInFrontOfABoxOnlyTheSideFacingItStays()
+    {
+        Assert.Equal(2, new MeshBuilder().Box(Vector3.Zero, Vector3.One).DropTurnedAway([new Vector3(0, 0, -10)]).TriangleCount);
+        // Eyes off to both sides ahead see the front and both sides; a point between them sees no more.
+        Assert.Equal(6, new MeshBuilder().Box(Vector3.Zero, Vector3.One).DropTurnedAway([new Vector3(-10, 0, -10), new Vector3(10, 0, -10)]).TriangleCount);
+        // An eye level with a face's plane sees it edge on: it stays, to be safe.
+        Assert.Equal(4, new MeshBuilder().Box(Vector3.Zero, Vector3.One).DropTurnedAway([new Vector3(0, 0.5f, -10)]).TriangleCount);
+    }
+
+    [Theory]
+    [InlineData(0f, 7f, -40f, 0f, 7f, 0f)]
+    [InlineData(11.5f, 7f, -200f, 11.5f, 7f, -25f)]
+    [InlineData(-3f, 1f, -5f, 4f, 9f, -30f)]
+    public void EveryFaceThatTurnsTowardsAnEyeOnTheWayStays(float x0, float y0, float z0, float x1, float y1, float z1)
+    {
+        MeshBuilder Tree() => new MeshBuilder().Cylinder(Vector3.Zero, 0.3f, 0.2f, 2.6f, 8).Sphere(new Vector3(0, 3.6f, 0), new Vector3(2.1f, 1.7f, 2.1f), 7, 10)
+            .Sphere(new Vector3(0.8f, 4.3f, -0.5f), 1.5f, 6, 9);
+        var all = Tree().Build("all");
+        Vector3 from = new(x0, y0, z0), to = new(x1, y1, z1);
+        var seen = Tree().DropTurnedAway([from, to]).Build("seen");
+
+        Assert.True(seen.TriangleCount < all.TriangleCount);
+        Assert.True(seen.Closed);
+        // Eyes anywhere on the way between the corners see every face they face.
+        for (int i = 0; i <= 40; i++)
+        {
+            var eye = Vector3.Lerp(from, to, i / 40f);
+            Assert.Equal(FacingTowards(all, eye), FacingTowards(seen, eye));
+        }
+    }
+
+    [Fact]
+    public void LooseFacesAndNoEyesKeepEverything()
+    {
+        var eye = new Vector3(0, 0, -10);
+        Assert.Equal(12 + 2, new MeshBuilder().Box(Vector3.Zero, Vector3.One).Plane(new Vector3(0, 2, 0), 1, 1).DropTurnedAway([eye]).TriangleCount);
+        Assert.Equal(12, new MeshBuilder().Box(Vector3.Zero, Vector3.One).DropTurnedAway([]).TriangleCount);
+    }
+}

@@ -59,14 +59,20 @@ public class GameOverTallyTests
     [InlineData(299.5f, 300f, "100m")]
     [InlineData(100.5f, 101f, "33m")]
     [InlineData(0.5f, 1f, "0m")]
+    [InlineData(62.5f, 63f, "21m")]
+    [InlineData(1535f, 1535f, "511m")]
     public void FinalDistanceIsTheFlownDistanceRoundedUpToAWholeUnit(float flown, float final, string label)
     {
         var run = RunSceneFixture.Bare(frame: 0.02f);
         run.Fly(flown);
+        // Known before the count starts, as the share banner needs it.
+        float foreseen = run.World.FinalDistance;
 
         CountUp(run);
 
         Assert.Equal(final, run.World.TotalDistanceTravelled);
+        Assert.Equal(final, foreseen);
+        Assert.Equal(final, run.World.FinalDistance);
         Assert.Equal(label, run.FinalDistance.Text);
     }
 

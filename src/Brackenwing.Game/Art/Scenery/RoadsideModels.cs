@@ -4,6 +4,32 @@ using Brackenwing.Engine.Rendering;
 
 namespace Brackenwing.Game.Art.Scenery;
 
+/// <summary>
+/// Where a roadside model is seen from: the pixels one metre covers at one metre from the camera (which
+/// sets where its coarser versions start) and the corners of the space the eyes stay within, in the
+/// model's own frame (faces turned away from all of them are left out; none given, none are).
+/// </summary>
+public sealed record RoadsideView(float PixelsAtOneMetre, Vector3[] Eyes)
+{
+    /// <summary>Any camera that shows the roadside, from anywhere.</summary>
+    public static readonly RoadsideView Anywhere = new(RoadsideModels.PixelsAtOneMetre, []);
+
+    /// <summary>Views are alike when their figures are, eyes compared corner by corner.</summary>
+    public bool Equals(RoadsideView? other) =>
+        other is not null && PixelsAtOneMetre.Equals(other.PixelsAtOneMetre) && Eyes.AsSpan().SequenceEqual(other.Eyes);
+
+    public override int GetHashCode()
+    {
+        var hash = new HashCode();
+        hash.Add(PixelsAtOneMetre);
+        foreach (var eye in Eyes) hash.Add(eye);
+        return hash.ToHashCode();
+    }
+
+    /// <summary>Pixels one metre covers at one metre from a camera of this vertical field of view, in the 540x960 game area.</summary>
+    public static float PixelsFor(float fieldOfView) => ScreenInfo.ReferenceHeight / 2f / MathF.Tan(fieldOfView / 2f * MathF.PI / 180f);
+}
+
 /// <summary>Trees, hedges, lamp posts and houses along the road, each one vertex-coloured mesh (lamps separate, they glow).</summary>
 public static class RoadsideModels
 {
@@ -34,25 +60,26 @@ public static class RoadsideModels
     public const float NarrowestFieldOfView = 55f;
 
     /// <summary>Pixels one metre covers at one metre from that camera.</summary>
-    public static readonly float PixelsAtOneMetre =
-        ScreenInfo.ReferenceHeight / 2f / MathF.Tan(NarrowestFieldOfView / 2f * MathF.PI / 180f);
+    public static readonly float PixelsAtOneMetre = RoadsideView.PixelsFor(NarrowestFieldOfView);
 
-    /// <summary>The distance beyond which a shape off by this many metres is off by at most <see cref="MostPixels"/>.</summary>
-    public static float DetailDistance(float metresOff) => metresOff * PixelsAtOneMetre / MostPixels;
+    /// <summary>The distance beyond which a shape off by this many metres is off by at most <see cref="MostPixels"/> (for the narrowest camera, or the one given).</summary>
+    public static float DetailDistance(float metresOff, float pixelsAtOneMetre = 0) =>
+        metresOff * (pixelsAtOneMetre > 0 ? pixelsAtOneMetre : PixelsAtOneMetre) / MostPixels;
 
-    /// <summary>The full shape, with its coarser versions (one per step) chained behind it at their distances.</summary>
-    public static Mesh WithDistanceDetail(string name, Func<float, MeshBuilder> shape)
+    /// <summary>The full shape, with its coarser versions (one per step) chained behind it at their distances, each as seen from the view.</summary>
+    public static Mesh WithDistanceDetail(string name, Func<float, MeshBuilder> shape, RoadsideView? view = null)
     {
-        var full = shape(1f).Build(name);
+        view ??= RoadsideView.Anywhere;
+        var full = shape(1f).DropTurnedAway(view.Eyes).Build(name);
         var nearer = full;
         float from = 0;
         foreach (float step in DetailSteps)
         {
             var coarse = shape(step);
-            float beyond = DetailDistance(coarse.Sag);
+            float beyond = DetailDistance(coarse.Sag, view.PixelsAtOneMetre);
             // A step that rounds to the same faces, or would start no further out, adds nothing.
             if (beyond <= from) continue;
-            var mesh = coarse.Build(name);
+            var mesh = coarse.DropTurnedAway(view.Eyes).Build(name);
             if (mesh.TriangleCount >= nearer.TriangleCount) continue;
             nearer.WithCoarser(mesh, beyond);
             nearer = mesh;
@@ -65,7 +92,7 @@ public static class RoadsideModels
     private static int Cut(int count, float detail, int least) => Math.Max(least, (int)MathF.Round(count * detail));
 
     /// <summary>A broad round tree: a short trunk and a cluster of leafy balls.</summary>
-    public static Mesh Oak() => WithDistanceDetail("Oak", OakShape);
+    public static Mesh Oak(RoadsideView? view = null) => WithDistanceDetail("Oak", OakShape, view);
 
     private static MeshBuilder OakShape(float d)
     {
@@ -78,7 +105,7 @@ public static class RoadsideModels
     }
 
     /// <summary>A tall narrow poplar.</summary>
-    public static Mesh Poplar() => WithDistanceDetail("Poplar", PoplarShape);
+    public static Mesh Poplar(RoadsideView? view = null) => WithDistanceDetail("Poplar", PoplarShape, view);
 
     private static MeshBuilder PoplarShape(float d)
     {
@@ -90,7 +117,7 @@ public static class RoadsideModels
     }
 
     /// <summary>A dark conifer of stacked cones.</summary>
-    public static Mesh Pine() => WithDistanceDetail("Pine", PineShape);
+    public static Mesh Pine(RoadsideView? view = null) => WithDistanceDetail("Pine", PineShape, view);
 
     private static MeshBuilder PineShape(float d)
     {
@@ -105,7 +132,7 @@ public static class RoadsideModels
     }
 
     /// <summary>A length of hedge along z, lumpy on top.</summary>
-    public static Mesh HedgeSegment(float length) => WithDistanceDetail("Hedge", d => HedgeShape(length, d));
+    public static Mesh HedgeSegment(float length, RoadsideView? view = null) => WithDistanceDetail("Hedge", d => HedgeShape(length, d), view);
 
     private static MeshBuilder HedgeShape(float length, float d)
     {
@@ -122,7 +149,7 @@ public static class RoadsideModels
     }
 
     /// <summary>A street lamp whose arm reaches towards -x; turn it half round for the other side of the road.</summary>
-    public static (Mesh Post, Mesh Lamp) LampPost()
+    public static (Mesh Post, Mesh Lamp) LampPost(RoadsideView? view = null)
     {
         var mb = new MeshBuilder { Tint = Pole };
         mb.Cylinder(Vector3.Zero, 0.12f, 0.09f, 6.2f, 8);
@@ -130,7 +157,8 @@ public static class RoadsideModels
         mb.Box(new Vector3(-1.55f, 6.05f, 0), new Vector3(0.6f, 0.18f, 0.32f));
         var lamp = new MeshBuilder { Tint = Lamp };
         lamp.Box(new Vector3(-1.55f, 5.93f, 0), new Vector3(0.5f, 0.06f, 0.26f));
-        return (mb.DropHidden().Build("LampPost"), lamp.Build("LampPostLight"));
+        return (mb.DropHidden().DropTurnedAway((view ?? RoadsideView.Anywhere).Eyes).Build("LampPost"),
+            lamp.DropTurnedAway((view ?? RoadsideView.Anywhere).Eyes).Build("LampPostLight"));
     }
 
     /// <summary>A cottage with a pitched roof, chimney, windows and a door facing the road (towards +x).</summary>

@@ -11,11 +11,13 @@ public sealed class SceneryArt
         Oak = RoadsideModels.Oak();
         Poplar = RoadsideModels.Poplar();
         Pine = RoadsideModels.Pine();
-        Hedge = RoadsideModels.HedgeSegment(12f);
+        Hedge = RoadsideModels.HedgeSegment(HedgeLength);
         (LampPost, LampLight) = RoadsideModels.LampPost();
         Cottage = RoadsideModels.House(brick: false);
         BrickHouse = RoadsideModels.House(brick: true);
     }
+
+    public const float HedgeLength = 12f;
 
     public static SceneryArt For(GameRuntime runtime) => runtime.Art.Get("SceneryArt", () => new SceneryArt());
 
@@ -27,6 +29,33 @@ public sealed class SceneryArt
     public Mesh LampLight { get; }
     public Mesh Cottage { get; }
     public Mesh BrickHouse { get; }
+
+    private readonly Dictionary<(string Kind, RoadsideView View), Mesh> _seen = new();
+
+    /// <summary>
+    /// A model built for one view: its coarser versions start where the view's camera needs them, and the
+    /// faces turned away from all its eyes are left out. The same kind and view give the same mesh.
+    /// </summary>
+    public Mesh Seen(string kind, RoadsideView view)
+    {
+        var key = (kind, view);
+        if (_seen.TryGetValue(key, out var mesh)) return mesh;
+        mesh = kind switch
+        {
+            "Oak" => RoadsideModels.Oak(view),
+            "Poplar" => RoadsideModels.Poplar(view),
+            "Pine" => RoadsideModels.Pine(view),
+            "Hedge" => RoadsideModels.HedgeSegment(HedgeLength, view),
+            "LampPost" => RoadsideModels.LampPost(view).Post,
+            "LampPostLight" => RoadsideModels.LampPost(view).Lamp,
+            // Houses have loose faces (the roof), whose backs may show: they stay as they are.
+            "Cottage" => Cottage,
+            "BrickHouse" => BrickHouse,
+            _ => throw new ArgumentException($"No roadside model is called \"{kind}\".", nameof(kind)),
+        };
+        _seen[key] = mesh;
+        return mesh;
+    }
 
     public Material Solid { get; } = new("Scenery", Colour.White);
     public Material Glow { get; } = new("SceneryGlow", Colour.White) { Unlit = true };
