@@ -118,7 +118,8 @@ public sealed class GameRuntime
         Time.RealTime += elapsed;
         _heldAtFrameStart = SceneHeld;
 
-        // 1. a finished load switches the scene
+        // 1. a finished load switches the scene; once the first frame is out, art asked for before it is begun
+        if (Time.FrameCount > 0) Scenes.StartDeferredPainting();
         Scenes.CommitPendingLoad();
 
         // 1b. platform completions, oldest first, so behaviours of a new scene already hear them
@@ -163,7 +164,6 @@ public sealed class GameRuntime
 
         // 7. render
         Renderer?.Render(this);
-        Scenes.StartDeferredPainting();
 
         // 8. end of frame: capture-style routines, then destruction takes effect
         Routines.RunEndOfFrame();

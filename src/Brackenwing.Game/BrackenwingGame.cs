@@ -22,13 +22,8 @@ public static class BrackenwingGame
     ];
 
     /// <summary>Every scene the game can load, so a host can check a name before it sets anything up.</summary>
-    public static IEnumerable<string> SceneNames
-    {
-        get
-        {
-            foreach (var scene in Scenes) yield return scene.Name;
-        }
-    }
+    /// <remarks>Kept apart from the scenes' builders and art so that checking a name loads none of them.</remarks>
+    public static IEnumerable<string> SceneNames => [StartScene.Name, GameScene.Name, MainMenuScene.Name];
 
     public static void Register(GameRuntime runtime, PlatformServices platform)
     {

@@ -126,6 +126,8 @@ public static class WindowHost
                 if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) fullscreen.Toggle();
                 audio?.Update();
                 if (frame < 3) StartupTimeline.Mark($"frame {frame} presented");
+                else if (StartupTimeline.Enabled && Stopwatch.GetElapsedTime(started).TotalMilliseconds > 25)
+                    StartupTimeline.Mark($"frame {frame} presented, a slow one: {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms in {runtime.Scenes.CurrentSceneName}");
             }
             if (options.ScreenshotPath != null && !renderer.TrySaveGameArea(runtime, options.ScreenshotPath, out string problem))
             {

@@ -182,11 +182,8 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     {
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        if (runtime.Time.FrameCount < 2) Brackenwing.Engine.Core.StartupTimeline.Mark("world draw");
         _world.Draw(_contents);
-        if (runtime.Time.FrameCount < 2) Brackenwing.Engine.Core.StartupTimeline.Mark("ui draw");
         _ui.Draw(_contents.Widgets, runtime.Ui, scale, runtime.Time.RealTime);
-        if (runtime.Time.FrameCount < 2) Brackenwing.Engine.Core.StartupTimeline.Mark("ui drawn");
         Raylib.EndBlendMode();
     }
 

@@ -11,7 +11,7 @@ public static class StartupTimeline
 {
     public const string Variable = "BRACKENWING_STARTUP_TIMES";
 
-    private static readonly bool Enabled = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable));
+    public static readonly bool Enabled = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable));
     private static readonly DateTime ProcessStart = Enabled ? Process.GetCurrentProcess().StartTime.ToUniversalTime() : default;
 
     public static void Mark(string what)

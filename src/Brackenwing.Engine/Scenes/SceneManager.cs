@@ -76,7 +76,7 @@ public sealed class SceneManager
     /// <summary>
     /// Starts making a scene's art on spare cores, each piece on its own, while the game goes on, so that
     /// loading the scene later waits for what is left, if anything, instead of painting it all in one frame.
-    /// Asked before the first frame is shown, it starts once that frame is out, so as not to hold it up.
+    /// Asked before the first frame is shown, it starts with the second frame, so as not to hold the first up.
     /// Once per scene: asking again while it paints, or after, does nothing. A load paints ahead itself.
     /// </summary>
     public void PaintAhead(string name)
@@ -101,7 +101,7 @@ public sealed class SceneManager
         StartPainting(name);
     }
 
-    /// <summary>Frame step 7b, once the frame is shown: the art asked for ahead before the first frame starts.</summary>
+    /// <summary>Frame step 1, from the second frame on: the art asked for ahead before the first frame starts.</summary>
     internal void StartDeferredPainting()
     {
         if (_paintAfterFirstFrame.Count == 0) return;

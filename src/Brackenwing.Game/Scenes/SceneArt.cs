@@ -1,6 +1,7 @@
 using Brackenwing.Engine;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Birds;
+using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Art.Scenery;
 using Brackenwing.Game.Art.Vehicles;
 using Brackenwing.Game.Audio;
@@ -31,6 +32,17 @@ public static class SceneArt
         static rt => SceneryArt.For(rt),
     ];
 
+    private static readonly Action<GameRuntime>[] Icons =
+    [
+        static rt => UiIcons.SoundOn(rt),
+        static rt => UiIcons.SoundOff(rt),
+        static rt => UiIcons.Pause(rt),
+        static rt => UiIcons.Play(rt),
+        static rt => UiIcons.Tick(rt),
+        static rt => LookIcons.Motion(rt),
+        static rt => LookIcons.Contrast(rt),
+    ];
+
     private static readonly Action<GameRuntime>[] Cues = [.. SoundCues.All.Select(static cue => (Action<GameRuntime>)(rt => GameSounds.ForCue(rt, cue)))];
 
     private static readonly Action<GameRuntime>[] BirdModels =
@@ -39,17 +51,22 @@ public static class SceneArt
     /// <summary>The age gate: only its type.</summary>
     public static readonly Action<GameRuntime>[] Start = Type;
 
-    /// <summary>The menu: the backdrop, the birds on the stage and their pictures, the cues.</summary>
+    /// <summary>The menu: the backdrop, the birds on the stage and their pictures, the locked bird's, the icons, the cues.</summary>
     public static readonly Action<GameRuntime>[] Menu =
     [
-        .. Type, .. Backdrop, .. Cues, .. BirdModels,
+        .. Type, .. Backdrop, .. Icons, .. Cues, .. BirdModels,
+        static rt => UnlockArt.Locked(rt),
         .. Enumerable.Range(0, BirdCatalogue.Count).Select(static i => (Action<GameRuntime>)(_ => UnlockArt.PaintPicture(i))),
     ];
 
-    /// <summary>The run: the backdrop, the traffic, every bird the player may fly, the run's sounds.</summary>
+    /// <summary>The run: the backdrop, the traffic, every bird the player may fly, the icons, the run's sounds.</summary>
     public static readonly Action<GameRuntime>[] Run =
     [
-        .. Type, .. Backdrop, .. Cues, .. BirdModels,
+        .. Type, .. Backdrop, .. Icons, .. Cues, .. BirdModels,
+        static rt => FlightIcons.UpActive(rt),
+        static rt => FlightIcons.UpUsed(rt),
+        static rt => FlightIcons.DownActive(rt),
+        static rt => FlightIcons.DownUsed(rt),
         static rt => VehicleCatalogue.For(rt),
         static rt => GameSounds.WingFlap(rt),
         static rt => GameSounds.CountdownTick(rt),

@@ -19,7 +19,8 @@ public class PlatformServicesTests
         Assert.Same(fakes.Share, runtime.Platform.Share);
         Assert.Same(fakes.Capture, runtime.Platform.Capture);
         Assert.Same(fakes.Application, runtime.Platform.Application);
-        foreach (var scene in BrackenwingGame.SceneNames) Assert.True(runtime.Scenes.IsRegistered(scene));
+        // The names a host checks a command line against are exactly the scenes registered.
+        Assert.Equal(BrackenwingGame.SceneNames.Order(), runtime.Scenes.RegisteredScenes.Order());
     }
 
     [Fact]

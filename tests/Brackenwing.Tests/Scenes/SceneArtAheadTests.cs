@@ -10,12 +10,13 @@ public class SceneArtAheadTests
     [InlineData(StartScene.Name, MainMenuScene.Name)]
     [InlineData(MainMenuScene.Name, GameScene.Name)]
     [InlineData(GameScene.Name, MainMenuScene.Name)]
-    public void Each_scene_has_the_art_of_the_one_it_leads_to_painted_once_its_first_frame_is_out(string scene, string next)
+    public void Each_scene_has_the_art_of_the_one_it_leads_to_painted_from_its_second_frame_on(string scene, string next)
     {
         var runtime = new GameRuntime();
         FakePlatform.Register(runtime);
         runtime.Scenes.LoadScene(scene);
         runtime.Scenes.CommitPendingLoadNow();
+        runtime.Tick(TestScenes.Dt);
         Assert.False(runtime.Scenes.IsPainted(next));
 
         runtime.Tick(TestScenes.Dt);
