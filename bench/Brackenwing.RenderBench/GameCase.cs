@@ -19,8 +19,12 @@ internal sealed class GameCase
     private readonly List<double> _msPerFrame = new();
     private long _draws, _triangles, _frames;
 
-    public GameCase(string name, RaylibRenderer renderer, int seed, bool piloted)
+    private readonly IReadOnlyCollection<string>? _without;
+
+    /// <summary>A plain case draws without the named savings of the painter (see <see cref="Build.SetPlain"/>), to compare with.</summary>
+    public GameCase(string name, RaylibRenderer renderer, int seed, bool piloted, IReadOnlyCollection<string>? without = null)
     {
+        _without = without;
         Name = name;
         _renderer = renderer;
         _runtime = Build.NewRuntime(seed);
@@ -66,6 +70,7 @@ internal sealed class GameCase
     private void Frame()
     {
         _runtime.Renderer = _renderer;
+        Build.SetPlain(_renderer, _without);
         _pilot?.BeforeTick(FrameTime);
         _runtime.Tick(FrameTime);
         _runtime.Renderer = null;

@@ -32,6 +32,11 @@ internal static class Build
         return (draws, triangles);
     }
 
+    /// <summary>The older painter has none of the newer savings to switch off.</summary>
+    public static readonly string[] Savings = [];
+
+    public static void SetPlain(RaylibRenderer renderer, IReadOnlyCollection<string>? without) { }
+
     /// <summary>The older painter has no view test to switch.</summary>
     public static void SetCulling(RaylibRenderer renderer, bool on) { }
 }

@@ -15,6 +15,8 @@ using Raylib_cs;
 //   --empty-window  only open an empty window, present one frame and close (the start-up reference)
 //   --picture PATH  fly --frames frames of 1/60 s and save the window as it was shown (PNG), to compare
 //                   pictures of two builds; --no-culling draws everything, to compare with and without the view test
+//   --plain [LIST]  draw without the painter's savings that keep the picture (all, or those named of cull,
+//                 programs, order, blend): with --picture to compare pictures, else as one more interleaved case to compare costs
 var options = Options.Parse(args);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, "Brackenwing render bench");
@@ -43,7 +45,7 @@ static int Picture(Options options)
 {
     using var renderer = new RaylibRenderer();
     Build.SetCulling(renderer, options.Culling);
-    var flight = new GameCase("flight", renderer, options.Seed, piloted: true);
+    var flight = new GameCase("flight", renderer, options.Seed, piloted: true, options.Plain);
     flight.Warm(options.Frames);
     var image = Raylib.LoadImageFromScreen();
     try
@@ -65,9 +67,11 @@ static int Run(Options options)
 #endif
     var still = new GameCase("run scene, before the first press", renderer, options.Seed, piloted: false);
     var flight = new GameCase("flight, flown by the autopilot", renderer, options.Seed, piloted: true);
+    var plain = options.Plain != null ? new GameCase($"flight, without {string.Join('+', options.Plain)}", renderer, options.Seed, piloted: true, options.Plain) : null;
 
     still.Warm(120);
     flight.Warm(600);
+    plain?.Warm(600);
 #if !BASELINE
     // The raw program draws what the flight drew in these frames, over and over.
     flight.Warm(options.Frames, r => raw.Record(r.World, flight.Camera, Build.Drawn(r)));
@@ -77,6 +81,7 @@ static int Run(Options options)
     {
         still.Measure(options.Frames);
         flight.Measure(options.Frames);
+        plain?.Measure(options.Frames);
 #if !BASELINE
         raw.Measure(options.Frames);
 #endif
@@ -93,6 +98,11 @@ static int Run(Options options)
     }
     Line(still.Name, still.MsPerFrame, still.DrawsPerFrame, still.TrianglesPerFrame, "still");
     Line(flight.Name, flight.MsPerFrame, flight.DrawsPerFrame, flight.TrianglesPerFrame, "flight");
+    if (plain != null)
+    {
+        Line(plain.Name, plain.MsPerFrame, plain.DrawsPerFrame, plain.TrianglesPerFrame, "plain");
+        Console.WriteLine($"flight / {plain.Name}: {flight.MsPerFrame / plain.MsPerFrame:F3}");
+    }
 #if !BASELINE
     Line(raw.Name, raw.MsPerFrame, raw.DrawsPerFrame, raw.TrianglesPerFrame, "raw");
     Console.WriteLine($"flight / raw raylib: {flight.MsPerFrame / raw.MsPerFrame:F2}");
@@ -100,13 +110,14 @@ static int Run(Options options)
     return 0;
 }
 
-internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWindow, string? Picture, bool Culling)
+internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWindow, string? Picture, bool Culling, string[]? Plain)
 {
     public static Options Parse(string[] args)
     {
         int frames = 300, batches = 5, seed = 1;
         bool empty = false, culling = true;
         string? picture = null;
+        string[]? plain = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -117,10 +128,14 @@ internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWind
                 case "--empty-window": empty = true; break;
                 case "--picture": picture = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--picture needs a file name."); break;
                 case "--no-culling": culling = false; break;
+                case "--plain":
+                    plain = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i].Split(',') : Build.Savings;
+                    if (plain.Except(Build.Savings).FirstOrDefault() is { } unknown) throw new ArgumentException($"--plain knows {string.Join(", ", Build.Savings)}, not {unknown}.");
+                    break;
                 default: throw new ArgumentException($"Unknown option {args[i]}.");
             }
         }
-        return new Options(frames, batches, seed, empty, picture, culling);
+        return new Options(frames, batches, seed, empty, picture, culling, plain);
     }
 
     private static int Number(string[] args, int i, int least) =>

@@ -12,7 +12,7 @@ using EngineMaterial = Brackenwing.Engine.Rendering.Material;
 /// </summary>
 internal sealed unsafe class RawCase : IDisposable
 {
-    private readonly record struct Draw(Raylib_cs.Mesh[] Parts, Texture2D Texture, Color Colour, Vector2 Offset, bool Unlit, Matrix4x4 Transform, int Triangles);
+    private readonly record struct Draw(Raylib_cs.Mesh[] Parts, bool Closed, bool Unblended, Texture2D Texture, Color Colour, Vector2 Offset, bool Unlit, bool Textured, Matrix4x4 Transform, int Triangles);
 
     private sealed record Frame(Camera3D View, Color Background, Colour Fog, float FogStart, float Near, float Far, Draw[] Draws);
 
@@ -26,7 +26,6 @@ internal sealed unsafe class RawCase : IDisposable
     public RawCase()
     {
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
     }
 
     public string Name => "raw raylib, the flight's draw list";
@@ -42,12 +41,12 @@ internal sealed unsafe class RawCase : IDisposable
         for (int i = 0; i < drawn.Count; i++)
         {
             var (r, mesh) = drawn[i];
-            var parts = painter.PartsOf(mesh);
+            var device = painter.PartsOf(mesh);
             var materials = r.SharedMaterials;
             EngineMaterial? m = materials.Length > 0 ? materials[0] : null;
             var texture = painter.TextureOf(m?.MainTexture);
-            draws[i] = new Draw(parts, texture, m?.Colour.ToRaylib() ?? Color.White, m?.MainTextureOffset ?? Vector2.Zero,
-                m?.Unlit ?? false, Matrix4x4.Transpose(r.Node.WorldMatrix), mesh.TriangleCount);
+            draws[i] = new Draw(device.Parts, painter.Culls(device, m), painter.Unblended(device, m), texture, m?.Colour.ToRaylib() ?? Color.White, m?.MainTextureOffset ?? Vector2.Zero,
+                m?.Unlit ?? false, m?.MainTexture != null, Matrix4x4.Transpose(r.Node.WorldMatrix), mesh.TriangleCount);
         }
         _frames.Add(new Frame(WorldPainter.ToRaylibCamera(camera), camera.Background.WithAlpha(1f).ToRaylib(), camera.FogColour,
             camera.FogStart, camera.Near, camera.Far, draws));
@@ -81,17 +80,23 @@ internal sealed unsafe class RawCase : IDisposable
         Rlgl.SetClipPlanes(frame.Near, frame.Far);
         Raylib.BeginMode3D(frame.View);
         Rlgl.SetMatrixProjection(Raymath.MatrixMultiply(Rlgl.GetMatrixProjection(), WorldPainter.MirrorX));
-        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace(0); // the mirror turns windings round: cull the device's front faces
         _shader.SetView(frame.View.Position, frame.Fog, frame.FogStart, frame.Far);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         foreach (var d in frame.Draws)
         {
+            if (d.Closed) Rlgl.EnableBackfaceCulling();
+            else Rlgl.DisableBackfaceCulling();
+            if (d.Unblended) Rlgl.DisableColorBlend();
+            else Rlgl.EnableColorBlend();
             map->Texture = d.Texture;
             map->Color = d.Colour;
-            _shader.SetSurface(d.Offset, d.Unlit);
+            _material.Shader = _shader.Use(!d.Unlit, d.Textured, d.Offset);
             foreach (var part in d.Parts) Raylib.DrawMesh(part, _material, d.Transform);
         }
+        Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
         Raylib.EndMode3D();
         Raylib.EndDrawing();
     }

@@ -23,5 +23,18 @@ internal static class Build
     /// <summary>The renderers the frame just drawn drew, in order with the mesh version drawn, for the raw program to draw again.</summary>
     public static IReadOnlyList<(MeshRenderer Renderer, Mesh Mesh)> Drawn(RaylibRenderer renderer) => renderer.World.Drawn;
 
+    /// <summary>Savings of the painter that keep the picture, by name, which a plain case draws without.</summary>
+    public static readonly string[] Savings = ["cull", "programs", "order", "blend"];
+
+    /// <summary>Draws without the named savings (back faces left out, a program per kind of surface, nearest first, opaque unblended), or with all of them.</summary>
+    public static void SetPlain(RaylibRenderer renderer, IReadOnlyCollection<string>? without)
+    {
+        var world = renderer.World;
+        world.BackFaceCulling = without?.Contains("cull") != true;
+        world.DrawNearestFirst = without?.Contains("order") != true;
+        world.OpaqueUnblended = without?.Contains("blend") != true;
+        world.OneProgram = without?.Contains("programs") == true;
+    }
+
     public static void SetCulling(RaylibRenderer renderer, bool on) => renderer.World.Culling = on;
 }

@@ -5,67 +5,89 @@ using Raylib_cs;
 namespace Brackenwing.Desktop.Rendering;
 
 /// <summary>
-/// The one surface shader: vertex colour x material colour x texture (scrolled by the material's offset),
+/// The surface shader: vertex colour x material colour x texture (scrolled by the material's offset),
 /// lit by a sun and an ambient term, then faded towards the camera's fog colour with distance.
-/// Unlit surfaces skip both the light and the fog, so a far sky keeps its own colours.
+/// Unlit surfaces skip both the light and the fog, so a far sky keeps its own colours. It is built as
+/// one program per kind of surface (lit or unlit, textured or not), each carrying only what it uses:
+/// a software renderer pays per pixel for every value passed along and every branch, taken or not.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        out vec4 vertexTint;
+        #ifdef LIT
+        in vec3 vertexNormal;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 worldPosition;
         out vec3 worldNormal;
+        #endif
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
         out vec2 texCoord;
-        out vec4 vertexTint;
+        #endif
         void main()
         {
+        #ifdef LIT
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+        #endif
+        #ifdef TEXTURED
             texCoord = vertexTexCoord;
+        #endif
             vertexTint = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
+        in vec4 vertexTint;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        #ifdef LIT
         in vec3 worldPosition;
         in vec3 worldNormal;
-        in vec2 texCoord;
-        in vec4 vertexTint;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec2 uvOffset;
-        uniform int unlit;
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
         uniform vec3 ambientColour;
         uniform vec3 viewPosition;
         uniform vec3 fogColour;
         uniform vec2 fogRange;
-        out vec4 finalColor;
+        #endif
+        #ifdef TEXTURED
+        in vec2 texCoord;
+        uniform sampler2D texture0;
+        uniform vec2 uvOffset;
+        #endif
+        #ifdef BRANCHED
+        uniform int unlit;
+        #endif
         void main()
         {
+        #ifdef TEXTURED
             vec4 surface = texture(texture0, texCoord + uvOffset) * colDiffuse * vertexTint;
+        #else
+            vec4 surface = colDiffuse * vertexTint;
+        #endif
             vec3 rgb = surface.rgb;
+        #ifdef BRANCHED
             if (unlit == 0)
+        #endif
+        #ifdef LIT
             {
-                vec3 toEye = viewPosition - worldPosition;
-                vec3 n = normalize(worldNormal);
-                // Two-sided: a face seen from behind is lit as its front would be.
-                if (dot(n, toEye) < 0.0) n = -n;
-                float sun = max(dot(n, sunDirection), 0.0);
-                rgb *= ambientColour + sunColour * sun;
-                float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                rgb = mix(rgb, fogColour, fog);
+            vec3 toEye = viewPosition - worldPosition;
+            vec3 n = normalize(worldNormal);
+            // Two-sided: a face seen from behind is lit as its front would be.
+            if (dot(n, toEye) < 0.0) n = -n;
+            float sun = max(dot(n, sunDirection), 0.0);
+            rgb *= ambientColour + sunColour * sun;
+            float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            rgb = mix(rgb, fogColour, fog);
             }
+        #endif
             finalColor = vec4(rgb, surface.a);
         }
         """;
@@ -75,38 +97,66 @@ public sealed class LitShader : IDisposable
     private static readonly Vector3 SunColour = new(0.62f, 0.6f, 0.55f);
     private static readonly Vector3 AmbientColour = new(0.5f, 0.52f, 0.58f);
 
-    private readonly int _uvOffset, _unlit, _viewPosition, _fogColour, _fogRange;
+    // Lit and textured by bit; the last one branches on lit or unlit, the way every surface was drawn before (to compare).
+    private const int BranchedProgram = 4;
+    private readonly Program[] _programs = new Program[5];
+
+    private readonly record struct Program(Shader Shader, int UvOffset, int ViewPosition, int FogColour, int FogRange, int Unlit);
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The surface shader did not compile.");
-        _uvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        _fogColour = Raylib.GetShaderLocation(Shader, "fogColour");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "sunDirection"), SunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "sunColour"), SunColour, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "ambientColour"), AmbientColour, ShaderUniformDataType.Vec3);
+        for (int k = 0; k < _programs.Length; k++)
+        {
+            bool branched = k == BranchedProgram, lit = branched || (k & 1) != 0, textured = branched || (k & 2) != 0;
+            string defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (textured ? "#define TEXTURED\n" : "") + (branched ? "#define BRANCHED\n" : "");
+            var shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
+            if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The surface shader did not compile.");
+            _programs[k] = new Program(shader, Raylib.GetShaderLocation(shader, "uvOffset"), Raylib.GetShaderLocation(shader, "viewPosition"),
+                Raylib.GetShaderLocation(shader, "fogColour"), Raylib.GetShaderLocation(shader, "fogRange"), Raylib.GetShaderLocation(shader, "unlit"));
+            if (!lit) continue;
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "sunDirection"), SunDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "sunColour"), SunColour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambientColour"), AmbientColour, ShaderUniformDataType.Vec3);
+        }
     }
 
-    public Shader Shader { get; }
-
-    /// <summary>Per-frame values: where the eye is and the camera's fog.</summary>
+    /// <summary>Per-frame values for every lit program: where the eye is and the camera's fog.</summary>
     public void SetView(Vector3 eye, Colour fog, float fogStart, float fogEnd)
     {
-        Raylib.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColour, new Vector3(fog.R, fog.G, fog.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        var colour = new Vector3(fog.R, fog.G, fog.B);
+        var range = new Vector2(fogStart, fogEnd);
+        foreach (var p in _programs)
+        {
+            if (p.ViewPosition < 0) continue;
+            Raylib.SetShaderValue(p.Shader, p.ViewPosition, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.FogColour, colour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.FogRange, range, ShaderUniformDataType.Vec2);
+        }
     }
 
-    /// <summary>Per-draw values the raylib material does not carry.</summary>
-    public void SetSurface(Vector2 textureOffset, bool unlit)
+    /// <summary>
+    /// The program for a surface, given the texture's scroll; the raylib material carries the rest. A plain
+    /// surface's texture is white, so leaving it out changes no pixel.
+    /// </summary>
+    public Shader Use(bool lit, bool textured, Vector2 textureOffset)
     {
-        Raylib.SetShaderValue(Shader, _uvOffset, textureOffset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        if (OneProgram)
+        {
+            var one = _programs[BranchedProgram];
+            Raylib.SetShaderValue(one.Shader, one.UvOffset, textureOffset, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(one.Shader, one.Unlit, lit ? 0 : 1, ShaderUniformDataType.Int);
+            return one.Shader;
+        }
+        var p = _programs[(lit ? 1 : 0) | (textured ? 2 : 0)];
+        if (textured) Raylib.SetShaderValue(p.Shader, p.UvOffset, textureOffset, ShaderUniformDataType.Vec2);
+        return p.Shader;
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    /// <summary>Draw every surface with one program that branches on lit or unlit and always samples its texture (off by default; to compare).</summary>
+    public bool OneProgram { get; set; }
+
+    public void Dispose()
+    {
+        foreach (var p in _programs) Raylib.UnloadShader(p.Shader);
+    }
 }

@@ -1,22 +1,31 @@
 using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Rendering;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Rendering;
 
+/// <summary>
+/// A mesh on the device: its parts, whether it is a closed surface (<see cref="MeshSurface.IsClosed"/>) and
+/// whether all its corners' colours are opaque.
+/// </summary>
+public sealed record DeviceMesh(Raylib_cs.Mesh[] Parts, bool Closed, bool Opaque);
+
 /// <summary>Uploads each engine mesh once, keeping the device copy in the mesh's renderer slot.</summary>
 public sealed class MeshCache : IDisposable
 {
-    private readonly DeviceCopies<Engine.Rendering.Mesh, Raylib_cs.Mesh[]> _uploads = new(static parts =>
+    private readonly DeviceCopies<Engine.Rendering.Mesh, DeviceMesh> _uploads = new(static mesh =>
     {
-        foreach (var part in parts) Raylib.UnloadMesh(part);
+        foreach (var part in mesh.Parts) Raylib.UnloadMesh(part);
     });
 
     public int Count => _uploads.Count;
 
-    /// <summary>The mesh's parts on the device; none for an empty mesh.</summary>
-    public Raylib_cs.Mesh[] Get(Engine.Rendering.Mesh mesh)
+    /// <summary>The mesh on the device; no parts for an empty mesh.</summary>
+    public DeviceMesh Get(Engine.Rendering.Mesh mesh)
     {
-        return _uploads.TryGet(mesh, out var parts) ? parts : _uploads.Add(mesh, MeshConverter.Upload(mesh));
+        return _uploads.TryGet(mesh, out var uploaded)
+            ? uploaded
+            : _uploads.Add(mesh, new DeviceMesh(MeshConverter.Upload(mesh), MeshSurface.IsClosed(mesh), Array.TrueForAll(mesh.Colours, static c => c.A >= 1f)));
     }
 
     /// <summary>Frees meshes nobody can draw any more.</summary>

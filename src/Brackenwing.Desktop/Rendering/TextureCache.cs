@@ -7,7 +7,9 @@ namespace Brackenwing.Desktop.Rendering;
 /// <summary>Uploads each painted texture once (repeating, filtered as it asks), kept in its renderer slot.</summary>
 public sealed class TextureCache : IDisposable
 {
-    private readonly DeviceCopies<TextureData, Texture2D> _uploads = new(static t => Raylib.UnloadTexture(t));
+    private readonly record struct Upload(Texture2D Texture, bool Opaque);
+
+    private readonly DeviceCopies<TextureData, Upload> _uploads = new(static t => Raylib.UnloadTexture(t.Texture));
 
     /// <summary>A 1x1 white texture, for untextured surfaces.</summary>
     public static Texture2D White => new()
@@ -26,10 +28,28 @@ public sealed class TextureCache : IDisposable
     {
         if (data == null) return White;
         if (Portraits.TryGet(data, out var portrait)) return portrait;
-        return _uploads.TryGet(data, out var texture) ? texture : _uploads.Add(data, Upload(data));
+        return Uploaded(data).Texture;
     }
 
-    private static unsafe Texture2D Upload(TextureData data)
+    /// <summary>Whether every pixel of the texture is fully opaque (no texture is; a portrait never counts as one), uploading it if it is not yet.</summary>
+    public bool IsOpaque(TextureData? data)
+    {
+        if (data == null) return true;
+        if (Portraits.TryGet(data, out _)) return false;
+        return Uploaded(data).Opaque;
+    }
+
+    private Upload Uploaded(TextureData data) =>
+        _uploads.TryGet(data, out var upload) ? upload : _uploads.Add(data, new Upload(Load(data), AllOpaque(data.Pixels)));
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    private static unsafe Texture2D Load(TextureData data)
     {
         Texture2D texture;
         // Mipmaps keep a scrolling road from shimmering at a grazing angle; made here, not by the device.

@@ -7,17 +7,22 @@ using EngineMaterial = Brackenwing.Engine.Rendering.Material;
 namespace Brackenwing.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D view from the scene's camera: opaque meshes, then see-through ones far to near, then particles.
+/// Draws the 3D view from the scene's camera: opaque meshes nearest first without blending, then see-through
+/// ones far to near, then particles.
 /// Meshes wholly outside the view are left out (parked and far-off pool members mostly), which changes
 /// no pixel: the graphics device would have clipped all of them away.
 /// The game's world is left-handed (x right, y up, z forward, as its scenes are written), raylib's is
-/// right-handed, so the projection mirrors x; faces are drawn from both sides, which also keeps a mesh
-/// wound the other way visible.
+/// right-handed, so the projection mirrors x, which turns every winding round on screen. Open surfaces
+/// (planes, cards, the sky) are drawn from both sides; closed ones leave out the faces turned away from
+/// the eye, which their front faces hide anyway.
 /// </summary>
 public sealed class WorldPainter : IDisposable
 {
     /// <summary>Turns raylib's right-handed view into the game's left-handed one when multiplied into the projection.</summary>
     public static readonly Matrix4x4 MirrorX = Raymath.MatrixScale(-1f, 1f, 1f);
+
+    // rlgl's face culling modes.
+    private const int CullFront = 0, CullBack = 1;
     private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> FarthestFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
@@ -25,9 +30,14 @@ public sealed class WorldPainter : IDisposable
     private readonly TextureCache _textures;
     private readonly LitShader _shader = new();
     private readonly ParticlePainter _particles;
+    private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Reach, int Index)> NearestFirst =
+        static (a, b) => DrawOrder.Compare(a.Reach, a.Index, b.Reach, b.Index);
+
     private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _seeThrough = new();
+    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Reach, int Index)> _opaque = new();
     private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh)> _drawn = new();
     private ViewFrustum _view;
+    private bool _culling, _blending;
     private Raylib_cs.Material _material;
 
     public WorldPainter(MeshCache meshes, TextureCache textures)
@@ -36,11 +46,22 @@ public sealed class WorldPainter : IDisposable
         _textures = textures;
         _particles = new ParticlePainter(textures);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
     }
 
     /// <summary>Leave nothing out (to see what the view test saves); on by default.</summary>
     public bool Culling { get; set; } = true;
+
+    /// <summary>Leave out the back faces of closed meshes (on by default; off draws every face, to compare).</summary>
+    public bool BackFaceCulling { get; set; } = true;
+
+    /// <summary>Draw opaque meshes nearest first (on by default; off keeps the scene's order, to compare).</summary>
+    public bool DrawNearestFirst { get; set; } = true;
+
+    /// <summary>Draw opaque surfaces without blending, which they do not need (on by default; off blends everything, to compare).</summary>
+    public bool OpaqueUnblended { get; set; } = true;
+
+    /// <summary>One program for every surface rather than one per kind (off by default; on to compare).</summary>
+    public bool OneProgram { get => _shader.OneProgram; set => _shader.OneProgram = value; }
 
     /// <summary>Mesh draws of the last frame: one per device part of each drawn mesh.</summary>
     public int Draws { get; private set; }
@@ -49,7 +70,7 @@ public sealed class WorldPainter : IDisposable
     public int Triangles { get; private set; }
 
     /// <summary>The device parts of a mesh, uploading it if it is not yet.</summary>
-    public Raylib_cs.Mesh[] PartsOf(Engine.Rendering.Mesh mesh) => _meshes.Get(mesh);
+    public DeviceMesh PartsOf(Engine.Rendering.Mesh mesh) => _meshes.Get(mesh);
 
     /// <summary>The device copy of a texture (white for none), uploading it if it is not yet.</summary>
     public Texture2D TextureOf(TextureData? texture) => _textures.Get(texture);
@@ -74,7 +95,11 @@ public sealed class WorldPainter : IDisposable
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
         Rlgl.SetMatrixProjection(Raymath.MatrixMultiply(Rlgl.GetMatrixProjection(), MirrorX));
+        // Mirrored, a face wound counter-clockwise from its front shows clockwise: the device's front faces are our back ones.
+        Rlgl.SetCullFace(CullFront);
         Rlgl.DisableBackfaceCulling();
+        _culling = false;
+        _blending = true;
         _shader.SetView(view.Position, camera.FogColour, camera.FogStart, camera.Far);
         // The same view and projection every draw below is made with (raylib's model-view-projection for an unmoved model).
         _view = Culling
@@ -82,6 +107,7 @@ public sealed class WorldPainter : IDisposable
             : default;
 
         _seeThrough.Clear();
+        _opaque.Clear();
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -98,38 +124,43 @@ public sealed class WorldPainter : IDisposable
                 mesh = mesh.DetailAt(Vector3.Distance(centre, view.Position) - reach);
             }
             var material = FirstMaterial(r);
-            if (material != null && material.Colour.A < 0.999f)
+            // Whatever shows through (a see-through material, texture or corner colour) goes after the opaque world, far to near.
+            if (!IsOpaque(_meshes.Get(mesh), material))
                 _seeThrough.Add((r, mesh, Vector3.DistanceSquared(r.Node.Position, view.Position)));
             else
-                DrawRenderer(r, mesh, material);
+                _opaque.Add((r, mesh, DrawNearestFirst ? DrawOrder.Reach(mesh.BoundsMin, mesh.BoundsMax, world, view.Position) : 0f, i));
         }
+        _opaque.Sort(NearestFirst);
+        for (int i = 0; i < _opaque.Count; i++)
+            DrawRenderer(_opaque[i].Renderer, _opaque[i].Mesh, FirstMaterial(_opaque[i].Renderer));
+        SetBlending(true);
         _seeThrough.Sort(FarthestFirst);
         for (int i = 0; i < _seeThrough.Count; i++)
             DrawRenderer(_seeThrough[i].Renderer, _seeThrough[i].Mesh, FirstMaterial(_seeThrough[i].Renderer));
 
+        Rlgl.DisableBackfaceCulling();
         _particles.Draw(view, scene.Particles);
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
 
-    /// <summary>Draws a small box with a smooth and with a sharp texture into the current target, for <see cref="RaylibRenderer.Prepare"/>.</summary>
-    public unsafe void Prepare()
+    /// <summary>
+    /// Draws a small box in each kind of surface (lit and unlit, with a smooth, a sharp or no texture) into
+    /// the current target, for <see cref="RaylibRenderer.Prepare"/>.
+    /// </summary>
+    public void Prepare()
     {
-        var box = MeshBuilder.BoxMesh("PrepareBox", Vector3.One);
+        var box = _meshes.Get(MeshBuilder.BoxMesh("PrepareBox", Vector3.One)).Parts;
         var smooth = new TextureData("PrepareSmooth", 4, 4);
         var sharp = new TextureData("PrepareSharp", 4, 4) { Smooth = false };
         var view = new Camera3D(new Vector3(0, 0, -3), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _shader.SetView(view.Position, Colour.White, 1f, 10f);
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        foreach (var texture in new[] { smooth, sharp })
-        {
-            map->Texture = _textures.Get(texture);
-            map->Color = Color.White;
-            _shader.SetSurface(Vector2.Zero, false);
-            foreach (var part in _meshes.Get(box)) Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
-        }
+        foreach (bool unlit in new[] { false, true })
+        foreach (var texture in new[] { smooth, sharp, null })
+            DrawMesh(box, new EngineMaterial("Prepare", Colour.White, texture) { Unlit = unlit }, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         // Nothing else draws these; the next sweep frees them.
@@ -144,6 +175,26 @@ public sealed class WorldPainter : IDisposable
         return new Camera3D(position, position + Vector3.Transform(Vector3.UnitZ, rotation),
             Vector3.Transform(Vector3.UnitY, rotation), camera.FieldOfView, CameraProjection.Perspective);
     }
+
+    /// <summary>Whether the mesh is drawn without its back faces in this material (a closed surface that nothing shows through: they are always hidden).</summary>
+    public bool Culls(DeviceMesh device, EngineMaterial? material) => BackFaceCulling && device.Closed && IsOpaque(device, material);
+
+    /// <summary>Whether the mesh is drawn without blending in this material (nothing shows through it).</summary>
+    public bool Unblended(DeviceMesh device, EngineMaterial? material) => OpaqueUnblended && IsOpaque(device, material);
+
+    /// <summary>Nothing shows through the surface: its corners' colours, material and texture are all opaque.</summary>
+    private bool IsOpaque(DeviceMesh device, EngineMaterial? material) =>
+        device.Opaque && (material == null || (!IsSeeThrough(material) && _textures.IsOpaque(material.MainTexture)));
+
+    private void SetBlending(bool on)
+    {
+        if (on == _blending) return;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blending = on;
+    }
+
+    private static bool IsSeeThrough(EngineMaterial material) => material.Colour.A < 0.999f;
 
     private static EngineMaterial? FirstMaterial(MeshRenderer r)
     {
@@ -171,7 +222,7 @@ public sealed class WorldPainter : IDisposable
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            DrawMesh(_meshes.Get(part.Mesh), part.Material, portrait.PlacingOf(part));
+            DrawMesh(_meshes.Get(part.Mesh).Parts, part.Material, portrait.PlacingOf(part));
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -182,8 +233,18 @@ public sealed class WorldPainter : IDisposable
 
     private void DrawRenderer(MeshRenderer renderer, Engine.Rendering.Mesh mesh, EngineMaterial? material)
     {
-        var parts = _meshes.Get(mesh);
+        var device = _meshes.Get(mesh);
+        var parts = device.Parts;
         if (parts.Length == 0) return;
+        bool opaque = IsOpaque(device, material);
+        bool cull = BackFaceCulling && opaque && device.Closed;
+        if (cull != _culling)
+        {
+            if (cull) Rlgl.EnableBackfaceCulling();
+            else Rlgl.DisableBackfaceCulling();
+            _culling = cull;
+        }
+        SetBlending(!(opaque && OpaqueUnblended));
         _drawn.Add((renderer, mesh));
         Draws += parts.Length;
         Triangles += mesh.TriangleCount;
@@ -197,13 +258,13 @@ public sealed class WorldPainter : IDisposable
         {
             map->Texture = _textures.Get(material.MainTexture);
             map->Color = material.Colour.ToRaylib();
-            _shader.SetSurface(material.MainTextureOffset, material.Unlit);
+            _material.Shader = _shader.Use(!material.Unlit, material.MainTexture != null, material.MainTextureOffset);
         }
         else
         {
             map->Texture = TextureCache.White;
             map->Color = Color.White;
-            _shader.SetSurface(Vector2.Zero, false);
+            _material.Shader = _shader.Use(lit: true, textured: false, Vector2.Zero);
         }
         // System.Numerics keeps translation in the last row, raylib in the last column.
         var transform = Matrix4x4.Transpose(world);

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Brackenwing.Engine.Rendering;
+using Brackenwing.Game.Art.Scenery;
+using Brackenwing.Game.Art.Vehicles;
+
+namespace Brackenwing.Tests.Rendering;
+
+public class MeshSurfaceTests
+{
+    public static TheoryData<string> Shapes => new() { "box", "ball", "egg", "coarse ball", "cylinder", "frustum", "cone", "cone on its point", "moved and turned" };
+
+    private static MeshBuilder Shape(string name) => name switch
+    {
+        "box" => new MeshBuilder().Box(new Vector3(1, 2, 3), new Vector3(2, 0.5f, 4)),
+        "ball" => new MeshBuilder().Sphere(Vector3.Zero, 1.5f),
+        "egg" => new MeshBuilder().Sphere(new Vector3(0, 3, 0), new Vector3(1f, 2f, 0.7f), 7, 9),
+        "coarse ball" => new MeshBuilder().Sphere(Vector3.Zero, 1f, 2, 3),
+        "cylinder" => new MeshBuilder().Cylinder(Vector3.Zero, 0.5f, 0.5f, 3f, 12),
+        "frustum" => new MeshBuilder().Cylinder(Vector3.Zero, 1f, 0.4f, 2f, 7),
+        "cone" => new MeshBuilder().Cylinder(Vector3.Zero, 1f, 0f, 2f, 8),
+        "cone on its point" => new MeshBuilder().Cylinder(Vector3.Zero, 0f, 1f, 2f, 6),
+        "moved and turned" => new MeshBuilder { Transform = Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(40, 0, -300) }
+            .Box(Vector3.Zero, Vector3.One).Sphere(new Vector3(0, 1, 0), 0.6f),
+        _ => throw new ArgumentException(name),
+    };
+
+    private static Mesh Rebuilt(Mesh mesh, int[] indices, Vector3[]? normals = null, Vector3[]? vertices = null) =>
+        new(mesh.Name, vertices ?? mesh.Vertices, normals ?? mesh.Normals, mesh.Uvs, mesh.Colours, indices);
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void EveryFaceOfTheBuiltShapesLooksOut(string shape)
+    {
+        var mesh = Shape(shape).Build(shape);
+        var centre = (mesh.BoundsMin + mesh.BoundsMax) / 2;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var v = mesh.Vertices;
+            Vector3 a = v[mesh.Indices[t]], b = v[mesh.Indices[t + 1]], c = v[mesh.Indices[t + 2]];
+            // Wound counter-clockwise seen from the front, so the winding's normal leaves the (convex or star-shaped) shape.
+            var facing = Vector3.Cross(b - a, c - a);
+            if (shape != "moved and turned") Assert.True(Vector3.Dot(facing, (a + b + c) / 3 - centre) > 0, $"{shape}: triangle {t / 3} looks in");
+            Assert.True(Vector3.Dot(facing, mesh.Normals[mesh.Indices[t]]) > 0, $"{shape}: triangle {t / 3} is wound against its normal");
+        }
+        Assert.True(MeshSurface.IsClosed(mesh), $"{shape} should be closed");
+    }
+
+    [Fact]
+    public void OpenSurfacesAreNotClosed()
+    {
+        Assert.False(MeshSurface.IsClosed(MeshBuilder.PlaneMesh("plane", 2, 2)));
+        Assert.False(MeshSurface.IsClosed(new MeshBuilder().Quad(Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY).Build("card")));
+        // A closed box and a card in one mesh: the card shows its back.
+        Assert.False(MeshSurface.IsClosed(new MeshBuilder().Box(Vector3.Zero, Vector3.One).Plane(new Vector3(0, 2, 0), 1, 1).Build("box and card")));
+        Assert.False(MeshSurface.IsClosed(new Mesh("empty", [], [], [], [], [])));
+    }
+
+    [Fact]
+    public void ABoxWithOneSideMissingIsOpen()
+    {
+        var box = MeshBuilder.BoxMesh("box", Vector3.One);
+        Assert.True(MeshSurface.IsClosed(box));
+        Assert.False(MeshSurface.IsClosed(Rebuilt(box, box.Indices[6..])));
+        Assert.False(MeshSurface.IsClosed(Rebuilt(box, box.Indices[..^3])));
+    }
+
+    [Fact]
+    public void AFaceWoundAgainstItsNormalsOrAnInsideOutShapeIsNotClosed()
+    {
+        var box = MeshBuilder.BoxMesh("box", Vector3.One);
+        var turned = (int[])box.Indices.Clone();
+        (turned[1], turned[2]) = (turned[2], turned[1]);
+        (turned[4], turned[5]) = (turned[5], turned[4]);
+        // One side wound the other way: its edges no longer meet their neighbours' the other way round, and it faces against its normals.
+        Assert.False(MeshSurface.IsClosed(Rebuilt(box, turned)));
+
+        // Every face turned and every normal with it: closed and consistent, but seen from outside it shows its back faces.
+        var inside = (int[])box.Indices.Clone();
+        for (int t = 0; t < inside.Length; t += 3) (inside[t + 1], inside[t + 2]) = (inside[t + 2], inside[t + 1]);
+        Assert.False(MeshSurface.IsClosed(Rebuilt(box, inside, box.Normals.Select(n => -n).ToArray())));
+    }
+
+    [Fact]
+    public void TwoClosedShapesInOneMeshAreClosedAndADoubledFaceIsNot()
+    {
+        var pair = new MeshBuilder().Box(Vector3.Zero, Vector3.One).Box(new Vector3(0.3f, 0.2f, 0), Vector3.One).Build("pair");
+        Assert.True(MeshSurface.IsClosed(pair));
+
+        var box = MeshBuilder.BoxMesh("box", Vector3.One);
+        Assert.False(MeshSurface.IsClosed(Rebuilt(box, [.. box.Indices, .. box.Indices[..3]])));
+    }
+
+    [Fact]
+    public void CornersThatAreNotNumbersOrIndicesOutsideTheMeshMakeItOpen()
+    {
+        var box = MeshBuilder.BoxMesh("box", Vector3.One);
+        var broken = (Vector3[])box.Vertices.Clone();
+        broken[0] = new Vector3(float.NaN, 0, 0);
+        Assert.False(MeshSurface.IsClosed(Rebuilt(box, box.Indices, vertices: broken)));
+        var outside = (int[])box.Indices.Clone();
+        outside[0] = box.Vertices.Length;
+        Assert.False(MeshSurface.IsClosed(Rebuilt(box, outside)));
+    }
+
+    [Fact]
+    public void TheSolidRoadsideModelsAndVehiclesAreClosedAtEveryDetail()
+    {
+        var meshes = new List<Mesh> { RoadsideModels.Oak(), RoadsideModels.Poplar(), RoadsideModels.Pine(), RoadsideModels.HedgeSegment(12f), RoadsideModels.LampPost().Post };
+        foreach (var model in new[] { CarModel.Saloon(), VanModel.Build(), LorryModel.Build(), BusModel.Build(), CraneModel.Build(), LowLoaderModel.Build(), GantryModel.Build() })
+        {
+            meshes.Add(model.Body);
+            meshes.Add(model.Trim);
+        }
+        foreach (var mesh in meshes)
+            for (var m = mesh; m != null; m = m.Coarser)
+                Assert.True(MeshSurface.IsClosed(m), $"{m.Name} ({m.TriangleCount} triangles) should be closed");
+    }
+}
