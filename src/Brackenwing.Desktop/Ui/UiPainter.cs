@@ -20,6 +20,8 @@ public sealed class UiPainter : IDisposable
     private readonly UiAtlas _atlas = new();
     private readonly TextPainter _text;
     private readonly ShapePainter _shapes;
+    // Pictures painted in code, painted again for the size they land on: by the picture and the size.
+    private readonly Dictionary<(TextureData Own, int Size), TextureData> _repainted = new();
 
     public UiPainter(TextureCache textures, Func<FontWeight, FontFace> faces)
     {
@@ -79,7 +81,7 @@ public sealed class UiPainter : IDisposable
         if (image.Sprite != null)
         {
             if (colour.A <= 0f) return;
-            var texture = _textures.Get(image.Sprite.Texture);
+            var texture = _textures.Get(AtDrawnSize(image.Sprite, rect));
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
             // A picture turns about its centre with its node's roll (turning backdrops).
             var turn = image.Node.Rotation;
@@ -94,6 +96,24 @@ public sealed class UiPainter : IDisposable
             return;
         }
         _shapes.Draw(rect, image.CornerRadius * scale, colour.ToRaylib(), image.RimWidth * scale, image.RimColour.ToRaylib());
+    }
+
+    /// <summary>
+    /// The picture to draw a sprite from: one painted in code and drawn well past its own size (a large
+    /// window, the shared picture) is painted again at that size, once for each step of size, so it stays sharp.
+    /// </summary>
+    private TextureData AtDrawnSize(Sprite sprite, Rectangle rect)
+    {
+        var own = sprite.Texture;
+        int size = sprite.SizeFor(MathF.Max(rect.Width, rect.Height));
+        if (size == own.Width || sprite.PaintAt is not { } paint) return own;
+        if (!_repainted.TryGetValue((own, size), out var sharp))
+        {
+            sharp = paint(size);
+            sharp.Smooth = own.Smooth;
+            _repainted[(own, size)] = sharp;
+        }
+        return sharp;
     }
 
     private void DrawLabel(TextLabel label, float scale)

@@ -15,9 +15,12 @@ public static class MeshSurface
     /// positive volume. Seen from outside, such a mesh shows only faces wound towards the eye. Triangles
     /// that cover nothing are left out of the count; an open edge, a face wound against its normals or
     /// anything not a number makes it false, so a doubtful mesh is always drawn from both sides.
+    /// A mesh its builder vouches for (<see cref="Mesh.Closed"/>: closed primitives only, the faces no eye
+    /// can see left out, which opens edges nobody sees) counts as closed too.
     /// </summary>
     public static bool IsClosed(Mesh mesh)
     {
+        if (mesh.Closed) return true;
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
         bool hasNormals = mesh.Normals.Length == vertices.Length;

@@ -46,6 +46,6 @@ public static class RoadsideSight
         from = MathF.Max(nearZ, from - Margin);
         var back = Quaternion.Inverse(turn);
         Vector3 EyeFrom(float z) => Vector3.Transform(RunCamera.Position - new Vector3(x, 0, z), back);
-        return new RoadsideView(RoadsideModels.PixelsAtOneMetre, [EyeFrom(from), EyeFrom(farZ)]);
+        return new RoadsideView(RoadsideView.PixelsFor(RunCamera.FieldOfView), [EyeFrom(from), EyeFrom(farZ)]);
     }
 }

@@ -70,6 +70,29 @@ public class RoadsideDetailTests
         Assert.Null(box.Coarser);
     }
 
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void AWiderCameraStartsEachCoarserVersionNearerByHowMuchLessItMagnifies(string name)
+    {
+        var wide = new RoadsideView(RoadsideView.PixelsFor(64f), []);
+        var anywhere = Model(name);
+        var seen = name switch
+        {
+            "Oak" => RoadsideModels.Oak(wide),
+            "Poplar" => RoadsideModels.Poplar(wide),
+            "Pine" => RoadsideModels.Pine(wide),
+            _ => RoadsideModels.HedgeSegment(12f, wide),
+        };
+        float less = MathF.Tan(27.5f * MathF.PI / 180f) / MathF.Tan(32f * MathF.PI / 180f);
+        for (Mesh? a = anywhere, b = seen; a != null || b != null; a = a!.Coarser, b = b!.Coarser)
+        {
+            Assert.NotNull(a);
+            Assert.NotNull(b);
+            Assert.Equal(a!.TriangleCount, b!.TriangleCount);
+            if (a.Coarser != null) Assert.Equal(a.CoarserBeyond * less, b.CoarserBeyond, 2);
+        }
+    }
+
     [Fact]
     public void PixelsAreCountedForTheNarrowestCameraAtTheGamesHeight()
     {

@@ -38,6 +38,8 @@ public class RoadsideSightTests
         // The first eye corner is the camera as seen from the model at the near end of the stretch.
         float nearEnd = RunCamera.Position.Z - sight.Eyes[0].Z;
         Assert.Equal(RunCamera.Position - new Vector3(-11.5f, 0, 190f), sight.Eyes[1]);
+        // 960 pixels over the run camera's 64 degrees: 480 / tan 32 degrees.
+        Assert.InRange(sight.PixelsAtOneMetre, 767.5f, 768.5f);
         Assert.InRange(nearEnd, 0f, 60f);
         // Tried in steps, the first view may come up to one step nearer; the margin is wider than that.
         for (float z = -20f; z < nearEnd + RoadsideSight.Margin - RoadsideSight.Step; z += 0.1f)
@@ -103,6 +105,8 @@ public class RoadsideSightTests
                     Assert.NotNull(seen);
                     Assert.NotNull(whole);
                     Assert.Subset(Facing(seen!, eye), Facing(whole!, eye));
+                    // What is left still hides its back faces behind its front ones from here, so the painter may leave them out.
+                    Assert.True(MeshSurface.IsClosed(seen));
                     if (seen!.TriangleCount < whole!.TriangleCount) fewer++;
                 }
                 checkedModels++;

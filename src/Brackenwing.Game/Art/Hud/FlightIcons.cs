@@ -28,24 +28,26 @@ public static class FlightIcons
     public static Sprite DownActive(GameRuntime rt) => rt.Art.Get("FlyDownActive", static () => s_DownActive.Value.Share());
     public static Sprite DownUsed(GameRuntime rt) => rt.Art.Get("FlyDownUsed", static () => s_DownUsed.Value.Share());
 
-    private static Sprite Paint(string name, bool up, bool used)
+    private static Sprite Paint(string name, bool up, bool used) =>
+        new(name, Texture(name, Size, up, used)) { PaintAt = pixels => Texture(name, pixels, up, used) };
+
+    private static TextureData Texture(string name, int size, bool up, bool used)
     {
         var top = used ? UsedTop : up ? UpTop : DownTop;
         var bottom = used ? UsedBottom : up ? UpBottom : DownBottom;
         var mark = used ? new Colour(0.78f, 0.78f, 0.8f) : Colour.White;
         float alpha = used ? 0.8f : 1f;
-        var texture = new TextureData(name, Size, Size).Paint((u, v) =>
+        return new TextureData(name, size, size).Paint((u, v) =>
         {
             var p = new Vector2(u, up ? v : 1f - v);
             float disc = Vector2.Distance(p, new Vector2(0.5f)) - 0.46f;
-            float inside = Coverage(disc);
+            float inside = Coverage(disc, size);
             if (inside <= 0) return Colour.Clear;
             var fill = Colour.Lerp(top, bottom, v);
-            float rim = Coverage(disc + 0.04f);
-            var c = Colour.Lerp(Colour.Lerp(mark, fill, rim), mark, Coverage(Arrow(p)));
+            float rim = Coverage(disc + 0.04f, size);
+            var c = Colour.Lerp(Colour.Lerp(mark, fill, rim), mark, Coverage(Arrow(p), size));
             return c.WithAlpha(inside * alpha);
         });
-        return new Sprite(name, texture);
     }
 
     /// <summary>Signed distance (negative inside) to an upward arrow with a wing on each side of its shaft.</summary>
@@ -76,6 +78,4 @@ public static class FlightIcons
         var n = Vector2.Normalize(new Vector2(-e.Y, e.X));
         return Vector2.Dot(p - a, n);
     }
-
-    private static float Coverage(float signedDistance) => IconShapes.Coverage(signedDistance, Size);
 }

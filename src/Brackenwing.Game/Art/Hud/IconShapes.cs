@@ -11,9 +11,13 @@ namespace Brackenwing.Game.Art.Hud;
 /// </summary>
 internal static class IconShapes
 {
-    /// <summary>A white pictogram of a shape, tinted by the widget that shows it.</summary>
-    public static Sprite White(string name, int size, Func<Vector2, float> shape) =>
-        new(name, new TextureData(name, size, size).Paint((u, v) => Colour.White.WithAlpha(Coverage(shape(new Vector2(u, v)), size))));
+    /// <summary>A white pictogram of a shape, tinted by the widget that shows it, and paintable again at any size.</summary>
+    public static Sprite White(string name, int size, Func<Vector2, float> shape)
+    {
+        TextureData At(int pixels) =>
+            new TextureData(name, pixels, pixels).Paint((u, v) => Colour.White.WithAlpha(Coverage(shape(new Vector2(u, v)), pixels)));
+        return new Sprite(name, At(size)) { PaintAt = At };
+    }
 
     /// <summary>0 outside, 1 inside, a one-pixel soft edge between, for an icon of this many pixels across.</summary>
     public static float Coverage(float signedDistance, int size) => Math.Clamp(0.5f - signedDistance * size, 0f, 1f);
