@@ -268,3 +268,17 @@ public class TurnedAwayFaceTests
         Assert.Equal(12, new MeshBuilder().Box(Vector3.Zero, Vector3.One).DropTurnedAway([]).TriangleCount);
     }
 }
+
+public class SeeThroughFaceTests
+{
+    [Fact]
+    public void ASeeThroughMeshKeepsItsBacksAndItsInsides()
+    {
+        Vector3[] eyes = [new(0, 0, -10)];
+        MeshBuilder Glass() => new MeshBuilder { Tint = Colour.White.WithAlpha(0.5f) }.Box(Vector3.UnitY * 5, new Vector3(4f)).Sphere(Vector3.UnitY * 5, 1f, 6, 8);
+        int all = Glass().TriangleCount;
+
+        Assert.Equal(all, Glass().DropHidden().TriangleCount);
+        Assert.Equal(all, Glass().DropTurnedAway(eyes).TriangleCount);
+    }
+}
