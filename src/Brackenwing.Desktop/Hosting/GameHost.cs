@@ -85,7 +85,8 @@ public static class GameHost
             RunOutcome outcome;
             if (options.Headless) outcome = SetUp() is { } ready ? HeadlessHost.Run(ready, options) : RunOutcome.SetUpFailed;
             else outcome = WindowHost.Run(SetUp, log, options);
-            if (outcome.EndedNormally) session!.Runtime.Shutdown();
+            // A window host has already ended the game normally, beside the window's closing.
+            if (outcome.EndedNormally && options.Headless) session!.Runtime.Shutdown();
             StartupTimeline.Mark("shut down");
             return outcome.ExitCode;
         }

@@ -45,6 +45,7 @@ public static class WindowHost
             StartupTimeline.Mark("scene built");
             return session;
         });
+        Task? shutdown = null;
         try
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -65,13 +66,18 @@ public static class WindowHost
                 Raylib.SetTargetFPS(0);
                 Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
                 FitToMonitor();
-                return Loop(firstScene, sound, options);
+                var outcome = Loop(firstScene, sound, options);
+                // Ending the game normally saves the store; nothing else touches the runtime now, so it
+                // does that on a worker while the window closes.
+                if (outcome.EndedNormally) shutdown = Task.Run(firstScene.Result!.Runtime.Shutdown);
+                return outcome;
             }
             finally
             {
                 StartupTimeline.Mark("window closes");
                 Raylib.CloseWindow();
                 StartupTimeline.Mark("window closed");
+                shutdown?.GetAwaiter().GetResult();
             }
         }
         finally

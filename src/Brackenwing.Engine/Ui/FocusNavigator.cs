@@ -85,7 +85,6 @@ internal sealed class FocusNavigator
     {
         CollectReachable(interactive);
         KeepReachableFocus();
-        if (Current != null) NeedsRefresh = false;
     }
 
     private void CollectReachable(List<UiElement> interactive)

@@ -70,10 +70,8 @@ public sealed class UiSystem
     internal void Refresh()
     {
         if (_runtime.Scenes.UiChanges == _collectedAt) return;
-        _focus.DropHidden();
         Collect();
         _focus.Refresh(_interactive);
-        _runtime.Input.Actions.TextEntry = FocusedField != null;
     }
 
     private void Point(InputState input)
@@ -135,8 +133,12 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>Times the widgets were collected from the scene: the costly walk, skipped on frames without news.</summary>
+    internal int Walks { get; private set; }
+
     private void Collect()
     {
+        Walks++;
         _collectedAt = _runtime.Scenes.UiChanges;
         _interactive.Clear();
         var roots = _runtime.Scenes.Roots;

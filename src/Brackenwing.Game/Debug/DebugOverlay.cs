@@ -2,6 +2,7 @@ using System.Globalization;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Input;
+using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
@@ -23,8 +24,14 @@ public sealed class DebugOverlay : Behaviour
 
     private const float Left = 12f, Top = 12f, LineHeight = 24f, Width = 420f;
 
+    // A dark card behind the lines, so they read over a bright sky and the run's own figures; as wide as
+    // the longest line gets with three-figure times.
+    private const float BackingWidth = 300f, BackingPad = 6f;
+    private static readonly Colour BackingColour = new(0.05f, 0.06f, 0.09f, 0.6f);
+
     private readonly char[] _chars = new char[96];
     private TextLabel _rate = null!, _times = null!, _load = null!;
+    private ImageWidget _backing = null!;
     private int _lines, _length;
     private int _frames;
     private double _frameSeconds, _simulationSeconds, _drawSeconds, _since;
@@ -53,6 +60,7 @@ public sealed class DebugOverlay : Behaviour
     public TextLabel AddLine(string name)
     {
         var rect = new UiRect(Left, Top + _lines++ * LineHeight, Width, LineHeight);
+        _backing.Rect = new UiRect(Left - BackingPad, Top - BackingPad / 2, BackingWidth + 2 * BackingPad, _lines * LineHeight + BackingPad);
         return UiStyle.Label(Panel, name, "", rect, UiStyle.SmallSize, align: TextAlign.Left).GetComponent<TextLabel>()!;
     }
 
@@ -60,6 +68,7 @@ public sealed class DebugOverlay : Behaviour
     {
         Panel = Node.AddChild("Panel");
         Panel.SetActive(false);
+        _backing = UiStyle.Panel(Panel, "Backing", default, BackingColour, 6f).GetComponent<ImageWidget>()!;
         _rate = AddLine("FrameRate");
         _times = AddLine("FrameTimes");
         _load = AddLine("DrawLoad");

@@ -41,11 +41,12 @@ public sealed class StatsRecord
     /// <summary>Where statistic <paramref name="stat"/> of bird <paramref name="bird"/> sits.</summary>
     public static int FieldIndex(int bird, int stat) => StatsPerBird * bird + stat;
 
-    /// <summary>Reads one statistic; false when the field is missing or not a number.</summary>
+    /// <summary>Reads one statistic; false for no bird, or when the field is missing or not a number.</summary>
     public bool TryGetStat(int bird, int stat, out int value)
     {
         value = 0;
-        if (bird < 0 || stat < 0 || stat >= StatsPerBird) return false;
+        // Past the last bird lie the fields kept as found, which are no bird's statistics.
+        if (bird < 0 || bird >= BirdCount || stat < 0 || stat >= StatsPerBird) return false;
         int index = FieldIndex(bird, stat);
         return index < _fields.Count && TryParseField(_fields[index], out value);
     }

@@ -62,4 +62,22 @@ public class CaretPlaceTests
         Assert.True(atStart > lineStart && atStart < lineStart + line.Glyphs[1].X, "a caret at the start stands before the second digit");
         Assert.InRange(beforeLast, lineStart + line.Glyphs[^1].X, lineStart + line.LineWidth(0));
     }
+
+    [Fact]
+    public void TheCaretKeepsItsLookAtEveryScaleAndIsNeverThinnerThanAPixel()
+    {
+        var start = StartSceneFixture.Load();
+        var shown = start.Field(StartScene.YearFieldName).TextComponent!;
+        float Beyond(float scale)
+        {
+            var line = Laid("1990", shown, scale);
+            return CaretPlace.InText(line, 0f, 4, scale) - line.LineWidth(0);
+        }
+
+        Assert.Equal(2f * CaretPlace.Width(1f), CaretPlace.Width(2f));
+        Assert.Equal(2f, CaretPlace.Width(1f));
+        Assert.Equal(1f, CaretPlace.Width(0.2f));
+        Assert.Equal(2f * Beyond(1f), Beyond(2f), 3);
+        Assert.True(Beyond(0.2f) >= 1f, "a caret after the digits never touches the last one");
+    }
 }

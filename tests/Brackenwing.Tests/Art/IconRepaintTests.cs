@@ -68,7 +68,9 @@ public class IconRepaintTests
     [InlineData(128, 64f, 128)]        // drawn smaller: its own pixels
     [InlineData(128, 128f, 128)]
     [InlineData(128, 147f, 128)]       // a little larger does not show
+    [InlineData(128, 147.2f, 128)]     // exactly at the slack
     [InlineData(128, 148f, 192)]       // past the slack: the first step of one and a half up that covers it
+    [InlineData(128, 192f, 192)]       // exactly one step up
     [InlineData(128, 180f, 192)]       // the fly badges in a 1080x1920 window
     [InlineData(128, 193f, 288)]
     [InlineData(128, 300f, 432)]

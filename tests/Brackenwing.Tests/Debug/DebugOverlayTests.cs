@@ -1,6 +1,8 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Engine.Ui.Text;
+using Brackenwing.Game.Art;
 using Brackenwing.Game.Debug;
 using Brackenwing.Game.Scenes;
 using Brackenwing.Tests.Platform;
@@ -93,6 +95,39 @@ public class DebugOverlayTests
         Assert.False(extra.Node.ActiveInHierarchy);
         PressF3(rt);
         Assert.True(extra.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_dark_backing_lies_behind_every_line_even_with_large_figures_and_lines_added_later()
+    {
+        var rt = Registered();
+        var overlay = DebugOverlay.Of(rt);
+        var extra = overlay.AddLine("Extra");
+        var backingNode = overlay.Panel.Children[0];
+        var backing = backingNode.GetComponent<ImageWidget>()!;
+        Assert.Equal("Backing", backingNode.Name);
+        Assert.InRange(backing.Colour.A, 0.4f, 0.9f);
+
+        var lines = new (string Name, string Text)[]
+        {
+            ("FrameRate", "999 fps   999.9 ms a frame"),
+            ("FrameTimes", "game 99.99 ms   draw 999.99 ms"),
+            ("DrawLoad", "9999 draws   999999 triangles"),
+            ("Extra", "9999m"),
+        };
+        var b = backing.Rect;
+        foreach (var (name, text) in lines)
+        {
+            var label = overlay.Panel.FindChild(name)!.GetComponent<TextLabel>()!;
+            label.SetText(text);
+            var face = UiFonts.For(label.Weight);
+            var layout = new TextLayout();
+            layout.Set(label.TextSpan, face, label.FontSize / face.UnitsPerEm);
+            float right = label.Rect.X + layout.LineWidth(0);
+            Assert.True(label.Rect.X > b.X && right < b.X + b.Width, $"{text} ends at {right:F0}, the backing at {b.X + b.Width:F0}");
+            Assert.True(label.Rect.Y >= b.Y && label.Rect.Y + label.Rect.Height <= b.Y + b.Height, $"{name} is outside the backing");
+        }
+        Assert.Same(extra, overlay.Panel.FindChild("Extra")!.GetComponent<TextLabel>());
     }
 
     [Fact]

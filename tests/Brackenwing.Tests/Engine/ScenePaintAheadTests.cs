@@ -175,6 +175,29 @@ public class ScenePaintAheadTests
     }
 
     [Fact]
+    public void A_scene_registered_again_paints_its_new_art_and_a_registration_without_a_builder_or_art_is_refused()
+    {
+        var runtime = new GameRuntime();
+        var painted = new List<string>();
+        runtime.Scenes.Register("Here", _ => { });
+        runtime.Scenes.Register("Scene", _ => { }, _ => { lock (painted) painted.Add("old"); });
+        runtime.Scenes.LoadScene("Here");
+        runtime.Tick(0.1f);
+        runtime.Scenes.PaintAhead("Scene");
+        WaitUntil(() => runtime.Scenes.IsPainted("Scene"));
+
+        runtime.Scenes.Register("Scene", _ => { }, _ => { lock (painted) painted.Add("new"); });
+        Assert.False(runtime.Scenes.IsPainted("Scene"));
+        runtime.Scenes.LoadScene("Scene");
+        runtime.Tick(0.1f);
+
+        Assert.Equal(["old", "new"], painted);
+        Assert.Throws<ArgumentNullException>(() => runtime.Scenes.Register("Broken", null!));
+        Assert.Throws<ArgumentNullException>(() => runtime.Scenes.Register("Broken", _ => { }, null!));
+        Assert.False(runtime.Scenes.IsRegistered("Broken"));
+    }
+
+    [Fact]
     public void Painting_ahead_a_scene_nobody_registered_is_refused()
     {
         var runtime = new GameRuntime();

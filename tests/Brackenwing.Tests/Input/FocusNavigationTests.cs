@@ -426,4 +426,32 @@ public class FocusNavigationTests
         Assert.Equal("Late", FocusedName);
     }
 
+
+    [Fact]
+    public void TheWidgetsAreWalkedOnlyForNewsOrAChangeOrEverySixthQuietFrame()
+    {
+        Frames(UiSystemIdleRefresh);
+        int walks = _rt.Ui.Walks;
+        Frames(2 * UiSystemIdleRefresh);
+        Assert.Equal(walks + 2, _rt.Ui.Walks);
+
+        // A dialog shown by the game: one walk that frame, then quiet again.
+        Frames(1);
+        walks = _rt.Ui.Walks;
+        _dialog.SetActive(true);
+        Frames(1);
+        Assert.Equal(walks + 1, _rt.Ui.Walks);
+        Assert.Equal("Close", FocusedName);
+        Frames(UiSystemIdleRefresh - 1);
+        Assert.Equal(walks + 1, _rt.Ui.Walks);
+
+        // A key is news; a node with no widget under it shown or hidden is not.
+        Tap(Key.Tab);
+        Assert.Equal(walks + 2, _rt.Ui.Walks);
+        var plain = _rt.Scenes.CreateRoot("Plain");
+        plain.SetActive(false);
+        plain.SetActive(true);
+        Frames(UiSystemIdleRefresh - 1);
+        Assert.Equal(walks + 2, _rt.Ui.Walks);
+    }
 }

@@ -247,6 +247,24 @@ public class CrashSequenceTests
     }
 
     [Fact]
+    public void TheTutorialTakesASwipeOnceTheCountdownReadsZero()
+    {
+        var run = Start();
+        run.Player.OnTriggerEnter(run.Tutorial);
+        run.World.ResumeGame();
+        // Quarter seconds are exact: sixteen of them bring the 4 s countdown to exactly 0.
+        for (int i = 0; i < 16; i++) run.Runtime.Tick(0.25f);
+        Assert.Equal(0f, run.World.GetResumeCounter());
+        run.World.m_CurrentGameState = WorldHandler.StateCraneTutorial;
+
+        run.Swipes.directionSwiped = 1;
+        run.Runtime.Tick(0.25f);
+
+        Assert.Equal(WorldHandler.StateRunning, run.World.m_CurrentGameState);
+        Assert.False(run.Player.m_CraneTutorialObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TheTutorialIsShownOncePerInstallation()
     {
         var first = Start();

@@ -262,6 +262,15 @@ public class PlayerHandlerTests
     }
 
     [Fact]
+    public void TheWingFlapsInTheFrameItsIntervalIsUp()
+    {
+        // The scene's first frame is one whole interval long.
+        var run = new RunSceneFixture(frame: 0.65f);
+
+        Assert.Equal(1, run.Flap.PlayCount);
+    }
+
+    [Fact]
     public void KeyEStartsTheRunButLeavesTheInstructions()
     {
         var run = new RunSceneFixture();

@@ -59,7 +59,9 @@ public class InRunMenuTests
         var (rt, world) = Started();
         world.PauseGame();
         rt.Frames(1);
+        int clicks = Clicks(rt);
         rt.Click(Node(rt, "PauseMenu/OptionsButton"));
+        Assert.Equal(clicks + 1, Clicks(rt));
         Assert.Equal(WorldHandler.StatePaused, world.m_CurrentGameState);
         Assert.All(world.m_OptionsUI, n => Assert.True(n.ActiveSelf));
         Assert.All(world.m_PauseUI, n => Assert.False(n.ActiveSelf));
@@ -95,6 +97,23 @@ public class InRunMenuTests
         Assert.NotSame(world, fresh);
         Assert.False(fresh.m_HasGameStarted);
         Assert.Equal(WorldHandler.StateRunning, fresh.m_CurrentGameState);
+    }
+
+    [Fact]
+    public void MenuOnTheGameOverPanelClicksAndPutsUpTheLoadingScreenUntilTheMenuIsIn()
+    {
+        var (rt, world) = Started();
+        rt.Scenes.LoadLatency = 0.5f;
+        world.GameOverMenu();
+        int clicks = Clicks(rt);
+
+        rt.Click(world.m_GameOverUI.Single(n => n.Name == RunMenus.MenuButtonName));
+
+        Assert.Equal(clicks + 1, Clicks(rt));
+        Assert.True(world.m_LoadingScreenBackground!.ActiveSelf);
+        Assert.True(world.m_LoadingTextObject!.ActiveSelf);
+        rt.Frames(64);
+        Assert.Equal(MainMenuScene.Name, rt.Scenes.CurrentSceneName);
     }
 
     [Fact]

@@ -142,6 +142,48 @@ public class StatsRecordTests
         StatsRecord.AddRun(store, bird, metres: 3, hitCrane: false, log);
 
         Assert.Equal(StatsRecord.Initial, store.GetString(PrefsKeys.StatsString));
-        Assert.Single(log.Recent);
+        Assert.Contains($"no bird {bird}.", Assert.Single(log.Recent), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ABirdPastTheLastNeverWritesIntoTheFieldsKeptAsFound()
+    {
+        var store = new PrefsStore();
+        var log = new GameLog();
+        string stored = StatsRecord.Initial + "|5|6|7";
+        store.SetString(PrefsKeys.StatsString, stored);
+
+        StatsRecord.AddRun(store, StatsRecord.BirdCount, metres: 3, hitCrane: true, log);
+
+        Assert.Equal(stored, store.GetString(PrefsKeys.StatsString));
+        Assert.Contains($"no bird {StatsRecord.BirdCount}.", Assert.Single(log.Recent), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0, "9|1|1|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0")]
+    [InlineData(6, "0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|9|1|1")]
+    public void StoreUpdateRepairsTheRecordForTheFirstAndTheLastBirdToo(int bird, string expected)
+    {
+        var store = new PrefsStore();
+        var log = new GameLog();
+        store.SetString(PrefsKeys.StatsString, "0|0");
+
+        StatsRecord.AddRun(store, bird, metres: 9, hitCrane: true, log);
+
+        Assert.Equal(expected, store.GetString(PrefsKeys.StatsString));
+        Assert.Contains("Statistics record \"0|0\" was unreadable", Assert.Single(log.Recent), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0, StatsRecord.StatsPerBird)]
+    [InlineData(0, -1)]
+    [InlineData(-1, StatsRecord.Distance)]
+    [InlineData(StatsRecord.BirdCount, StatsRecord.Distance)]
+    public void AStatisticOutsideTheRecordCannotBeRead(int bird, int stat)
+    {
+        var record = StatsRecord.Parse("1|2|3|4|5|6|7|8|9|10|11|12|13|14|15|16|17|18|19|20|21|22");
+
+        Assert.False(record.TryGetStat(bird, stat, out int value));
+        Assert.Equal(0, value);
     }
 }

@@ -136,4 +136,29 @@ public class SceneryEffectsTests
         Assert.Equal(350f, euler.X, 2);
         Assert.Equal(0f, euler.Y, 2);
     }
+
+    [Fact]
+    public void EveryRoadsideSpawnerOfTheRunSceneClonesOnItsOwnSpotOnceTheRunIsUnderWay()
+    {
+        var run = new RunSceneFixture();
+        var spawners = new List<SpawnObject>();
+        foreach (var root in run.Runtime.Scenes.Roots) root.GetComponentsInChildren(spawners);
+        Assert.NotEmpty(spawners);
+        run.World.m_HasGameStarted = true;
+
+        var seen = new HashSet<SpawnObject>();
+        float longest = spawners.Max(s => s.m_SpawnTime);
+        for (int frame = 0; frame * RunSceneFixture.Frame < longest + 0.5f && seen.Count < spawners.Count; frame++)
+        {
+            run.Tick();
+            foreach (var spawner in spawners)
+            {
+                var spot = spawner.Node.Position;
+                if (run.Runtime.Scenes.Roots.Any(n => n.Name == spawner.m_ObjectToSpawn.Name && n.Position.X == spot.X && MathF.Abs(n.Position.Z - spot.Z) < 0.5f))
+                    seen.Add(spawner);
+            }
+        }
+
+        Assert.Equal(spawners.Count, seen.Count);
+    }
 }

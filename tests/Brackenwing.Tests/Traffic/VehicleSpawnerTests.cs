@@ -144,6 +144,35 @@ public class VehicleSpawnerTests
         Assert.Equal(Colour.White, spawner.m_MaterialBase.Colour);
     }
 
+    [Theory]
+    [InlineData(0, "")]
+    [InlineData(1, "L")]
+    [InlineData(2, "C")]
+    [InlineData(3, "R")]
+    [InlineData(4, "LC")]
+    [InlineData(5, "CR")]
+    [InlineData(6, "LR")]
+    [InlineData(7, "wide")]
+    public void EachOfTheEightDrawsPutsItsOwnLanePatternOnTheRoad(int draw, string lanes)
+    {
+        var (rt, world, spawner) = Fixture();
+        world.m_SpeedIncrement = 0;
+        world.m_GlobalSpawnTime = 0.5f;
+        world.m_HasGameStarted = true;
+        spawner.m_SpawnTimeTimer = 0.5f - TestScenes.Dt;
+        rt.Random.Reseed(Enumerable.Range(0, 1000).First(s => new Random(s).Next(0, 8) == draw));
+
+        rt.Frames(1);
+
+        string placed = string.Concat(spawner.m_Vehicles.Where(InUse).Select(v => "LCR"[Array.IndexOf(SpawnPoints, v.Position)]).Order());
+        if (spawner.m_ThreeLaneVehicles.Any(InUse))
+        {
+            Assert.Equal(SpawnPoints[VehicleSpawnHandlerScript.ThreeLaneSpawnPoint], Assert.Single(spawner.m_ThreeLaneVehicles, InUse).Position);
+            placed += "wide";
+        }
+        Assert.Equal(string.Concat(lanes.Order()), string.Concat(placed.Order()));
+    }
+
     [Fact]
     public void TheClockRunsOnlyWhileTheRunMovesAndADrawOfZeroStillRestartsIt()
     {
