@@ -200,9 +200,13 @@ public sealed class MeshBuilder
     /// Leaves out the faces no eye above the ground can see: those lying wholly inside another closed
     /// primitive of this builder (a trunk's top inside the crown, the underside of a lump inside the
     /// hedge), and those facing straight down at or below the ground (the foot of a trunk). Open
-    /// surfaces (quads, triangles, planes) can be hidden but hide nothing. Vertices stay, so the bounds do.
+    /// surfaces (quads, triangles, planes) can be hidden but hide nothing. A builder with any see-through
+    /// vertex keeps every face. Vertices stay, so the bounds do.
     /// </summary>
-    public MeshBuilder DropHidden(float ground = 0f) => Drop((a, b, c) => Hidden(a, b, c, ground));
+    public MeshBuilder DropHidden(float ground = 0f) => SeeThrough ? this : Drop((a, b, c) => Hidden(a, b, c, ground));
+
+    /// <summary>Any vertex partly see-through shows what lies behind it, hidden faces and backs too: then nothing is left out.</summary>
+    private bool SeeThrough => _c.Exists(static c => c.A < 1f);
 
     /// <summary>Keeps the triangles, in order, that the test does not leave out.</summary>
     private MeshBuilder Drop(Func<Vector3, Vector3, Vector3, bool> leaveOut)
@@ -223,22 +227,25 @@ public sealed class MeshBuilder
     /// Leaves out the faces turned away from every one of these eyes (points in the builder's space):
     /// on a closed mesh such a face always lies behind one turned towards the eye, so only eyes within
     /// the corners given (any point between them) must never see it from the front. A mesh with loose
-    /// faces keeps them all, since their backs may show. Vertices stay, so the bounds do.
+    /// faces or any see-through vertex keeps them all, since their backs may show. Vertices stay, so the bounds do.
     /// </summary>
     public MeshBuilder DropTurnedAway(ReadOnlySpan<Vector3> eyes)
     {
-        if (_open || eyes.Length == 0) return this;
+        if (_open || eyes.Length == 0 || SeeThrough) return this;
         var corners = eyes.ToArray();
-        return Drop((a, b, c) =>
-        {
-            var facing = Vector3.Cross(b - a, c - a);
-            float length = facing.Length();
-            if (!(length > 0)) return false;
-            // Facing is linear in the eye: turned away from every corner, turned away from all between them.
-            foreach (var eye in corners)
-                if (!(Vector3.Dot(facing, eye - a) < -Clearance * length)) return false;
-            return true;
-        });
+        return Drop((a, b, c) => TurnedAway(a, b, c, corners));
+    }
+
+    /// <summary>Whether the triangle turns its back on every one of the eyes (seen edge on counts as seen).</summary>
+    private static bool TurnedAway(Vector3 a, Vector3 b, Vector3 c, ReadOnlySpan<Vector3> eyes)
+    {
+        var facing = Vector3.Cross(b - a, c - a);
+        float length = facing.Length();
+        if (!(length > 0) || eyes.Length == 0) return false;
+        // Facing is linear in the eye: turned away from every corner, turned away from all between them.
+        foreach (var eye in eyes)
+            if (!(Vector3.Dot(facing, eye - a) < -Clearance * length)) return false;
+        return true;
     }
 
     private bool Hidden(Vector3 a, Vector3 b, Vector3 c, float ground)

@@ -98,6 +98,8 @@ public class HiddenFaceTests
         // The foot of a trunk goes, its top and sides stay; a ground set higher takes a box standing on it.
         Assert.Equal(3 * 8, new MeshBuilder().Cylinder(Vector3.Zero, 0.3f, 0.2f, 2f, 8).DropHidden().TriangleCount);
         Assert.Equal(10, new MeshBuilder().Box(new Vector3(0, 2.5f, 0), Vector3.One).DropHidden(ground: 2f).TriangleCount);
+        // Sunk wholly under the ground, a box still loses only its bottom: its sides and top face elsewhere.
+        Assert.Equal(10, new MeshBuilder().Box(new Vector3(0, -2f, 0), Vector3.One).DropHidden().TriangleCount);
         // A plane lying on the ground faces up and stays.
         Assert.Equal(2, new MeshBuilder().Plane(Vector3.Zero, 4, 4).DropHidden().TriangleCount);
     }
@@ -197,6 +199,15 @@ public class ClosedMeshTests
         Assert.False(new MeshBuilder().Sphere(Vector3.Zero, new Vector3(1, 0, 1), 4, 6).Build("flat ball").Closed);
         Assert.False(new MeshBuilder().Cylinder(Vector3.Zero, 1f, 1f, -1f, 6).Build("upside down").Closed);
         Assert.False(new MeshBuilder().Build("empty").Closed);
+        // A loose face after any closed primitive still opens the mesh.
+        Assert.False(new MeshBuilder().Sphere(Vector3.Zero, 1f, 4, 6).Triangle(Vector3.Zero, Vector3.UnitX, Vector3.One).Build("ball and triangle").Closed);
+        Assert.False(new MeshBuilder().Cylinder(Vector3.Zero, 1f, 1f, 1f, 6).Quad(Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY).Build("trunk and quad").Closed);
+        // Shapes that enclose nothing or are turned inside out.
+        Assert.False(new MeshBuilder().Box(Vector3.Zero, new Vector3(0, 1, 1)).Build("flat box").Closed);
+        Assert.False(new MeshBuilder().Box(Vector3.Zero, new Vector3(1, 1, 0)).Build("thin box").Closed);
+        Assert.False(new MeshBuilder().Cylinder(Vector3.Zero, -1f, 1f, 2f, 6).Build("crossed cone").Closed);
+        Assert.False(new MeshBuilder().Cylinder(Vector3.Zero, 1f, 1f, 0f, 6).Build("flat disc").Closed);
+        Assert.False(new MeshBuilder().Cylinder(Vector3.Zero, 1f, 1f, 1f, 2).Build("two-sided").Closed);
         // A turned and moved transform keeps the winding.
         Assert.True(new MeshBuilder { Transform = Matrix4x4.CreateRotationZ(1f) * Matrix4x4.CreateTranslation(3, 0, 0) }.Box(Vector3.Zero, box).Build("turned").Closed);
         // A copy for another runtime says the same.
@@ -255,5 +266,19 @@ public class TurnedAwayFaceTests
         var eye = new Vector3(0, 0, -10);
         Assert.Equal(12 + 2, new MeshBuilder().Box(Vector3.Zero, Vector3.One).Plane(new Vector3(0, 2, 0), 1, 1).DropTurnedAway([eye]).TriangleCount);
         Assert.Equal(12, new MeshBuilder().Box(Vector3.Zero, Vector3.One).DropTurnedAway([]).TriangleCount);
+    }
+}
+
+public class SeeThroughFaceTests
+{
+    [Fact]
+    public void ASeeThroughMeshKeepsItsBacksAndItsInsides()
+    {
+        Vector3[] eyes = [new(0, 0, -10)];
+        MeshBuilder Glass() => new MeshBuilder { Tint = Colour.White.WithAlpha(0.5f) }.Box(Vector3.UnitY * 5, new Vector3(4f)).Sphere(Vector3.UnitY * 5, 1f, 6, 8);
+        int all = Glass().TriangleCount;
+
+        Assert.Equal(all, Glass().DropHidden().TriangleCount);
+        Assert.Equal(all, Glass().DropTurnedAway(eyes).TriangleCount);
     }
 }

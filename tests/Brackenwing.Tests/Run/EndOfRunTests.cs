@@ -67,6 +67,37 @@ public class EndOfRunTests
         Assert.Equal(0, f.Store.GetInt("m_AngelicBirdUnlocked"));
     }
 
+    public static TheoryData<int, bool> Thresholds()
+    {
+        var data = new TheoryData<int, bool>();
+        foreach (int metres in new[] { 100, 200, 300, 500, 1000, 1500, 2000 })
+        {
+            data.Add(metres, true);
+            data.Add(metres, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Thresholds))]
+    public void A_run_unlocks_every_bird_and_distance_achievement_up_to_its_distance_and_none_past_it(int metres, bool reached)
+    {
+        var f = Online();
+        // A third of a metre short is the nearest a run can end below a whole distance.
+        float flown = metres * 3f - (reached ? 0f : 1f);
+
+        f.EndRun(flown, tallied: true);
+
+        float flownMetres = flown / 3f;
+        var birds = Brackenwing.Game.Birds.BirdCatalogue.Unlockable;
+        Assert.Equal(birds.Where(b => b.UnlockMetres <= flownMetres).Select(b => b.Index), f.ContinueThroughUnlocks());
+        Assert.All(birds, b => Assert.Equal(b.UnlockMetres <= flownMetres ? 1 : 0, f.Store.GetInt(b.UnlockKey!)));
+        int[] achievementMetres = [200, 300, 500, 1000, 1500, 2000];
+        var earned = DistanceAchievements.Where((_, i) => achievementMetres[i] <= flownMetres);
+        Assert.Equal(earned, Unlocked(f).FindAll(id => DistanceAchievements.Contains(id)));
+        Assert.Equal(flownMetres >= 2000 ? 1 : 0, f.Store.GetInt("MaxDistanceSurpassed"));
+    }
+
     [Fact]
     public void An_unlock_key_holding_another_value_than_1_counts_as_locked()
     {

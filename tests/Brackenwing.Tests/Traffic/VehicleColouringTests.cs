@@ -66,4 +66,22 @@ public class VehicleColouringTests
         }
         Assert.Equal(Colour.White, VehicleCatalogue.For(rt).BodyMaterial.Colour);
     }
+
+    [Fact]
+    public void AClonedVehicleColoursItsOwnPartsAndAPartWithoutARendererIsPassedOver()
+    {
+        var rt = new GameRuntime();
+        var mesh = MeshBuilder.BoxMesh("Box", Vector3.One);
+        var template = rt.Scenes.CreateDetached("Vehicle");
+        var body = template.AddChild("Body").Add(new MeshRenderer(mesh, new Material("VehicleMain", Colour.White)));
+        var handler = template.Add(new VehicleSettingsHandler());
+        handler.m_VehiclePartsToColour.Add(template.AddChild("Anchor"));
+        handler.m_VehiclePartsToColour.Add(body.Node);
+
+        var clone = rt.Scenes.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        clone.GetComponent<VehicleSettingsHandler>()!.SetNewMaterial(new Material("Paint", Red));
+
+        Assert.Equal(Red, clone.FindChild("Body")!.GetComponent<MeshRenderer>()!.Materials[0].Colour);
+        Assert.Equal(Colour.White, body.Materials[0].Colour);
+    }
 }
