@@ -373,6 +373,23 @@ public class FocusNavigationTests
         }
     }
 
+    /// <summary>Runs a piece of the game's own work in its frame hook, on one frame.</summary>
+    private sealed class OnFrame(long frame, Action work) : Brackenwing.Engine.Core.Behaviour
+    {
+        public override void Update()
+        {
+            if (Runtime.Time.FrameCount == frame) work();
+        }
+    }
+
+    /// <summary>Does the work from a behaviour a few frames on, and runs frames up to the end of that one.</summary>
+    private void DoInAFrame(Action work)
+    {
+        long at = _rt.Time.FrameCount + 3;
+        _rt.Scenes.CreateRoot("Worker").Add(new OnFrame(at, work));
+        while (_rt.Time.FrameCount <= at) Frame();
+    }
+
     private DialogOpener Opener(Func<GameRuntime, bool?> show)
     {
         var opener = _rt.Scenes.CreateRoot("Opener").Add(new DialogOpener(_dialog) { Show = show });
@@ -432,8 +449,8 @@ public class FocusNavigationTests
     {
         Frames(UiSystemIdleRefresh);
         int walks = _rt.Ui.Walks;
-        Frames(2 * UiSystemIdleRefresh);
-        Assert.Equal(walks + 2, _rt.Ui.Walks);
+        Frames(7 * UiSystemIdleRefresh);
+        Assert.Equal(walks + 7, _rt.Ui.Walks);
 
         // A dialog shown by the game: one walk that frame, then quiet again.
         Frames(1);
@@ -442,6 +459,7 @@ public class FocusNavigationTests
         Frames(1);
         Assert.Equal(walks + 1, _rt.Ui.Walks);
         Assert.Equal("Close", FocusedName);
+        _dialog.SetActive(true);
         Frames(UiSystemIdleRefresh - 1);
         Assert.Equal(walks + 1, _rt.Ui.Walks);
 
@@ -453,5 +471,52 @@ public class FocusNavigationTests
         plain.SetActive(true);
         Frames(UiSystemIdleRefresh - 1);
         Assert.Equal(walks + 2, _rt.Ui.Walks);
+    }
+
+    [Fact]
+    public void ADialogTheGameDestroysGivesTheFocusBackOnThatFrame()
+    {
+        Tap(Key.Tab);
+        Tap(Key.Down);
+        _dialog.SetActive(true);
+        Frame();
+        Assert.Equal("Close", FocusedName);
+        DoInAFrame(() => _rt.Scenes.Destroy(_dialog));
+        Assert.Equal("Middle", FocusedName);
+    }
+
+    [Fact]
+    public void AButtonTheGameMovesIntoSightOrOutOfItMovesTheFocusOnThatFrame()
+    {
+        Tap(Key.Tab);
+        var stash = _rt.Scenes.CreateRoot("Stash");
+        stash.SetActive(false);
+        var late = stash.AddChild("Late");
+        late.Add(new Button(() => _pressed.Add("Late")) { Rect = new UiRect(0, 0, 540, 960) });
+        var holder = _rt.Scenes.CreateRoot("Holder");
+        Frames(UiSystemIdleRefresh);
+        Assert.Equal("Top", FocusedName);
+
+        // Moved out of the hidden stash under a shown node without widgets of its own: it covers the panel.
+        DoInAFrame(() => late.SetParent(holder));
+        Assert.Equal("Late", FocusedName);
+        // Hiding the node it now hangs under hides it, and the panel has the focus back at once.
+        DoInAFrame(() => holder.SetActive(false));
+        Assert.Equal("Top", FocusedName);
+    }
+
+    [Fact]
+    public void ASceneThatTakesOverFromOneWithNothingToFocusHasItsFocusOnItsFirstFrame()
+    {
+        var rt = new GameRuntime();
+        rt.Scenes.Register("Bare", r => r.Scenes.CreateRoot("Nothing"));
+        rt.Scenes.Register("Panel", r => r.Scenes.CreateRoot("Panel").AddChild("Only").Add(new Button(() => { }) { Rect = new UiRect(170, 100, 200, 80) }));
+        rt.Scenes.LoadScene("Bare");
+        for (int i = 0; i < 20; i++) rt.Tick(TestScenes.Dt);
+        Assert.Null(rt.Ui.Focused);
+
+        rt.Scenes.LoadScene("Panel");
+        for (int i = 0; i < 100 && rt.Scenes.CurrentSceneName != "Panel"; i++) rt.Tick(TestScenes.Dt);
+        Assert.Equal("Only", rt.Ui.Focused?.Node.Name);
     }
 }
