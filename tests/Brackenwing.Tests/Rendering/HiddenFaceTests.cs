@@ -291,6 +291,24 @@ public class TurnedAwayFaceTests
         Assert.Equal(20f, built.SeenFrom([], 0.5f).CoarserBeyond);
         Assert.Throws<ArgumentOutOfRangeException>(() => built.SeenFrom(eyes, 0f));
         Assert.Throws<ArgumentOutOfRangeException>(() => built.SeenFrom(eyes, float.NaN));
+        var single = Ball(1f).Build("single");
+        Assert.Throws<ArgumentOutOfRangeException>(() => single.SeenFrom([], 0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => single.SeenFrom([], float.PositiveInfinity));
+        // Without versions a scale changes nothing: the same mesh comes back.
+        Assert.Same(single, single.SeenFrom([], 0.5f));
+    }
+
+    [Fact]
+    public void AMeshClosedByItsTrianglesAloneCountsAsClosedOnceSeen()
+    {
+        var box = new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build("box");
+        var plain = new Mesh("plain", box.Vertices, box.Normals, box.Uvs, box.Colours, box.Indices);
+        Assert.False(plain.Closed);
+
+        var seen = plain.SeenFrom([new Vector3(0, 0, -10)]);
+
+        Assert.Equal(2, seen.TriangleCount);
+        Assert.True(seen.Closed);
     }
 }
 
