@@ -36,12 +36,45 @@ public sealed class Mesh : IDeviceSlot
         BoundsMin = built.BoundsMin;
         BoundsMax = built.BoundsMax;
         Closed = built.Closed;
+        _surface = built._surface;
         Coarser = built.Coarser?.Share();
         CoarserBeyond = built.CoarserBeyond;
     }
 
     /// <summary>Another mesh of the same finished arrays (and coarser versions) with empty slots of its own, so each runtime can hold its own.</summary>
     public Mesh Share() => new(this);
+
+    /// <summary>
+    /// This mesh for a camera that only ever sees it from between the eyes given (in the mesh's own
+    /// frame): without the faces turned away from all of them, and with each coarser version starting
+    /// <paramref name="distanceScale"/> times as far (a wider camera magnifies less). Only a closed mesh
+    /// with no see-through vertex loses faces (otherwise a back may show); what is left still counts as
+    /// closed. Arrays are shared; a mesh that would not change comes back as it is.
+    /// </summary>
+    public Mesh SeenFrom(ReadOnlySpan<Vector3> eyes, float distanceScale = 1f)
+    {
+        if (!(distanceScale > 0) || float.IsPositiveInfinity(distanceScale))
+            throw new ArgumentOutOfRangeException(nameof(distanceScale), "A distance scale is a positive, finite number.");
+        bool drop = eyes.Length > 0 && MeshSurface.IsClosed(this) && !Array.Exists(Colours, static c => c.A < 1f);
+        if (!drop && (Coarser == null || distanceScale == 1f)) return this;
+        var indices = Indices;
+        if (drop)
+        {
+            var kept = new List<int>(Indices.Length);
+            for (int t = 0; t + 2 < Indices.Length; t += 3)
+            {
+                int a = Indices[t], b = Indices[t + 1], c = Indices[t + 2];
+                if (MeshBuilder.TurnedAway(Vertices[a], Vertices[b], Vertices[c], eyes)) continue;
+                kept.Add(a);
+                kept.Add(b);
+                kept.Add(c);
+            }
+            indices = kept.ToArray();
+        }
+        var seen = new Mesh(Name, Vertices, Normals, Uvs, Colours, indices) { Closed = Closed || drop };
+        if (Coarser != null) seen.WithCoarser(Coarser.SeenFrom(eyes, distanceScale), CoarserBeyond * distanceScale);
+        return seen;
+    }
 
     /// <summary>A version with fewer triangles drawn in this one's place beyond <see cref="CoarserBeyond"/>, where the two differ by too little to see.</summary>
     public Mesh? Coarser { get; private set; }
@@ -76,6 +109,29 @@ public sealed class Mesh : IDeviceSlot
     /// from the eye is then always behind one turned towards it, so it need not be drawn.
     /// </summary>
     public bool Closed { get; init; }
+
+    // 0 not yet worked out, 1 open, 2 closed: the arrays are finished once the mesh is built.
+    private int _surface;
+
+    /// <summary>
+    /// <see cref="MeshSurface.IsClosed"/> of this mesh, worked out on first use and kept, so that it can be
+    /// worked out ahead on a spare core rather than when the mesh is first drawn.
+    /// </summary>
+    public bool IsClosedSurface
+    {
+        get
+        {
+            int known = Volatile.Read(ref _surface);
+            if (known == 0)
+            {
+                known = MeshSurface.IsClosed(this) ? 2 : 1;
+                Volatile.Write(ref _surface, known);
+            }
+            return known == 2;
+        }
+    }
+
+    internal bool SurfaceWorkedOut => Volatile.Read(ref _surface) != 0;
 
     public string Name { get; }
     public Vector3[] Vertices { get; }

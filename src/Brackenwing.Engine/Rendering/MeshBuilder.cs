@@ -223,21 +223,8 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>
-    /// Leaves out the faces turned away from every one of these eyes (points in the builder's space):
-    /// on a closed mesh such a face always lies behind one turned towards the eye, so only eyes within
-    /// the corners given (any point between them) must never see it from the front. A mesh with loose
-    /// faces or any see-through vertex keeps them all, since their backs may show. Vertices stay, so the bounds do.
-    /// </summary>
-    public MeshBuilder DropTurnedAway(ReadOnlySpan<Vector3> eyes)
-    {
-        if (_open || eyes.Length == 0 || SeeThrough) return this;
-        var corners = eyes.ToArray();
-        return Drop((a, b, c) => TurnedAway(a, b, c, corners));
-    }
-
     /// <summary>Whether the triangle turns its back on every one of the eyes (seen edge on counts as seen).</summary>
-    private static bool TurnedAway(Vector3 a, Vector3 b, Vector3 c, ReadOnlySpan<Vector3> eyes)
+    public static bool TurnedAway(Vector3 a, Vector3 b, Vector3 c, ReadOnlySpan<Vector3> eyes)
     {
         var facing = Vector3.Cross(b - a, c - a);
         float length = facing.Length();

@@ -74,15 +74,8 @@ public class RoadsideDetailTests
     [MemberData(nameof(Models))]
     public void AWiderCameraStartsEachCoarserVersionNearerByHowMuchLessItMagnifies(string name)
     {
-        var wide = new RoadsideView(RoadsideView.PixelsFor(64f), []);
         var anywhere = Model(name);
-        var seen = name switch
-        {
-            "Oak" => RoadsideModels.Oak(wide),
-            "Poplar" => RoadsideModels.Poplar(wide),
-            "Pine" => RoadsideModels.Pine(wide),
-            _ => RoadsideModels.HedgeSegment(12f, wide),
-        };
+        var seen = anywhere.SeenFrom([], RoadsideView.PixelsFor(64f) / RoadsideModels.PixelsAtOneMetre);
         float less = MathF.Tan(27.5f * MathF.PI / 180f) / MathF.Tan(32f * MathF.PI / 180f);
         for (Mesh? a = anywhere, b = seen; a != null || b != null; a = a!.Coarser, b = b!.Coarser)
         {

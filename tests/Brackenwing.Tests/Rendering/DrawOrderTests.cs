@@ -33,6 +33,17 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void BoundsAwayFromTheNodeAndTheLongestStretchCount()
+    {
+        // Bounds from 10 to 12 m ahead of the node: the middle is 11 m on, half the diagonal beyond that.
+        var ahead = DrawOrder.Reach(new Vector3(-1, -1, 10), new Vector3(1, 1, 12), Matrix4x4.CreateTranslation(0, 3, -10), Eye);
+        Assert.Equal(11f + MathF.Sqrt(3), ahead, 4);
+        // Stretched five times along one axis only, the reach is five half-diagonals, whichever axis it is.
+        foreach (var stretch in new[] { new Vector3(5, 1, 1), new Vector3(1, 5, 1), new Vector3(1, 1, 5) })
+            Assert.Equal(10f + 5 * MathF.Sqrt(3) / 2, Reach(Matrix4x4.CreateScale(stretch) * Matrix4x4.CreateTranslation(0, 3, 0)), 4);
+    }
+
+    [Fact]
     public void TurningAMeshDoesNotChangeItsReachButScalingItDoes()
     {
         var placed = Matrix4x4.CreateTranslation(5, 0, 20);

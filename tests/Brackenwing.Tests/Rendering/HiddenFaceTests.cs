@@ -231,11 +231,11 @@ public class TurnedAwayFaceTests
     [Fact]
     public void FromOneEyeInFrontOfABoxOnlyTheSideFacingItStays()
     {
-        Assert.Equal(2, new MeshBuilder().Box(Vector3.Zero, Vector3.One).DropTurnedAway([new Vector3(0, 0, -10)]).TriangleCount);
+        Assert.Equal(2, new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build("box").SeenFrom([new Vector3(0, 0, -10)]).TriangleCount);
         // Eyes off to both sides ahead see the front and both sides; a point between them sees no more.
-        Assert.Equal(6, new MeshBuilder().Box(Vector3.Zero, Vector3.One).DropTurnedAway([new Vector3(-10, 0, -10), new Vector3(10, 0, -10)]).TriangleCount);
+        Assert.Equal(6, new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build("box").SeenFrom([new Vector3(-10, 0, -10), new Vector3(10, 0, -10)]).TriangleCount);
         // An eye level with a face's plane sees it edge on: it stays, to be safe.
-        Assert.Equal(4, new MeshBuilder().Box(Vector3.Zero, Vector3.One).DropTurnedAway([new Vector3(0, 0.5f, -10)]).TriangleCount);
+        Assert.Equal(4, new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build("box").SeenFrom([new Vector3(0, 0.5f, -10)]).TriangleCount);
     }
 
     [Theory]
@@ -248,7 +248,7 @@ public class TurnedAwayFaceTests
             .Sphere(new Vector3(0.8f, 4.3f, -0.5f), 1.5f, 6, 9);
         var all = Tree().Build("all");
         Vector3 from = new(x0, y0, z0), to = new(x1, y1, z1);
-        var seen = Tree().DropTurnedAway([from, to]).Build("seen");
+        var seen = all.SeenFrom([from, to]);
 
         Assert.True(seen.TriangleCount < all.TriangleCount);
         Assert.True(seen.Closed);
@@ -264,8 +264,33 @@ public class TurnedAwayFaceTests
     public void LooseFacesAndNoEyesKeepEverything()
     {
         var eye = new Vector3(0, 0, -10);
-        Assert.Equal(12 + 2, new MeshBuilder().Box(Vector3.Zero, Vector3.One).Plane(new Vector3(0, 2, 0), 1, 1).DropTurnedAway([eye]).TriangleCount);
-        Assert.Equal(12, new MeshBuilder().Box(Vector3.Zero, Vector3.One).DropTurnedAway([]).TriangleCount);
+        var boxAndCard = new MeshBuilder().Box(Vector3.Zero, Vector3.One).Plane(new Vector3(0, 2, 0), 1, 1).Build("box and card");
+        Assert.Same(boxAndCard, boxAndCard.SeenFrom([eye]));
+        var box = new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build("box");
+        Assert.Same(box, box.SeenFrom([]));
+    }
+
+    [Fact]
+    public void AMeshSeenFromEyesKeepsItsVersionsEachSeenTooAndStartsThemByTheScale()
+    {
+        Vector3[] eyes = [new(0, 7, -40), new(5, 7, -5)];
+        MeshBuilder Ball(float d) => new MeshBuilder().Sphere(Vector3.Zero, 1f, (int)(8 * d), (int)(12 * d));
+        var built = Ball(1f).Build("ball").WithCoarser(Ball(0.5f).Build("ball"), 40f);
+
+        var seen = built.SeenFrom(eyes, 0.8f);
+
+        Assert.Equal(Ball(1f).Build("ball").SeenFrom(eyes).TriangleCount, seen.TriangleCount);
+        Assert.True(seen.TriangleCount < built.TriangleCount);
+        Assert.True(seen.Coarser!.TriangleCount < built.Coarser!.TriangleCount);
+        Assert.Equal(32f, seen.CoarserBeyond);
+        Assert.True(seen.Closed && seen.Coarser.Closed);
+        Assert.Same(built.Vertices, seen.Vertices);
+        Assert.Equal(built.BoundsMin, seen.BoundsMin);
+        // A plain scale keeps every face; a scale of nothing is refused.
+        Assert.Equal(built.TriangleCount, built.SeenFrom([], 0.5f).TriangleCount);
+        Assert.Equal(20f, built.SeenFrom([], 0.5f).CoarserBeyond);
+        Assert.Throws<ArgumentOutOfRangeException>(() => built.SeenFrom(eyes, 0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => built.SeenFrom(eyes, float.NaN));
     }
 }
 
@@ -279,6 +304,7 @@ public class SeeThroughFaceTests
         int all = Glass().TriangleCount;
 
         Assert.Equal(all, Glass().DropHidden().TriangleCount);
-        Assert.Equal(all, Glass().DropTurnedAway(eyes).TriangleCount);
+        var glass = Glass().Build("glass");
+        Assert.Same(glass, glass.SeenFrom(eyes));
     }
 }

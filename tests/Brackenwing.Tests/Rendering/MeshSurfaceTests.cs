@@ -90,16 +90,47 @@ public class MeshSurfaceTests
         Assert.False(MeshSurface.IsClosed(Rebuilt(box, [.. box.Indices, .. box.Indices[..3]])));
     }
 
-    [Fact]
-    public void CornersThatAreNotNumbersOrIndicesOutsideTheMeshMakeItOpen()
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    public void ACornerThatIsNotANumberOrAnIndexOutsideTheMeshMakesItOpen(int corner, int axis)
     {
         var box = MeshBuilder.BoxMesh("box", Vector3.One);
         var broken = (Vector3[])box.Vertices.Clone();
-        broken[0] = new Vector3(float.NaN, 0, 0);
+        int v = box.Indices[corner];
+        broken[v] = axis switch { 0 => broken[v] with { X = float.NaN }, 1 => broken[v] with { Y = float.PositiveInfinity }, _ => broken[v] with { Z = float.NaN } };
         Assert.False(MeshSurface.IsClosed(Rebuilt(box, box.Indices, vertices: broken)));
         var outside = (int[])box.Indices.Clone();
-        outside[0] = box.Vertices.Length;
+        outside[corner] = box.Vertices.Length;
         Assert.False(MeshSurface.IsClosed(Rebuilt(box, outside)));
+    }
+
+    [Fact]
+    public void FacesWoundRightButWithNormalsTurnedAwayAreNotTrusted()
+    {
+        var box = MeshBuilder.BoxMesh("box", Vector3.One);
+        var normals = (Vector3[])box.Normals.Clone();
+        // The first side's four corners: its winding still closes the box, its normals say it looks in.
+        for (int i = 0; i < 4; i++) normals[i] = -normals[i];
+        Assert.False(MeshSurface.IsClosed(Rebuilt(box, box.Indices, normals)));
+    }
+
+    [Fact]
+    public void TheSmallestClosedShapeCountsAndBrokenOrFlatTrianglesAreHandled()
+    {
+        // A tetrahedron: four triangles, twelve indices.
+        Vector3[] corners = [new(0, 0, 0), new(1, 0, 0), new(0, 0, 1), new(0, 1, 0)];
+        int[] faces = [0, 1, 2, 0, 3, 1, 0, 2, 3, 1, 3, 2];
+        var tetra = new Mesh("tetra", corners, [], [], [], faces);
+        Assert.True(MeshSurface.IsClosed(tetra));
+        // A stray index that makes no whole triangle.
+        Assert.False(MeshSurface.IsClosed(new Mesh("ragged", corners, [], [], [], [.. faces, 0])));
+        // A triangle with two corners in one place covers nothing and leaves the box closed.
+        var box = MeshBuilder.BoxMesh("box", Vector3.One);
+        Assert.True(MeshSurface.IsClosed(Rebuilt(box, [.. box.Indices, box.Indices[0], box.Indices[0], box.Indices[1]])));
+        // Every corner in one place.
+        Assert.False(MeshSurface.IsClosed(new Mesh("point", new Vector3[4], [], [], [], faces)));
     }
 
     [Fact]

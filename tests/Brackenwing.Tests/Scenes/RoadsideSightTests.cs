@@ -116,3 +116,47 @@ public class RoadsideSightTests
         Assert.True(fewer > checkedModels, "the run's models leave out nothing");
     }
 }
+
+public class SeenRoadsideArtTests
+{
+    private static SceneryArt Art()
+    {
+        var rt = new GameRuntime(seed: 1);
+        return SceneryArt.For(rt);
+    }
+
+    [Fact]
+    public void OneKindAndAViewAlikeGiveOneMeshAndAnotherViewItsOwn()
+    {
+        var art = Art();
+        RoadsideView View(float x) => new(700f, [new Vector3(x, 7, -30), new Vector3(x, 7, -200)]);
+
+        var first = art.Seen("Oak", View(11.5f));
+        Assert.Same(first, art.Seen("Oak", View(11.5f)));
+        Assert.NotSame(first, art.Seen("Oak", View(-14.3f)));
+        Assert.NotSame(first, art.Seen("Oak", new RoadsideView(800f, View(11.5f).Eyes)));
+        Assert.NotSame(first, art.Seen("Pine", View(11.5f)));
+        Assert.Equal(View(3f), View(3f));
+        Assert.Equal(View(3f).GetHashCode(), View(3f).GetHashCode());
+        Assert.NotEqual(View(3f), View(4f));
+    }
+
+    [Theory]
+    [InlineData("Oak")]
+    [InlineData("Poplar")]
+    [InlineData("Pine")]
+    [InlineData("Hedge")]
+    [InlineData("LampPost")]
+    [InlineData("LampPostLight")]
+    public void EachRoundModelAndTheLampSeenFromTheRoadLosesFacesButHousesStayWhole(string kind)
+    {
+        var art = Art();
+        var view = new RoadsideView(RoadsideModels.PixelsAtOneMetre, [new Vector3(11.5f, 7, -30), new Vector3(11.5f, 7, -200)]);
+        var whole = art.Seen(kind, RoadsideView.Anywhere);
+
+        Assert.True(art.Seen(kind, view).TriangleCount < whole.TriangleCount);
+        Assert.Same(art.Cottage, art.Seen("Cottage", view));
+        Assert.Same(art.BrickHouse, art.Seen("BrickHouse", view));
+        Assert.Throws<ArgumentException>(() => art.Seen("Windmill", view));
+    }
+}

@@ -62,24 +62,22 @@ public static class RoadsideModels
     /// <summary>Pixels one metre covers at one metre from that camera.</summary>
     public static readonly float PixelsAtOneMetre = RoadsideView.PixelsFor(NarrowestFieldOfView);
 
-    /// <summary>The distance beyond which a shape off by this many metres is off by at most <see cref="MostPixels"/> (for the narrowest camera, or the one given).</summary>
-    public static float DetailDistance(float metresOff, float pixelsAtOneMetre = 0) =>
-        metresOff * (pixelsAtOneMetre > 0 ? pixelsAtOneMetre : PixelsAtOneMetre) / MostPixels;
+    /// <summary>The distance beyond which a shape off by this many metres is off by at most <see cref="MostPixels"/>.</summary>
+    public static float DetailDistance(float metresOff) => metresOff * PixelsAtOneMetre / MostPixels;
 
-    /// <summary>The full shape, with its coarser versions (one per step) chained behind it at their distances, each as seen from the view.</summary>
-    public static Mesh WithDistanceDetail(string name, Func<float, MeshBuilder> shape, RoadsideView? view = null)
+    /// <summary>The full shape, with its coarser versions (one per step) chained behind it at their distances.</summary>
+    public static Mesh WithDistanceDetail(string name, Func<float, MeshBuilder> shape)
     {
-        view ??= RoadsideView.Anywhere;
-        var full = shape(1f).DropTurnedAway(view.Eyes).Build(name);
+        var full = shape(1f).Build(name);
         var nearer = full;
         float from = 0;
         foreach (float step in DetailSteps)
         {
             var coarse = shape(step);
-            float beyond = DetailDistance(coarse.Sag, view.PixelsAtOneMetre);
+            float beyond = DetailDistance(coarse.Sag);
             // A step that rounds to the same faces, or would start no further out, adds nothing.
             if (beyond <= from) continue;
-            var mesh = coarse.DropTurnedAway(view.Eyes).Build(name);
+            var mesh = coarse.Build(name);
             if (mesh.TriangleCount >= nearer.TriangleCount) continue;
             nearer.WithCoarser(mesh, beyond);
             nearer = mesh;
@@ -92,7 +90,7 @@ public static class RoadsideModels
     private static int Cut(int count, float detail, int least) => Math.Max(least, (int)MathF.Round(count * detail));
 
     /// <summary>A broad round tree: a short trunk and a cluster of leafy balls.</summary>
-    public static Mesh Oak(RoadsideView? view = null) => WithDistanceDetail("Oak", OakShape, view);
+    public static Mesh Oak() => WithDistanceDetail("Oak", OakShape);
 
     private static MeshBuilder OakShape(float d)
     {
@@ -105,7 +103,7 @@ public static class RoadsideModels
     }
 
     /// <summary>A tall narrow poplar.</summary>
-    public static Mesh Poplar(RoadsideView? view = null) => WithDistanceDetail("Poplar", PoplarShape, view);
+    public static Mesh Poplar() => WithDistanceDetail("Poplar", PoplarShape);
 
     private static MeshBuilder PoplarShape(float d)
     {
@@ -117,7 +115,7 @@ public static class RoadsideModels
     }
 
     /// <summary>A dark conifer of stacked cones.</summary>
-    public static Mesh Pine(RoadsideView? view = null) => WithDistanceDetail("Pine", PineShape, view);
+    public static Mesh Pine() => WithDistanceDetail("Pine", PineShape);
 
     private static MeshBuilder PineShape(float d)
     {
@@ -132,7 +130,7 @@ public static class RoadsideModels
     }
 
     /// <summary>A length of hedge along z, lumpy on top.</summary>
-    public static Mesh HedgeSegment(float length, RoadsideView? view = null) => WithDistanceDetail("Hedge", d => HedgeShape(length, d), view);
+    public static Mesh HedgeSegment(float length) => WithDistanceDetail("Hedge", d => HedgeShape(length, d));
 
     private static MeshBuilder HedgeShape(float length, float d)
     {
@@ -149,7 +147,7 @@ public static class RoadsideModels
     }
 
     /// <summary>A street lamp whose arm reaches towards -x; turn it half round for the other side of the road.</summary>
-    public static (Mesh Post, Mesh Lamp) LampPost(RoadsideView? view = null)
+    public static (Mesh Post, Mesh Lamp) LampPost()
     {
         var mb = new MeshBuilder { Tint = Pole };
         mb.Cylinder(Vector3.Zero, 0.12f, 0.09f, 6.2f, 8);
@@ -157,8 +155,7 @@ public static class RoadsideModels
         mb.Box(new Vector3(-1.55f, 6.05f, 0), new Vector3(0.6f, 0.18f, 0.32f));
         var lamp = new MeshBuilder { Tint = Lamp };
         lamp.Box(new Vector3(-1.55f, 5.93f, 0), new Vector3(0.5f, 0.06f, 0.26f));
-        return (mb.DropHidden().DropTurnedAway((view ?? RoadsideView.Anywhere).Eyes).Build("LampPost"),
-            lamp.DropTurnedAway((view ?? RoadsideView.Anywhere).Eyes).Build("LampPostLight"));
+        return (mb.DropHidden().Build("LampPost"), lamp.Build("LampPostLight"));
     }
 
     /// <summary>A cottage with a pitched roof, chimney, windows and a door facing the road (towards +x).</summary>

@@ -40,19 +40,21 @@ public sealed class SceneryArt
     {
         var key = (kind, view);
         if (_seen.TryGetValue(key, out var mesh)) return mesh;
-        mesh = kind switch
+        Mesh whole = kind switch
         {
-            "Oak" => RoadsideModels.Oak(view),
-            "Poplar" => RoadsideModels.Poplar(view),
-            "Pine" => RoadsideModels.Pine(view),
-            "Hedge" => RoadsideModels.HedgeSegment(HedgeLength, view),
-            "LampPost" => RoadsideModels.LampPost(view).Post,
-            "LampPostLight" => RoadsideModels.LampPost(view).Lamp,
+            "Oak" => Oak,
+            "Poplar" => Poplar,
+            "Pine" => Pine,
+            "Hedge" => Hedge,
+            "LampPost" => LampPost,
+            "LampPostLight" => LampLight,
             // Houses have loose faces (the roof), whose backs may show: they stay as they are.
             "Cottage" => Cottage,
             "BrickHouse" => BrickHouse,
             _ => throw new ArgumentException($"No roadside model is called \"{kind}\".", nameof(kind)),
         };
+        // Detail distances go with the pixels a metre covers: a wider camera magnifies less and takes each coarser version nearer.
+        mesh = whole.SeenFrom(view.Eyes, view.PixelsAtOneMetre / RoadsideModels.PixelsAtOneMetre);
         _seen[key] = mesh;
         return mesh;
     }
