@@ -43,6 +43,8 @@ public static class WindowHost
             StartupTimeline.Mark("scene build begins");
             runtime.Scenes.CommitPendingLoadNow();
             StartupTimeline.Mark("scene built");
+            Engine.Rendering.DrawPrep.WorkOut(runtime.Scenes.Roots);
+            StartupTimeline.Mark("draw prep worked out");
             return session;
         });
         Task? shutdown = null;

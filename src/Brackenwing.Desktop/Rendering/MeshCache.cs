@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Brackenwing.Desktop.Rendering;
 
 /// <summary>
-/// A mesh on the device: its parts, whether it is a closed surface (<see cref="MeshSurface.IsClosed"/>) and
+/// A mesh on the device: its parts, whether it is a closed surface (<see cref="Engine.Rendering.Mesh.IsClosedSurface"/>) and
 /// whether all its corners' colours are opaque.
 /// </summary>
 public sealed record DeviceMesh(Raylib_cs.Mesh[] Parts, bool Closed, bool Opaque);
@@ -25,7 +25,7 @@ public sealed class MeshCache : IDisposable
     {
         return _uploads.TryGet(mesh, out var uploaded)
             ? uploaded
-            : _uploads.Add(mesh, new DeviceMesh(MeshConverter.Upload(mesh), MeshSurface.IsClosed(mesh), Array.TrueForAll(mesh.Colours, static c => c.A >= 1f)));
+            : _uploads.Add(mesh, new DeviceMesh(MeshConverter.Upload(mesh), mesh.IsClosedSurface, Array.TrueForAll(mesh.Colours, static c => c.A >= 1f)));
     }
 
     /// <summary>Frees meshes nobody can draw any more.</summary>

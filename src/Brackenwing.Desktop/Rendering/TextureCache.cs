@@ -53,7 +53,7 @@ public sealed class TextureCache : IDisposable
     {
         Texture2D texture;
         // Mipmaps keep a scrolling road from shimmering at a grazing angle; made here, not by the device.
-        var pixels = data.Smooth ? MipChain.Make(data.Pixels, data.Width, data.Height) : data.Pixels;
+        var pixels = data.Smooth ? data.MipChainPixels : data.Pixels;
         fixed (byte* start = pixels)
         {
             var image = new Image

@@ -36,6 +36,7 @@ public sealed class Mesh : IDeviceSlot
         BoundsMin = built.BoundsMin;
         BoundsMax = built.BoundsMax;
         Closed = built.Closed;
+        _surface = built._surface;
         Coarser = built.Coarser?.Share();
         CoarserBeyond = built.CoarserBeyond;
     }
@@ -108,6 +109,29 @@ public sealed class Mesh : IDeviceSlot
     /// from the eye is then always behind one turned towards it, so it need not be drawn.
     /// </summary>
     public bool Closed { get; init; }
+
+    // 0 not yet worked out, 1 open, 2 closed: the arrays are finished once the mesh is built.
+    private int _surface;
+
+    /// <summary>
+    /// <see cref="MeshSurface.IsClosed"/> of this mesh, worked out on first use and kept, so that it can be
+    /// worked out ahead on a spare core rather than when the mesh is first drawn.
+    /// </summary>
+    public bool IsClosedSurface
+    {
+        get
+        {
+            int known = Volatile.Read(ref _surface);
+            if (known == 0)
+            {
+                known = MeshSurface.IsClosed(this) ? 2 : 1;
+                Volatile.Write(ref _surface, known);
+            }
+            return known == 2;
+        }
+    }
+
+    internal bool SurfaceWorkedOut => Volatile.Read(ref _surface) != 0;
 
     public string Name { get; }
     public Vector3[] Vertices { get; }

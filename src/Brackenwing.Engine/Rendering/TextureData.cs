@@ -19,7 +19,28 @@ public sealed class TextureData : IDeviceSlot
         Height = painted.Height;
         Pixels = painted.Pixels;
         Smooth = painted.Smooth;
+        _mipChain = painted._mipChain;
     }
+
+    private byte[]? _mipChain;
+
+    /// <summary>
+    /// The finished picture with its smaller sizes after it (<see cref="MipChain.Make"/>), made on first use
+    /// and kept, so that it can be made ahead on a spare core rather than when the texture is first drawn.
+    /// Only for a picture that is no longer painted on.
+    /// </summary>
+    public byte[] MipChainPixels
+    {
+        get
+        {
+            var chain = Volatile.Read(ref _mipChain);
+            if (chain != null) return chain;
+            chain = MipChain.Make(Pixels, Width, Height);
+            return Interlocked.CompareExchange(ref _mipChain, chain, null) ?? chain;
+        }
+    }
+
+    internal bool MipChainMade => Volatile.Read(ref _mipChain) != null;
 
     public string Name { get; }
     public int Width { get; }

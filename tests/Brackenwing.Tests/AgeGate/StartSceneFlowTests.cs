@@ -214,14 +214,15 @@ public class StartSceneAllocationTests
     [InlineData("3", "13", "1990")]
     public void EntryPageFramesMakeNoGarbage(string day, string month, string year)
     {
-        var start = StartSceneFixture.Load();
-        start.Enter(day, month, year);
-        start.Gate.SubmitDate();
-        start.Runtime.Frames(30); // first use of every path, the rejection message fading in
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        start.Runtime.Frames(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        StartSceneFixture start = null!;
+        long allocated = SteadyAllocation.Bytes(() =>
+        {
+            start = StartSceneFixture.Load();
+            start.Enter(day, month, year);
+            start.Gate.SubmitDate();
+            start.Runtime.Frames(30); // first use of every path, the rejection message fading in
+            return () => start.Runtime.Frames(240);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(0f, start.MessageAlpha); // the frames measured took the message in and out again

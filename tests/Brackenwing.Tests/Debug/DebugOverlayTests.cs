@@ -136,23 +136,28 @@ public class DebugOverlayTests
         var rt = Registered();
         PressF3(rt);
         rt.Stats.Draws = 99;
-        rt.Frames(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        // Two refreshes' worth of frames, with figures changing.
-        for (int i = 0; i < 80; i++)
+        long overlayBytes = SteadyAllocation.Bytes(() =>
         {
-            rt.Stats.Triangles = i * 1000;
-            rt.Stats.DrawSeconds = i * 0.0001;
-            rt.Tick(TestScenes.Dt);
-        }
-        long overlayBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            rt.Frames(200);
+            // Two refreshes' worth of frames, with figures changing.
+            return () =>
+            {
+                for (int i = 0; i < 80; i++)
+                {
+                    rt.Stats.Triangles = i * 1000;
+                    rt.Stats.DrawSeconds = i * 0.0001;
+                    rt.Tick(TestScenes.Dt);
+                }
+            };
+        });
         Assert.NotEqual("", Line(rt, "DrawLoad"));
         // The same frames with the overlay hidden: what the scene allocates by itself.
         PressF3(rt);
-        rt.Frames(200);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 80; i++) rt.Tick(TestScenes.Dt);
-        long sceneBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long sceneBytes = SteadyAllocation.Bytes(() =>
+        {
+            rt.Frames(200);
+            return () => { for (int i = 0; i < 80; i++) rt.Tick(TestScenes.Dt); };
+        });
         Assert.Equal(sceneBytes, overlayBytes);
     }
 }

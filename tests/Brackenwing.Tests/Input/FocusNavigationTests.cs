@@ -357,9 +357,11 @@ public class FocusNavigationTests
     {
         Tap(Key.Tab);
         for (int i = 0; i < 400; i++) Tap(i % 2 == 0 ? Key.Tab : Key.Down);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Tap(i % 3 == 0 ? Key.Tab : i % 3 == 1 ? Key.Down : Key.Up);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = SteadyAllocation.Bytes(() => () =>
+        {
+            for (int i = 0; i < 200; i++) Tap(i % 3 == 0 ? Key.Tab : i % 3 == 1 ? Key.Down : Key.Up);
+        });
+        Assert.Equal(0, allocated);
     }
 
     /// <summary>Shows or hides the dialog from its frame hook, as a game's panels open on a key or on their own.</summary>

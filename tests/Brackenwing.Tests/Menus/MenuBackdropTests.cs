@@ -79,6 +79,10 @@ public class MenuBackdropTests
 
         var seen = pieces.Select(p => (Piece: p, Box: Covers(camera, p))).Where(p => p.Box != null).ToList();
         Assert.Contains(seen, p => p.Piece.Mesh.Name == "LampPost");
+        // Three lamps down the road, each with its glowing light under the arm.
+        var lamps = pieces.Where(p => p.Mesh.Name == "LampPost").ToList();
+        Assert.Equal(3, lamps.Count);
+        Assert.All(lamps, l => Assert.NotNull(l.Node.FindChild("Light")?.GetComponent<MeshRenderer>()));
         var touching = (from t in titles from p in seen where !Apart(Ink(t), p.Box!.Value)
                         select $"{p.Piece.Node.Name} at {p.Box} touches \"{t.Text}\" at {Ink(t)}").ToList();
         Assert.True(touching.Count == 0, string.Join("\n", touching));

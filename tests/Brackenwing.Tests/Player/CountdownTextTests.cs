@@ -24,11 +24,13 @@ public class CountdownTextTests
     [Fact]
     public void ShowingACountdownMakesNoGarbage()
     {
-        var label = new TextLabel();
-        CountdownText.Show(label, 2.5f);   // first use warms up formatting
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) CountdownText.Show(label, 3f - i * 0.003f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        TextLabel label = null!;
+        long allocated = SteadyAllocation.Bytes(() =>
+        {
+            label = new TextLabel();
+            CountdownText.Show(label, 2.5f);   // first use warms up formatting
+            return () => { for (int i = 0; i < 1000; i++) CountdownText.Show(label, 3f - i * 0.003f); };
+        });
         Assert.Equal(0, allocated);
         Assert.Equal(".00", label.TextSpan.ToString());
     }

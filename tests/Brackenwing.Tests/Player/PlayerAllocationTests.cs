@@ -10,13 +10,15 @@ public class PlayerAllocationTests
     [Fact]
     public void FlyingDodgingAndCountingDownMakeNoGarbage()
     {
-        var run = new RunSceneFixture();
-        // Traffic and scenery spawns make new nodes and materials by design; the bird's own paths must not allocate.
-        StopSpawns(run);
-        Play(run, 3);                           // first use of every path
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Play(run, 2);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        RunSceneFixture run = null!;
+        long allocated = SteadyAllocation.Bytes(() =>
+        {
+            run = new RunSceneFixture();
+            // Traffic and scenery spawns make new nodes and materials by design; the bird's own paths must not allocate.
+            StopSpawns(run);
+            Play(run, 3);                           // first use of every path
+            return () => Play(run, 2);
+        });
         Assert.Equal(0, allocated);
         Assert.True(run.World.m_HasGameStarted);
     }
