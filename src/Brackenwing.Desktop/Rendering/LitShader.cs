@@ -99,39 +99,50 @@ public sealed class LitShader : IDisposable
 
     // Lit and textured by bit; the last one branches on lit or unlit, the way every surface was drawn before (to compare).
     private const int BranchedProgram = 4;
-    private readonly Program[] _programs = new Program[5];
+    private readonly Program?[] _programs = new Program?[5];
+    private Vector3 _eye, _fogColour;
+    private Vector2 _fogRange;
 
     private readonly record struct Program(Shader Shader, int UvOffset, int ViewPosition, int FogColour, int FogRange, int Unlit);
 
-    public LitShader()
+    // Each program is compiled the first time a surface of its kind is drawn, so a first frame with no
+    // such surface (the age gate) does not wait for it, and the comparison program only when asked for.
+    private Program Get(int k)
     {
-        for (int k = 0; k < _programs.Length; k++)
+        if (_programs[k] is { } made) return made;
+        bool branched = k == BranchedProgram, lit = branched || (k & 1) != 0, textured = branched || (k & 2) != 0;
+        string defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (textured ? "#define TEXTURED\n" : "") + (branched ? "#define BRANCHED\n" : "");
+        var shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The surface shader did not compile.");
+        var p = new Program(shader, Raylib.GetShaderLocation(shader, "uvOffset"), Raylib.GetShaderLocation(shader, "viewPosition"),
+            Raylib.GetShaderLocation(shader, "fogColour"), Raylib.GetShaderLocation(shader, "fogRange"), Raylib.GetShaderLocation(shader, "unlit"));
+        if (lit)
         {
-            bool branched = k == BranchedProgram, lit = branched || (k & 1) != 0, textured = branched || (k & 2) != 0;
-            string defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (textured ? "#define TEXTURED\n" : "") + (branched ? "#define BRANCHED\n" : "");
-            var shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
-            if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The surface shader did not compile.");
-            _programs[k] = new Program(shader, Raylib.GetShaderLocation(shader, "uvOffset"), Raylib.GetShaderLocation(shader, "viewPosition"),
-                Raylib.GetShaderLocation(shader, "fogColour"), Raylib.GetShaderLocation(shader, "fogRange"), Raylib.GetShaderLocation(shader, "unlit"));
-            if (!lit) continue;
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "sunDirection"), SunDirection, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "sunColour"), SunColour, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambientColour"), AmbientColour, ShaderUniformDataType.Vec3);
         }
+        _programs[k] = p;
+        SetView(p);
+        return p;
     }
 
     /// <summary>Per-frame values for every lit program: where the eye is and the camera's fog.</summary>
     public void SetView(Vector3 eye, Colour fog, float fogStart, float fogEnd)
     {
-        var colour = new Vector3(fog.R, fog.G, fog.B);
-        var range = new Vector2(fogStart, fogEnd);
+        _eye = eye;
+        _fogColour = new Vector3(fog.R, fog.G, fog.B);
+        _fogRange = new Vector2(fogStart, fogEnd);
         foreach (var p in _programs)
-        {
-            if (p.ViewPosition < 0) continue;
-            Raylib.SetShaderValue(p.Shader, p.ViewPosition, eye, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(p.Shader, p.FogColour, colour, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(p.Shader, p.FogRange, range, ShaderUniformDataType.Vec2);
-        }
+            if (p is { } made) SetView(made);
+    }
+
+    private void SetView(Program p)
+    {
+        if (p.ViewPosition < 0) return;
+        Raylib.SetShaderValue(p.Shader, p.ViewPosition, _eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.FogColour, _fogColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.FogRange, _fogRange, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>
@@ -142,12 +153,12 @@ public sealed class LitShader : IDisposable
     {
         if (OneProgram)
         {
-            var one = _programs[BranchedProgram];
+            var one = Get(BranchedProgram);
             Raylib.SetShaderValue(one.Shader, one.UvOffset, textureOffset, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(one.Shader, one.Unlit, lit ? 0 : 1, ShaderUniformDataType.Int);
             return one.Shader;
         }
-        var p = _programs[(lit ? 1 : 0) | (textured ? 2 : 0)];
+        var p = Get((lit ? 1 : 0) | (textured ? 2 : 0));
         if (textured) Raylib.SetShaderValue(p.Shader, p.UvOffset, textureOffset, ShaderUniformDataType.Vec2);
         return p.Shader;
     }
@@ -157,6 +168,7 @@ public sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in _programs) Raylib.UnloadShader(p.Shader);
+        foreach (var p in _programs)
+            if (p is { } made) Raylib.UnloadShader(made.Shader);
     }
 }
