@@ -28,19 +28,34 @@ public static class UnlockArt
     /// <summary>
     /// Paints the unlock screen's rays and birds on a pool thread, so they are ready when first asked for;
     /// whoever asks sooner waits for the painting under way. A failure here comes back to whoever asks.
+    /// Asked for on a run scene's second frame, which may already be flight: once painted there is nothing
+    /// to hand over, and the work item is made once, so asking makes no garbage.
     /// </summary>
-    public static void PaintAheadOnSpareCore() => ThreadPool.QueueUserWorkItem(static _ =>
+    public static void PaintAheadOnSpareCore()
     {
-        try
+        if (Painted) return;
+        ThreadPool.UnsafeQueueUserWorkItem(PaintAhead.Work, preferLocal: false);
+    }
+
+    private static bool Painted => LazyRays.IsValueCreated && Array.TrueForAll(LazyBirds, static bird => bird.IsValueCreated);
+
+    private sealed class PaintAhead : IThreadPoolWorkItem
+    {
+        public static readonly PaintAhead Work = new();
+
+        public void Execute()
         {
-            _ = LazyRays.Value;
-            foreach (var bird in LazyBirds) _ = bird.Value;
+            try
+            {
+                _ = LazyRays.Value;
+                foreach (var bird in LazyBirds) _ = bird.Value;
+            }
+            catch (Exception)
+            {
+                // Lazy keeps the failure and throws it again on the main thread, where it is seen.
+            }
         }
-        catch (Exception)
-        {
-            // Lazy keeps the failure and throws it again on the main thread, where it is seen.
-        }
-    });
+    }
 
     /// <summary>Pale-gold rays fading out towards the edge.</summary>
     public static Sprite Rays(GameRuntime rt) => rt.Art.Get("UnlockRays", static () => LazyRays.Value.Share());

@@ -211,6 +211,28 @@ public class UnlockScreenTests
     }
 
     [Fact]
+    public void A_run_flown_from_the_first_frame_makes_no_garbage_on_the_second_once_the_pictures_are_painted()
+    {
+        RunSceneFixture f = null!;
+        long allocated = SteadyAllocation.Bytes(() =>
+        {
+            f = new RunSceneFixture();
+            f.Tick(3);
+            // An earlier scene's paint-ahead is done; asking for the pictures waits for it.
+            UnlockArt.Rays(f.Runtime);
+            UnlockArt.TurningBird(f.Runtime, 0);
+            // Again pressed and the next run started at once: its second frame is already flight.
+            f.Runtime.Scenes.LoadScene(GameScene.Name);
+            f.Input.FeedPrimaryDown(RunSceneFixture.Middle);
+            f.Tick();
+            f.Input.FeedPrimaryUp(RunSceneFixture.Middle);
+            return () => f.Tick();
+        });
+        Assert.True(f.World.IsRunMoving);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_bird_presented_straight_away_brings_its_picture_too()
     {
         var f = new RunSceneFixture();
