@@ -30,11 +30,11 @@ public sealed class WorldPainter : IDisposable
     private readonly TextureCache _textures;
     private readonly LitShader _shader = new();
     private readonly ParticlePainter _particles;
-    private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Reach, int Index)> NearestFirst =
+    private static readonly Comparison<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Reach, int Index, bool Flat)> NearestFirst =
         static (a, b) => DrawOrder.Compare(a.Reach, a.Index, b.Reach, b.Index);
 
     private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Distance)> _seeThrough = new();
-    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Reach, int Index)> _opaque = new();
+    private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh, float Reach, int Index, bool Flat)> _opaque = new();
     private readonly List<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh)> _drawn = new();
     private ViewFrustum _view;
     private bool _culling, _blending;
@@ -108,6 +108,7 @@ public sealed class WorldPainter : IDisposable
 
         _seeThrough.Clear();
         _opaque.Clear();
+        float flatReach = 0f;
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -128,8 +129,18 @@ public sealed class WorldPainter : IDisposable
             if (!IsOpaque(_meshes.Get(mesh), material))
                 _seeThrough.Add((r, mesh, Vector3.DistanceSquared(r.Node.Position, view.Position)));
             else
-                _opaque.Add((r, mesh, DrawNearestFirst ? DrawOrder.Reach(mesh.BoundsMin, mesh.BoundsMax, world, view.Position) : 0f, i));
+            {
+                bool flat = DrawOrder.IsFlat(mesh.BoundsMin, mesh.BoundsMax);
+                float reach = DrawNearestFirst ? DrawOrder.Reach(mesh.BoundsMin, mesh.BoundsMax, world, view.Position) : 0f;
+                if (flat && reach > flatReach) flatReach = reach;
+                _opaque.Add((r, mesh, reach, i, flat));
+            }
         }
+        // Flat layers lying on one another (road, verges, fields) keep the scene's order among themselves, as
+        // they all reach as far as the farthest of them: sorted by distance they would trade places from
+        // frame to frame and fight for the same depth.
+        for (int i = 0; i < _opaque.Count; i++)
+            if (_opaque[i].Flat) _opaque[i] = _opaque[i] with { Reach = flatReach };
         _opaque.Sort(NearestFirst);
         for (int i = 0; i < _opaque.Count; i++)
             DrawRenderer(_opaque[i].Renderer, _opaque[i].Mesh, FirstMaterial(_opaque[i].Renderer));

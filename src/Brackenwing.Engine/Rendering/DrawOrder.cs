@@ -20,6 +20,18 @@ public static class DrawOrder
         return float.IsNaN(reach) ? float.PositiveInfinity : reach;
     }
 
+    /// <summary>
+    /// Whether the bounds have no depth along some axis: a flat layer, such as the road, a verge or a field,
+    /// which may lie in the very plane of another.
+    /// </summary>
+    public static bool IsFlat(Vector3 boundsMin, Vector3 boundsMax)
+    {
+        var size = boundsMax - boundsMin;
+        float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        float thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        return longest > 0f && thinnest <= longest * 1e-5f;
+    }
+
     /// <summary>Nearest reach first; equal reaches keep the order they came in.</summary>
     public static int Compare(float reachA, int indexA, float reachB, int indexB)
     {

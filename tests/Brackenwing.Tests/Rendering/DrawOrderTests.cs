@@ -65,4 +65,15 @@ public class DrawOrderTests
         items.Sort((a, b) => DrawOrder.Compare(a.Reach, a.Index, b.Reach, b.Index));
         Assert.Equal([3, 1, 4, 0, 2], items.Select(i => i.Index));
     }
+
+    [Theory]
+    [InlineData(-6, 0, -180, 6, 0, 180, true)]     // the road: no height at all
+    [InlineData(-0.5, -0.5, -0.5, 0.5, 0.5, 0.5, false)]
+    [InlineData(-2, 0, 0, 2, 3, 0, true)]          // a board standing up
+    [InlineData(-6, 0, -180, 6, 0.04, 180, false)] // a kerb a few centimetres high has depth of its own
+    [InlineData(1, 1, 1, 1, 1, 1, false)]          // a point is no layer
+    public void OnlyBoundsWithNoDepthAlongSomeAxisAreFlatLayers(float x0, float y0, float z0, float x1, float y1, float z1, bool flat)
+    {
+        Assert.Equal(flat, DrawOrder.IsFlat(new Vector3(x0, y0, z0), new Vector3(x1, y1, z1)));
+    }
 }
