@@ -143,11 +143,11 @@ public sealed class WorldPainter : IDisposable
             if (_opaque[i].Flat) _opaque[i] = _opaque[i] with { Reach = flatReach };
         _opaque.Sort(NearestFirst);
         for (int i = 0; i < _opaque.Count; i++)
-            DrawRenderer(_opaque[i].Renderer, _opaque[i].Mesh, FirstMaterial(_opaque[i].Renderer));
+            DrawRenderer(_opaque[i].Renderer, _opaque[i].Mesh, FirstMaterial(_opaque[i].Renderer), opaque: true);
         SetBlending(true);
         _seeThrough.Sort(FarthestFirst);
         for (int i = 0; i < _seeThrough.Count; i++)
-            DrawRenderer(_seeThrough[i].Renderer, _seeThrough[i].Mesh, FirstMaterial(_seeThrough[i].Renderer));
+            DrawRenderer(_seeThrough[i].Renderer, _seeThrough[i].Mesh, FirstMaterial(_seeThrough[i].Renderer), opaque: false);
 
         Rlgl.DisableBackfaceCulling();
         _particles.Draw(view, scene.Particles);
@@ -188,10 +188,14 @@ public sealed class WorldPainter : IDisposable
     }
 
     /// <summary>Whether the mesh is drawn without its back faces in this material (a closed surface that nothing shows through: they are always hidden).</summary>
-    public bool Culls(DeviceMesh device, EngineMaterial? material) => BackFaceCulling && device.Closed && IsOpaque(device, material);
+    public bool Culls(DeviceMesh device, EngineMaterial? material) => Culls(device, IsOpaque(device, material));
+
+    private bool Culls(DeviceMesh device, bool opaque) => BackFaceCulling && opaque && device.Closed;
 
     /// <summary>Whether the mesh is drawn without blending in this material (nothing shows through it).</summary>
-    public bool Unblended(DeviceMesh device, EngineMaterial? material) => OpaqueUnblended && IsOpaque(device, material);
+    public bool Unblended(DeviceMesh device, EngineMaterial? material) => Unblended(IsOpaque(device, material));
+
+    private bool Unblended(bool opaque) => OpaqueUnblended && opaque;
 
     /// <summary>Nothing shows through the surface: its corners' colours, material and texture are all opaque.</summary>
     private bool IsOpaque(DeviceMesh device, EngineMaterial? material) =>
@@ -242,20 +246,20 @@ public sealed class WorldPainter : IDisposable
     // Render targets keep their rows bottom first; a portrait is drawn upside down so it shows upright like any texture.
     private static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1f, -1f, 1f);
 
-    private void DrawRenderer(MeshRenderer renderer, Engine.Rendering.Mesh mesh, EngineMaterial? material)
+    /// <summary>Draws one renderer; <paramref name="opaque"/> is what the sort found (nothing shows through it).</summary>
+    private void DrawRenderer(MeshRenderer renderer, Engine.Rendering.Mesh mesh, EngineMaterial? material, bool opaque)
     {
         var device = _meshes.Get(mesh);
         var parts = device.Parts;
         if (parts.Length == 0) return;
-        bool opaque = IsOpaque(device, material);
-        bool cull = BackFaceCulling && opaque && device.Closed;
+        bool cull = Culls(device, opaque);
         if (cull != _culling)
         {
             if (cull) Rlgl.EnableBackfaceCulling();
             else Rlgl.DisableBackfaceCulling();
             _culling = cull;
         }
-        SetBlending(!(opaque && OpaqueUnblended));
+        SetBlending(!Unblended(opaque));
         _drawn.Add((renderer, mesh));
         Draws += parts.Length;
         Triangles += mesh.TriangleCount;
