@@ -166,6 +166,9 @@ public sealed class AtomicFile
         if (_files.TryLink(FilePath, BackupTempPath))
         {
             _files.Move(BackupTempPath, BackupPath);
+            // Where a save was cut short between its renames, the copy already is the old file under a second
+            // name; renaming one name of a file over another then does nothing and leaves this one behind.
+            TryDelete(BackupTempPath);
             return;
         }
         // Without hard links the old file itself becomes the previous copy; until the new one is renamed

@@ -49,4 +49,21 @@ public sealed class AtomicFileTests : IDisposable
             + Assert.Single(Directory.GetFiles(_dir, "count.damaged-*.json")) + "; restored the previous copy.",
             Assert.Single(log.Recent));
     }
+
+    [Fact]
+    public void A_save_after_one_cut_short_between_its_two_renames_leaves_no_temporary_file_and_keeps_the_old_value_as_the_copy()
+    {
+        var file = File(new GameLog());
+        Assert.True(file.TryWrite("41"u8));
+        // A kill after the old file got its second name as the previous copy, before the new one was renamed
+        // in: the file and its copy are one file under two names.
+        System.IO.File.Delete(file.BackupPath);
+        Assert.True(HardLink.TryCreate(file.FilePath, file.BackupPath));
+
+        Assert.True(File(new GameLog()).TryWrite("42"u8));
+
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+        Assert.Equal("42", System.IO.File.ReadAllText(file.FilePath));
+        Assert.Equal("41", System.IO.File.ReadAllText(file.BackupPath));
+    }
 }
