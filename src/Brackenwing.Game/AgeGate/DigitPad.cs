@@ -33,7 +33,7 @@ public sealed class DigitPad : Behaviour
 
     public static readonly Colour Rim = Art.UiStyle.AccentDeep;
     public static readonly Colour TargetRim = Art.UiStyle.Accent;
-    public static readonly Colour RefusedRim = new(1f, 0.45f, 0.38f);
+    public static readonly Colour RefusedRim = new(0.86f, 0.16f, 0.12f);
     public static readonly Colour Caption = Art.UiStyle.InkMuted;
     public static readonly Colour TargetCaption = Art.UiStyle.Accent;
 

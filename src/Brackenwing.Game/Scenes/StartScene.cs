@@ -50,7 +50,7 @@ public static class StartScene
         "computer. The date itself is not saved,\n" +
         "and nothing is sent anywhere.";
 
-    private static readonly Colour Warning = DigitPad.RefusedRim with { A = 0f };
+    private static readonly Colour Warning = new(1f, 0.45f, 0.38f, 0f);
 
     // The on-screen keys: three columns of four rows, 1-9, then rub-out, 0 and the key that goes on.
     private const float KeyWidth = 124f, KeyHeight = 64f, KeyGap = 12f, KeyRowGap = 10f, KeysTop = 414f;
@@ -127,8 +127,13 @@ public static class StartScene
         });
         for (int digit = 1; digit <= 9; digit++) DigitKey(node, pad, digit, (digit - 1) % 3, (digit - 1) / 3);
         DigitKey(node, pad, 0, 1, 3);
-        var rubOut = UiStyle.IconButton(node, RubOutKeyName, UiIcons.RubOut(rt), KeyRect(0, 3), pad.RubOut);
+        var rubOutRect = KeyRect(0, 3);
+        var rubOut = UiStyle.IconButton(node, RubOutKeyName, UiIcons.RubOut(rt), rubOutRect, pad.RubOut);
         rubOut.GetComponent<Button>()!.TabStop = false;
+        // The pictogram keeps its square shape on the wide key; the tag in it is wider than high.
+        float iconSize = rubOutRect.Height - 8f;
+        rubOut.FindChild("Icon")!.GetComponent<ImageWidget>()!.Rect =
+            new UiRect(rubOutRect.CentreX - iconSize / 2, rubOutRect.CentreY - iconSize / 2, iconSize, iconSize);
         var goOn = UiStyle.Button(node, GoOnKeyName, DigitPad.NextText, KeyRect(2, 3), pad.GoOn, ButtonKind.Secondary);
         goOn.GetComponent<Button>()!.TabStop = false;
         pad.m_GoOnCaption = goOn.FindChild("Text")!.GetComponent<TextLabel>()!;
