@@ -134,7 +134,6 @@ public static class WindowHost
                 runtime.Stats.SimulationSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds - runtime.Stats.DrawSeconds;
                 if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) fullscreen.Toggle();
                 audio?.Update();
-                if (frame == 0) StartupTimeline.FirstFramePresented();
                 if (frame < 3) StartupTimeline.Mark($"frame {frame} presented");
                 else if (StartupTimeline.Enabled && Stopwatch.GetElapsedTime(started).TotalMilliseconds > 25)
                     StartupTimeline.Mark($"frame {frame} presented, a slow one: {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms in {runtime.Scenes.CurrentSceneName}");
