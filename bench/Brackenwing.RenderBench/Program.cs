@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brackenwing.Desktop.Rendering;
+using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Game.Scenes;
 using Raylib_cs;
@@ -32,6 +33,7 @@ try
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();
+        StartupTimeline.FirstFramePresented();
         return 0;
     }
     return options.Picture != null ? Picture(options) : Run(options);

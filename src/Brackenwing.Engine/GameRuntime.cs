@@ -90,6 +90,15 @@ public sealed class GameRuntime
         public void Dispose() => t_current = previous;
     }
 
+    private bool _saveAfterFrame;
+
+    /// <summary>
+    /// Saves the store once this frame is drawn and shown (asked between frames: the next one), so that a
+    /// save at a scene's start does not hold back its first picture. Until then the values are in memory,
+    /// where ending the game saves them too.
+    /// </summary>
+    public void SaveAfterFrame() => _saveAfterFrame = true;
+
     /// <summary>Runs one frame of the given length in seconds.</summary>
     public void Tick(float elapsed)
     {
@@ -165,7 +174,12 @@ public sealed class GameRuntime
         // 7. render
         Renderer?.Render(this);
 
-        // 8. end of frame: capture-style routines, then destruction takes effect
+        // 8. end of frame: a save asked for during it, capture-style routines, then destruction takes effect
+        if (_saveAfterFrame)
+        {
+            _saveAfterFrame = false;
+            Store.Save();
+        }
         Routines.RunEndOfFrame();
         Scenes.FlushDestroyed();
         Time.FrameCount++;

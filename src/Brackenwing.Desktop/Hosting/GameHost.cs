@@ -92,6 +92,7 @@ public static class GameHost
         }
         finally
         {
+            DisplayCheck.LetGo();
             session?.Recorder?.Dispose();
         }
     }

@@ -54,6 +54,7 @@ public static class WindowHost
             StartupTimeline.Mark("window opens");
             Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
             StartupTimeline.Mark("window open");
+            DisplayCheck.LetGo();
             if (!Raylib.IsWindowReady())
             {
                 log.Write(DisplayCheck.NoDisplayMessage);

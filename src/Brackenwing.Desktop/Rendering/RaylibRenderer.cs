@@ -109,6 +109,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             if (!area.IsEmpty) Blit(_target, area);
             Raylib.EndDrawing();
         }
+        StartupTimeline.FirstFramePresented();
 
         var stats = runtime.Stats;
         stats.DrawSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;

@@ -1,3 +1,4 @@
+using Brackenwing.Engine.Ui;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Ui;
@@ -12,9 +13,11 @@ public sealed class UiAtlas : IDisposable
 {
     public const int PageSize = 1024;
     private const int MaxPages = 4;
-    private const int Padding = 1;
+    private const int Padding = AtlasShelves.Padding;
 
-    private readonly List<Page> _pages = new();
+    private readonly List<Texture2D> _pages = new();
+    private readonly AtlasShelves _shelves = new(PageSize, MaxPages);
+    private byte[] _bordered = new byte[64 * 64 * 4];
     private Slot _white;
 
     /// <summary>Moves on each time the pages are emptied; slots taken before it are no longer valid.</summary>
@@ -23,7 +26,7 @@ public sealed class UiAtlas : IDisposable
     /// <summary>A place in a page, in texels.</summary>
     public readonly record struct Slot(int Page, int X, int Y, int Width, int Height);
 
-    public Texture2D TextureOf(int page) => _pages[page].Texture;
+    public Texture2D TextureOf(int page) => _pages[page];
 
     /// <summary>A texel area inside a white block: any rectangle drawn from it is a flat fill.</summary>
     public Slot White
@@ -39,10 +42,18 @@ public sealed class UiAtlas : IDisposable
     public unsafe bool TryAdd(int width, int height, ReadOnlySpan<byte> rgba, out Slot slot)
     {
         slot = default;
-        if (width <= 0 || height <= 0 || width > PageSize - Padding || height > PageSize - Padding) return false;
-        if (!TryPlace(width, height, out slot)) return false;
-        fixed (byte* pixels = rgba)
-            Raylib.UpdateTextureRec(_pages[slot.Page].Texture, new Rectangle(slot.X, slot.Y, width, height), pixels);
+        if (!_shelves.TryPlace(width, height, out var place)) return false;
+        while (_pages.Count < _shelves.Pages) _pages.Add(NewPage());
+        slot = new Slot(place.Page, place.X, place.Y, width, height);
+        // The picture goes in inside its clear border, which lies in the padding round its slot.
+        int bw = width + 2 * Padding, bh = height + 2 * Padding;
+        if (_bordered.Length < bw * bh * 4) _bordered = new byte[Math.Max(bw * bh * 4, _bordered.Length * 2)];
+        var bordered = _bordered.AsSpan(0, bw * bh * 4);
+        bordered.Clear();
+        for (int y = 0; y < height; y++)
+            rgba.Slice(y * width * 4, width * 4).CopyTo(bordered.Slice(((y + Padding) * bw + Padding) * 4));
+        fixed (byte* pixels = bordered)
+            Raylib.UpdateTextureRec(_pages[slot.Page], new Rectangle(slot.X - Padding, slot.Y - Padding, bw, bh), pixels);
         return true;
     }
 
@@ -50,43 +61,27 @@ public sealed class UiAtlas : IDisposable
     public void Reset()
     {
         Rlgl.DrawRenderBatchActive();
-        foreach (var page in _pages) Raylib.UnloadTexture(page.Texture);
+        foreach (var page in _pages) Raylib.UnloadTexture(page);
         _pages.Clear();
+        _shelves.Clear();
         _white = default;
         Generation++;
     }
 
-    private bool TryPlace(int width, int height, out Slot slot)
+    private static unsafe Texture2D NewPage()
     {
-        slot = default;
-        if (_pages.Count == 0 && !AddPage()) return false;
-        var page = _pages[^1];
-        if (page.CursorX + width + Padding > PageSize)
+        // Made without pixels: clearing a page mostly unused would cost milliseconds, and every texel
+        // that is drawn from, or that filtering reaches beside it, is one a picture's border has set.
+        var texture = new Texture2D
         {
-            page.ShelfY += page.ShelfHeight + Padding;
-            page.CursorX = 0;
-            page.ShelfHeight = 0;
-        }
-        if (page.ShelfY + height + Padding > PageSize)
-        {
-            if (!AddPage()) return false;
-            page = _pages[^1];
-        }
-        slot = new Slot(_pages.Count - 1, page.CursorX + Padding, page.ShelfY + Padding, width, height);
-        page.CursorX += width + Padding;
-        page.ShelfHeight = Math.Max(page.ShelfHeight, height);
-        return true;
-    }
-
-    private bool AddPage()
-    {
-        if (_pages.Count >= MaxPages) return false;
-        var image = Raylib.GenImageColor(PageSize, PageSize, Color.Blank);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = PageSize,
+            Height = PageSize,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _pages.Add(new Page { Texture = texture });
-        return true;
+        return texture;
     }
 
     private Slot AddWhite()
@@ -105,13 +100,8 @@ public sealed class UiAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var page in _pages) Raylib.UnloadTexture(page.Texture);
+        foreach (var page in _pages) Raylib.UnloadTexture(page);
         _pages.Clear();
-    }
-
-    private sealed class Page
-    {
-        public Texture2D Texture;
-        public int ShelfY, ShelfHeight, CursorX;
+        _shelves.Clear();
     }
 }

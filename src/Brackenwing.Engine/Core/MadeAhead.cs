@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Brackenwing.Engine.Core;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Brackenwing.Engine.Core;
 /// thread once asked for ahead, or right away by whoever cannot wait. A failure is kept and thrown to
 /// whoever takes the value, on their own thread.
 /// </summary>
-public sealed class MadeAhead<T> where T : class
+public sealed class MadeAhead<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T> where T : class
 {
     private readonly Lazy<T> _value;
     private int _started;

@@ -77,17 +77,29 @@ public sealed class TextureData : IDeviceSlot
     }
 
     /// <summary>
-    /// Paints every pixel from a function of its normalised coordinates (u, v from the top-left). Rows are
-    /// painted in parallel, so the function must not depend on painting order.
+    /// Paints every pixel from a function of its normalised coordinates (u, v from the top-left). Rows of a
+    /// large picture are painted in parallel, so the function must not depend on painting order.
     /// </summary>
     public TextureData Paint(Func<float, float, Colour> paint)
     {
-        Parallel.For(0, Height, y =>
+        // A small picture is painted at once on the calling thread: handing its rows out would cost more
+        // than painting them (a first parallel loop on a thread costs milliseconds).
+        if (Width * Height <= SmallPicturePixels)
         {
-            float v = (y + 0.5f) / Height;
-            for (int x = 0; x < Width; x++) SetPixel(x, y, paint((x + 0.5f) / Width, v));
-        });
+            for (int y = 0; y < Height; y++) PaintRow(paint, y);
+            return this;
+        }
+        Parallel.For(0, Height, y => PaintRow(paint, y));
         return this;
+    }
+
+    /// <summary>Pictures of at most this many pixels are painted on one thread.</summary>
+    public const int SmallPicturePixels = 64 * 64;
+
+    private void PaintRow(Func<float, float, Colour> paint, int y)
+    {
+        float v = (y + 0.5f) / Height;
+        for (int x = 0; x < Width; x++) SetPixel(x, y, paint((x + 0.5f) / Width, v));
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -19,6 +19,12 @@ public sealed class Button : UiElement
     /// <summary>Tab and the arrows can land on it; off for controls that have their own action (the pause control).</summary>
     public bool Focusable { get; set; } = true;
 
+    /// <summary>
+    /// Tab and Shift+Tab stop on it; off for the keys of an on-screen pad, which the directions reach but
+    /// which would make Tab a long walk past keys the keyboard has of its own.
+    /// </summary>
+    public bool TabStop { get; set; } = true;
+
     /// <summary>The pointer is over the button (desktop hover highlight).</summary>
     public bool IsHovered { get; internal set; }
 

@@ -167,11 +167,20 @@ internal sealed class FocusNavigator
         return true;
     }
 
-    /// <summary>The next or previous in reading order, round the end; the focus is always one of them here.</summary>
+    /// <summary>
+    /// The next or previous tab stop in reading order, round the end; the focus is always one of the
+    /// reachable here, a tab stop or not.
+    /// </summary>
     private void Step(int by)
     {
-        int count = _reachable.Count;
-        Set(_reachable[((_reachable.IndexOf(Current!) + by) % count + count) % count]);
+        int count = _reachable.Count, at = _reachable.IndexOf(Current!);
+        for (int i = 1; i <= count; i++)
+        {
+            var next = _reachable[((at + by * i) % count + count) % count];
+            if (next is Button { TabStop: false }) continue;
+            Set(next);
+            return;
+        }
     }
 
     /// <summary>

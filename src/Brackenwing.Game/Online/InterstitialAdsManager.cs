@@ -34,7 +34,8 @@ public sealed class InterstitialAdsManager : Behaviour
             adverts.Show(AdvertisingConfiguration.VideoPlacement);
             store.SetInt(PrefsKeys.AdvertCount, 0);
         }
-        // Saved whether or not a video came, so the run start's counting is kept too.
-        store.Save();
+        // Saved whether or not a video came, so the run start's counting is kept too: once the run's
+        // first frame is on the screen, which the writing would otherwise hold back.
+        Runtime.SaveAfterFrame();
     }
 }

@@ -47,19 +47,9 @@ public sealed class LocalGameServicesData
     [JsonRequired]
     public Dictionary<string, List<LocalLeaderboardEntry>> Leaderboards { get; set; } = new(StringComparer.Ordinal);
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-        // A misspelt or renamed section would otherwise be skipped and its scores, dates or player lost
-        // without a word; such a file is not of our shape, so it counts as damaged.
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     public byte[] Serialize()
     {
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(this, Options);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(this, LocalGameServicesJson.Default.LocalGameServicesData);
         Array.Resize(ref bytes, bytes.Length + 1);
         bytes[^1] = (byte)'\n';
         return bytes;
@@ -72,7 +62,7 @@ public sealed class LocalGameServicesData
         LocalGameServicesData? read;
         try
         {
-            read = JsonSerializer.Deserialize<LocalGameServicesData>(bytes, Options);
+            read = JsonSerializer.Deserialize(bytes, LocalGameServicesJson.Default.LocalGameServicesData);
         }
         catch (JsonException e)
         {
@@ -102,3 +92,17 @@ public sealed class LocalGameServicesData
         return null;
     }
 }
+
+/// <summary>
+/// The file's reading and writing, generated when the game is compiled, so that it needs no reflection
+/// and works in a natively compiled game.
+/// </summary>
+[JsonSourceGenerationOptions(
+    WriteIndented = true,
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    // A misspelt or renamed section would otherwise be skipped and its scores, dates or player lost
+    // without a word; such a file is not of our shape, so it counts as damaged.
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSerializable(typeof(LocalGameServicesData))]
+internal sealed partial class LocalGameServicesJson : JsonSerializerContext;

@@ -157,16 +157,18 @@ public class KeyboardEntryTests
         var start = StartSceneFixture.Load();
         start.Enter("1", "1", "2000");
 
-        Play(start, "Pad:DpadDown Pad:DpadDown");
+        // The first press shows the focus on the day box; down through a column of keys to Continue.
+        Play(start, "Pad:DpadDown Pad:DpadDown Pad:DpadDown Pad:DpadDown Pad:DpadDown Pad:DpadDown");
         Assert.Equal(StartScene.SubmitButtonName, FocusedName(start));
         Play(start, "Pad:DpadDown Pad:South");
         Assert.True(start.Gate.m_DateOfBirthInformationObjects[0].ActiveSelf);
         Play(start, "Pad:East");
         Assert.True(start.Gate.m_MainPageObjects[0].ActiveSelf);
-        Play(start, "Pad:DpadDown Pad:South");
+        Assert.Equal(StartScene.InformationButtonName, FocusedName(start));
+        Play(start, "Pad:DpadRight Pad:South");
         Assert.Equal(1, start.Platform.Application.QuitCalls);
 
-        Play(start, "Pad:DpadUp Pad:DpadUp Pad:South");
+        Play(start, "Pad:DpadUp Pad:South");
         Assert.True(start.ConfirmationShown);
         Play(start, "Pad:East");
         Assert.False(start.ConfirmationShown);

@@ -135,6 +135,32 @@ public class StartSceneFlowTests
     }
 
     [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    [InlineData(2, true)]
+    public void AGateThatPassesStraightOnShowsNothingOfItselfInItsOneFrame(int flag, bool shown)
+    {
+        var start = StartSceneFixture.Load(prepare: rt =>
+        {
+            rt.Store.SetInt("HasEnteredAgeBefore", flag);
+            rt.Store.SetInt("AdvertCount", 3);
+        });
+
+        // The frame the gate is up: its start ran all its steps, and the entry page is the page in place,
+        // yet not one of its widgets (nor of the others) is drawn when the age is on record.
+        var widgets = new List<UiElement>();
+        start.Node("Canvas").GetComponentsInChildren(widgets);
+        Assert.True(widgets.Count > 20);
+        Assert.Equal(shown, start.Node(StartScene.DayFieldName).GetComponent<TextInputField>()!.IsVisible);
+        if (!shown) Assert.All(widgets, w => Assert.False(w.IsVisible, w.Node.Name));
+        Assert.True(start.Gate.m_MainPageObjects[0].ActiveSelf);
+        Assert.Equal(2, start.Runtime.Store.GetInt("AdvertCount"));
+
+        start.Runtime.Frames(1);
+        Assert.Equal(shown ? StartScene.Name : MainMenuScene.Name, start.Runtime.Scenes.CurrentSceneName);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(2)]
     public void OnlyARecordOfOneCountsAsAnAgeOnRecord(int flag)

@@ -187,6 +187,30 @@ public class ScreenLayoutTests
             $"no panel {panel}; the menu has {string.Join(", ", canvas.Children.Select(c => c.Name))}")]);
     }
 
+    public static TheoryData<string> StartScreens => new() { "entry page", "information", "confirmation" };
+
+    [Theory]
+    [MemberData(nameof(StartScreens))]
+    public void EveryTextOfTheAgeGateFitsItsPlace(string screen)
+    {
+        var rt = new GameRuntime();
+        FakePlatform.Register(rt);
+        rt.Scenes.LoadScene(StartScene.Name);
+        rt.Tick(TestScenes.Dt);
+        var gate = rt.Scenes.Find(StartScene.LoadSceneName)!.GetComponent<Brackenwing.Game.AgeGate.LoadScene>()!;
+        var quit = rt.Scenes.Find(StartScene.QuitButtonName)!;
+        // The message shows after a refusal; the longest age line is a great age in years.
+        gate.m_InvalidInformation.GetComponent<TextLabel>()!.Colour = UiStyle.Ink;
+        gate.m_ConfirmationObjects[1].GetComponent<TextLabel>()!.Text = "AGE: 146 YEARS OLD";
+        IReadOnlyCollection<SceneNode> nodes = screen switch
+        {
+            "entry page" => [.. gate.m_MainPageObjects, quit],
+            "information" => [.. gate.m_DateOfBirthInformationObjects, quit],
+            _ => gate.m_ConfirmationObjects,
+        };
+        CheckScreen(screen, nodes);
+    }
+
     [Fact]
     public void TheGamesTitleNeverShowsPastTheServicesCardDrawnOverIt()
     {

@@ -8,6 +8,7 @@ internal sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
     private readonly List<string> _errors = new();
+    private readonly List<string> _output = new();
 
     private GameProcess(Process process) => _process = process;
 
@@ -35,6 +36,11 @@ internal sealed class GameProcess : IDisposable
             if (e.Data == null) return;
             lock (game._errors) game._errors.Add(e.Data);
         };
+        game._process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (game._output) game._output.Add(e.Data);
+        };
         game._process.BeginErrorReadLine();
         game._process.BeginOutputReadLine();
         return game;
@@ -44,6 +50,12 @@ internal sealed class GameProcess : IDisposable
     public List<string> Errors
     {
         get { lock (_errors) return new List<string>(_errors); }
+    }
+
+    /// <summary>Lines the game wrote to standard output so far (all of them once it has exited).</summary>
+    public List<string> Output
+    {
+        get { lock (_output) return new List<string>(_output); }
     }
 
     /// <summary>Waits (at most a minute) for a line of standard error that starts so.</summary>

@@ -48,6 +48,30 @@ public sealed class HostProcessTests : IDisposable
         Assert.Contains(game.Errors, l => l.StartsWith("--data-dir needs a folder", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("--frames", "x")]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "2", "--frames", "3")]
+    public void A_wrong_command_line_ends_with_the_usage_code_and_touches_nothing(params string[] wrong)
+    {
+        using var game = GameProcess.Start([.. wrong, "--headless", "--data-dir", _dir]);
+
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Equal("See --help for the options.", game.Errors[^1]);
+        Assert.False(Directory.Exists(_dir));
+    }
+
+    [Fact]
+    public void Help_goes_to_standard_output_and_ends_normally()
+    {
+        using var game = GameProcess.Start("--help", "--data-dir", _dir);
+
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains(game.Output, l => l.StartsWith("  --replay <FILE>", StringComparison.Ordinal));
+        Assert.Empty(game.Errors);
+        Assert.False(Directory.Exists(_dir));
+    }
+
     [Fact]
     public void A_recording_that_cannot_be_written_ends_the_game_with_the_failure_code_and_saves_nothing()
     {

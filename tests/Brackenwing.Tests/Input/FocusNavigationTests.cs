@@ -340,6 +340,28 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void TabPassesButtonsThatAreNoTabStopsWhileTheDirectionsStillReachThem()
+    {
+        _buttons["Middle"].TabStop = false;
+        _buttons["Right"].TabStop = false;
+        Tap(Key.Tab);
+        var seen = new List<string?>();
+        for (int i = 0; i < 4; i++) { Tap(Key.Tab); seen.Add(FocusedName); }
+        Assert.Equal(["Left", "Bottom", "Top", "Left"], seen);
+
+        Tap(Key.Right);
+        Assert.Equal("Right", FocusedName);
+        // From a key Tab cannot land on, Tab goes on from its place in reading order.
+        Tap(Key.Tab);
+        Assert.Equal("Bottom", FocusedName);
+        Tap(Key.Up);
+        Tap(Key.Up);
+        Assert.Equal("Middle", FocusedName);
+        Tap(Key.Tab, shift: true);
+        Assert.Equal("Top", FocusedName);
+    }
+
+    [Fact]
     public void NothingFocusableMeansTheKeysAreLeftForTheGame()
     {
         _rt.Scenes.Find("Panel")!.SetActive(false);

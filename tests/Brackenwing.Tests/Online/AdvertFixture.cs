@@ -1,5 +1,6 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Audio;
+using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Store;
 using Brackenwing.Engine.Ui;
@@ -33,9 +34,10 @@ internal sealed class AdvertFixture
     public RewardAdButtonColourManager Looks { get; private set; } = null!;
 
     public static AdvertFixture Load(Action<PrefsStore>? fill = null, bool betweenRuns = true, IEnumerable<string>? ready = null,
-        Func<GameRuntime, PlatformServices, PlatformServices>? swap = null, RuntimePlatform platform = RuntimePlatform.Desktop)
+        Func<GameRuntime, PlatformServices, PlatformServices>? swap = null, RuntimePlatform platform = RuntimePlatform.Desktop,
+        IRenderHost? renderer = null)
     {
-        var rt = new GameRuntime();
+        var rt = new GameRuntime { Renderer = renderer };
         fill?.Invoke(rt.Store);
         var fakes = FakePlatform.Register(rt, swap == null ? null : p => swap(rt, p));
         fakes.Application.Platform = platform;

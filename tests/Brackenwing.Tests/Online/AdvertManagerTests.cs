@@ -1,3 +1,5 @@
+using Brackenwing.Engine;
+using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Hud;
@@ -34,6 +36,27 @@ public class AdvertManagerTests
         Assert.Equal(countAfter, ads.Store.GetInt("AdvertCount"));
         Assert.Equal(freeGames, ads.Store.GetInt("AdvertFreeGames"));
         // saved whether or not the video came
+        Assert.False(ads.Store.HasUnsavedChanges);
+    }
+
+    private sealed class UnsavedAtDraw : IRenderHost
+    {
+        public readonly List<bool> Frames = new();
+
+        public void Render(GameRuntime runtime) => Frames.Add(runtime.Store.HasUnsavedChanges);
+    }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(1, false)]
+    public void The_between_runs_decision_is_saved_once_the_first_frame_is_drawn_not_before(int count, bool shown)
+    {
+        var drawn = new UnsavedAtDraw();
+        var ads = AdvertFixture.Load(s => s.SetInt("AdvertCount", count), ready: [Video], renderer: drawn);
+
+        Assert.Equal(shown ? 1 : 0, ads.Shows(Video));
+        // The first frame goes out with the decision in memory; the writing follows it, within the same frame.
+        Assert.Equal(new[] { true }, drawn.Frames);
         Assert.False(ads.Store.HasUnsavedChanges);
     }
 

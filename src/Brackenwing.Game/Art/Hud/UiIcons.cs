@@ -18,6 +18,7 @@ public static class UiIcons
     private static readonly Lazy<Sprite> s_Pause = new(() => Paint("PauseIcon", Bars));
     private static readonly Lazy<Sprite> s_Play = new(() => Paint("PlayIcon", Triangle));
     private static readonly Lazy<Sprite> s_Tick = new(() => Paint("TickIcon", Tick));
+    private static readonly Lazy<Sprite> s_RubOut = new(() => Paint("RubOutIcon", RubOut));
 
     public static Sprite SoundOn(GameRuntime rt) => rt.Art.Get("SoundOnIcon", static () => s_SoundOn.Value.Share());
     public static Sprite SoundOff(GameRuntime rt) => rt.Art.Get("SoundOffIcon", static () => s_SoundOff.Value.Share());
@@ -28,6 +29,9 @@ public static class UiIcons
 
     /// <summary>Already granted: a tick.</summary>
     public static Sprite Tick(GameRuntime rt) => rt.Art.Get("TickIcon", static () => s_Tick.Value.Share());
+
+    /// <summary>Takes the last digit out: a tag pointing left with a cross in it.</summary>
+    public static Sprite RubOut(GameRuntime rt) => rt.Art.Get("RubOutIcon", static () => s_RubOut.Value.Share());
 
     private static Sprite Paint(string name, Func<Vector2, float> shape) => IconShapes.White(name, Size, shape);
 
@@ -82,5 +86,19 @@ public static class UiIcons
         float a = Segment(p, new Vector2(0.22f, 0.52f), new Vector2(0.42f, 0.72f));
         float b = Segment(p, new Vector2(0.42f, 0.72f), new Vector2(0.80f, 0.28f));
         return MathF.Min(a, b) - 0.06f;
+    }
+
+    /// <summary>The outline of a tag whose point is on the left, and a small cross in its body.</summary>
+    private static float RubOut(Vector2 p)
+    {
+        float dy = MathF.Abs(p.Y - 0.5f);
+        // The point's two edges run from the tip (0.12, 0.5) to the body's corners (0.34, 0.5 +- 0.24).
+        float slant = (dy * 0.22f - (p.X - 0.12f) * 0.24f) / MathF.Sqrt(0.22f * 0.22f + 0.24f * 0.24f);
+        float tag = MathF.Max(MathF.Max(p.X - 0.88f, dy - 0.24f), slant);
+        var d = p - new Vector2(0.6f, 0.5f);
+        float a = MathF.Abs(d.X - d.Y) / MathF.Sqrt(2f);
+        float b = MathF.Abs(d.X + d.Y) / MathF.Sqrt(2f);
+        float cross = MathF.Max(MathF.Min(a, b) - 0.04f, MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) - 0.1f);
+        return MathF.Min(MathF.Abs(tag) - 0.045f, cross);
     }
 }

@@ -1,0 +1,173 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+
+namespace Brackenwing.Desktop.Hosting;
+
+/// <summary>What the command line asked for: the game with its options, the help, the version, or nothing (with reasons).</summary>
+public sealed record CommandLineRequest(GameOptions? Options, bool Help, bool Version, IReadOnlyList<string> Errors);
+
+/// <summary>
+/// Reads the command line into <see cref="GameOptions"/>. Written out by hand, since a general parser
+/// cost the start-up some 20 ms: `--name value`, `--name=value` or `--name:value`; a switch may be
+/// followed by true or false; a value option takes the next word whatever it looks like.
+/// </summary>
+public static class CommandLine
+{
+    public const string Description = "Brackenwing: a pheasant flies above a three-lane road; dodge the traffic.";
+
+    private enum Kind { Switch, Text, Number }
+
+    private sealed record Option(string Name, Kind Kind, string? ValueName, string Description, int Least = int.MinValue);
+
+    private static readonly Option[] Options =
+    [
+        new("--data-dir", Kind.Text, "DIR", "Folder for saves and other files (default: the per-user data folder)."),
+        new("--headless", Kind.Switch, null, "Run without a window or sound, 1/60 s per frame, as fast as it goes."),
+        new("--frames", Kind.Number, "N", "Stop after N frames.", Least: 1),
+        new("--seed", Kind.Number, "N", "Seed of the game's random source."),
+        new("--scene", Kind.Text, "NAME", "Scene to begin with (default: the game's first scene)."),
+        new("--screenshot", Kind.Text, "PATH", "Save the last frame as a PNG picture before exiting (window only)."),
+        new("--today", Kind.Text, "DATE", "Take this as today's date, written YYYY-MM-DD (the age gate counts from it)."),
+        new("--autopilot", Kind.Switch, null, "Let the autopilot play: it swipes to dodge and restarts after each game over."),
+        new("--runs", Kind.Number, "N", "With --autopilot, stop after N finished runs.", Least: 1),
+        new("--record", Kind.Text, "FILE", "Write every frame's input to FILE: a header line (seed, date, scene), then one JSON line a frame."),
+        new("--replay", Kind.Text, "FILE", "Play FILE's input in place of the mouse, keyboard and pad, and stop at its end."),
+    ];
+
+    private static readonly string[] HelpNames = ["--help", "-h", "-?", "/h", "/?"];
+    private const string VersionName = "--version";
+
+    public static CommandLineRequest Parse(IReadOnlyList<string> args)
+    {
+        var errors = new List<string>();
+        var switches = new HashSet<string>(StringComparer.Ordinal);
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        bool help = false, version = false, rest = false;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string word = args[i];
+            if (rest)
+            {
+                errors.Add(Unrecognized(word));
+                continue;
+            }
+            if (word == "--")
+            {
+                rest = true;
+                continue;
+            }
+            if (Array.IndexOf(HelpNames, word) >= 0)
+            {
+                help = true;
+                continue;
+            }
+            if (word == VersionName)
+            {
+                version = true;
+                continue;
+            }
+            if (!TryFind(word, out var option, out string? attached))
+            {
+                errors.Add(Unrecognized(word));
+                continue;
+            }
+            counts[option.Name] = counts.GetValueOrDefault(option.Name) + 1;
+            if (option.Kind == Kind.Switch)
+            {
+                if (attached == null && i + 1 < args.Count && bool.TryParse(args[i + 1].Trim(), out _)) attached = args[++i];
+                if (attached == null) switches.Add(option.Name);
+                else if (!bool.TryParse(attached.Trim(), out bool on)) errors.Add($"{option.Name} takes true or false after it; \"{attached}\" is neither.");
+                else if (on) switches.Add(option.Name);
+                else switches.Remove(option.Name);
+                continue;
+            }
+            if (attached == null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    errors.Add($"Required argument missing for option: '{option.Name}'.");
+                    continue;
+                }
+                attached = args[++i];
+            }
+            values[option.Name] = attached;
+        }
+
+        foreach (var option in Options)
+        {
+            if (option.Kind != Kind.Switch && counts.GetValueOrDefault(option.Name) > 1)
+                errors.Add($"Option '{option.Name}' expects a single argument but {counts[option.Name]} were provided.");
+            if (option.Kind != Kind.Number || !values.TryGetValue(option.Name, out string? text)) continue;
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+                errors.Add($"{option.Name} takes a whole number; \"{text}\" is not one.");
+            else if (n < option.Least) errors.Add($"{option.Name} must be at least {option.Least}.");
+        }
+        if (version && (args.Count > 1 || help)) errors.Add($"{VersionName} option cannot be combined with other arguments.");
+
+        if (help) return new CommandLineRequest(null, true, false, []);
+        if (errors.Count > 0) return new CommandLineRequest(null, false, false, errors);
+        if (version) return new CommandLineRequest(null, false, true, []);
+        return new CommandLineRequest(new GameOptions
+        {
+            DataDirectory = values.GetValueOrDefault("--data-dir"),
+            Headless = switches.Contains("--headless"),
+            Frames = Number(values, "--frames"),
+            Seed = Number(values, "--seed"),
+            Scene = values.GetValueOrDefault("--scene"),
+            ScreenshotPath = values.GetValueOrDefault("--screenshot"),
+            Today = values.GetValueOrDefault("--today"),
+            Autopilot = switches.Contains("--autopilot"),
+            Runs = Number(values, "--runs"),
+            RecordPath = values.GetValueOrDefault("--record"),
+            ReplayPath = values.GetValueOrDefault("--replay"),
+        }, false, false, []);
+    }
+
+    /// <summary>The text --help prints.</summary>
+    public static string HelpText()
+    {
+        var rows = new List<(string Left, string Right)>();
+        foreach (var o in Options) rows.Add((o.ValueName == null ? o.Name : $"{o.Name} <{o.ValueName}>", o.Description));
+        rows.Add(("-?, -h, --help", "Show help and usage information"));
+        rows.Add((VersionName, "Show version information"));
+        int width = 0;
+        foreach (var (left, _) in rows) width = Math.Max(width, left.Length);
+
+        var text = new StringBuilder();
+        text.Append("Description:\n  ").Append(Description).Append("\n\nUsage:\n  Brackenwing [options]\n\nOptions:\n");
+        foreach (var (left, right) in rows) text.Append("  ").Append(left.PadRight(width + 2)).Append(right).Append('\n');
+        return text.Append('\n').ToString();
+    }
+
+    /// <summary>The game's version, as the build stamped it (with the commit it was built from).</summary>
+    public static string VersionText() =>
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    private static bool TryFind(string word, out Option option, out string? attached)
+    {
+        attached = null;
+        foreach (var o in Options)
+        {
+            option = o;
+            if (word == o.Name) return true;
+            // --name=value and --name:value, split at the first of the two signs.
+            if (word.Length > o.Name.Length && word.StartsWith(o.Name, StringComparison.Ordinal) && word[o.Name.Length] is '=' or ':')
+            {
+                int sign = word.IndexOfAny(['=', ':']);
+                if (sign != o.Name.Length) continue;
+                attached = word[(sign + 1)..];
+                return true;
+            }
+        }
+        option = null!;
+        return false;
+    }
+
+    private static int? Number(Dictionary<string, string> values, string name) =>
+        values.TryGetValue(name, out string? text) ? int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture) : null;
+
+    private static string Unrecognized(string word) => $"Unrecognized command or argument '{word}'.";
+}
