@@ -72,8 +72,22 @@ public class DrawOrderTests
     [InlineData(-2, 0, 0, 2, 3, 0, true)]          // a board standing up
     [InlineData(-6, 0, -180, 6, 0.04, 180, false)] // a kerb a few centimetres high has depth of its own
     [InlineData(1, 1, 1, 1, 1, 1, false)]          // a point is no layer
+    [InlineData(-6, 0, -180, 6, 0.002, 180, true)] // the road a hair off level: thin against its length, not its width
+    [InlineData(-180, 0, -6, 180, 0.002, 6, true)] // the same road lying across
+    [InlineData(0, -180, -6, 0.002, 180, 6, true)] // and standing up
     public void OnlyBoundsWithNoDepthAlongSomeAxisAreFlatLayers(float x0, float y0, float z0, float x1, float y1, float z1, bool flat)
     {
         Assert.Equal(flat, DrawOrder.IsFlat(new Vector3(x0, y0, z0), new Vector3(x1, y1, z1)));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(360f)]
+    [InlineData(5000f)]
+    public void ALayerUpToAHundredThousandthOfItsLengthThickIsFlatAndAHairMoreIsNot(float length)
+    {
+        float thinnest = length * 1e-5f;
+        Assert.True(DrawOrder.IsFlat(Vector3.Zero, new Vector3(length, thinnest, length / 2)));
+        Assert.False(DrawOrder.IsFlat(Vector3.Zero, new Vector3(length, MathF.BitIncrement(thinnest), length / 2)));
     }
 }

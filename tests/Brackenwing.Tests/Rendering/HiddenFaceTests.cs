@@ -104,6 +104,71 @@ public class HiddenFaceTests
         Assert.Equal(2, new MeshBuilder().Plane(Vector3.Zero, 4, 4).DropHidden().TriangleCount);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AFaceLookingDownStaysIfAnyCornerRisesAboveTheGround(int raised)
+    {
+        // Ten metres across and twenty centimetres of rise: still looking straight down to within a degree and a half.
+        Vector3[] corners = [new(0, 0, 0), new(10, 0, 0), new(0, 0, 10)];
+        var mb = new MeshBuilder();
+        mb.Triangle(corners[0], corners[1], corners[2]);
+        corners[raised].Y = 0.2f;
+        mb.Triangle(corners[0], corners[1], corners[2]);
+
+        var kept = mb.DropHidden().Build("underside");
+
+        Assert.Equal(1, kept.TriangleCount);
+        Assert.Contains(kept.Indices.Select(i => kept.Vertices[i].Y), y => y == 0.2f);
+    }
+
+    [Theory]
+    [InlineData("on the top of a trunk")]
+    [InlineData("on the side of a trunk")]
+    [InlineData("on the top of a box")]
+    [InlineData("on a ball's face")]
+    public void ACardLyingOnAShapesFaceStays(string where)
+    {
+        var mb = new MeshBuilder();
+        switch (where)
+        {
+            case "on a ball's face":
+                // The face whose plane comes nearest the middle, and the point of that plane nearest it: there
+                // the flat faces hug the inside most tightly.
+                var ball = new MeshBuilder().Sphere(Vector3.Zero, 1f, 20, 30).Build("ball");
+                var (nearest, normal, edge) = (float.MaxValue, Vector3.Zero, Vector3.Zero);
+                for (int t = 0; t < ball.Indices.Length; t += 3)
+                {
+                    Vector3 p = ball.Vertices[ball.Indices[t]], q = ball.Vertices[ball.Indices[t + 1]], r = ball.Vertices[ball.Indices[t + 2]];
+                    var n = Vector3.Normalize(Vector3.Cross(q - p, r - p));
+                    if (Vector3.Dot(n, p) < nearest) (nearest, normal, edge) = (Vector3.Dot(n, p), n, Vector3.Normalize(q - p));
+                }
+                var foot = normal * nearest;
+                mb.Sphere(Vector3.Zero, 1f, 20, 30).Triangle(foot, foot + edge * 0.002f, foot + Vector3.Cross(normal, edge) * 0.002f);
+                break;
+            case "on the top of a trunk":
+                mb.Cylinder(Vector3.Zero, 1f, 1f, 2f, 8).Plane(new Vector3(0, 2f, 0), 0.4f, 0.4f);
+                break;
+            case "on the side of a trunk":
+                // Four sides: the one between +x and +z stands cos 45 degrees out, its middle at (0.5, y, 0.5).
+                var out45 = Vector3.Normalize(new Vector3(1, 0, 1));
+                var along = Vector3.Normalize(new Vector3(1, 0, -1));
+                var middle = new Vector3(0.5f, 1f, 0.5f);
+                mb.Cylinder(Vector3.Zero, 1f, 1f, 2f, 4);
+                mb.Quad(middle - along * 0.02f - Vector3.UnitY * 0.02f, middle + along * 0.02f - Vector3.UnitY * 0.02f,
+                    middle + along * 0.02f + Vector3.UnitY * 0.02f, middle - along * 0.02f + Vector3.UnitY * 0.02f);
+                Assert.True(Vector3.Dot(Vector3.Cross(along, Vector3.UnitY), out45) > 0.99f);
+                break;
+            default:
+                mb.Box(new Vector3(0, 1f, 0), new Vector3(2f)).Plane(new Vector3(0, 2f, 0), 0.4f, 0.4f);
+                break;
+        }
+        int all = mb.TriangleCount;
+
+        Assert.Equal(all, mb.DropHidden(ground: -1f).TriangleCount);
+    }
+
     [Fact]
     public void AShapeAddedTurnedAndMovedHidesWhatIsInsideItWhereItStands()
     {
@@ -144,7 +209,7 @@ public class HiddenFaceTests
 
 public class ClosedMeshTests
 {
-    public static TheoryData<string> Solids => new() { "box", "ball", "frustum", "cone", "cone on its point", "trunk in a crown" };
+    public static TheoryData<string> Solids => new() { "box", "ball", "frustum", "cone", "cone on its point", "three-sided prism", "trunk in a crown" };
 
     private static MeshBuilder Solid(string shape) => shape switch
     {
@@ -153,6 +218,7 @@ public class ClosedMeshTests
         "frustum" => new MeshBuilder().Cylinder(new Vector3(1, 2, 3), 1f, 0.5f, 2f, 7),
         "cone" => new MeshBuilder().Cylinder(new Vector3(1, 2, 3), 1f, 0f, 2f, 7),
         "cone on its point" => new MeshBuilder().Cylinder(new Vector3(1, 2, 3), 0f, 1f, 2f, 7),
+        "three-sided prism" => new MeshBuilder().Cylinder(new Vector3(1, 2, 3), 1f, 1f, 2f, 3),
         _ => new MeshBuilder().Cylinder(Vector3.Zero, 0.3f, 0.2f, 2.6f, 8).Sphere(new Vector3(0, 3.6f, 0), new Vector3(2.1f, 1.7f, 2.1f), 7, 10),
     };
 
@@ -160,7 +226,9 @@ public class ClosedMeshTests
     [MemberData(nameof(Solids))]
     public void ClosedPrimitivesAreClosedSurfacesWoundOutwardsTheWayTheirNormalsPoint(string shape)
     {
-        var mesh = Solid(shape).Build(shape);
+        var builder = Solid(shape);
+        Assert.True(builder.Closed);
+        var mesh = builder.Build(shape);
         Assert.True(mesh.Closed);
 
         // Every edge is met by the same edge the other way round (corners compared by place, rounded).
@@ -199,6 +267,10 @@ public class ClosedMeshTests
         Assert.False(new MeshBuilder().Sphere(Vector3.Zero, new Vector3(1, 0, 1), 4, 6).Build("flat ball").Closed);
         Assert.False(new MeshBuilder().Cylinder(Vector3.Zero, 1f, 1f, -1f, 6).Build("upside down").Closed);
         Assert.False(new MeshBuilder().Build("empty").Closed);
+        // The builder says so as it goes: closed until the first loose face.
+        var growing = new MeshBuilder().Box(Vector3.Zero, box);
+        Assert.True(growing.Closed);
+        Assert.False(growing.Triangle(Vector3.Zero, Vector3.UnitX, Vector3.One).Closed);
         // A loose face after any closed primitive still opens the mesh.
         Assert.False(new MeshBuilder().Sphere(Vector3.Zero, 1f, 4, 6).Triangle(Vector3.Zero, Vector3.UnitX, Vector3.One).Build("ball and triangle").Closed);
         Assert.False(new MeshBuilder().Cylinder(Vector3.Zero, 1f, 1f, 1f, 6).Quad(Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY).Build("trunk and quad").Closed);
@@ -236,6 +308,37 @@ public class TurnedAwayFaceTests
         Assert.Equal(6, new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build("box").SeenFrom([new Vector3(-10, 0, -10), new Vector3(10, 0, -10)]).TriangleCount);
         // An eye level with a face's plane sees it edge on: it stays, to be safe.
         Assert.Equal(4, new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build("box").SeenFrom([new Vector3(0, 0.5f, -10)]).TriangleCount);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0f, false)]      // level with the face: seen edge on
+    [InlineData(0.1f, -0.0005f, false)] // half a millimetre behind: within the clearance
+    [InlineData(0.1f, -0.001f, false)]  // a millimetre behind, exactly the clearance: still seen
+    [InlineData(0.1f, -0.01f, true)]
+    [InlineData(1f, -0.001f, false)]
+    [InlineData(1f, -0.01f, true)]
+    [InlineData(10f, -0.0005f, false)]
+    [InlineData(10f, -0.01f, true)]
+    [InlineData(10f, 5f, false)]        // in front
+    public void AFaceTurnsAwayOnlyFromAnEyeMoreThanAMillimetreBehindItsPlaneWhateverItsSize(float size, float behind, bool away)
+    {
+        Vector3 a = Vector3.Zero, b = new(size, 0, 0), c = new(0, size, 0);
+        // Wound counter-clockwise seen from +z: it faces +z, so an eye at negative z is behind it.
+        var eye = new Vector3(size / 3, size / 3, behind);
+        Assert.Equal(away, MeshBuilder.TurnedAway(a, b, c, [eye]));
+        Assert.Equal(away, MeshBuilder.TurnedAway(a, b, c, [eye, new Vector3(-5, 8, -20)]));
+        // One eye that sees it is enough to keep it.
+        Assert.False(MeshBuilder.TurnedAway(a, b, c, [eye, new Vector3(0, 0, 3)]));
+    }
+
+    [Fact]
+    public void NoEyesOrAFaceThatCoversNothingTurnsAwayFromNothing()
+    {
+        Vector3[] behind = [new(0, 0, -10)];
+        Assert.True(MeshBuilder.TurnedAway(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, behind));
+        Assert.False(MeshBuilder.TurnedAway(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, []));
+        Assert.False(MeshBuilder.TurnedAway(Vector3.Zero, Vector3.UnitX, Vector3.UnitX * 2, behind));
+        Assert.False(MeshBuilder.TurnedAway(Vector3.Zero, Vector3.UnitX, new Vector3(float.NaN, 1, 0), behind));
     }
 
     [Theory]

@@ -73,4 +73,64 @@ public class MeshBuilderTests
         Assert.Equal(coarse, Of(mb => mb.Cylinder(Vector3.Zero, 1f, 0f, 1f, 5).Sphere(Vector3.Zero, 1f, 20, 30)));
         Assert.Equal(coarse, Of(mb => mb.Sphere(Vector3.Zero, 1f, 20, 30).Cylinder(Vector3.Zero, 1f, 0f, 1f, 5)));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f)]   // no scale given: the texture once across
+    [InlineData(3f, 2f, 3f, 2f)]   // repeated three times across and twice along
+    public void APlaneIsItsSizeFacesUpAndRepeatsItsTextureAsAsked(float repeatX, float repeatY, float u, float v)
+    {
+        var plane = MeshBuilder.PlaneMesh("field", 4f, 6f, new Vector2(repeatX, repeatY));
+
+        Assert.Equal(new Vector3(-2, 0, -3), plane.BoundsMin);
+        Assert.Equal(new Vector3(2, 0, 3), plane.BoundsMax);
+        Assert.All(plane.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        // Corners in turn from the near left: the far edge of the texture at the near edge of the plane.
+        Assert.Equal([new Vector2(0, v), new Vector2(u, v), new Vector2(u, 0), Vector2.Zero], plane.Uvs);
+    }
+
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(6, 9)]
+    public void ABallIsWrappedInItsTextureOnceFromPoleToPoleAndRoundItsMiddle(int rings, int segments)
+    {
+        var ball = new MeshBuilder().Sphere(new Vector3(0, 2, 0), 1.5f, rings, segments).Build("ball");
+
+        Assert.Equal(ball.Vertices.Length, ball.Uvs.Length);
+        Assert.Equal(ball.Vertices.Length, ball.Colours.Length);
+        int row = segments + 1;
+        for (int r = 0; r <= rings; r++)
+        for (int s = 0; s <= segments; s++)
+        {
+            var uv = ball.Uvs[r * row + s];
+            Assert.Equal((float)s / segments, uv.X, 5);
+            Assert.Equal((float)r / rings, uv.Y, 5);
+        }
+    }
+
+    [Fact]
+    public void AnEggsNormalsStandSquareToItsSurface()
+    {
+        var centre = new Vector3(1, 3, -2);
+        var radii = new Vector3(1f, 2.5f, 0.6f);
+        var egg = new MeshBuilder().Sphere(centre, radii, 7, 9).Build("egg");
+
+        for (int i = 0; i < egg.Vertices.Length; i++)
+        {
+            // The surface's slope at a point of x^2/a^2 + y^2/b^2 + z^2/c^2 = 1 points along (x/a^2, y/b^2, z/c^2).
+            var p = egg.Vertices[i] - centre;
+            var square = Vector3.Normalize(p / (radii * radii));
+            Assert.True(Vector3.Dot(square, egg.Normals[i]) > 0.9999f, $"vertex {i}: normal {egg.Normals[i]}, surface square to {square}");
+        }
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(1, 3)]
+    [InlineData(2, 3)]
+    [InlineData(3, 4)]
+    public void HoweverCoarseABallIsCutItsFacesLieNoDeeperThanItsMiddle(int rings, int segments)
+    {
+        var mb = new MeshBuilder().Sphere(Vector3.Zero, new Vector3(2f, 1f, 1.5f), rings, segments);
+        Assert.InRange(mb.Sag, 0.1f, 2f);
+    }
 }

@@ -81,6 +81,52 @@ public class MeshSurfaceTests
     }
 
     [Fact]
+    public void NormalsLyingAlongAFaceSayNothingAboutItsSideAndAreNotTrusted()
+    {
+        var box = MeshBuilder.BoxMesh("box", Vector3.One);
+        var normals = (Vector3[])box.Normals.Clone();
+        // The +z side's corners: normals along x, neither out of the box nor into it.
+        for (int i = 0; i < 4; i++) normals[i] = Vector3.UnitX;
+        Assert.False(MeshSurface.IsClosed(Rebuilt(box, box.Indices, normals)));
+    }
+
+    /// <summary>The box with every triangle given corners of its own, so one corner's normal can be set alone.</summary>
+    private static Mesh LooseCornered(Mesh box, int triangle, int outCorner, float lean)
+    {
+        var vertices = box.Indices.Select(i => box.Vertices[i]).ToArray();
+        var normals = box.Indices.Select(i => box.Normals[i]).ToArray();
+        var face = normals[triangle * 3];
+        var along = Vector3.Normalize(vertices[triangle * 3 + 1] - vertices[triangle * 3]);
+        for (int k = 0; k < 3; k++)
+            if (k != outCorner) normals[triangle * 3 + k] = Vector3.Normalize(face * lean + along);
+        return new Mesh(box.Name, vertices, normals, box.Uvs, box.Colours, Enumerable.Range(0, vertices.Length).ToArray());
+    }
+
+    [Theory]
+    [InlineData(0, -0.3f, true)]
+    [InlineData(1, -0.3f, true)]
+    [InlineData(2, -0.3f, true)]
+    [InlineData(0, -3f, false)]
+    [InlineData(1, -3f, false)]
+    [InlineData(2, -3f, false)]
+    public void AFaceGoesByItsCornersNormalsTogetherOneLookingOutOutweighsTwoLeaningALittleIn(int outCorner, float lean, bool closed)
+    {
+        var box = MeshBuilder.BoxMesh("box", Vector3.One);
+        Assert.True(MeshSurface.IsClosed(LooseCornered(box, 0, outCorner, 0f)));
+
+        Assert.Equal(closed, MeshSurface.IsClosed(LooseCornered(box, 0, outCorner, lean)));
+    }
+
+    [Fact]
+    public void ACardWithAFaceOnEachSideEnclosesNothingAndIsNotClosed()
+    {
+        // Two squares back to back in the plane through the middle: every edge is met the other way round.
+        Vector3[] corners = [new(-1, -1, 0), new(1, -1, 0), new(1, 1, 0), new(-1, 1, 0)];
+        var card = new Mesh("card", corners, [], [], [], [0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2]);
+        Assert.False(MeshSurface.IsClosed(card));
+    }
+
+    [Fact]
     public void TwoClosedShapesInOneMeshAreClosedAndADoubledFaceIsNot()
     {
         var pair = new MeshBuilder().Box(Vector3.Zero, Vector3.One).Box(new Vector3(0.3f, 0.2f, 0), Vector3.One).Build("pair");
