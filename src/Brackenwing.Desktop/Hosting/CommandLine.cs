@@ -100,7 +100,8 @@ public static class CommandLine
         {
             if (option.Kind != Kind.Switch && counts.GetValueOrDefault(option.Name) > 1)
                 errors.Add($"Option '{option.Name}' expects a single argument but {counts[option.Name]} were provided.");
-            if (option.Kind != Kind.Number || !values.TryGetValue(option.Name, out string? text)) continue;
+            string? text = option.Kind == Kind.Number ? values.GetValueOrDefault(option.Name) : null;
+            if (text == null) continue;
             if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
                 errors.Add($"{option.Name} takes a whole number; \"{text}\" is not one.");
             else if (n < option.Least) errors.Add($"{option.Name} must be at least {option.Least}.");
@@ -153,12 +154,10 @@ public static class CommandLine
         {
             option = o;
             if (word == o.Name) return true;
-            // --name=value and --name:value, split at the first of the two signs.
+            // --name=value and --name:value; no name holds either sign, so the first one ends the name.
             if (word.Length > o.Name.Length && word.StartsWith(o.Name, StringComparison.Ordinal) && word[o.Name.Length] is '=' or ':')
             {
-                int sign = word.IndexOfAny(['=', ':']);
-                if (sign != o.Name.Length) continue;
-                attached = word[(sign + 1)..];
+                attached = word[(o.Name.Length + 1)..];
                 return true;
             }
         }
@@ -167,7 +166,7 @@ public static class CommandLine
     }
 
     private static int? Number(Dictionary<string, string> values, string name) =>
-        values.TryGetValue(name, out string? text) ? int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture) : null;
+        values.GetValueOrDefault(name) is { } text ? int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture) : null;
 
     private static string Unrecognized(string word) => $"Unrecognized command or argument '{word}'.";
 }

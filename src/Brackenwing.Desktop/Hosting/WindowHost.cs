@@ -95,9 +95,8 @@ public static class WindowHost
         using var renderer = new RaylibRenderer();
         StartupTimeline.Mark("renderer made");
         // The device's first use of each kind of draw is slow on a software renderer; pay it while the scene
-        // builds. A scene already built is drawn at once and the device learns after the first frame.
-        bool prepared = !firstScene.IsCompleted;
-        if (prepared) renderer.Prepare();
+        // builds. A scene already built is drawn at once, and the renderer prepares the rest a kind a frame after it.
+        if (!firstScene.IsCompleted) renderer.Prepare();
         StartupTimeline.Mark("renderer prepared");
         using var audio = sound.GetAwaiter().GetResult();
         StartupTimeline.Mark("audio open");
@@ -117,11 +116,6 @@ public static class WindowHost
             {
                 if (frame > 0)
                 {
-                    if (!prepared)
-                    {
-                        renderer.Prepare();
-                        prepared = true;
-                    }
                     double spare = FrameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
                     if (spare > 0) Raylib.WaitTime(spare);
                     frameStart = Stopwatch.GetTimestamp();

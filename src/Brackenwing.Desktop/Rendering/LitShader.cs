@@ -10,6 +10,9 @@ namespace Brackenwing.Desktop.Rendering;
 /// Unlit surfaces skip both the light and the fog, so a far sky keeps its own colours. It is built as
 /// one program per kind of surface (lit or unlit, textured or not), each carrying only what it uses:
 /// a software renderer pays per pixel for every value passed along and every branch, taken or not.
+/// A program's first draw costs the device about 10 ms here, so until each kind has been drawn once off
+/// screen (<see cref="KindsReady"/>) every surface is drawn with one program that branches on lit or unlit
+/// and always samples its texture: the same pixels, one first-draw cost instead of four in a scene's first frame.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -97,16 +100,19 @@ public sealed class LitShader : IDisposable
     private static readonly Vector3 SunColour = new(0.62f, 0.6f, 0.55f);
     private static readonly Vector3 AmbientColour = new(0.5f, 0.52f, 0.58f);
 
-    // Lit and textured by bit; the last one branches on lit or unlit, the way every surface was drawn before (to compare).
-    private const int BranchedProgram = 4;
+    /// <summary>Kinds of surface, lit and textured by bit, each with a program of its own.</summary>
+    public const int Kinds = 4;
+
+    // The last program branches on lit or unlit: the start-up one, and to compare.
+    private const int BranchedProgram = Kinds;
     private readonly Program?[] _programs = new Program?[5];
     private Vector3 _eye, _fogColour;
     private Vector2 _fogRange;
 
     private readonly record struct Program(Shader Shader, int UvOffset, int ViewPosition, int FogColour, int FogRange, int Unlit);
 
-    // Each program is compiled the first time a surface of its kind is drawn, so a first frame with no
-    // such surface (the age gate) does not wait for it, and the comparison program only when asked for.
+    // Each program is compiled the first time it is drawn with, so a first frame with no surface (the age
+    // gate) waits for none.
     private Program Get(int k)
     {
         if (_programs[k] is { } made) return made;
@@ -149,22 +155,36 @@ public sealed class LitShader : IDisposable
     /// The program for a surface, given the texture's scroll; the raylib material carries the rest. A plain
     /// surface's texture is white, so leaving it out changes no pixel.
     /// </summary>
-    public Shader Use(bool lit, bool textured, Vector2 textureOffset)
+    public Shader Use(bool lit, bool textured, Vector2 textureOffset) =>
+        OneProgram || !KindsReady ? UseBranched(lit, textureOffset) : UseKind(KindOf(lit, textured), textureOffset);
+
+    /// <summary>The kind's own program, to draw it once before <see cref="KindsReady"/>.</summary>
+    public Shader UseKind(int kind, Vector2 textureOffset)
     {
-        if (OneProgram)
-        {
-            var one = Get(BranchedProgram);
-            Raylib.SetShaderValue(one.Shader, one.UvOffset, textureOffset, ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(one.Shader, one.Unlit, lit ? 0 : 1, ShaderUniformDataType.Int);
-            return one.Shader;
-        }
-        var p = Get((lit ? 1 : 0) | (textured ? 2 : 0));
-        if (textured) Raylib.SetShaderValue(p.Shader, p.UvOffset, textureOffset, ShaderUniformDataType.Vec2);
+        var p = Get(kind);
+        if (IsTextured(kind)) Raylib.SetShaderValue(p.Shader, p.UvOffset, textureOffset, ShaderUniformDataType.Vec2);
         return p.Shader;
+    }
+
+    public static int KindOf(bool lit, bool textured) => (lit ? 1 : 0) | (textured ? 2 : 0);
+
+    public static bool IsLit(int kind) => (kind & 1) != 0;
+
+    public static bool IsTextured(int kind) => (kind & 2) != 0;
+
+    private Shader UseBranched(bool lit, Vector2 textureOffset)
+    {
+        var one = Get(BranchedProgram);
+        Raylib.SetShaderValue(one.Shader, one.UvOffset, textureOffset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(one.Shader, one.Unlit, lit ? 0 : 1, ShaderUniformDataType.Int);
+        return one.Shader;
     }
 
     /// <summary>Draw every surface with one program that branches on lit or unlit and always samples its texture (off by default; to compare).</summary>
     public bool OneProgram { get; set; }
+
+    /// <summary>Each kind's program has been drawn with once, so surfaces are drawn with their own from now on.</summary>
+    public bool KindsReady { get; set; }
 
     public void Dispose()
     {

@@ -31,6 +31,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     private readonly WorldPainter _world;
     private readonly UiPainter _ui;
     private int _framesSinceSweep;
+    private long _framesDrawn;
     private (string Path, int Factor, Action<string?> Done)? _capture;
 
     public RaylibRenderer()
@@ -52,8 +53,9 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     public GameAreaTarget Target => _target;
 
     /// <summary>
-    /// Makes one small draw of each kind a frame makes (lit meshes with smooth and sharp textures, a picture
-    /// copied through a target) off screen, so the device compiles its first draws now rather than in the first frame.
+    /// Makes one small draw of each kind a frame makes (every kind of surface with its own program, with smooth
+    /// and sharp textures, a picture copied through a target) off screen, so the device compiles its first draws
+    /// now rather than in the first frame. Without it, the kinds are prepared one a frame after the first.
     /// </summary>
     public void Prepare()
     {
@@ -62,7 +64,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         Raylib.BeginTextureMode(first);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _world.Prepare();
+        while (!_world.PrepareNextKind()) { }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Raylib.BeginTextureMode(second);
@@ -70,6 +72,18 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         Raylib.EndTextureMode();
         Raylib.UnloadRenderTexture(second);
         Raylib.UnloadRenderTexture(first);
+    }
+
+    private void PrepareNextKind()
+    {
+        var target = Raylib.LoadRenderTexture(8, 8);
+        Raylib.BeginTextureMode(target);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _world.PrepareNextKind();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
     }
 
     public void Render(GameRuntime runtime)
@@ -121,6 +135,10 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             _capture = null;
             done(TryCapture(runtime, factor, path, out string problem) ? null : problem);
         }
+
+        // From the second frame on, one kind of surface a frame gets its own program ready, off screen and
+        // after the frame is shown: the first frame draws every kind with one program (see LitShader).
+        if (_framesDrawn++ > 0 && !_world.KindsReady) PrepareNextKind();
 
         if (++_framesSinceSweep >= SweepEveryFrames)
         {

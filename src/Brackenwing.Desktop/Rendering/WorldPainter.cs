@@ -156,25 +156,52 @@ public sealed class WorldPainter : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>Every kind of surface has been drawn with its own program, which every draw now uses.</summary>
+    public bool KindsReady => _shader.KindsReady;
+
     /// <summary>
-    /// Draws a small box in each kind of surface (lit and unlit, with a smooth, a sharp or no texture) into
-    /// the current target, for <see cref="RaylibRenderer.Prepare"/>.
+    /// Draws a small box with the next kind of surface's own program (lit or unlit, textured or plain; a
+    /// textured kind with a smooth and with a sharp texture) into the current target, so that the device's
+    /// first draw with it is paid off screen, a kind at a time; after the last, surfaces are drawn with their
+    /// own programs (see <see cref="LitShader"/>). True once every kind is ready.
     /// </summary>
-    public void Prepare()
+    public bool PrepareNextKind()
     {
-        var box = _meshes.Get(MeshBuilder.BoxMesh("PrepareBox", Vector3.One)).Parts;
-        var smooth = new TextureData("PrepareSmooth", 4, 4);
-        var sharp = new TextureData("PrepareSharp", 4, 4) { Smooth = false };
+        if (_shader.KindsReady) return true;
+        _prepare ??= new PrepareKit(_meshes.Get(MeshBuilder.BoxMesh("PrepareBox", Vector3.One)).Parts,
+            new TextureData("PrepareSmooth", 4, 4), new TextureData("PrepareSharp", 4, 4) { Smooth = false });
+        int kind = _kindsPrepared++;
         var view = new Camera3D(new Vector3(0, 0, -3), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         _shader.SetView(view.Position, Colour.White, 1f, 10f);
-        foreach (bool unlit in new[] { false, true })
-        foreach (var texture in new[] { smooth, sharp, null })
-            DrawMesh(box, new EngineMaterial("Prepare", Colour.White, texture) { Unlit = unlit }, Matrix4x4.Identity);
+        if (LitShader.IsTextured(kind))
+        {
+            DrawKind(kind, _textures.Get(_prepare.Smooth));
+            DrawKind(kind, _textures.Get(_prepare.Sharp));
+        }
+        else DrawKind(kind, TextureCache.White);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        // Nothing else draws these; the next sweep frees them.
+        if (_kindsPrepared < LitShader.Kinds) return false;
+        _shader.KindsReady = true;
+        // Nothing else draws the kit; the next sweep frees it.
+        _prepare = null;
+        return true;
+    }
+
+    private sealed record PrepareKit(Raylib_cs.Mesh[] Box, TextureData Smooth, TextureData Sharp);
+
+    private PrepareKit? _prepare;
+    private int _kindsPrepared;
+
+    private unsafe void DrawKind(int kind, Texture2D texture)
+    {
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = texture;
+        map->Color = Color.White;
+        _material.Shader = _shader.UseKind(kind, Vector2.Zero);
+        foreach (var part in _prepare!.Box) Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
     }
 
     /// <summary>The raylib view of an engine camera (the x mirror is applied to the projection separately).</summary>

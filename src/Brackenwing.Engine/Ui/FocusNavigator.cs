@@ -10,8 +10,9 @@ namespace Brackenwing.Engine.Ui;
 internal sealed class FocusNavigator
 {
     private readonly List<UiElement> _reachable = new();
-    // Widgets that had the focus lately, newest first: a panel shown again gets back the one it last had.
-    private readonly UiElement?[] _recent = new UiElement?[4];
+    // Counts focus changes: each widget keeps the count of when it last took the focus, so a panel shown
+    // again gets back the one it last had, however many widgets of the panel over it had it meanwhile.
+    private long _clock;
 
     // The pointer took the focus out of a text field: stay unfocused until the keys or the pad ask again.
     private bool _leftByPointer;
@@ -42,15 +43,12 @@ internal sealed class FocusNavigator
     public void Set(UiElement? element)
     {
         if (Current == element) return;
-        if (Current != null)
-        {
-            Current.IsFocused = false;
-            Remember(Current);
-        }
+        if (Current != null) Current.IsFocused = false;
         Current = element;
         NeedsRefresh = element == null;
         if (element == null) return;
         element.IsFocused = true;
+        element.FocusedAt = ++_clock;
         if (element is TextInputField field) field.Caret = field.Text.Length;
     }
 
@@ -106,16 +104,10 @@ internal sealed class FocusNavigator
 
     private UiElement? LastReachable()
     {
-        foreach (var e in _recent)
-            if (e != null && _reachable.Contains(e)) return e;
-        return null;
-    }
-
-    private void Remember(UiElement e)
-    {
-        int at = Array.IndexOf(_recent, e);
-        Array.Copy(_recent, 0, _recent, 1, (at < 0 ? _recent.Length : at + 1) - 1);
-        _recent[0] = e;
+        UiElement? last = null;
+        foreach (var e in _reachable)
+            if (e.FocusedAt > (last?.FocusedAt ?? 0)) last = e;
+        return last;
     }
 
     /// <summary>Confirm, Tab and the directions; true when one of them was used.</summary>

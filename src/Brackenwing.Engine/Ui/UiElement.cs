@@ -16,6 +16,9 @@ public abstract class UiElement : Component
     /// <summary>Has the keyboard and pad focus: Confirm presses it, a text field takes the typing.</summary>
     public bool IsFocused { get; internal set; }
 
+    /// <summary>When the widget last took the focus, by the focus's own count (0: never).</summary>
+    internal long FocusedAt { get; set; }
+
     /// <summary>The widget's own look shows the focus (a ring of its own); renderers then draw no ring for it.</summary>
     public bool HasOwnFocusRing { get; set; }
 }

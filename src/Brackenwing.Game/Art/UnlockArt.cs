@@ -102,11 +102,20 @@ public static class UnlockArt
         return pictures;
     }
 
-    private static Sprite PaintRays()
+    /// <summary>
+    /// The rays are drawn about one and a half times their own size in a 540x960 window, where their soft
+    /// edges hide it; a window twice that size draws them from pixels painted at its own size.
+    /// </summary>
+    public const float RaysRepaintPast = 1.6f;
+
+    private static Sprite PaintRays() =>
+        new("UnlockRays", PaintRaysAt(RaysSize)) { PaintAt = PaintRaysAt, RepaintPast = RaysRepaintPast };
+
+    private static TextureData PaintRaysAt(int size)
     {
         var gold = new Colour(1f, 0.80f, 0.30f);
         var cream = new Colour(1f, 0.96f, 0.78f);
-        var texture = new TextureData("UnlockRays", RaysSize, RaysSize).Paint((u, v) =>
+        return new TextureData("UnlockRays", size, size).Paint((u, v) =>
         {
             float x = u - 0.5f, y = v - 0.5f;
             float r = MathF.Sqrt(x * x + y * y) * 2f;
@@ -116,7 +125,6 @@ public static class UnlockArt
             var colour = Colour.Lerp(Colour.Lerp(gold, cream, ray), Colour.White, glow * 0.8f);
             return colour.WithAlpha(Math.Clamp(fade * (0.25f + 0.55f * ray) + glow * 0.5f, 0f, 1f));
         });
-        return new Sprite("UnlockRays", texture);
     }
 
     private readonly record struct Palette(Colour Body, Colour Wing, Colour Head, Colour Tail, Colour Eye, bool Rainbow, Colour? Halo, bool Plain = false);

@@ -8,17 +8,18 @@ using Brackenwing.Game.Scenes;
 namespace Brackenwing.Tests.AgeGate;
 
 /// <summary>
-/// The hand-written keyboard session beside this file, replayed as the game's own host replays one: a
-/// date in the future refused, a correction, the age denied, the year changed, the age confirmed.
+/// The hand-written sessions beside this file, one from the keyboard alone and one from the pad alone
+/// on the on-screen keys, replayed as the game's own host replays one: a date in the future refused, a
+/// correction, the age denied, the year changed, the age confirmed.
 /// </summary>
 public class FirstLaunchReplayTests
 {
-    private static readonly string File = Path.Combine(AppContext.BaseDirectory, "AgeGate", "Replays", "first-launch-by-keyboard.jsonl");
-
-    [Fact]
-    public void TypedDateEndsWithTheAgeOnRecordAndTheMenu()
+    [Theory]
+    [InlineData("first-launch-by-keyboard.jsonl")]
+    [InlineData("first-launch-by-pad.jsonl")]
+    public void EnteredDateEndsWithTheAgeOnRecordAndTheMenu(string file)
     {
-        var recording = InputRecording.Parse(System.IO.File.ReadAllText(File));
+        var recording = InputRecording.Parse(System.IO.File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "AgeGate", "Replays", file)));
         // The file leaves today to the command line, as --today gives it.
         Assert.Null(recording.Header.Today);
         var rt = new GameRuntime(seed: recording.Header.Seed ?? 0);

@@ -84,4 +84,16 @@ public class IconRepaintTests
         Assert.Equal(own, new Sprite("Plain", Blank(own)).SizeFor(drawn));
         Assert.Same(sprite.PaintAt, sprite.Share().PaintAt);
     }
+
+    [Theory]
+    [InlineData(760f, 512)]   // about one and a half times: still its own
+    [InlineData(819f, 512)]
+    [InlineData(820f, 1152)]  // past its own slack: the first step up that covers it
+    [InlineData(1520f, 1728)]
+    public void ASoftPictureWaitsForItsOwnSlackBeforeItIsPaintedAgain(float drawn, int size)
+    {
+        var sprite = new Sprite("Soft", Blank(512)) { PaintAt = Blank, RepaintPast = 1.6f };
+        Assert.Equal(size, sprite.SizeFor(drawn));
+        Assert.Equal(size, sprite.Share().SizeFor(drawn));
+    }
 }

@@ -18,6 +18,7 @@ public sealed class CommandLineTests
         var request = CommandLine.Parse(args);
         Assert.Null(request.Options);
         Assert.False(request.Help);
+        Assert.False(request.Version);
         Assert.NotEmpty(request.Errors);
         return request.Errors;
     }
@@ -95,7 +96,6 @@ public sealed class CommandLineTests
     [InlineData("Unrecognized command or argument '-frames'.", "-frames", "1")]
     [InlineData("Unrecognized command or argument 'extra'.", "extra", "--headless")]
     [InlineData("Unrecognized command or argument '1'.", "--headless", "1")]
-    [InlineData("Unrecognized command or argument 'x'.", "--headless", "--", "x")]
     [InlineData("Unrecognized command or argument '@options.rsp'.", "@options.rsp")]
     [InlineData("Required argument missing for option: '--frames'.", "--frames")]
     [InlineData("Required argument missing for option: '--scene'.", "--headless", "--scene")]
@@ -114,6 +114,13 @@ public sealed class CommandLineTests
     public void A_wrong_command_line_is_refused_with_its_reason(string reason, params string[] args)
     {
         Assert.Contains(reason, Refused(args));
+    }
+
+    [Fact]
+    public void After_a_double_dash_every_word_is_an_argument_and_none_is_taken()
+    {
+        Assert.Equal(["Unrecognized command or argument 'x'.", "Unrecognized command or argument '--frames'."],
+            Refused("--headless", "--", "x", "--frames"));
     }
 
     [Fact]
@@ -136,6 +143,7 @@ public sealed class CommandLineTests
     {
         var request = CommandLine.Parse(args);
         Assert.True(request.Help);
+        Assert.False(request.Version);
         Assert.Null(request.Options);
         Assert.Empty(request.Errors);
     }
@@ -145,8 +153,11 @@ public sealed class CommandLineTests
     {
         var request = CommandLine.Parse(["--version"]);
         Assert.True(request.Version);
+        Assert.False(request.Help);
+        Assert.Empty(request.Errors);
         Assert.Null(request.Options);
-        Assert.False(string.IsNullOrWhiteSpace(CommandLine.VersionText()));
+        // The build's stamp, as in "1.0.0+<commit>"; never the stand-in for a build without one.
+        Assert.Matches(@"^\d+\.\d+\.\d+", CommandLine.VersionText());
     }
 
     [Fact]
@@ -159,8 +170,8 @@ public sealed class CommandLineTests
         foreach (string name in names)
         {
             string line = Assert.Single(lines, l => l.StartsWith("  " + name + " ", StringComparison.Ordinal));
+            Assert.Equal(name, line[2..column].TrimEnd());
             Assert.NotEqual(' ', line[column]);
-            Assert.Equal(' ', line[column - 1]);
         }
         Assert.Equal("Description:", lines[0]);
         Assert.Contains("  Brackenwing [options]", lines);

@@ -121,4 +121,25 @@ public class MenuKeyboardTests
         Press(menu, GamepadButton.East);
         Assert.True(MenuFixture.Shown(menu.Hub.MainMenuObjects));
     }
+
+    [Fact]
+    public void LeavingTheOptionsGivesTheFocusBackToOptionsHoweverFarThePanelWasWalked()
+    {
+        const string opener = MainMenuScene.OptionsButtonName;
+        var menu = MenuFixture.Load();
+        menu.Frames(1);
+        for (int i = 0; i < 10 && Focused(menu) != opener; i++) Press(menu, GamepadButton.RightShoulder);
+        Assert.Equal(opener, Focused(menu));
+        Press(menu, GamepadButton.South);
+
+        // Through every control on the way, more of them than a short memory would keep.
+        int moves = 0;
+        while (Focused(menu) != MenuPanels.ResetButtonName && moves++ < 40) Press(menu, GamepadButton.RightShoulder);
+        Assert.Equal(MenuPanels.ResetButtonName, Focused(menu));
+        Assert.True(moves >= 4, $"only {moves} moves");
+
+        Press(menu, GamepadButton.East);
+        Assert.True(MenuFixture.Shown(menu.Hub.MainMenuObjects));
+        Assert.Equal(opener, Focused(menu));
+    }
 }

@@ -1,3 +1,4 @@
+using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Birds;
@@ -177,6 +178,29 @@ public class UnlockScreenTests
         Assert.True(f.FrameShown);
         Assert.Same(UnlockArt.Rays(f.Runtime), Picture("UnlockRays").Sprite);
         Assert.All(birds, b => Assert.Same(UnlockArt.TurningBird(f.Runtime, b.Index), Picture(b.DisplayName.Replace(" ", "") + "Picture").Sprite));
+    }
+
+    [Theory]
+    [InlineData(1f, 512)]  // 540x960: drawn from its own pixels, nothing painted again
+    [InlineData(1.5f, 1152)]
+    [InlineData(2f, 1728)] // 1080x1920, and every shared picture
+    public void The_rays_are_painted_again_only_for_a_window_well_past_540x960(float windowScale, int painted)
+    {
+        var f = new RunSceneFixture();
+        f.EndRun(900f);
+        var rays = f.Node("UnlockRays").GetComponent<ImageWidget>()!;
+        var sprite = rays.Sprite!;
+        float drawn = rays.Rect.Width * windowScale;
+
+        int size = sprite.SizeFor(drawn);
+        Assert.Equal(painted, size);
+        Assert.True(windowScale == 1f || size >= drawn, $"{size} pixels drawn {drawn} wide");
+        var again = sprite.PaintAt!(size);
+        Assert.Equal((size, size), (again.Width, again.Height));
+        // The same rays: the centre glows white, the corners are clear.
+        int Alpha(TextureData t, int x, int y) => t.Pixels[(y * t.Width + x) * 4 + 3];
+        Assert.Equal(Alpha(sprite.Texture, 256, 256) / 20, Alpha(again, size / 2, size / 2) / 20);
+        Assert.Equal(0, Alpha(again, 0, 0));
     }
 
     [Theory]
