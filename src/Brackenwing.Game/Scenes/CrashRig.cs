@@ -21,7 +21,7 @@ public static class CrashRig
 {
     public const string FadeName = "BlackFade";
     public const string CraneTutorialName = "CraneTutorial";
-    public const string CraneTutorialText = "Swipe up or down\nto get past the crane!";
+    public const string CraneTutorialText = "Swipe or press up or down\nto get past the crane!";
 
     /// <summary>The stage stands this far to the side, out of the run camera's sight.</summary>
     public const float StageX = 300f;

@@ -64,8 +64,8 @@ public static class RunHud
         UiStyle.Label(card, "Title", "Ready to fly?", new UiRect(30, 694, 480, 50), UiStyle.HeadlineSize, UiStyle.Accent);
         UiStyle.Label(card, "Lanes", "Swipe left or right to change lane", new UiRect(30, 752, 480, 32), UiStyle.CaptionSize);
         UiStyle.Label(card, "Flights", "Swipe up to fly over, down to fly under", new UiRect(30, 786, 480, 32), UiStyle.CaptionSize);
-        UiStyle.Label(card, "Keys", "Drag the mouse or use the arrow keys", new UiRect(30, 820, 480, 32), UiStyle.CaptionSize, UiStyle.InkMuted);
-        UiStyle.Label(card, "Start", "Click or press a key to start", new UiRect(30, 862, 480, 40), UiStyle.BodySize, UiStyle.Accent);
+        UiStyle.Label(card, "Keys", "Drag the mouse, or use arrows or a pad", new UiRect(30, 820, 480, 32), UiStyle.CaptionSize, UiStyle.InkMuted);
+        UiStyle.Label(card, "Start", "Click, press a key or A to start", new UiRect(30, 862, 480, 40), UiStyle.BodySize, UiStyle.Accent);
         world.m_InstructionsObject = card;
     }
 
