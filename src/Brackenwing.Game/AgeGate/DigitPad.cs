@@ -51,6 +51,8 @@ public sealed class DigitPad : Behaviour
 
     public override void Start() => ShowTarget();
 
+    // The keys are pressed while the widgets take the frame's input, before the behaviours' frame, so the
+    // marks coloured here show a press on the frame it was made.
     public override void Update()
     {
         // The box with the keyboard focus is the one typing goes into, from the keys as from the keyboard.
@@ -72,7 +74,6 @@ public sealed class DigitPad : Behaviour
         }
         field.Text += (char)('0' + digit);
         if (IsFull(field) && _target < m_Fields.Length - 1) _target++;
-        ShowTarget();
     }
 
     /// <summary>
@@ -92,27 +93,18 @@ public sealed class DigitPad : Behaviour
             field = m_Fields[--_target];
         }
         if (field.Text.Length > 0) field.Text = field.Text[..^1];
-        ShowTarget();
     }
 
     /// <summary>The key that goes on: to the next box, and from the year box it sends the date.</summary>
     public void GoOn()
     {
-        if (_target < m_Fields.Length - 1)
-        {
-            _target++;
-            ShowTarget();
-        }
+        if (_target < m_Fields.Length - 1) _target++;
         else m_Submit();
     }
 
     private static bool IsFull(TextInputField field) => field.CharacterLimit > 0 && field.Text.Length >= field.CharacterLimit;
 
-    private void Refuse()
-    {
-        _refusal = RefusalSeconds;
-        ShowTarget();
-    }
+    private void Refuse() => _refusal = RefusalSeconds;
 
     private void ShowTarget()
     {

@@ -178,6 +178,28 @@ public class DigitPadTests
         Assert.Equal(1, Keys(start).Target);
     }
 
+    [Theory]
+    [InlineData("", 0, DigitPad.NextText)]
+    [InlineData("1 4", 1, DigitPad.NextText)]
+    [InlineData("1 4 >", 2, DigitPad.SendText)]
+    [InlineData("1 4 > <", 1, DigitPad.NextText)]
+    [InlineData(StartScene.YearFieldName + " " + StartScene.DayFieldName, 0, DigitPad.NextText)]
+    public void OnlyTheBoxTheKeysTypeIntoIsMarkedAndTheKeyThatGoesOnSaysWhatItWillDo(string controls, int target, string goOn)
+    {
+        var start = StartSceneFixture.Load();
+
+        Click(start, controls);
+
+        string[] boxes = [StartScene.DayFieldName, StartScene.MonthFieldName, StartScene.YearFieldName];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var rim = start.Node(boxes[i]).GetComponent<ImageWidget>()!.Colour;
+            var caption = start.Node(boxes[i] + "Caption").GetComponent<TextLabel>()!.Colour;
+            Assert.Equal(i == target ? (DigitPad.TargetRim, DigitPad.TargetCaption) : (DigitPad.Rim, DigitPad.Caption), (rim, caption));
+        }
+        Assert.Equal(goOn, GoOnCaption(start));
+    }
+
     [Fact]
     public void RubOutOnTheEmptyDayBoxChangesNothingAndShowsIt()
     {
@@ -190,9 +212,11 @@ public class DigitPadTests
         Assert.Equal(("", "", ""), Fields(start));
         Assert.Equal(0, Keys(start).Target);
         Assert.Equal(DigitPad.RefusedRim, rim.Colour);
+        Assert.True(Keys(start).ShowingRefusal);
         // The warning lasts a moment: 0.4 s is under 26 frames of 1/64 s.
         start.Runtime.Frames(26);
         Assert.Equal(DigitPad.TargetRim, rim.Colour);
+        Assert.False(Keys(start).ShowingRefusal);
     }
 
     [Theory]
