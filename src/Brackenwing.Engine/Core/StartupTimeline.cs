@@ -66,6 +66,7 @@ public static class StartupTimeline
             to.WriteLine($"startup {ms,7:0.0} ms  [{thread,2}] {what}");
         }
         if (s_count > Capacity) to.WriteLine($"startup: {s_count - Capacity} later marks not kept");
+        to.WriteLine($"startup: collections by the end: {GC.CollectionCount(0)} of the young, {GC.CollectionCount(1)} of the middle, {GC.CollectionCount(2)} full; {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms paused");
     }
 
     private static DateTime ProcessStart() =>

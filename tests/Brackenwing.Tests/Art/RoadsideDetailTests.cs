@@ -64,6 +64,22 @@ public class RoadsideDetailTests
     }
 
     [Fact]
+    public void AStepThatWouldStartNoFurtherOutThanTheLastIsLeftOut()
+    {
+        // A four-sided post cannot be cut further and, being coarse, sags the most at every step: the
+        // small ball on it gets coarser step by step, but no version could start further out than the first.
+        MeshBuilder Shape(float d) => new MeshBuilder().Cylinder(Vector3.Zero, 2f, 2f, 3f, 4)
+            .Sphere(new Vector3(0, 4, 0), 0.3f, Math.Max(3, (int)MathF.Round(10 * d)), Math.Max(4, (int)MathF.Round(14 * d)));
+
+        var full = RoadsideModels.WithDistanceDetail("post", Shape);
+
+        Assert.NotNull(full.Coarser);
+        Assert.Null(full.Coarser!.Coarser);
+        Assert.Equal(RoadsideModels.DetailDistance(Shape(1f).Sag), full.CoarserBeyond, 3);
+        Assert.True(full.Coarser.TriangleCount < full.TriangleCount);
+    }
+
+    [Fact]
     public void AShapeThatCannotBeCutHasNoCoarserVersion()
     {
         var box = RoadsideModels.WithDistanceDetail("box", _ => new MeshBuilder().Box(Vector3.Zero, Vector3.One));

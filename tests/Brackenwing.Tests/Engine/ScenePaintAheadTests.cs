@@ -198,11 +198,36 @@ public class ScenePaintAheadTests
     }
 
     [Fact]
-    public void Painting_ahead_a_scene_nobody_registered_is_refused()
+    public void Painting_ahead_or_loading_a_scene_nobody_registered_is_refused_by_its_name()
     {
         var runtime = new GameRuntime();
-        Assert.Throws<ArgumentException>(() => runtime.Scenes.PaintAhead("Nowhere"));
+        runtime.Scenes.Register("Somewhere", _ => { });
+        foreach (var ask in new Action[] { () => runtime.Scenes.PaintAhead("Nowhere"), () => runtime.Scenes.PaintAheadNow("Nowhere"), () => runtime.Scenes.LoadScene("Nowhere") })
+        {
+            var refusal = Assert.Throws<ArgumentException>(ask);
+            Assert.Contains("\"Nowhere\"", refusal.Message);
+            Assert.Equal("name", refusal.ParamName);
+        }
         Assert.False(runtime.Scenes.IsPainted("Nowhere"));
+    }
+
+    [Fact]
+    public void A_scene_asked_for_replaces_the_old_one_in_the_next_frame_even_if_that_frame_took_no_time()
+    {
+        var runtime = new GameRuntime();
+        runtime.Scenes.Register("First", rt => rt.Scenes.CreateRoot("FirstThing"));
+        runtime.Scenes.Register("Second", rt => rt.Scenes.CreateRoot("SecondThing"));
+        runtime.Scenes.LoadScene("First");
+
+        // The host's first frame may come with no time elapsed, and a stalled clock gives frames of none.
+        runtime.Tick(0f);
+        Assert.Equal("First", runtime.Scenes.CurrentSceneName);
+        runtime.Scenes.LoadScene("Second");
+        runtime.Tick(0f);
+
+        Assert.Equal("Second", runtime.Scenes.CurrentSceneName);
+        Assert.NotNull(runtime.Scenes.Find("SecondThing"));
+        Assert.Null(runtime.Scenes.Find("FirstThing"));
     }
 
     [Fact]

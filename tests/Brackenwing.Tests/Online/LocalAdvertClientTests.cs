@@ -240,6 +240,43 @@ public class LocalAdvertClientTests
         Assert.True(world.m_HasGameStarted);
     }
 
+    [Theory]
+    [InlineData(false, Key.Enter, null)]
+    [InlineData(false, Key.Space, null)]
+    [InlineData(false, null, GamepadButton.South)]
+    [InlineData(true, Key.Enter, null)]
+    [InlineData(true, null, GamepadButton.South)]
+    public void After_the_between_runs_video_the_start_keys_and_the_pad_start_the_run(bool skipped, Key? key, GamepadButton? pad)
+    {
+        var rt = new GameRuntime();
+        LocalAdvertClient? client = null;
+        rt.Store.SetInt("AdvertCount", 2);
+        rt.Store.SetInt("TutorialPassed", 1);
+        FakePlatform.Register(rt, p => p with { Adverts = client = new LocalAdvertClient(rt) });
+        rt.Scenes.LoadScene(GameScene.Name);
+        rt.Tick(Frame);
+        Assert.NotNull(client!.Playing);
+        if (skipped)
+        {
+            Play(rt, 3.5f);
+            rt.Input.FeedButtonDown(GamepadButton.East);
+            rt.Tick(Frame);
+            rt.Input.FeedButtonUp(GamepadButton.East);
+        }
+        Play(rt, skipped ? 0.5f : 6f);
+        Assert.Null(client.Playing);
+
+        var world = WorldHandler.Find(rt.Scenes);
+        if (key is Key k) rt.Input.FeedKeyDown(k);
+        if (pad is GamepadButton b) rt.Input.FeedButtonDown(b);
+        rt.Tick(Frame);
+        if (key is Key up) rt.Input.FeedKeyUp(up);
+        if (pad is GamepadButton let) rt.Input.FeedButtonUp(let);
+        rt.Tick(Frame);
+        Assert.True(world.m_HasGameStarted);
+        Assert.False(world.m_InstructionsObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_start_on_which_the_video_is_not_ready_leaves_the_count_and_the_next_run_start_shows_it()
     {

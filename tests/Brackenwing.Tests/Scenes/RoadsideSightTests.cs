@@ -157,6 +157,44 @@ public class SeenRoadsideArtTests
         Assert.True(art.Seen(kind, view).TriangleCount < whole.TriangleCount);
         Assert.Same(art.Cottage, art.Seen("Cottage", view));
         Assert.Same(art.BrickHouse, art.Seen("BrickHouse", view));
-        Assert.Throws<ArgumentException>(() => art.Seen("Windmill", view));
+        var refusal = Assert.Throws<ArgumentException>(() => art.Seen("Windmill", view));
+        Assert.Contains("\"Windmill\"", refusal.Message);
+    }
+
+    [Fact]
+    public void TheTwoHousesAreEachTheirOwnAndGoByTheirOwnNames()
+    {
+        var art = Art();
+        // The roadside finds a model's views by its mesh's name.
+        Assert.Equal("Cottage", art.Cottage.Name);
+        Assert.Equal("BrickHouse", art.BrickHouse.Name);
+        Assert.NotEqual(art.Cottage.Colours.Distinct(), art.BrickHouse.Colours.Distinct());
+        Assert.Same(art.Cottage, art.Seen("Cottage", RoadsideView.Anywhere));
+        Assert.Same(art.BrickHouse, art.Seen("BrickHouse", RoadsideView.Anywhere));
+    }
+
+    [Theory]
+    [InlineData("Oak", 64f)]
+    [InlineData("Hedge", 64f)]
+    [InlineData("Pine", 45f)]
+    public void AViewsCameraSetsWhereEachCoarserVersionStarts(string kind, float fieldOfView)
+    {
+        var art = Art();
+        var whole = art.Seen(kind, RoadsideView.Anywhere);
+        var seen = art.Seen(kind, new RoadsideView(RoadsideView.PixelsFor(fieldOfView), []));
+        // A wider camera than the narrowest magnifies less, so its versions start nearer; a narrower one, further.
+        float scale = MathF.Tan(RoadsideModels.NarrowestFieldOfView / 2f * MathF.PI / 180f) / MathF.Tan(fieldOfView / 2f * MathF.PI / 180f);
+
+        Assert.NotNull(whole.Coarser);
+        for (Mesh? a = whole, b = seen; a?.Coarser != null; a = a.Coarser, b = b!.Coarser)
+            Assert.Equal(a.CoarserBeyond * scale, b!.CoarserBeyond, 2);
+    }
+
+    [Fact]
+    public void TheLampsLightGlowsAndTheRestIsLit()
+    {
+        var art = Art();
+        Assert.True(art.Glow.Unlit);
+        Assert.False(art.Solid.Unlit);
     }
 }
