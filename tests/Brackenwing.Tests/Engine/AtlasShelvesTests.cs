@@ -111,11 +111,20 @@ public class AtlasShelvesTests
         Assert.Equal(new AtlasPlace(0, 1, 1), again);
     }
 
+    [Fact]
+    public void AnAtlasAllowedNoPagesPlacesNothing()
+    {
+        var shelves = new AtlasShelves(16, 0);
+        Assert.False(shelves.TryPlace(1, 1, out _));
+        Assert.Equal(0, shelves.Pages);
+    }
+
     [Theory]
     [InlineData(14, 14, true)]
     [InlineData(15, 1, false)]
     [InlineData(1, 15, false)]
     [InlineData(0, 3, false)]
+    [InlineData(3, 0, false)]
     [InlineData(3, -1, false)]
     public void APictureMustLeaveRoomForItsBorderOnBothSides(int width, int height, bool fits)
     {
