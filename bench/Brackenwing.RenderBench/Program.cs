@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brackenwing.Desktop.Rendering;
-using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Game.Scenes;
 using Raylib_cs;
@@ -33,7 +32,9 @@ try
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();
-        StartupTimeline.FirstFramePresented();
+        // Written here rather than through the game's timeline, which an older checkout may not have.
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("BRACKENWING_FIRST_FRAME_STAMP")))
+            Console.Error.WriteLine($"first frame presented at {(DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100}");
         return 0;
     }
     return options.Picture != null ? Picture(options) : Run(options);
