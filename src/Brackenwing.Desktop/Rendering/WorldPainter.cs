@@ -201,7 +201,11 @@ public sealed class WorldPainter : IDisposable
         map->Texture = texture;
         map->Color = Color.White;
         _material.Shader = _shader.UseKind(kind, Vector2.Zero);
+        // Blended as see-through surfaces are, then unblended as opaque ones are: the device builds each apart.
         foreach (var part in _prepare!.Box) Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
+        Rlgl.DisableColorBlend();
+        foreach (var part in _prepare.Box) Raylib.DrawMesh(part, _material, Matrix4x4.Identity);
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>The raylib view of an engine camera (the x mirror is applied to the projection separately).</summary>

@@ -43,8 +43,13 @@ public class MeshDetailTests
     public void ADetailDistanceMustBePositiveAndFinite(float beyond)
     {
         var full = Ball("full", 6, 8);
-        Assert.Throws<ArgumentOutOfRangeException>(() => full.WithCoarser(Ball("coarse", 3, 4), beyond));
+        var refusal = Assert.Throws<ArgumentOutOfRangeException>(() => full.WithCoarser(Ball("coarse", 3, 4), beyond));
+        Assert.Equal("beyond", refusal.ParamName);
+        Assert.Contains("positive, finite", refusal.Message);
         Assert.Null(full.Coarser);
+        var scale = Assert.Throws<ArgumentOutOfRangeException>(() => full.SeenFrom([], beyond));
+        Assert.Equal("distanceScale", scale.ParamName);
+        Assert.Contains("positive, finite", scale.Message);
     }
 
     [Fact]
@@ -62,8 +67,8 @@ public class MeshDetailTests
         var b = Ball("b", 4, 6).WithCoarser(Ball("c", 3, 4), 90f);
         a.WithCoarser(b, 40f);
 
-        Assert.Throws<ArgumentException>(() => a.WithCoarser(a, 10f));
-        Assert.Throws<ArgumentException>(() => b.Coarser!.WithCoarser(a, 200f));
+        Assert.Contains("\"a\"", Assert.Throws<ArgumentException>(() => a.WithCoarser(a, 10f)).Message);
+        Assert.Contains("\"c\"", Assert.Throws<ArgumentException>(() => b.Coarser!.WithCoarser(a, 200f)).Message);
         Assert.Same(b, a.Coarser);
     }
 
@@ -84,5 +89,14 @@ public class MeshDetailTests
         Assert.Null(shared.RendererData);
         Assert.Null(shared.Coarser.RendererData);
         Assert.Same(shared.Coarser, shared.DetailAt(71f));
+    }
+
+    [Fact]
+    public void AMeshWithoutVerticesHasItsBoundsAtTheOrigin()
+    {
+        var empty = new Mesh("empty", [], [], [], [], []);
+        Assert.Equal(Vector3.Zero, empty.BoundsMin);
+        Assert.Equal(Vector3.Zero, empty.BoundsMax);
+        Assert.Equal(0, empty.TriangleCount);
     }
 }
