@@ -44,6 +44,7 @@ public static class CommandLine
         var switches = new HashSet<string>(StringComparer.Ordinal);
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        var numbers = new Dictionary<string, int>(StringComparer.Ordinal);
         bool help = false, version = false, rest = false;
 
         for (int i = 0; i < args.Count; i++)
@@ -105,6 +106,7 @@ public static class CommandLine
             if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
                 errors.Add($"{option.Name} takes a whole number; \"{text}\" is not one.");
             else if (n < option.Least) errors.Add($"{option.Name} must be at least {option.Least}.");
+            else numbers[option.Name] = n;
         }
         if (version && (args.Count > 1 || help)) errors.Add($"{VersionName} option cannot be combined with other arguments.");
 
@@ -115,13 +117,13 @@ public static class CommandLine
         {
             DataDirectory = values.GetValueOrDefault("--data-dir"),
             Headless = switches.Contains("--headless"),
-            Frames = Number(values, "--frames"),
-            Seed = Number(values, "--seed"),
+            Frames = Number(numbers, "--frames"),
+            Seed = Number(numbers, "--seed"),
             Scene = values.GetValueOrDefault("--scene"),
             ScreenshotPath = values.GetValueOrDefault("--screenshot"),
             Today = values.GetValueOrDefault("--today"),
             Autopilot = switches.Contains("--autopilot"),
-            Runs = Number(values, "--runs"),
+            Runs = Number(numbers, "--runs"),
             RecordPath = values.GetValueOrDefault("--record"),
             ReplayPath = values.GetValueOrDefault("--replay"),
         }, false, false, []);
@@ -165,8 +167,7 @@ public static class CommandLine
         return false;
     }
 
-    private static int? Number(Dictionary<string, string> values, string name) =>
-        values.GetValueOrDefault(name) is { } text ? int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture) : null;
+    private static int? Number(Dictionary<string, int> numbers, string name) => numbers.TryGetValue(name, out int n) ? n : null;
 
     private static string Unrecognized(string word) => $"Unrecognized command or argument '{word}'.";
 }

@@ -31,7 +31,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     private readonly WorldPainter _world;
     private readonly UiPainter _ui;
     private int _framesSinceSweep;
-    private long _framesDrawn;
+    private bool _drewFirstFrame;
     private (string Path, int Factor, Action<string?> Done)? _capture;
 
     public RaylibRenderer()
@@ -61,12 +61,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     {
         var first = Raylib.LoadRenderTexture(8, 8);
         var second = Raylib.LoadRenderTexture(8, 8);
-        Raylib.BeginTextureMode(first);
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        while (!_world.PrepareNextKind()) { }
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        DrawKinds(first, all: true);
         Raylib.BeginTextureMode(second);
         Raylib.DrawTexturePro(first.Texture, new Rectangle(0, 0, 8, -8), new Rectangle(0, 0, 8, 8), Vector2.Zero, 0f, Color.White);
         Raylib.EndTextureMode();
@@ -77,13 +72,19 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     private void PrepareNextKind()
     {
         var target = Raylib.LoadRenderTexture(8, 8);
+        DrawKinds(target, all: false);
+        Raylib.UnloadRenderTexture(target);
+    }
+
+    /// <summary>The next kind of surface, or every kind not yet ready, drawn into the target blended as a frame blends.</summary>
+    private void DrawKinds(RenderTexture2D target, bool all)
+    {
         Raylib.BeginTextureMode(target);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _world.PrepareNextKind();
+        while (!_world.PrepareNextKind() && all) { }
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        Raylib.UnloadRenderTexture(target);
     }
 
     public void Render(GameRuntime runtime)
@@ -138,7 +139,8 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
 
         // From the second frame on, one kind of surface a frame gets its own program ready, off screen and
         // after the frame is shown: the first frame draws every kind with one program (see LitShader).
-        if (_framesDrawn++ > 0 && !_world.KindsReady) PrepareNextKind();
+        if (!_drewFirstFrame) _drewFirstFrame = true;
+        else if (!_world.KindsReady) PrepareNextKind();
 
         if (++_framesSinceSweep >= SweepEveryFrames)
         {

@@ -36,13 +36,13 @@ public static class StartupTimeline
     /// <summary>Set, the wall clock at the first presented frame is written once, for a bench timing launches from outside.</summary>
     public const string StampVariable = "BRACKENWING_FIRST_FRAME_STAMP";
 
-    private static bool stampWanted = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(StampVariable));
+    private static bool s_stampWanted = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(StampVariable));
 
     /// <summary>Writes "first frame presented at N" (nanoseconds since 1970, UTC) the first time it is called.</summary>
     public static void FirstFramePresented()
     {
-        if (!stampWanted) return;
-        stampWanted = false;
+        if (!s_stampWanted) return;
+        s_stampWanted = false;
         long unixNanoseconds = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100;
         Console.Error.WriteLine($"first frame presented at {unixNanoseconds}");
     }
