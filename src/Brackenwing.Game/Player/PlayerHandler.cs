@@ -120,7 +120,7 @@ public sealed partial class PlayerHandler : Behaviour
         m_FlapRate += dt;
         if (m_FlapRate >= FlapInterval)
         {
-            m_Flap.Pitch = 1.3f + Runtime.Random.Range(0f, 0.3f);
+            m_Flap.Pitch = 1.3f + Runtime.EffectsRandom.Range(0f, 0.3f);
             m_Flap.Play();
             m_FlapRate = 0;
         }

@@ -1,6 +1,7 @@
 using Brackenwing.Engine;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Runs;
 
 namespace Brackenwing.Game.Scenes;
 
@@ -12,6 +13,8 @@ public static class GameScene
 
     public static void Build(GameRuntime rt)
     {
+        // First: the run's own seed, before anything in the scene draws from the game's sources.
+        RunSession.Of(rt).BeginRun();
         var world = rt.Scenes.CreateRoot(WorldHandlerName).Add(new WorldHandler());
         world.m_AudioHandler = AudioRig.Build(rt);
         // After the run controller, so the run start has been counted when the between-runs video is decided.
