@@ -88,8 +88,8 @@ public static class RunReplayer
         store.SetInt(PrefsKeys.BirdToUse, bird.Index);
         if (bird.UnlockKey != null) store.SetInt(bird.UnlockKey, 1);
         store.SetInt(PrefsKeys.TutorialPassed, header.TutorialDue ? 0 : 1);
-        // The run's start counts one more run towards the video: one short of it, or far from it.
-        store.SetInt(PrefsKeys.AdvertCount, header.Advert ? Online.InterstitialAdsManager.RunsBetweenVideos - 1 : 0);
+        // The video is decided on the runs started before this one: due, or far from it.
+        store.SetInt(PrefsKeys.AdvertCount, header.Advert ? Online.InterstitialAdsManager.RunsBetweenVideos : 0);
 
         var runtime = new GameRuntime(store, header.Seed, log ?? new GameLog(), art);
         var day = header.Daily ?? DateOnly.FromDayNumber(0);
