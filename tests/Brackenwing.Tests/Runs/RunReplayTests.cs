@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input.Recording;
 using Brackenwing.Game.Pilot;
 using Brackenwing.Game.Runs;
 using Brackenwing.Game.Scenes;
@@ -40,5 +41,66 @@ public class RunReplayTests
             var result = RunReplayer.Replay(run);
             Assert.True(result.Matches, result.Describe());
         }
+    }
+
+    private static RunFile LongestPilotedRun(int seed)
+    {
+        var (rt, _) = Fly(seed, 3);
+        var entries = RunSession.Of(rt).Library.Entries;
+        return entries.OrderByDescending(e => e.Header.Distance).First().Read();
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(23)]
+    public void AFileWithOneFramesInputChangedDoesNotReplayToItsDistance(int seed)
+    {
+        var run = LongestPilotedRun(seed);
+        // The release of the last stroke before the crash: the dodge the run hung on.
+        int last = -1;
+        for (int i = 0; i < run.Frames.Count; i++)
+            if (run.Frames[i].Events.Any(e => e.Kind == InputEventKind.PrimaryUp)) last = i;
+        Assert.True(last > 0);
+        var frames = run.Frames.Select(f => f).ToList();
+        frames[last] = new InputFrame(frames[last].Dt);
+        var changed = RunFile.Read(new RunFile(run.Header, frames).ToBytes());
+
+        var result = RunReplayer.Replay(changed);
+        Assert.False(result.Matches, result.Describe());
+        Assert.True(RunReplayer.Replay(run).Matches);
+    }
+
+    [Fact]
+    public void AFileWithItsDistanceEditedDoesNotReplayToIt()
+    {
+        var run = LongestPilotedRun(9);
+        var edited = new RunFile(run.Header with { Distance = run.Header.Distance + 3 }, run.Frames);
+        var result = RunReplayer.Replay(edited);
+        Assert.Equal(RunReplayStatus.Crashed, result.Status);
+        Assert.False(result.Matches);
+        Assert.Equal(run.Header.Distance, result.Distance);
+        Assert.Contains("the file says", result.Describe());
+    }
+
+    [Fact]
+    public void AFileFlownByAnotherVersionIsRefusedRatherThanReplayed()
+    {
+        var run = LongestPilotedRun(9);
+        var older = new RunFile(run.Header with { GameVersion = "0.9.0+0123abc" }, run.Frames);
+        var result = RunReplayer.Replay(older);
+        Assert.Equal(RunReplayStatus.Refused, result.Status);
+        Assert.Equal(0, result.FramesPlayed);
+        Assert.Contains("0.9.0+0123abc", result.Describe());
+    }
+
+    [Fact]
+    public void ASeededSessionDealsTheSameRunSeedsWhateverTheRunsDrew()
+    {
+        var (a, _) = Fly(31, 3);
+        var (b, _) = Fly(31, 2);
+        var seedsA = RunSession.Of(a).Library.Entries.Select(e => e.Header.Seed).ToList();
+        var seedsB = RunSession.Of(b).Library.Entries.Select(e => e.Header.Seed).ToList();
+        Assert.Equal(seedsB, seedsA.Take(2));
+        Assert.Equal(3, seedsA.Distinct().Count());
     }
 }
