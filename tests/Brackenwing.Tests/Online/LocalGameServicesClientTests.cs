@@ -278,6 +278,24 @@ public sealed class LocalGameServicesClientTests : IDisposable
         Assert.False(later.IsAuthenticated);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unlock_reaches_the_disk_by_itself_and_a_sign_out_after_it_keeps_it(bool signOut)
+    {
+        var (runtime, client) = SignedIn();
+        _now = Noon.AddMinutes(5);
+        client.ReportProgress(GameServiceIds.achievement_fly_200_metres, 100, _ => { });
+        if (signOut) client.SignOut();
+        Tick(runtime);
+
+        var (_, later) = NewClient();
+
+        Assert.Equal(Noon.AddMinutes(5), later.GetAchievement(GameServiceIds.achievement_fly_200_metres).Unlocked);
+        Assert.Empty(later.GetLeaderboard(GameServiceIds.leaderboard_distance));
+        Assert.False(later.IsAuthenticated);
+    }
+
     [Fact]
     public void Each_save_replaces_the_file_whole_and_keeps_the_previous_copy()
     {
