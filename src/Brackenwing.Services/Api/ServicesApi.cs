@@ -51,8 +51,8 @@ public sealed class ServicesApi : IDisposable
     {
         var v1 = app.MapGroup("/" + ServicesProtocol.Version);
         v1.MapGet("/health", () => Results.Text("ok"));
-        v1.MapPost("/players", CreatePlayer).RequireRateLimiting(NewPlayerPolicy);
-        v1.MapPost("/sign-in", SignIn);
+        v1.MapPost("/players", (Delegate)CreatePlayer).RequireRateLimiting(NewPlayerPolicy);
+        v1.MapPost("/sign-in", (Delegate)SignIn);
         v1.MapDelete("/players/{playerId}", DeletePlayer);
         v1.MapGet("/players/{playerId}/achievements", ReadAchievements);
         v1.MapPut("/players/{playerId}/achievements/{achievementId}", UnlockAchievement);
@@ -67,7 +67,7 @@ public sealed class ServicesApi : IDisposable
         CreatePlayerRequest? request;
         try
         {
-            request = JsonSerializer.Deserialize(body, Json.CreatePlayerRequest);
+            request = JsonSerializer.Deserialize(body.Span, Json.CreatePlayerRequest);
         }
         catch (JsonException)
         {

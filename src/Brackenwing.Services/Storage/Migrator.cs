@@ -41,7 +41,7 @@ public static class Migrator
                 name       TEXT NOT NULL,
                 applied_at BIGINT NOT NULL
             )
-            """, cancel);
+            """);
         int applied = 0;
         foreach (var migration in migrations)
         {
