@@ -10,18 +10,32 @@ using Brackenwing.Game.Run;
 namespace Brackenwing.Game.Look;
 
 /// <summary>
-/// Makes the contact a moment: a white flash, a burst of feathers and a short shake at the instant the
-/// traffic is cleared away, then the bird tumbling down while the screen fades. With "Reduced motion"
-/// there is no flash and no shake, and the bird turns over more slowly.
+/// Makes the contact a moment. The traffic is cleared away at once, so the vehicle that was hit is drawn
+/// again by a stand-in that nothing moves: it skids to a stop where it struck. The picture holds still
+/// for a few frames (a hit-stop), then the bird tumbles down in slow motion that eases back to full speed,
+/// under a brief flash, a burst of feathers and a shake, while the screen fades. With "Reduced motion"
+/// there is no flash, the hold is shorter, the shake is a small slow sway and the bird turns over more slowly.
 /// </summary>
 public sealed class CrashMoment : Behaviour
 {
-    public const float FlashAlpha = 0.85f;
-    public const float FlashSeconds = 0.3f;
+    public const string StandInName = "CrashStandIn";
+    public const float FlashAlpha = 0.45f;
+    public const float FlashSeconds = 0.2f;
     public const float ShakeSeconds = 0.45f;
     public const int FeatherCount = 40;
-    public const float Gravity = 14f;
+    public const float Gravity = 18f;
     public const float FloorHeight = 0.4f;
+
+    /// <summary>The bird and the struck vehicle stand still this long after the contact.</summary>
+    public const float HitStopSeconds = 0.1f;
+    public const float GentleHitStopSeconds = 0.05f;
+
+    /// <summary>After the hold, the tumble starts at this fraction of full speed and reaches full speed after SlowSeconds.</summary>
+    public const float SlowStart = 0.3f;
+    public const float SlowSeconds = 0.3f;
+
+    /// <summary>How quickly the struck vehicle's skid dies away, seconds.</summary>
+    public const float SkidSettle = 0.08f;
 
     public PlayerHandler m_Player = null!;
     public ImageWidget m_Flash = null!;
@@ -36,9 +50,24 @@ public sealed class CrashMoment : Behaviour
     private float _since;
     private Vector3 _velocity;
     private Vector3 _spin;
+    private SceneNode? _standIn;
+    private float _skidSpeed;
 
     /// <summary>Seconds since the latest contact; meaningful while the crash plays.</summary>
     public float SinceContact => _since;
+
+    /// <summary>The look-alike of the vehicle that was hit, while the crash plays.</summary>
+    public SceneNode? StandIn => _standIn;
+
+    /// <summary>How fast the crash plays now: 0 in the hold, then easing from SlowStart up to 1.</summary>
+    public float Pace => PaceAt(_since, _reducedMotion ? GentleHitStopSeconds : HitStopSeconds);
+
+    public static float PaceAt(float since, float hold)
+    {
+        if (since < hold) return 0f;
+        float u = MathF.Min((since - hold) / SlowSeconds, 1f);
+        return SlowStart + (1f - SlowStart) * u * u;
+    }
 
     public override void Start()
     {
@@ -51,6 +80,12 @@ public sealed class CrashMoment : Behaviour
         bool crashed = _world.m_CurrentGameState == WorldHandler.StateCrashed;
         // A second contact restarts the fade timer, and the moment with it.
         if (crashed && (!_crashing || m_Player.m_FadeTimer < _lastFadeTimer)) Begin();
+        if (!crashed && _standIn != null)
+        {
+            // The camera has cut to the game-over view; the stand-in has done its work.
+            Runtime.Scenes.Destroy(_standIn);
+            _standIn = null;
+        }
         _crashing = crashed;
         _lastFadeTimer = m_Player.m_FadeTimer;
         if (!crashed) return;
@@ -58,7 +93,9 @@ public sealed class CrashMoment : Behaviour
         float dt = Runtime.Time.DeltaTime;
         _since += dt;
         if (!_reducedMotion) m_Flash.Colour = Colour.White.WithAlpha(FlashAlpha * MathF.Max(0, 1 - _since / FlashSeconds));
-        Tumble(dt);
+        float paced = dt * Pace;
+        Tumble(paced);
+        Skid(paced);
     }
 
     private void Begin()
@@ -69,6 +106,44 @@ public sealed class CrashMoment : Behaviour
         m_Feathers.Emit(FeatherCount, Runtime.Random);
         if (!_reducedMotion) m_Flash.Colour = Colour.White.WithAlpha(FlashAlpha);
         m_Camera?.Shake(ShakeSeconds);
+        if (_standIn != null) Runtime.Scenes.Destroy(_standIn);
+        _standIn = m_Player.LastVehicleHit is { } hit ? StandInFor(hit) : null;
+        _skidSpeed = _world.m_GlobalMovementSpeed * Traffic.ObjectMovementScript.VehicleSpeedFactor * 0.5f;
+    }
+
+    /// <summary>A copy of the vehicle's meshes where it stands, with none of its behaviours or contact boxes.</summary>
+    private SceneNode StandInFor(SceneNode vehicle)
+    {
+        var root = Runtime.Scenes.CreateRoot(StandInName, vehicle.Position);
+        root.LocalRotation = vehicle.Rotation;
+        root.LocalScale = vehicle.LossyScale;
+        CopyRenderers(vehicle, root);
+        return root;
+    }
+
+    private static void CopyRenderers(SceneNode from, SceneNode to)
+    {
+        foreach (var component in from.Components)
+            if (component is MeshRenderer { Enabled: true } renderer)
+                to.Add(new MeshRenderer(renderer.Mesh, renderer.SharedMaterials));
+        foreach (var child in from.Children)
+        {
+            if (!child.ActiveSelf) continue;
+            var copy = to.AddChild(child.Name);
+            copy.LocalPosition = child.LocalPosition;
+            copy.LocalRotation = child.LocalRotation;
+            copy.LocalScale = child.LocalScale;
+            CopyRenderers(child, copy);
+        }
+    }
+
+    private void Skid(float dt)
+    {
+        if (_standIn == null || dt <= 0) return;
+        var p = _standIn.Position;
+        p.Z -= _skidSpeed * dt;
+        _standIn.Position = p;
+        _skidSpeed *= MathF.Exp(-dt / SkidSettle);
     }
 
     private void Tumble(float dt)
