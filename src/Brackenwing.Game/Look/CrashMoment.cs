@@ -10,8 +10,9 @@ using Brackenwing.Game.Run;
 namespace Brackenwing.Game.Look;
 
 /// <summary>
-/// Makes the contact a moment. The traffic is cleared away at once, so the vehicle that was hit is drawn
-/// again by a stand-in that nothing moves: it skids to a stop where it struck. The picture holds still
+/// Makes the contact a moment. The traffic and the roadside are cleared away at once, so what was in
+/// sight is drawn again by stand-ins that nothing moves and nothing can touch: the road stays as it was,
+/// frozen, and the vehicle that was hit skids to a stop where it struck. The picture holds still
 /// for a few frames (a hit-stop), then the bird tumbles down in slow motion that eases back to full speed,
 /// under a brief flash, a burst of feathers and a shake, while the screen fades. With "Reduced motion"
 /// there is no flash, the hold is shorter, the shake is a small slow sway and the bird turns over more slowly.
@@ -19,6 +20,10 @@ namespace Brackenwing.Game.Look;
 public sealed class CrashMoment : Behaviour
 {
     public const string StandInName = "CrashStandIn";
+    public const string StandInsName = "CrashStandIns";
+
+    /// <summary>Movers this far ahead of the bird or nearer are drawn on by stand-ins (beyond it the fog has them).</summary>
+    public const float StandInReach = 260f;
     public const float FlashAlpha = 0.45f;
     public const float FlashSeconds = 0.2f;
     public const float ShakeSeconds = 0.45f;
@@ -51,13 +56,18 @@ public sealed class CrashMoment : Behaviour
     private Vector3 _velocity;
     private Vector3 _spin;
     private SceneNode? _standIn;
+    private SceneNode? _standIns;
     private float _skidSpeed;
+    private readonly List<SceneNode> _walk = new();
 
     /// <summary>Seconds since the latest contact; meaningful while the crash plays.</summary>
     public float SinceContact => _since;
 
     /// <summary>The look-alike of the vehicle that was hit, while the crash plays.</summary>
     public SceneNode? StandIn => _standIn;
+
+    /// <summary>The look-alikes of everything else that moved and was in sight, while the crash plays.</summary>
+    public SceneNode? StandIns => _standIns;
 
     /// <summary>How fast the crash plays now: 0 in the hold, then easing from SlowStart up to 1.</summary>
     public float Pace => PaceAt(_since, _reducedMotion ? GentleHitStopSeconds : HitStopSeconds);
@@ -80,12 +90,8 @@ public sealed class CrashMoment : Behaviour
         bool crashed = _world.m_CurrentGameState == WorldHandler.StateCrashed;
         // A second contact restarts the fade timer, and the moment with it.
         if (crashed && (!_crashing || m_Player.m_FadeTimer < _lastFadeTimer)) Begin();
-        if (!crashed && _standIn != null)
-        {
-            // The camera has cut to the game-over view; the stand-in has done its work.
-            Runtime.Scenes.Destroy(_standIn);
-            _standIn = null;
-        }
+        // The camera has cut to the game-over view; the stand-ins have done their work.
+        if (!crashed) ClearStandIns();
         _crashing = crashed;
         _lastFadeTimer = m_Player.m_FadeTimer;
         if (!crashed) return;
@@ -106,15 +112,50 @@ public sealed class CrashMoment : Behaviour
         m_Feathers.Emit(FeatherCount, Runtime.Random);
         if (!_reducedMotion) m_Flash.Colour = Colour.White.WithAlpha(FlashAlpha);
         m_Camera?.Shake(ShakeSeconds);
-        if (_standIn != null) Runtime.Scenes.Destroy(_standIn);
-        _standIn = m_Player.LastVehicleHit is { } hit ? StandInFor(hit) : null;
+        ClearStandIns();
+        var hit = m_Player.LastVehicleHit;
+        _standIn = hit != null ? StandInFor(hit, null) : null;
+        _standIns = Runtime.Scenes.CreateRoot(StandInsName);
+        StandInsForMovers(hit);
         _skidSpeed = _world.m_GlobalMovementSpeed * Traffic.ObjectMovementScript.VehicleSpeedFactor * 0.5f;
     }
 
-    /// <summary>A copy of the vehicle's meshes where it stands, with none of its behaviours or contact boxes.</summary>
-    private SceneNode StandInFor(SceneNode vehicle)
+    private void ClearStandIns()
     {
-        var root = Runtime.Scenes.CreateRoot(StandInName, vehicle.Position);
+        if (_standIn != null) Runtime.Scenes.Destroy(_standIn);
+        if (_standIns != null) Runtime.Scenes.Destroy(_standIns);
+        _standIn = _standIns = null;
+    }
+
+    /// <summary>Stand-ins for every live mover in sight ahead of the bird but the one that was hit.</summary>
+    private void StandInsForMovers(SceneNode? hit)
+    {
+        float birdZ = m_Player.Node.Position.Z;
+        var roots = Runtime.Scenes.Roots;
+        _walk.Clear();
+        for (int i = 0; i < roots.Count; i++) _walk.Add(roots[i]);
+        while (_walk.Count > 0)
+        {
+            var node = _walk[^1];
+            _walk.RemoveAt(_walk.Count - 1);
+            if (!node.ActiveSelf || node.IsDestroyed || node == _standIn || node == _standIns) continue;
+            if (node.GetComponent<Traffic.ObjectMovementScript>() != null)
+            {
+                float z = node.Position.Z;
+                if (node != hit && z > birdZ - 15f && z < birdZ + StandInReach && node.GetComponentInChildren<MeshRenderer>() != null)
+                    StandInFor(node, _standIns);
+                continue;
+            }
+            var children = node.Children;
+            for (int c = 0; c < children.Count; c++) _walk.Add(children[c]);
+        }
+    }
+
+    /// <summary>A copy of the node's meshes where it stands, with none of its behaviours or contact boxes.</summary>
+    private SceneNode StandInFor(SceneNode vehicle, SceneNode? parent)
+    {
+        var root = parent == null ? Runtime.Scenes.CreateRoot(StandInName, vehicle.Position) : parent.AddChild(vehicle.Name);
+        root.LocalPosition = vehicle.Position;
         root.LocalRotation = vehicle.Rotation;
         root.LocalScale = vehicle.LossyScale;
         CopyRenderers(vehicle, root);

@@ -116,6 +116,12 @@ public class CrashMomentTests
         Assert.Equal(meshes.Select(m => m.Mesh), copies.Select(m => m.Mesh));
         Assert.Null(standIn.GetComponentInChildren<Brackenwing.Engine.Physics.TriggerVolume>());
         Assert.Null(standIn.GetComponentInChildren<Brackenwing.Game.Traffic.ObjectMovementScript>());
+        // the roadside in sight stays too, frozen, in look-alikes of its own
+        var others = crash.Moment.StandIns!;
+        Assert.True(others.Children.Count > 10, $"{others.Children.Count} stand-ins");
+        Assert.Null(others.GetComponentInChildren<Brackenwing.Game.Traffic.ObjectMovementScript>());
+        Assert.Null(others.GetComponentInChildren<Brackenwing.Engine.Physics.TriggerVolume>());
+        Assert.All(others.Children, c => Assert.InRange(c.Position.Z, crash.Run.Player.Position.Z - 15f, CrashMoment.StandInReach));
         // it skids a little towards the camera and comes to rest
         crash.Run.Wait(0.6f);
         float rested = standIn.Position.Z;
@@ -127,7 +133,9 @@ public class CrashMomentTests
         Assert.Equal(WorldHandler.StateGameOver, crash.Run.World.m_CurrentGameState);
         crash.Run.Tick();
         Assert.Null(crash.Moment.StandIn);
+        Assert.Null(crash.Moment.StandIns);
         Assert.True(standIn.IsDestroyed || standIn.IsDestroying);
+        Assert.True(others.IsDestroyed || others.IsDestroying);
     }
 
     [Theory]
