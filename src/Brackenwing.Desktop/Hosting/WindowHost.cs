@@ -6,6 +6,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Platform;
+using Brackenwing.Host;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Hosting;
