@@ -8,16 +8,23 @@ here=$PWD
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-sdk_dir=$(dirname "$(dotnet msbuild src/Brackenwing.Desktop -getProperty:MSBuildSDKsPath)/x")
-cp -r "$sdk_dir" "$work/Sdks"
-renamed=$(grep -rl '_ReadyToRunCompileList' "$work/Sdks" || true)
+# The SDK's targets find files beside their folder, so the copy's neighbours are links to the real ones.
+sdks=$(dotnet msbuild src/Brackenwing.Desktop -getProperty:MSBuildSDKsPath)
+mkdir "$work/sdk"
+for entry in "$(dirname "$sdks")"/*; do
+  [[ $entry == "$sdks" ]] || ln -s "$entry" "$work/sdk/"
+done
+cp -r "$sdks" "$work/sdk/Sdks"
+renamed=$(grep -rl '_ReadyToRunCompileList' "$work/sdk/Sdks" || true)
 [[ -n $renamed ]] || { echo "check-sdk-items: this SDK has no _ReadyToRunCompileList at all"; exit 1; }
 sed -i 's/_ReadyToRunCompileList/_ReadyToRunCompileItems/g' $renamed
+# The SDK's tasks load from where they are installed: a second copy of them will not load beside the first.
+sed -i "s|\$(MSBuildThisFileDirectory)\.\.\\\\tools\\\\|$sdks/Microsoft.NET.Sdk/tools/|" "$work/sdk/Sdks/Microsoft.NET.Sdk/targets/Microsoft.NET.Sdk.Common.targets"
 
 mkdir "$work/game"
 git ls-files -z | xargs -0 cp --parents -t "$work/game"
 status=0
-(cd "$work/game" && MSBuildSDKsPath="$work/Sdks" dotnet build src/Brackenwing.Desktop -c Release -p:BrackenwingNative=false -nologo) \
+(cd "$work/game" && MSBuildSDKsPath="$work/sdk/Sdks" dotnet build src/Brackenwing.Desktop -c Release -p:BrackenwingNative=false -nologo --disable-build-servers -nodeReuse:false -p:NetCoreRoot="$(dirname "$(dirname "$(dirname "$sdks")")")/") \
   > "$work/build.txt" 2>&1 || status=$?
 if [[ $status == 0 ]]; then
   echo "check-sdk-items: the build with the SDK's item renamed succeeded; it must fail"; tail -20 "$work/build.txt"; exit 1
