@@ -33,6 +33,8 @@ public static class CommandLine
         new("--runs", Kind.Number, "N", "With --autopilot, stop after N finished runs.", Least: 1),
         new("--record", Kind.Text, "FILE", "Write every frame's input to FILE: a header line (seed, date, scene), then one JSON line a frame."),
         new("--replay", Kind.Text, "FILE", "Play FILE's input in place of the mouse, keyboard and pad, and stop at its end."),
+        new("--replay-run", Kind.Text, "FILE", "Replay one run file alone and print the distance it flies; exit code 4 when that is not the file's."),
+        new("--verify-runs", Kind.Text, "DIR", "Replay every run file in DIR side by side, one line each; exit code 4 when any does not fly its distance."),
     ];
 
     private static readonly string[] HelpNames = ["--help", "-h", "-?", "/h", "/?"];
@@ -126,6 +128,8 @@ public static class CommandLine
             Runs = Number(numbers, "--runs"),
             RecordPath = values.GetValueOrDefault("--record"),
             ReplayPath = values.GetValueOrDefault("--replay"),
+            ReplayRunPath = values.GetValueOrDefault("--replay-run"),
+            VerifyRunsDirectory = values.GetValueOrDefault("--verify-runs"),
         }, false, false, []);
     }
 

@@ -42,6 +42,9 @@ public sealed class RunLibrary
         Load();
     }
 
+    /// <summary>Nothing is deleted: every run stays (for checks that replay every run of a long session).</summary>
+    public bool KeepEveryRun { get; init; }
+
     /// <summary>The kept runs, oldest first.</summary>
     public IReadOnlyList<RunEntry> Entries => _entries;
 
@@ -147,6 +150,7 @@ public sealed class RunLibrary
 
     private void Prune()
     {
+        if (KeepEveryRun) return;
         var keep = new HashSet<RunEntry>(ReferenceEqualityComparer.Instance);
         var longest = new List<RunEntry>(_entries);
         // Longest first; of equal runs the earlier stays.

@@ -11,7 +11,8 @@ namespace Brackenwing.Engine.Input.Recording;
 /// </summary>
 public sealed class InputRecording
 {
-    private InputRecording(InputRecordHeader header, List<InputFrame> frames)
+    /// <summary>A recording made in code: frames from elsewhere (a run file's) to feed through a replay.</summary>
+    public InputRecording(InputRecordHeader header, IReadOnlyList<InputFrame> frames)
     {
         Header = header;
         Frames = frames;
