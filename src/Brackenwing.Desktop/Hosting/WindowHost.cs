@@ -117,8 +117,12 @@ public static class WindowHost
             {
                 if (frame > 0)
                 {
+                    // raylib read the devices as it presented the last frame; keep what that read saw, wait
+                    // out the frame, then read again, so a key pressed during the wait acts in this frame.
+                    if (session.Replay == null) input.Drain(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                     double spare = FrameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
                     if (spare > 0) Raylib.WaitTime(spare);
+                    Raylib.PollInputEvents();
                     frameStart = Stopwatch.GetTimestamp();
                 }
                 float frameTime = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
