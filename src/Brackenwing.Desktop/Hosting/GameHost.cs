@@ -146,8 +146,7 @@ public static class GameHost
         recording = null;
         try
         {
-            using var reader = File.OpenText(path);
-            recording = InputRecording.Parse(reader);
+            recording = InputRecording.Open(path);
             return true;
         }
         catch (InputRecordException e)
