@@ -6,6 +6,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Platform;
+using Brackenwing.Host;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Hosting;
@@ -116,8 +117,12 @@ public static class WindowHost
             {
                 if (frame > 0)
                 {
+                    // raylib read the devices as it presented the last frame; keep what that read saw, wait
+                    // out the frame, then read again, so a key pressed during the wait acts in this frame.
+                    if (session.Replay == null) input.Drain(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                     double spare = FrameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
                     if (spare > 0) Raylib.WaitTime(spare);
+                    Raylib.PollInputEvents();
                     frameStart = Stopwatch.GetTimestamp();
                 }
                 float frameTime = MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);

@@ -36,10 +36,10 @@ public sealed partial class PlayerHandler : Behaviour
     public float m_UpSwipeYLevelMax = 7f;
     public float m_UpSwipeYLevelMin;
     public float m_BirdRegularYLevel = 2f;
-    // Seconds since each flight began; both windows start closed, or the first second of a scene would
-    // count as a flight up and stop the stream of a dive taken in it.
-    private float m_UpCounter = FlightWindow;
-    private float m_DownCounter = FlightWindow;
+    // Seconds since each flight began. Both start at 0, so the scene's first second holds the bird at
+    // m_BirdRegularYLevel as if a flight up were open (the down stream stays off in it).
+    private float m_UpCounter;
+    private float m_DownCounter;
     public float m_FlyUpReuseCountdownAmount;
     public float m_FlyDownReuseCountdownAmount;
     private float m_FlyUpReuseCounter = 10f;

@@ -12,10 +12,11 @@ public static class GameScene
 
     public static void Build(GameRuntime rt)
     {
+        // Before the run controller: the between-runs video is decided on the runs already started, and
+        // only then is this one counted, so the tenth ad-free run is still ad-free.
+        var adverts = AdvertRig.BuildManagers(rt, betweenRuns: true);
         var world = rt.Scenes.CreateRoot(WorldHandlerName).Add(new WorldHandler());
         world.m_AudioHandler = AudioRig.Build(rt);
-        // After the run controller, so the run start has been counted when the between-runs video is decided.
-        var adverts = AdvertRig.BuildManagers(rt, betweenRuns: true);
         var camera = RunCamera.Build(rt);
         SkyDome.Build(rt, camera.Node.Position);
         var road = RoadSet.Build(rt);

@@ -1,4 +1,3 @@
-using Brackenwing.Game.Birds;
 using System.Numerics;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Audio;
@@ -11,6 +10,7 @@ using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Birds;
 using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Traffic;

@@ -4,9 +4,9 @@ using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game;
-using Brackenwing.Tests.Platform;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests.Scenes;
 

@@ -1,20 +1,24 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Input.Recording;
-using Brackenwing.Game.Platform;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Store;
 using Brackenwing.Game;
 using Brackenwing.Game.AgeGate;
 using Brackenwing.Game.Pilot;
+using Brackenwing.Game.Platform;
 using Brackenwing.Game.Saves;
 
-namespace Brackenwing.Desktop.Hosting;
+namespace Brackenwing.Host;
 
 /// <summary>Sets up one run of the game from the command line's options and runs it in a window or headless.</summary>
 public static class GameHost
 {
-    public static int Run(GameOptions options)
+    /// <summary>Said when a window is asked for of a host that was given none.</summary>
+    public const string NoWindowMessage = "This program has no window: run it with --headless.";
+
+    /// <summary>Runs the game; <paramref name="window"/> is the window's loop, or null where there is none (headless only).</summary>
+    public static int Run(GameOptions options, IWindowLoop? window)
     {
         StartupTimeline.Mark("main");
         var log = new GameLog { Sink = static line => Console.Error.WriteLine(line) };
@@ -60,10 +64,18 @@ public static class GameHost
             return ExitCodes.Usage;
         }
         StartupTimeline.Mark("options checked");
-        if (!options.Headless && !DisplayCheck.HasDisplay())
+        if (!options.Headless)
         {
-            log.Write(DisplayCheck.NoDisplayMessage);
-            return ExitCodes.NoDisplay;
+            if (window == null)
+            {
+                log.Write(NoWindowMessage);
+                return ExitCodes.NoDisplay;
+            }
+            if (!window.CanOpen(out string noDisplay))
+            {
+                log.Write(noDisplay);
+                return ExitCodes.NoDisplay;
+            }
         }
 
         if (!UserDataDirectory.TryResolve(options.DataDirectory, out string dataDirectory, out string problem))
@@ -79,12 +91,12 @@ public static class GameHost
         StartupTimeline.Mark("stop signal");
         HostSession? session = null;
         // Reading the saves and making the game: on a worker while a window opens, so that the two overlap.
-        HostSession? SetUp() => session = SetUpSession(options, log, dataDirectory, seed, application, stop, scene, recording);
+        HostSession? SetUp() => session = SetUpSession(options, window, log, dataDirectory, seed, application, stop, scene, recording);
         try
         {
             RunOutcome outcome;
             if (options.Headless) outcome = SetUp() is { } ready ? HeadlessHost.Run(ready, options) : RunOutcome.SetUpFailed;
-            else outcome = WindowHost.Run(SetUp, log, options);
+            else outcome = window!.Run(SetUp, log, options);
             // A window host has already ended the game normally, beside the window's closing.
             if (outcome.EndedNormally && options.Headless) session!.Runtime.Shutdown();
             StartupTimeline.Mark("shut down");
@@ -92,13 +104,13 @@ public static class GameHost
         }
         finally
         {
-            DisplayCheck.LetGo();
+            window?.Release();
             session?.Recorder?.Dispose();
         }
     }
 
     /// <summary>The store, the runtime with the game registered and its first scene asked for, and the recorder; null (said in the log) when the data folder or the recording cannot be used.</summary>
-    private static HostSession? SetUpSession(GameOptions options, GameLog log, string dataDirectory, int seed, LocalApplication application,
+    private static HostSession? SetUpSession(GameOptions options, IWindowLoop? window, GameLog log, string dataDirectory, int seed, LocalApplication application,
         StopSignal stop, string scene, InputRecording? recording)
     {
         PrefsStore store;
@@ -115,7 +127,7 @@ public static class GameHost
         var runtime = new GameRuntime(store, seed, log) { DataDirectory = dataDirectory };
         var platform = LocalPlatform.Build(runtime, application);
         // Headless there is nothing to draw a picture with, so captures fail and nothing is shared.
-        if (!options.Headless) platform = DesktopPlatform.ForWindow(runtime, platform);
+        if (!options.Headless && window != null) platform = window.AddTo(runtime, platform);
         BrackenwingGame.Register(runtime, platform);
         runtime.Scenes.LoadScene(scene);
         StartupTimeline.Mark("game registered");

@@ -1,10 +1,10 @@
-using Brackenwing.Game.Platform;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Input.Recording;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Game.Pilot;
+using Brackenwing.Game.Platform;
 
-namespace Brackenwing.Desktop.Hosting;
+namespace Brackenwing.Host;
 
 /// <summary>
 /// What a host loop drives: the runtime, the application whose quit it polls, the stop signal, the

@@ -1,4 +1,4 @@
-namespace Brackenwing.Desktop.Hosting;
+namespace Brackenwing.Host;
 
 /// <summary>Process exit codes.</summary>
 public static class ExitCodes
