@@ -21,12 +21,22 @@ public sealed class DamagedProgressTests : IDisposable
 
     private static readonly Dictionary<string, object> Player = new()
     {
-        ["HasEnteredAgeBefore"] = 1, ["Age"] = 30, ["AgeYears"] = 30,
-        ["AudioEnabled"] = 0, ["OneTimeLoadAudio"] = 123,
-        ["m_FirstTimeLoad"] = 1, ["m_MenuTutorialPassed"] = 1, ["TutorialPassed"] = 1,
-        ["BirdToUse"] = 1, ["m_BronzeBirdUnlocked"] = 1, ["MaxDistance"] = 900,
-        ["TotalDistance"] = "2566", ["BrackenwingRoundsPlayed"] = 5, ["NumberOfGamesPlayed"] = 5,
-        ["StatisticsLoad"] = 1, ["StatsString"] = Record,
+        ["HasEnteredAgeBefore"] = 1,
+        ["Age"] = 30,
+        ["AgeYears"] = 30,
+        ["AudioEnabled"] = 0,
+        ["OneTimeLoadAudio"] = 123,
+        ["m_FirstTimeLoad"] = 1,
+        ["m_MenuTutorialPassed"] = 1,
+        ["TutorialPassed"] = 1,
+        ["BirdToUse"] = 1,
+        ["m_BronzeBirdUnlocked"] = 1,
+        ["MaxDistance"] = 900,
+        ["TotalDistance"] = "2566",
+        ["BrackenwingRoundsPlayed"] = 5,
+        ["NumberOfGamesPlayed"] = 5,
+        ["StatisticsLoad"] = 1,
+        ["StatsString"] = Record,
     };
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "bw-damaged-" + Guid.NewGuid().ToString("N"));
