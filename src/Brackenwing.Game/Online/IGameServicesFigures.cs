@@ -13,6 +13,12 @@ public interface IGameServicesFigures
 
     bool IsAuthenticated { get; }
 
+    /// <summary>A sign-in has been asked for and has not completed.</summary>
+    bool IsSigningIn { get; }
+
+    /// <summary>The screen's Sign In: sets the client up if need be and signs in.</summary>
+    void SignInFromScreen();
+
     /// <summary>The signed-in player's name, if there is one.</summary>
     string? PlayerName { get; }
 

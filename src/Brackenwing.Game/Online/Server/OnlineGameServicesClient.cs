@@ -57,6 +57,15 @@ public sealed class OnlineGameServicesClient : IGameServicesClient, IGameService
 
     public bool IsAuthenticated => _active && _state == SignInState.SignedIn;
 
+    public bool IsSigningIn => _active && _state == SignInState.SigningIn;
+
+    public void SignInFromScreen()
+    {
+        if (!_initialised) Initialise(GameServicesConfiguration.BuildDefault());
+        Activate();
+        Authenticate(static _ => { });
+    }
+
     public ServicesAccount? Account => _account;
 
     /// <summary>Runs and unlocks still waiting to reach the server.</summary>
@@ -256,8 +265,6 @@ public sealed class OnlineGameServicesClient : IGameServicesClient, IGameService
         }
     }
 
-    bool IGameServicesFigures.IsAuthenticated => IsAuthenticated;
-
     /// <summary>Takes in what the worker has sent back; called on the main thread once a frame.</summary>
     internal void Pump()
     {
@@ -430,6 +437,7 @@ public sealed class OnlineGameServicesClient : IGameServicesClient, IGameService
                 _runtime.Log.Write($"Could not sign in to {Server}: {why}");
                 if (_state == SignInState.SigningIn) _state = SignInState.SignedOut;
                 FinishSignIn(false);
+                _screen?.Refresh();
             });
             return created.Reached;
         }
@@ -444,6 +452,7 @@ public sealed class OnlineGameServicesClient : IGameServicesClient, IGameService
         {
             if (_state == SignInState.SigningIn) _state = SignInState.SignedIn;
             FinishSignIn(_state == SignInState.SignedIn);
+            _screen?.Refresh();
         });
         return true;
     }
@@ -472,7 +481,7 @@ public sealed class OnlineGameServicesClient : IGameServicesClient, IGameService
         _inbox.Enqueue(() =>
         {
             _figures = figures;
-            _screen?.Redraw();
+            _screen?.Refresh();
         });
         return true;
     }
