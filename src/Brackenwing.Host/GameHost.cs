@@ -5,9 +5,9 @@ using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Store;
 using Brackenwing.Game;
 using Brackenwing.Game.AgeGate;
+using Brackenwing.Game.Online.Server;
 using Brackenwing.Game.Pilot;
 using Brackenwing.Game.Platform;
-using Brackenwing.Game.Online.Server;
 using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Host;
