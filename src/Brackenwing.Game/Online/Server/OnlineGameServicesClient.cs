@@ -88,7 +88,7 @@ public sealed class OnlineGameServicesClient : IGameServicesClient, IGameService
         _active = true;
         // The worker's answers are taken in on the main thread, once a frame, by a behaviour that outlives scenes.
         _runtime.Scenes.OverlayRoot?.Add(new ServicesPump(this));
-        // RUNS-HOOK: subscribe to the kept runs here once the run files are in.
+        Runs.RunSession.Of(_runtime).RunKept += (header, file) => SubmitRun(file, header.Metres, header.Daily);
         _sender = Task.Run(SendLoop);
     }
 
