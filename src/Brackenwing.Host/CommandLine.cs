@@ -35,6 +35,9 @@ public static class CommandLine
         new("--replay", Kind.Text, "FILE", "Play FILE's input in place of the mouse, keyboard and pad, and stop at its end."),
         new("--replay-run", Kind.Text, "FILE", "Replay one run file alone and print the distance it flies; exit code 4 when that is not the file's."),
         new("--verify-runs", Kind.Text, "DIR", "Replay every run file in DIR side by side, one line each; exit code 4 when any does not fly its distance."),
+        new("--services", Kind.Text, "URL", "Use the game-services server at URL for sign-in, achievements and shared leaderboards."),
+        new("--leaderboard", Kind.Text, "NAME", "With --services, print a board (distance, total-distance, daily or daily:YYYY-MM-DD) and exit."),
+        new("--pending", Kind.Switch, null, "With --services, print the runs and unlocks still waiting to reach the server, and exit."),
     ];
 
     private static readonly string[] HelpNames = ["--help", "-h", "-?", "/h", "/?"];
@@ -130,6 +133,9 @@ public static class CommandLine
             ReplayPath = values.GetValueOrDefault("--replay"),
             ReplayRunPath = values.GetValueOrDefault("--replay-run"),
             VerifyRunsDirectory = values.GetValueOrDefault("--verify-runs"),
+            Services = values.GetValueOrDefault("--services"),
+            Leaderboard = values.GetValueOrDefault("--leaderboard"),
+            Pending = switches.Contains("--pending"),
         }, false, false, []);
     }
 

@@ -10,4 +10,6 @@ public static class ExitCodes
 
     /// <summary>A run file did not replay to the distance it records: a fault of the game's, reported as one.</summary>
     public const int RunMismatch = 4;
+    /// <summary>Another game holds the data folder.</summary>
+    public const int DataFolderInUse = 5;
 }

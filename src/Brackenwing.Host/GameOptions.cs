@@ -37,4 +37,13 @@ public sealed record GameOptions
 
     /// <summary>Replay every run file in this folder, side by side, one line each.</summary>
     public string? VerifyRunsDirectory { get; init; }
+
+    /// <summary>The game-services server's address; null keeps the local client, which works offline.</summary>
+    public string? Services { get; init; }
+
+    /// <summary>Print this board of the server's and exit.</summary>
+    public string? Leaderboard { get; init; }
+
+    /// <summary>Print what is still queued for the server and exit.</summary>
+    public bool Pending { get; init; }
 }

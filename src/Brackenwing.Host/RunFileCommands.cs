@@ -2,6 +2,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Input.Recording;
 using Brackenwing.Engine.Platform;
+using Brackenwing.Engine.Store;
 using Brackenwing.Game.Platform;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Runs;
@@ -91,7 +92,7 @@ public static class RunFileCommands
         {
             runtime = RunReplayer.CreateRuntime(run.Header, log: log, platform: window.AddTo);
             var application = (LocalApplication)runtime.Platform.Application;
-            return new HostSession(runtime, application, stop, null, new InputReplay(new InputRecording(new InputRecordHeader(), frames)));
+            return new HostSession(runtime, application, stop, null, new InputReplay(frames));
         }
         try
         {
@@ -153,9 +154,9 @@ public static class RunFileCommands
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = DataFiles.ReadRegular(path, RunLibrary.MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException)
         {
             problem = $"it cannot be read ({e.Message})";
             return false;
