@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Brackenwing.Engine;
 using Brackenwing.Game;
-using Brackenwing.Game.Platform;
 using Brackenwing.Game.Pilot;
+using Brackenwing.Game.Platform;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
 using Brackenwing.Game.Traffic;

@@ -1,12 +1,12 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Input.Recording;
-using Brackenwing.Game.Platform;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Store;
 using Brackenwing.Game;
 using Brackenwing.Game.AgeGate;
 using Brackenwing.Game.Pilot;
+using Brackenwing.Game.Platform;
 using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Desktop.Hosting;

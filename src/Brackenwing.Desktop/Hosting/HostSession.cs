@@ -1,8 +1,8 @@
-using Brackenwing.Game.Platform;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Input.Recording;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Game.Pilot;
+using Brackenwing.Game.Platform;
 
 namespace Brackenwing.Desktop.Hosting;
 

@@ -153,13 +153,13 @@ public sealed class MeshBuilder
         }
         int row = segments + 1;
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < segments; s++)
-        {
-            int a = start + r * row + s, b = a + row;
-            // The rows at the poles are single points: the triangles with two corners there cover nothing.
-            if (r > 0) { _i.Add(a); _i.Add(a + 1); _i.Add(b); }
-            if (r < rings - 1) { _i.Add(a + 1); _i.Add(b + 1); _i.Add(b); }
-        }
+            for (int s = 0; s < segments; s++)
+            {
+                int a = start + r * row + s, b = a + row;
+                // The rows at the poles are single points: the triangles with two corners there cover nothing.
+                if (r > 0) { _i.Add(a); _i.Add(a + 1); _i.Add(b); }
+                if (r < rings - 1) { _i.Add(a + 1); _i.Add(b + 1); _i.Add(b); }
+            }
         _inSolid--;
         return this;
     }

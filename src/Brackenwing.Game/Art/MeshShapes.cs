@@ -10,14 +10,14 @@ public static class MeshShapes
     public static MeshBuilder Torus(this MeshBuilder b, float ringRadius, float tubeRadius, int segments = 24, int sides = 8)
     {
         for (int s = 0; s < segments; s++)
-        for (int k = 0; k < sides; k++)
-        {
-            // Counter-clockwise seen from outside the tube.
-            b.Quad(TorusPoint(s, k, segments, sides, ringRadius, tubeRadius),
-                TorusPoint(s, k + 1, segments, sides, ringRadius, tubeRadius),
-                TorusPoint(s + 1, k + 1, segments, sides, ringRadius, tubeRadius),
-                TorusPoint(s + 1, k, segments, sides, ringRadius, tubeRadius));
-        }
+            for (int k = 0; k < sides; k++)
+            {
+                // Counter-clockwise seen from outside the tube.
+                b.Quad(TorusPoint(s, k, segments, sides, ringRadius, tubeRadius),
+                    TorusPoint(s, k + 1, segments, sides, ringRadius, tubeRadius),
+                    TorusPoint(s + 1, k + 1, segments, sides, ringRadius, tubeRadius),
+                    TorusPoint(s + 1, k, segments, sides, ringRadius, tubeRadius));
+            }
         return b;
     }
 

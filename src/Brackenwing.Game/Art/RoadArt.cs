@@ -1,5 +1,5 @@
-using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Rendering;
 using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Game.Art;

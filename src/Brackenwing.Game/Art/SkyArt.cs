@@ -1,6 +1,6 @@
 using System.Numerics;
-using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Rendering;
 
 namespace Brackenwing.Game.Art;
 
@@ -64,12 +64,12 @@ public static class SkyArt
         }
         var indices = new List<int>((rings - 1) * Segments * 6);
         for (int r = 0; r < rings - 1; r++)
-        for (int s = 0; s < Segments; s++)
-        {
-            int p00 = r * columns + s, p01 = p00 + 1, p10 = p00 + columns, p11 = p10 + 1;
-            // Wound so the faces look inwards, towards the camera at the centre.
-            indices.AddRange([p00, p10, p11, p00, p11, p01]);
-        }
+            for (int s = 0; s < Segments; s++)
+            {
+                int p00 = r * columns + s, p01 = p00 + 1, p10 = p00 + columns, p11 = p10 + 1;
+                // Wound so the faces look inwards, towards the camera at the centre.
+                indices.AddRange([p00, p10, p11, p00, p11, p01]);
+            }
         return new Mesh("SkyDome", vertices, normals, uvs, colours, indices.ToArray());
     }
 

@@ -112,7 +112,12 @@ public static class UiStyle
         var chosen = weight ?? WeightFor(size);
         node.Add(new TextLabel(text)
         {
-            Rect = rect, FontSize = FitSize(text, rect.Width, size, chosen), Colour = colour ?? Ink, Align = align, Outline = outline, Weight = chosen,
+            Rect = rect,
+            FontSize = FitSize(text, rect.Width, size, chosen),
+            Colour = colour ?? Ink,
+            Align = align,
+            Outline = outline,
+            Weight = chosen,
         });
         return node;
     }
@@ -220,8 +225,13 @@ public static class UiStyle
         node.Add(new ButtonLook { Button = button, Kind = ButtonKind.Secondary, Face = face, Ring = FocusRing(node, rect) });
         node.Add(new ToggleSwitch
         {
-            IsOn = isOn, Track = trackWidget, Knob = knob, StateText = state.GetComponent<TextLabel>()!, Icon = icon,
-            IconOn = iconOn, IconOff = iconOff ?? iconOn,
+            IsOn = isOn,
+            Track = trackWidget,
+            Knob = knob,
+            StateText = state.GetComponent<TextLabel>()!,
+            Icon = icon,
+            IconOn = iconOn,
+            IconOff = iconOff ?? iconOn,
         });
         return node;
     }
@@ -297,8 +307,11 @@ public static class UiStyle
         var look = LookOf(kind, ButtonState.Normal);
         return new ImageWidget
         {
-            Rect = rect, Colour = look.Face, CornerRadius = rect.Height / 2,
-            RimWidth = kind == ButtonKind.Primary ? 0f : ButtonRimWidth, RimColour = look.Rim,
+            Rect = rect,
+            Colour = look.Face,
+            CornerRadius = rect.Height / 2,
+            RimWidth = kind == ButtonKind.Primary ? 0f : ButtonRimWidth,
+            RimColour = look.Rim,
         };
     }
 
@@ -307,8 +320,12 @@ public static class UiStyle
         var ringRect = Inset(rect, -(FocusRingGap + FocusRingWidth));
         var ring = new ImageWidget
         {
-            Rect = ringRect, Colour = Colour.Clear, CornerRadius = radius ?? ringRect.Height / 2,
-            RimWidth = FocusRingWidth, RimColour = FocusRingColour, Enabled = false,
+            Rect = ringRect,
+            Colour = Colour.Clear,
+            CornerRadius = radius ?? ringRect.Height / 2,
+            RimWidth = FocusRingWidth,
+            RimColour = FocusRingColour,
+            Enabled = false,
         };
         button.GetComponent<Engine.Ui.Button>()!.HasOwnFocusRing = true;
         return button.AddChild("FocusRing").Add(ring);

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Brackenwing.Engine;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
-using Brackenwing.Engine;
 using Brackenwing.Game.Art.Birds;
 using Brackenwing.Game.Birds;
 

@@ -1,6 +1,6 @@
 using Brackenwing.Engine;
-using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Audio;
+using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Input;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;

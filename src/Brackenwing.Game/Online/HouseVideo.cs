@@ -66,7 +66,11 @@ public sealed class HouseVideo : Behaviour
         var layer = overlay.Open(LayerName, SkyLow, () => video!.Leave());
         video = layer.Add(new HouseVideo
         {
-            _length = length, _skippableAfter = skippableAfter, _closeIsSkip = closeIsSkip, _onEnd = onEnd, _layer = layer,
+            _length = length,
+            _skippableAfter = skippableAfter,
+            _closeIsSkip = closeIsSkip,
+            _onEnd = onEnd,
+            _layer = layer,
         });
         video.Build(content);
         rt.SceneHeld = true;

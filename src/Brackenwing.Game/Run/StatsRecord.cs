@@ -1,7 +1,7 @@
-using Brackenwing.Game.Birds;
 using System.Globalization;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Store;
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Run;

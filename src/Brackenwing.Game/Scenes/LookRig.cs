@@ -1,12 +1,12 @@
-using Brackenwing.Game.Birds;
 using System.Numerics;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Particles;
 using Brackenwing.Engine.Rendering;
-using Brackenwing.Engine.Ui;
 using Brackenwing.Engine.Scenes;
+using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Birds;
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Look;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;

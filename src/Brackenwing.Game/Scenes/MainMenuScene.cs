@@ -67,7 +67,11 @@ public static class MainMenuScene
         var banner = scripts.Add(new MenuBanner { m_BirdNames = BirdNames });
         scripts.Add(new MenuBackAction
         {
-            m_MenuHandler = menuHandler, m_PlayMenu = playMenu, m_OptionsMenu = options, m_StatisticsMenu = statistics, m_ResetDialog = reset,
+            m_MenuHandler = menuHandler,
+            m_PlayMenu = playMenu,
+            m_OptionsMenu = options,
+            m_StatisticsMenu = statistics,
+            m_ResetDialog = reset,
         });
 
         var adverts = AdvertRig.BuildManagers(rt, betweenRuns: false);

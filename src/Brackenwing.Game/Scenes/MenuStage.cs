@@ -1,4 +1,3 @@
-using Brackenwing.Game.Birds;
 using System.Numerics;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Rendering;
@@ -6,6 +5,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Birds;
 using Brackenwing.Game.Art.Scenery;
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Menus;
 
 namespace Brackenwing.Game.Scenes;

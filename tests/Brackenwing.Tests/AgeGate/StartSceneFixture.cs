@@ -1,9 +1,9 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
-using Brackenwing.Tests.Platform;
 using Brackenwing.Game.AgeGate;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests.AgeGate;
 

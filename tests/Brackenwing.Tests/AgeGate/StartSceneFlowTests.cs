@@ -219,14 +219,14 @@ public class StartSceneFlowTests
             var node = start.Node(name);
             var rect = ((UiElement?)node.GetComponent<Button>() ?? node.GetComponent<TextInputField>())!.Rect;
             for (float fx = 0.05f; fx < 1f; fx += 0.3f)
-            for (float fy = 0.05f; fy < 1f; fy += 0.3f)
-            {
-                var at = new System.Numerics.Vector2(rect.X + fx * rect.Width,
-                    Brackenwing.Engine.Platform.ScreenInfo.ReferenceHeight - (rect.Y + fy * rect.Height));
-                var hit = start.Runtime.Ui.HitTest(at);
-                Assert.NotNull(hit);
-                Assert.NotSame(node, hit.Node);
-            }
+                for (float fy = 0.05f; fy < 1f; fy += 0.3f)
+                {
+                    var at = new System.Numerics.Vector2(rect.X + fx * rect.Width,
+                        Brackenwing.Engine.Platform.ScreenInfo.ReferenceHeight - (rect.Y + fy * rect.Height));
+                    var hit = start.Runtime.Ui.HitTest(at);
+                    Assert.NotNull(hit);
+                    Assert.NotSame(node, hit.Node);
+                }
         }
     }
 }

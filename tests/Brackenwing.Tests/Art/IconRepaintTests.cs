@@ -35,13 +35,13 @@ public class IconRepaintTests
         double total = 0;
         int w = small.Width;
         for (int y = 0; y < w; y++)
-        for (int x = 0; x < w; x++)
-        for (int c = 0; c < 4; c++)
-        {
-            int Large(int dx, int dy) => large.Pixels[((2 * y + dy) * large.Width + 2 * x + dx) * 4 + c];
-            double halved = (Large(0, 0) + Large(1, 0) + Large(0, 1) + Large(1, 1)) / 4.0;
-            total += Math.Abs(halved - small.Pixels[(y * w + x) * 4 + c]);
-        }
+            for (int x = 0; x < w; x++)
+                for (int c = 0; c < 4; c++)
+                {
+                    int Large(int dx, int dy) => large.Pixels[((2 * y + dy) * large.Width + 2 * x + dx) * 4 + c];
+                    double halved = (Large(0, 0) + Large(1, 0) + Large(0, 1) + Large(1, 1)) / 4.0;
+                    total += Math.Abs(halved - small.Pixels[(y * w + x) * 4 + c]);
+                }
         return total / (w * w * 4);
     }
 

@@ -4,9 +4,9 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Engine.Ui.Text;
 using Brackenwing.Game;
-using Brackenwing.Game.Platform;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Online;
+using Brackenwing.Game.Platform;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
 using Brackenwing.Tests.Platform;
@@ -97,14 +97,14 @@ public class ScreenLayoutTests
                 problems.Add($"{ink} crowds the edge of its {(isButton ? "button" : "card")} {frame}");
         }
         for (int i = 0; i < inks.Count; i++)
-        for (int j = i + 1; j < inks.Count; j++)
-        {
-            var a = inks[i];
-            var b = inks[j];
-            bool across = a.Left < b.Right + Gap && b.Left < a.Right + Gap;
-            bool down = a.Top < b.Bottom && b.Top < a.Bottom;
-            if (across && down) problems.Add($"{a} touches {b}");
-        }
+            for (int j = i + 1; j < inks.Count; j++)
+            {
+                var a = inks[i];
+                var b = inks[j];
+                bool across = a.Left < b.Right + Gap && b.Left < a.Right + Gap;
+                bool down = a.Top < b.Bottom && b.Top < a.Bottom;
+                if (across && down) problems.Add($"{a} touches {b}");
+            }
         Assert.True(problems.Count == 0, screen + ":\n" + string.Join("\n", problems));
     }
 

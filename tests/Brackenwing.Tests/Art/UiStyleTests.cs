@@ -1,9 +1,9 @@
 using System.Numerics;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
-using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Engine.Ui.Text;
 using Brackenwing.Game.Art;

@@ -1,5 +1,5 @@
-using Brackenwing.Engine.Audio;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Audio;
 using Brackenwing.Game.Audio;
 
 namespace Brackenwing.Tests.Audio;

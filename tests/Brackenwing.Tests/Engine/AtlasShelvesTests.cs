@@ -71,8 +71,8 @@ public class AtlasShelvesTests
         var placed = Fill(shelves, 5, 10_000, 9);
         foreach (var p in placed)
             for (int y = p.Place.Y - 1; y <= p.Place.Y + p.Height; y++)
-            for (int x = p.Place.X - 1; x <= p.Place.X + p.Width; x++)
-                Assert.True(placed.Exists(q => q.BorderCovers(p.Place.Page, x, y)));
+                for (int x = p.Place.X - 1; x <= p.Place.X + p.Width; x++)
+                    Assert.True(placed.Exists(q => q.BorderCovers(p.Place.Page, x, y)));
     }
 
     [Fact]

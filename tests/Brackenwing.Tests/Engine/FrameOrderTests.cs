@@ -1,7 +1,7 @@
 using System.Collections;
+using System.Numerics;
 using Brackenwing.Engine.Physics;
 using Brackenwing.Engine.Routines;
-using System.Numerics;
 
 namespace Brackenwing.Tests.Engine;
 

@@ -37,8 +37,17 @@ public sealed class CommandLineTests
 
         Assert.Equal(new GameOptions
         {
-            DataDirectory = "/tmp/d", Headless = true, Frames = 30, Seed = -7, Scene = "GameScene", ScreenshotPath = "s.png",
-            Today = "2019-09-14", Autopilot = true, Runs = 3, RecordPath = "r.jsonl", ReplayPath = "p.jsonl",
+            DataDirectory = "/tmp/d",
+            Headless = true,
+            Frames = 30,
+            Seed = -7,
+            Scene = "GameScene",
+            ScreenshotPath = "s.png",
+            Today = "2019-09-14",
+            Autopilot = true,
+            Runs = 3,
+            RecordPath = "r.jsonl",
+            ReplayPath = "p.jsonl",
         }, options);
     }
 

@@ -83,7 +83,9 @@ public class MenuBackdropTests
         var lamps = pieces.Where(p => p.Mesh.Name == "LampPost").ToList();
         Assert.Equal(3, lamps.Count);
         Assert.All(lamps, l => Assert.NotNull(l.Node.FindChild("Light")?.GetComponent<MeshRenderer>()));
-        var touching = (from t in titles from p in seen where !Apart(Ink(t), p.Box!.Value)
+        var touching = (from t in titles
+                        from p in seen
+                        where !Apart(Ink(t), p.Box!.Value)
                         select $"{p.Piece.Node.Name} at {p.Box} touches \"{t.Text}\" at {Ink(t)}").ToList();
         Assert.True(touching.Count == 0, string.Join("\n", touching));
     }

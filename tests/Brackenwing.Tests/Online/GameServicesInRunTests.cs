@@ -1,8 +1,8 @@
 using Brackenwing.Engine;
-using Brackenwing.Tests.Platform;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests.Online;
 

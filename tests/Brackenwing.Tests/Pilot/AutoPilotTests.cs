@@ -1,9 +1,9 @@
 using Brackenwing.Engine;
 using Brackenwing.Game;
-using Brackenwing.Tests.Platform;
 using Brackenwing.Game.Pilot;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests.Pilot;
 

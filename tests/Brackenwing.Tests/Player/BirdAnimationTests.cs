@@ -1,10 +1,10 @@
-using Brackenwing.Game.Birds;
 using System.Numerics;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Animation;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Art.Birds;
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Player;
 
 namespace Brackenwing.Tests.Player;
@@ -80,12 +80,12 @@ public class BirdAnimationTests
             averages[i] = Average(body.GetComponent<MeshRenderer>()!.Mesh.Colours);
         }
         for (int a = 0; a < averages.Length; a++)
-        for (int b = a + 1; b < averages.Length; b++)
-        {
-            float d = MathF.Abs(averages[a].R - averages[b].R) + MathF.Abs(averages[a].G - averages[b].G)
-                + MathF.Abs(averages[a].B - averages[b].B);
-            Assert.True(d > 0.15f, $"{BirdCatalogue.All[a].Id} and {BirdCatalogue.All[b].Id} look alike ({d})");
-        }
+            for (int b = a + 1; b < averages.Length; b++)
+            {
+                float d = MathF.Abs(averages[a].R - averages[b].R) + MathF.Abs(averages[a].G - averages[b].G)
+                    + MathF.Abs(averages[a].B - averages[b].B);
+                Assert.True(d > 0.15f, $"{BirdCatalogue.All[a].Id} and {BirdCatalogue.All[b].Id} look alike ({d})");
+            }
     }
 
     private static Colour Average(Colour[] colours)

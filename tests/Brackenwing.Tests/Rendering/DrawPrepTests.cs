@@ -22,7 +22,7 @@ public class DrawPrepTests
     {
         var texture = new TextureData(name, 8, 4) { Smooth = smooth };
         for (int y = 0; y < 4; y++)
-        for (int x = 0; x < 8; x++) texture.SetPixel(x, y, new Colour(x / 8f, y / 4f, 0.5f, 1f));
+            for (int x = 0; x < 8; x++) texture.SetPixel(x, y, new Colour(x / 8f, y / 4f, 0.5f, 1f));
         return texture;
     }
 

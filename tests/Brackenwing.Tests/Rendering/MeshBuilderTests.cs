@@ -99,12 +99,12 @@ public class MeshBuilderTests
         Assert.Equal(ball.Vertices.Length, ball.Colours.Length);
         int row = segments + 1;
         for (int r = 0; r <= rings; r++)
-        for (int s = 0; s <= segments; s++)
-        {
-            var uv = ball.Uvs[r * row + s];
-            Assert.Equal((float)s / segments, uv.X, 5);
-            Assert.Equal((float)r / rings, uv.Y, 5);
-        }
+            for (int s = 0; s <= segments; s++)
+            {
+                var uv = ball.Uvs[r * row + s];
+                Assert.Equal((float)s / segments, uv.X, 5);
+                Assert.Equal((float)r / rings, uv.Y, 5);
+            }
     }
 
     [Fact]

@@ -18,8 +18,8 @@ public class TexturePaintTests
 
         var expected = new TextureData("Expected", width, height);
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-            expected.SetPixel(x, y, Pattern((x + 0.5f) / width, (y + 0.5f) / height));
+            for (int x = 0; x < width; x++)
+                expected.SetPixel(x, y, Pattern((x + 0.5f) / width, (y + 0.5f) / height));
         Assert.Equal(expected.Pixels, texture.Pixels);
     }
 

@@ -4,9 +4,9 @@ using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game;
-using Brackenwing.Tests.Platform;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests.Scenes;
 
@@ -60,9 +60,9 @@ public class GameSceneTests
         Assert.True(world.m_HasGameStarted);
         Assert.False(world.m_InstructionsObject.ActiveSelf);
 
-        // ten seconds at the run's starting pace, which the ramp raises a little
-        Frames(runtime, 600);
-        Assert.InRange(world.DistanceTravelled, RunTuning.StartSpeed * 9.8f, RunTuning.StartSpeed * 10.5f);
+        // three seconds at the run's starting pace, which the ramp raises a little, before any traffic arrives
+        Frames(runtime, 180);
+        Assert.InRange(world.DistanceTravelled, RunTuning.StartSpeed * 2.95f, RunTuning.StartSpeed * 3.1f);
         Assert.Equal($"{(int)(world.DistanceTravelled / 3)}m", world.m_DistanceText.GetComponent<TextLabel>()!.Text);
     }
 

@@ -1,7 +1,7 @@
 using Brackenwing.Engine;
-using Brackenwing.Tests.Platform;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests.Scenes;
 

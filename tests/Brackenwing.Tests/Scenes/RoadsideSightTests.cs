@@ -80,8 +80,12 @@ public class RoadsideSightTests
         var art = SceneryArt.For(rt);
         var anywhere = new Dictionary<string, Mesh>
         {
-            ["Oak"] = art.Oak, ["Poplar"] = art.Poplar, ["Pine"] = art.Pine, ["Hedge"] = art.Hedge,
-            ["LampPost"] = art.LampPost, ["LampPostLight"] = art.LampLight,
+            ["Oak"] = art.Oak,
+            ["Poplar"] = art.Poplar,
+            ["Pine"] = art.Pine,
+            ["Hedge"] = art.Hedge,
+            ["LampPost"] = art.LampPost,
+            ["LampPostLight"] = art.LampLight,
         };
         var view = RoadsideSight.RunView();
         var renderers = new List<MeshRenderer>();

@@ -67,12 +67,12 @@ public class ObstacleShapeTests
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var mesh in new[] { model.Body, model.Trim, model.Lights })
-        foreach (var v in mesh.Vertices)
-        {
-            if (MathF.Abs(v.X) > ObstacleHeights.BlockedHalfWidth) continue;
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
+            foreach (var v in mesh.Vertices)
+            {
+                if (MathF.Abs(v.X) > ObstacleHeights.BlockedHalfWidth) continue;
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
         var boxMin = model.VolumeCentre - model.VolumeSize / 2;
         var boxMax = model.VolumeCentre + model.VolumeSize / 2;
         const float slack = 0.25f;

@@ -16,14 +16,14 @@ public static class CoverageMasks
         if (radius <= 0) return;
         if (into.Length < radius * radius) throw new ArgumentException("The corner needs radius squared bytes.", nameof(into));
         for (int y = 0; y < radius; y++)
-        for (int x = 0; x < radius; x++)
-        {
-            float dx = radius - (x + 0.5f), dy = radius - (y + 0.5f);
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            float cover = Cover(radius - d);
-            if (thickness > 0) cover -= Cover(radius - thickness - d);
-            into[y * radius + x] = ToByte(cover);
-        }
+            for (int x = 0; x < radius; x++)
+            {
+                float dx = radius - (x + 0.5f), dy = radius - (y + 0.5f);
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float cover = Cover(radius - d);
+                if (thickness > 0) cover -= Cover(radius - thickness - d);
+                into[y * radius + x] = ToByte(cover);
+            }
     }
 
     /// <summary>
@@ -43,32 +43,32 @@ public static class CoverageMasks
         int side = 2 * radius + 1;
         Span<float> reach = side * side <= 1024 ? stackalloc float[side * side] : new float[side * side];
         for (int dy = -radius; dy <= radius; dy++)
-        for (int dx = -radius; dx <= radius; dx++)
-            reach[(dy + radius) * side + dx + radius] = Cover(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy));
+            for (int dx = -radius; dx <= radius; dx++)
+                reach[(dy + radius) * side + dx + radius] = Cover(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy));
 
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            byte source = glyph[y * width + x];
-            if (source == 0) continue;
-            int centre = (y + radius) * outWidth + x + radius;
-            if (source == 255 && IsInterior(glyph, width, height, x, y))
+            for (int x = 0; x < width; x++)
             {
-                // Fully inside the glyph: its neighbours' pens already reach everything this one would.
-                into[centre] = 255;
-                continue;
+                byte source = glyph[y * width + x];
+                if (source == 0) continue;
+                int centre = (y + radius) * outWidth + x + radius;
+                if (source == 255 && IsInterior(glyph, width, height, x, y))
+                {
+                    // Fully inside the glyph: its neighbours' pens already reach everything this one would.
+                    into[centre] = 255;
+                    continue;
+                }
+                // Every pixel within the pen's reach takes the source's coverage, faded over the pen's last pixel.
+                for (int dy = -radius; dy <= radius; dy++)
+                    for (int dx = -radius; dx <= radius; dx++)
+                    {
+                        float weight = reach[(dy + radius) * side + dx + radius];
+                        if (weight <= 0f) continue;
+                        int at = centre + dy * outWidth + dx;
+                        byte value = (byte)(source * weight);
+                        if (value > into[at]) into[at] = value;
+                    }
             }
-            // Every pixel within the pen's reach takes the source's coverage, faded over the pen's last pixel.
-            for (int dy = -radius; dy <= radius; dy++)
-            for (int dx = -radius; dx <= radius; dx++)
-            {
-                float weight = reach[(dy + radius) * side + dx + radius];
-                if (weight <= 0f) continue;
-                int at = centre + dy * outWidth + dx;
-                byte value = (byte)(source * weight);
-                if (value > into[at]) into[at] = value;
-            }
-        }
     }
 
     private static bool IsInterior(ReadOnlySpan<byte> glyph, int width, int height, int x, int y) =>

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Brackenwing.Engine.Ui;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Ui;
 using static Brackenwing.Game.Art.Hud.IconShapes;
 
 namespace Brackenwing.Game.Art.Hud;

@@ -15,8 +15,8 @@ public static class LowLoaderModel
         const float hw = 5.2f, hd = 2.1f, deck = 0.95f;
         // many small wheels in three lines under the deck
         foreach (float z in new[] { -1.4f, 0f, 1.4f })
-        foreach (float x in new[] { -4.6f, -3.0f, -1.4f, 1.4f, 3.0f, 4.6f })
-            s.Trim.Wheel(new Vector3(x, 0.3f, z), 0.3f, 0.3f);
+            foreach (float x in new[] { -4.6f, -3.0f, -1.4f, 1.4f, 3.0f, 4.6f })
+                s.Trim.Wheel(new Vector3(x, 0.3f, z), 0.3f, 0.3f);
         s.Body.Block(Palette.Panel, new Vector3(-hw, 0.35f, -hd), new Vector3(hw, 0.78f, hd));
         s.Trim.Block(Palette.Steel, new Vector3(-hw - 0.05f, 0.78f, -hd - 0.05f), new Vector3(hw + 0.05f, deck, hd + 0.05f));
         // warning stripes along the front and back skirts
@@ -40,8 +40,8 @@ public static class LowLoaderModel
             s.Trim.Block(Palette.HazardBlack, new Vector3(x - 0.06f, deck, -1.25f), new Vector3(x + 0.06f, high + r + 0.06f, 1.25f));
         // beacons on the corners and marker boards
         foreach (float x in new[] { -hw + 0.2f, hw - 0.2f })
-        foreach (float z in new[] { -hd + 0.2f, hd - 0.2f })
-            s.Lights.Block(Palette.Beacon, new Vector3(x - 0.14f, deck, z - 0.14f), new Vector3(x + 0.14f, deck + 0.3f, z + 0.14f));
+            foreach (float z in new[] { -hd + 0.2f, hd - 0.2f })
+                s.Lights.Block(Palette.Beacon, new Vector3(x - 0.14f, deck, z - 0.14f), new Vector3(x + 0.14f, deck + 0.3f, z + 0.14f));
         s.Lights.Block(Palette.SignBoard, new Vector3(-1.2f, 0.4f, -hd - 0.07f), new Vector3(1.2f, 0.72f, -hd - 0.03f));
         // a fly-over sign facing the bird in each lane, standing on the deck's front edge
         foreach (float x in new[] { -3f, 0f, 3f })

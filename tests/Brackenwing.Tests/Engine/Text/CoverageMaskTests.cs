@@ -19,7 +19,7 @@ public class CoverageMaskTests
         for (int i = 1; i < r; i++) Assert.True(mask[i * r + i] >= mask[(i - 1) * r + i - 1]);
         // The quarter is symmetric about its diagonal.
         for (int y = 0; y < r; y++)
-        for (int x = 0; x < r; x++) Assert.Equal(mask[y * r + x], mask[x * r + y]);
+            for (int x = 0; x < r; x++) Assert.Equal(mask[y * r + x], mask[x * r + y]);
         // Some edge pixels are partly covered: the edge is smoothed, not stepped.
         Assert.Contains(mask, v => v is > 0 and < 255);
     }
@@ -60,13 +60,13 @@ public class CoverageMaskTests
         CoverageMasks.Outline(dot, 1, 1, radius, grown);
 
         for (int y = 0; y < side; y++)
-        for (int x = 0; x < side; x++)
-        {
-            float d = MathF.Sqrt((x - radius) * (x - radius) + (y - radius) * (y - radius));
-            byte v = grown[y * side + x];
-            if (d <= radius) Assert.Equal(255, v);
-            else if (d >= radius + 1) Assert.Equal(0, v);
-        }
+            for (int x = 0; x < side; x++)
+            {
+                float d = MathF.Sqrt((x - radius) * (x - radius) + (y - radius) * (y - radius));
+                byte v = grown[y * side + x];
+                if (d <= radius) Assert.Equal(255, v);
+                else if (d >= radius + 1) Assert.Equal(0, v);
+            }
     }
 
     public static TheoryData<int, bool> Blocks => new() { { 2, false }, { 2, true }, { 3, true } };
@@ -80,7 +80,7 @@ public class CoverageMaskTests
         var glyph = new byte[w * h];
         int inset = toTheEdges ? 0 : 1;
         for (int y = inset; y < h - inset; y++)
-        for (int x = inset; x < w - inset; x++) glyph[y * w + x] = (byte)(x == w - 1 - inset ? 128 : 255);
+            for (int x = inset; x < w - inset; x++) glyph[y * w + x] = (byte)(x == w - 1 - inset ? 128 : 255);
         int gw = w + 2 * r, gh = h + 2 * r;
         // Whatever the buffer held before is replaced.
         var grown = Enumerable.Repeat((byte)0xAA, gw * gh).ToArray();
@@ -88,22 +88,22 @@ public class CoverageMaskTests
 
         // Every pixel of the glyph is at least as covered in the outline.
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++) Assert.True(grown[(y + r) * gw + x + r] >= glyph[y * w + x]);
+            for (int x = 0; x < w; x++) Assert.True(grown[(y + r) * gw + x + r] >= glyph[y * w + x]);
 
         // Stamping the pen at every covered pixel gives the same picture as skipping the solid inside.
         var stamped = new byte[gw * gh];
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            byte s = glyph[y * w + x];
-            for (int dy = -r; dy <= r; dy++)
-            for (int dx = -r; dx <= r; dx++)
+            for (int x = 0; x < w; x++)
             {
-                float weight = Math.Clamp(r + 1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                int at = (y + dy + r) * gw + x + dx + r;
-                stamped[at] = Math.Max(stamped[at], (byte)(s * weight));
+                byte s = glyph[y * w + x];
+                for (int dy = -r; dy <= r; dy++)
+                    for (int dx = -r; dx <= r; dx++)
+                    {
+                        float weight = Math.Clamp(r + 1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                        int at = (y + dy + r) * gw + x + dx + r;
+                        stamped[at] = Math.Max(stamped[at], (byte)(s * weight));
+                    }
             }
-        }
         Assert.Equal(stamped, grown);
     }
 

@@ -58,7 +58,10 @@ internal sealed class TinyFont
     {
         var tables = new SortedDictionary<string, byte[]>(StringComparer.Ordinal)
         {
-            ["head"] = Head(), ["hhea"] = Hhea(), ["hmtx"] = Hmtx(), ["cmap"] = Cmap(),
+            ["head"] = Head(),
+            ["hhea"] = Hhea(),
+            ["hmtx"] = Hmtx(),
+            ["cmap"] = Cmap(),
         };
         if (LegacyPairs.Count > 0) tables["kern"] = Kern();
         if (CapHeight is int cap) tables["OS/2"] = Os2(cap);
@@ -315,7 +318,7 @@ internal sealed class TinyFont
         var w = new Writer().U16(2).U16(records).U16(0x0004).U16(0).U16(records + c.Length).U16(records + c.Length + d1.Length)
             .U16(class1Count).U16(class2Count);
         for (int a = 0; a < class1Count; a++)
-        for (int b = 0; b < class2Count; b++) w.S16(classes.Values[a, b]);
+            for (int b = 0; b < class2Count; b++) w.S16(classes.Values[a, b]);
         w.Bytes(c).Bytes(d1).Bytes(d2);
         return w.ToArray();
     }
