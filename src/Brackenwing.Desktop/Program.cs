@@ -1,30 +1,4 @@
 using Brackenwing.Desktop.Hosting;
+using Brackenwing.Host;
 
-var request = CommandLine.Parse(args);
-if (request.Help)
-{
-    Console.Out.Write(CommandLine.HelpText());
-    return ExitCodes.Success;
-}
-// A wrong command line is exit code 2, as the README promises, with the reasons on standard error.
-if (request.Errors.Count > 0)
-{
-    foreach (var error in request.Errors) Console.Error.WriteLine(error);
-    Console.Error.WriteLine("See --help for the options.");
-    return ExitCodes.Usage;
-}
-if (request.Version)
-{
-    Console.Out.WriteLine(CommandLine.VersionText());
-    return ExitCodes.Success;
-}
-try
-{
-    return GameHost.Run(request.Options!);
-}
-catch (Exception e)
-{
-    // What escapes the game is said, and the run ends as a failure rather than as a crash.
-    Console.Error.WriteLine($"Unhandled exception: {e}");
-    return ExitCodes.Failure;
-}
+return GameLauncher.Run(args, new RaylibWindowLoop());

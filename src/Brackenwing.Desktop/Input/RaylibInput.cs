@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Platform;
@@ -18,19 +19,28 @@ public sealed class RaylibInput
 
     public void Poll(InputState input, Letterbox area)
     {
-        var pointer = area.WindowToGame(Raylib.GetMousePosition());
-        input.FeedPointer(pointer);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.FeedPrimaryDown(pointer);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.FeedPrimaryUp(pointer);
+        var pointer = Drain(input, area);
         _touches.Poll(input, area);
-
-        PollKeys(input);
-        PollCharacters(input);
         _gamepad.Poll(input);
 
         bool focused = Raylib.IsWindowFocused();
         if (focused != _focused) input.FeedFocus(focused);
         _focused = focused;
+    }
+
+    /// <summary>
+    /// Takes the presses, releases and typing of raylib's last read, which its next read forgets: the loop
+    /// calls this before it waits out a frame and reads the devices again.
+    /// </summary>
+    public Vector2 Drain(InputState input, Letterbox area)
+    {
+        var pointer = area.WindowToGame(Raylib.GetMousePosition());
+        input.FeedPointer(pointer);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.FeedPrimaryDown(pointer);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.FeedPrimaryUp(pointer);
+        PollKeys(input);
+        PollCharacters(input);
+        return pointer;
     }
 
     private void PollKeys(InputState input)

@@ -53,7 +53,7 @@ public sealed class InputBindings
         new(InputAction.PreviousFocus, Key.Tab, KeyModifiers.Shift, WhileTyping: true),
         new(InputAction.Fullscreen, Key.F11, WhileTyping: true),
         new(InputAction.Mute, Key.M),
-        new(InputAction.DebugOverlay, Key.F3),
+        new(InputAction.DebugOverlay, Key.F3, WhileTyping: true), // a function key types nothing
         new(InputAction.DeveloperStart, Key.E),
     ],
     [

@@ -24,6 +24,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> s_Tick = new(MusicSynth.Tick);
     private static readonly Lazy<AudioClip> s_Pass = new(MusicSynth.TrafficPass);
     private static readonly Lazy<AudioClip> s_Fanfare = new(MusicSynth.Fanfare);
+    private static readonly Lazy<AudioClip> s_Sting = new(MusicSynth.CrashSting);
 
     public static AudioClip WingFlap(GameRuntime rt) => rt.Art.Get("WingFlap", static () => s_Flap.Value.Share());
     public static AudioClip MenuMusic(GameRuntime rt) => rt.Art.Get("MenuMusic", static () => s_MenuMusic.Value.Share());
@@ -60,6 +61,7 @@ public static class GameSounds
 
     public static AudioClip CountdownTick(GameRuntime rt) => rt.Art.Get("CountdownTick", static () => s_Tick.Value.Share());
     public static AudioClip TrafficPass(GameRuntime rt) => rt.Art.Get("TrafficPass", static () => s_Pass.Value.Share());
+    public static AudioClip CrashSting(GameRuntime rt) => rt.Art.Get("CrashSting", static () => s_Sting.Value.Share());
     public static AudioClip Fanfare(GameRuntime rt) => rt.Art.Get("Fanfare", static () => s_Fanfare.Value.Share());
 
     /// <summary>The clip of a cue name, or null for a name that is not one of the six cues.</summary>

@@ -93,6 +93,33 @@ public static class MusicSynth
         return new AudioClip("TrafficPass", ClipMath.Finish(s, 0.5f, SoundSynth.SampleRate), SoundSynth.SampleRate);
     }
 
+    /// <summary>The run's tune giving up: three falling notes on a muted brass, the last one bending flat.</summary>
+    public static AudioClip CrashSting()
+    {
+        var s = new float[(int)(1.2f * SoundSynth.SampleRate)];
+        ReadOnlySpan<int> notes = [3, -1, -6];
+        Span<float> phase = stackalloc float[notes.Length];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SoundSynth.SampleRate;
+            float v = 0;
+            for (int n = 0; n < notes.Length; n++)
+            {
+                float start = n * 0.16f;
+                if (t < start) continue;
+                bool last = n == notes.Length - 1;
+                // the last note sags a semitone as it dies
+                float bend = last ? -MathF.Min((t - start) / 0.6f, 1f) : 0f;
+                phase[n] += TwoPi * Note(notes[n] + bend) / SoundSynth.SampleRate;
+                float env = ClipMath.AttackDecay(t - start, 0.012f, last ? 0.35f : 0.09f);
+                float p = phase[n];
+                v += env * (MathF.Sin(p) + 0.45f * MathF.Sin(2 * p) + 0.2f * MathF.Sin(3 * p) + 0.1f * MathF.Sin(4 * p));
+            }
+            s[i] = v;
+        }
+        return new AudioClip("CrashSting", ClipMath.Finish(s, 0.5f, SoundSynth.SampleRate), SoundSynth.SampleRate);
+    }
+
     /// <summary>A bright rising arpeggio ending on a held chord, for each unlocked bird.</summary>
     public static AudioClip Fanfare()
     {
@@ -117,7 +144,7 @@ public static class MusicSynth
         return new AudioClip("Fanfare", ClipMath.Finish(s, 0.6f, SoundSynth.SampleRate), SoundSynth.SampleRate);
     }
 
-    private static float Note(int semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
+    private static float Note(float semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
 
     // Loops keep their ends as they are (no fade), so only the level is set.
     private static float[] Normalise(float[] s, float peak)

@@ -9,7 +9,8 @@ namespace Brackenwing.Game.Audio;
 
 /// <summary>
 /// The game's sound that outlives scene loads, on its own persistent node: the mute action (M) mutes and
-/// unmutes in every scene; while a text field takes the typing, M is a letter.
+/// unmutes in every scene; while a text field takes the typing, M is a letter. The run's tune stops dead
+/// at a crash and a short falling sting takes its place; the next scene starts its tune afresh.
 /// </summary>
 public sealed class SoundDesk : Behaviour
 {
@@ -26,7 +27,13 @@ public sealed class SoundDesk : Behaviour
     /// <summary>How much faster the run's tune plays at the run's top speed.</summary>
     public const float TopSpeedQuickening = 0.15f;
 
+    /// <summary>The sting sounds this long after the contact, once the impact's first crack has passed.</summary>
+    public const float StingDelay = 0.25f;
+
     private AudioSource _music = null!;
+    private AudioSource _sting = null!;
+    private bool _cut;
+    private float _sinceCut;
     private WorldHandler? _world;
     private int _sceneLoads = -1;
     private bool _tuneWaiting;
@@ -34,9 +41,13 @@ public sealed class SoundDesk : Behaviour
 
     public AudioSource Music => _music;
 
+    /// <summary>The crash's sting, on the music's level.</summary>
+    public AudioSource Sting => _sting;
+
     public override void Awake()
     {
         _music = Node.AddChild("Music").Add(new AudioSource { Bus = AudioBus.Music, Loop = true, Volume = 1f });
+        _sting = Node.AddChild("Sting").Add(new AudioSource { Bus = AudioBus.Music, Volume = 1f });
     }
 
     public override void Update()
@@ -49,8 +60,10 @@ public sealed class SoundDesk : Behaviour
             _sceneLoads = scenes.LoadCount;
             _world = scenes.CurrentSceneName == GameScene.Name ? scenes.Find(GameScene.WorldHandlerName)?.GetComponent<WorldHandler>() : null;
             _tuneWaiting = scenes.CurrentSceneName != "";
-            if (!_tuneWaiting) Play(null);
+            if (_cut || !_tuneWaiting) Play(null);
+            _cut = false;
         }
+        CutAtCrash();
         // A tune takes a while to make: both are made on spare cores, begun once the first frame is shown
         // so as not to slow it, and the wanted one starts a few frames in rather than holding up a frame.
         if (Runtime.Time.FrameCount > 0)
@@ -67,6 +80,25 @@ public sealed class SoundDesk : Behaviour
             }
         }
         _music.Pitch = _world == null ? 1f : 1f + TopSpeedQuickening * Quickening(_world);
+    }
+
+    private void CutAtCrash()
+    {
+        if (_world == null) return;
+        int state = _world.m_CurrentGameState;
+        if (!_cut && state == WorldHandler.StateCrashed)
+        {
+            _cut = true;
+            _sinceCut = 0;
+            _tuneWaiting = false;
+            _music.Stop();
+            _music.Clip = null;
+            _sting.Clip ??= GameSounds.CrashSting(Runtime);
+            return;
+        }
+        if (!_cut || _sinceCut >= StingDelay) return;
+        _sinceCut += Runtime.Time.DeltaTime;
+        if (_sinceCut >= StingDelay) _sting.Play();
     }
 
     private void Play(AudioClip? tune)

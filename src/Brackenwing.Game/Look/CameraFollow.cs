@@ -9,7 +9,7 @@ namespace Brackenwing.Game.Look;
 /// Keeps the run camera on the bird: it leans part of the way towards the bird's lane and rises a little
 /// with a flight up, so the bird stays whole in the outer lanes and a climb reads as height rather than as
 /// flying forward. A crash shakes it briefly. From the game-over view on it leaves the camera alone.
-/// With "Reduced motion" it follows less and slower and never shakes.
+/// With "Reduced motion" it follows less and slower, and a crash only nudges it.
 /// </summary>
 public sealed class CameraFollow : Behaviour
 {
@@ -21,13 +21,15 @@ public sealed class CameraFollow : Behaviour
     public float m_GentleRate = 2.5f;
     public float m_ShakeStrength = 0.35f;
     public float m_ShakeFrequency = 31f;
+    public float m_GentleShakeStrength = 0.07f;
+    public float m_GentleShakeFrequency = 12f;
 
     private WorldHandler _world = null!;
     private Vector3 _home;
     private Vector3 _settled;
     // Read when used, so a change on the run's options panel applies at once.
     private bool _reducedMotion => LookSettings.ReducedMotion(Runtime);
-    private float _shakeLeft, _shakeLength;
+    private float _shakeLeft, _shakeLength, _shakeStrength, _shakeFrequency;
 
     /// <summary>Where the camera sits with the bird in the centre lane at its regular height.</summary>
     public Vector3 Home => _home;
@@ -42,11 +44,17 @@ public sealed class CameraFollow : Behaviour
         _settled = _home;
     }
 
-    /// <summary>A short shake that dies away; nothing with "Reduced motion".</summary>
+    /// <summary>How far the latest shake moves the camera at its start.</summary>
+    public float ShakeStrength => _shakeStrength;
+
+    /// <summary>A short shake that dies away; with "Reduced motion" a small slow sway, half as long.</summary>
     public void Shake(float seconds)
     {
-        if (_reducedMotion || seconds <= 0) return;
-        _shakeLeft = _shakeLength = seconds;
+        if (seconds <= 0) return;
+        bool gentle = _reducedMotion;
+        _shakeLeft = _shakeLength = gentle ? seconds * 0.5f : seconds;
+        _shakeStrength = gentle ? m_GentleShakeStrength : m_ShakeStrength;
+        _shakeFrequency = gentle ? m_GentleShakeFrequency : m_ShakeFrequency;
     }
 
     public override void Update()
@@ -68,8 +76,8 @@ public sealed class CameraFollow : Behaviour
         {
             _shakeLeft = MathF.Max(0, _shakeLeft - dt);
             float fall = _shakeLeft / _shakeLength;
-            float t = (_shakeLength - _shakeLeft) * m_ShakeFrequency;
-            shake = new Vector3(MathF.Sin(t * 1.3f), MathF.Sin(t * 1.9f + 1f), 0) * (m_ShakeStrength * fall * fall);
+            float t = (_shakeLength - _shakeLeft) * _shakeFrequency;
+            shake = new Vector3(MathF.Sin(t * 1.3f), MathF.Sin(t * 1.9f + 1f), 0) * (_shakeStrength * fall * fall);
         }
         Node.Position = _settled + shake;
     }

@@ -38,6 +38,14 @@ public sealed class GameServicesScreen
         _client = client;
     }
 
+    public const string SignInButtonName = "SignIn";
+    public const string SignedOutLineName = "SignedOut";
+    public const string NotSignedIn = "Not signed in";
+    public const string SignInCaption = "Sign In";
+    public const string SigningInCaption = "Signing in...";
+
+    private Action? _reshow;
+
     public bool IsOpen => PlatformOverlay.IsOpen(_root);
 
     /// <summary>The screen's nodes while it is open.</summary>
@@ -52,9 +60,16 @@ public sealed class GameServicesScreen
         _root = null;
     }
 
+    /// <summary>Draws the open screen again, after the sign-in has changed.</summary>
+    internal void Refresh()
+    {
+        if (IsOpen) _reshow?.Invoke();
+    }
+
     internal void ShowAchievements()
     {
-        var root = Open("Achievements");
+        var root = Open("Achievements", ShowAchievements);
+        if (SignedOut(root, "Sign in to see the achievements you have earned.")) return;
         float y = 196;
         foreach (var a in _client.Catalogue.Achievements)
         {
@@ -73,7 +88,8 @@ public sealed class GameServicesScreen
 
     internal void ShowLeaderboards()
     {
-        var root = Open("Leaderboards");
+        var root = Open("Leaderboards", ShowLeaderboards);
+        if (SignedOut(root, "Sign in to see the leaderboards.")) return;
         float y = 220;
         foreach (var board in _client.Catalogue.Leaderboards)
         {
@@ -91,7 +107,8 @@ public sealed class GameServicesScreen
 
     internal void ShowLeaderboard(LocalLeaderboardDefinition board)
     {
-        var root = Open(board.Title);
+        var root = Open(board.Title, () => ShowLeaderboard(board));
+        if (SignedOut(root, "Sign in to see the scores on this leaderboard.")) return;
         var entries = _client.GetLeaderboard(board.Id);
         string player = _client.Profile?.Name ?? "Player";
         if (entries.Count == 0)
@@ -120,17 +137,36 @@ public sealed class GameServicesScreen
     public static string FormatDate(DateTimeOffset date) =>
         date.ToLocalTime().ToString("d MMM yyyy", CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// While nobody is signed in the screen shows only why, and a Sign In that starts the sign-in; the
+    /// screen fills in when it completes. True when that is what was drawn.
+    /// </summary>
+    private bool SignedOut(SceneNode root, string why)
+    {
+        if (_client.IsAuthenticated) return false;
+        UiStyle.Label(root, SignedOutLineName, why, UiRect.Centred(270, 400, 420, 40), UiStyle.CaptionSize, Pale, TextAlign.Centre);
+        bool signingIn = _client.IsSigningIn;
+        var button = UiStyle.Button(root, SignInButtonName, signingIn ? SigningInCaption : SignInCaption, UiRect.Centred(270, 480, 280, 76), () =>
+        {
+            _client.SignInFromScreen();
+            Refresh();
+        });
+        button.GetComponent<Button>()!.Interactable = !signingIn;
+        return true;
+    }
+
     /// <summary>Replaces whatever screen is up with a fresh one: shade, panel, title, player line, close.</summary>
-    private SceneNode Open(string title)
+    private SceneNode Open(string title, Action reshow)
     {
         Close();
         Title = title;
+        _reshow = reshow;
         var root = PlatformOverlay.Of(_runtime).Open(RootName, UiStyle.ModalShade, Close);
         _root = root;
         UiStyle.Card(root, "Panel", CardRect);
         UiStyle.Label(root, "Heading", title, UiRect.Centred(270, 96, 460, 56), 42, Gold, TextAlign.Centre);
         var profile = _client.Profile;
-        string who = _client.IsAuthenticated && profile != null ? "Signed in as " + profile.Name : "Not signed in";
+        string who = _client.IsAuthenticated && profile != null ? "Signed in as " + profile.Name : NotSignedIn;
         UiStyle.Label(root, "Player", who, UiRect.Centred(270, 146, 460, 30), 20, Dim, TextAlign.Centre);
 
         UiStyle.Button(root, "Close", "Close", UiRect.Centred(270, 846, 240, 68), Close);

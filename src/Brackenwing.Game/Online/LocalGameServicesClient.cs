@@ -153,24 +153,24 @@ public sealed class LocalGameServicesClient : IGameServicesClient
         Deliver(completion, true);
     }
 
-    public void ShowAchievementsUI()
-    {
-        if (!_active) return;
-        Screen.ShowAchievements();
-    }
+    // The screens open signed in or not, as a phone's do: signed out they say so and offer the sign-in.
+    public void ShowAchievementsUI() => Screen.ShowAchievements();
 
-    public void ShowLeaderboardUI()
-    {
-        if (!_active) return;
-        Screen.ShowLeaderboards();
-    }
+    public void ShowLeaderboardUI() => Screen.ShowLeaderboards();
 
     public void ShowLeaderboardUI(string leaderboardId)
     {
-        if (!_active) return;
         var board = Catalogue.FindLeaderboard(leaderboardId);
         if (board == null) Screen.ShowLeaderboards();
         else Screen.ShowLeaderboard(board);
+    }
+
+    /// <summary>The Sign In of a signed-out screen: the client is set up if it never was, and the sign-in starts.</summary>
+    internal void SignInFromScreen()
+    {
+        if (!_initialised) Initialise(GameServicesConfiguration.BuildDefault());
+        Activate();
+        Authenticate(static _ => { });
     }
 
     /// <summary>An achievement's unlock time (null while locked) and steps so far.</summary>
@@ -198,6 +198,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient
     {
         foreach (var completion in _waitingForSignIn) Deliver(completion, success);
         _waitingForSignIn.Clear();
+        _screen?.Refresh();
     }
 
     // Answers go through the runtime's queue, so they never arrive inside the request that asked.

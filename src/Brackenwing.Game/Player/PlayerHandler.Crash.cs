@@ -17,10 +17,14 @@ public sealed partial class PlayerHandler
     /// <summary>Seconds of fade before the camera cuts to the game-over view.</summary>
     public const float CrashFadeSeconds = 1.3f;
 
+    /// <summary>The vehicle of the latest contact, for the crash's picture; null before any.</summary>
+    public SceneNode? LastVehicleHit { get; private set; }
+
     public override void OnTriggerEnter(SceneNode other)
     {
         if (other.Tag == VehicleTag)
         {
+            LastVehicleHit = other;
             if (other.Name == CraneName) worldHandler.SetDiedToCrane(true);
             worldHandler.DisableGameUI();
             worldHandler.SetDeathLane(m_currentPosition);

@@ -10,16 +10,6 @@ namespace Brackenwing.Game.Run;
 /// </summary>
 public sealed partial class WorldHandler
 {
-    private static readonly (int Metres, string Id)[] DistanceAchievements =
-    [
-        (200, GameServiceIds.achievement_fly_200_metres),
-        (300, GameServiceIds.achievement_fly_300_metres),
-        (500, GameServiceIds.achievement_fly_500_metres),
-        (1000, GameServiceIds.achievement_fly_1000_metres),
-        (1500, GameServiceIds.achievement_fly_1500_meters),
-        (2000, GameServiceIds.achievement_fly_2000_meters),
-    ];
-
     private bool m_CheckedAchievementUnlocks;
 
     /// <summary>Set once the run is recorded: whether it went further than "MaxDistance" had.</summary>
@@ -117,7 +107,7 @@ public sealed partial class WorldHandler
 
         if (IsOnline(age))
         {
-            foreach (var (threshold, id) in DistanceAchievements)
+            foreach (var (threshold, id) in RunAchievements.Distances)
                 if (metres >= threshold) GameServicesScript.UnlockAchievement(id);
         }
 

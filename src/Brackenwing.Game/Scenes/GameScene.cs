@@ -1,6 +1,7 @@
 using Brackenwing.Engine;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Runs;
 
 namespace Brackenwing.Game.Scenes;
 
@@ -12,10 +13,13 @@ public static class GameScene
 
     public static void Build(GameRuntime rt)
     {
+        // First: the run's own seed, before anything in the scene draws from the game's sources.
+        RunSession.Of(rt).BeginRun();
+        // Before the run controller: the between-runs video is decided on the runs already started, and
+        // only then is this one counted, so the tenth ad-free run is still ad-free.
+        var adverts = AdvertRig.BuildManagers(rt, betweenRuns: true);
         var world = rt.Scenes.CreateRoot(WorldHandlerName).Add(new WorldHandler());
         world.m_AudioHandler = AudioRig.Build(rt);
-        // After the run controller, so the run start has been counted when the between-runs video is decided.
-        var adverts = AdvertRig.BuildManagers(rt, betweenRuns: true);
         var camera = RunCamera.Build(rt);
         SkyDome.Build(rt, camera.Node.Position);
         var road = RoadSet.Build(rt);

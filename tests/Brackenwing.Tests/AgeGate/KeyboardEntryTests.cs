@@ -1,6 +1,7 @@
 using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Debug;
 using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Tests.AgeGate;
@@ -81,19 +82,34 @@ public class KeyboardEntryTests
         Assert.Equal(focused, FocusedName(start));
     }
 
+    [Fact]
+    public void F3ShowsTheFrameFiguresWhileTheDayBoxHasTheTyping()
+    {
+        var start = StartSceneFixture.Load();
+        var input = start.Runtime.Input;
+
+        input.FeedKeyDown(Key.F3);
+        start.Runtime.Tick(TestScenes.Dt);
+
+        start.Runtime.Tick(TestScenes.Dt);
+
+        Assert.True(DebugOverlay.Of(start.Runtime).IsShown, "F3 types nothing, so a focused box must not swallow it");
+        Assert.Equal(("", "", ""), Fields(start));
+        Assert.Equal(StartScene.DayFieldName, FocusedName(start));
+    }
+
     [Theory]
     [InlineData("m", InputAction.Mute)]
     [InlineData("p", InputAction.Pause)]
-    [InlineData("F3", InputAction.DebugOverlay)]
     [InlineData(" ", InputAction.Start)]
     public void KeysTypedIntoAFieldDoNothingElse(string press, InputAction shortcut)
     {
         var start = StartSceneFixture.Load();
         var input = start.Runtime.Input;
-        Key key = press switch { "m" => Key.M, "p" => Key.P, " " => Key.Space, _ => Key.F3 };
+        Key key = press switch { "m" => Key.M, "p" => Key.P, _ => Key.Space };
 
         input.FeedKeyDown(key);
-        if (press.Length == 1) input.FeedCharacter(press[0]);
+        input.FeedCharacter(press[0]);
         start.Runtime.Tick(TestScenes.Dt);
 
         Assert.False(input.Actions.Pressed(shortcut));

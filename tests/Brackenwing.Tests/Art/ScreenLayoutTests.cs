@@ -253,6 +253,22 @@ public class ScreenLayoutTests
     }
 
     [Theory]
+    [MemberData(nameof(ServiceScreens))]
+    public void EveryTextOfTheServicesScreensFitsItsPlaceSignedOut(string screen)
+    {
+        var runtime = new GameRuntime();
+        var client = new LocalGameServicesClient(runtime);
+        FakePlatform.Register(runtime, p => p with { GameServices = client });
+
+        if (screen == "achievements") client.ShowAchievementsUI();
+        else if (screen == "leaderboards") client.ShowLeaderboardUI();
+        else client.ShowLeaderboardUI(GameServiceIds.leaderboard_distance);
+        runtime.Tick(TestScenes.Dt);
+
+        CheckScreen(screen + " signed out", [client.OpenScreen!.Root!]);
+    }
+
+    [Theory]
     [InlineData(0, 0)]
     [InlineData(6, 99_999)]
     public void EveryTextOfTheShareBannerFitsItsPlace(int bird, int metres)

@@ -112,6 +112,33 @@ public class RunSoundsTests
     }
 
     [Fact]
+    public void ACrashStopsTheTunePlaysTheStingOnceAndTheNextRunStartsTheTuneAgain()
+    {
+        var run = new RunSceneFixture();
+        var desk = run.Runtime.Scenes.Find(SoundDesk.NodeName)!.GetComponent<SoundDesk>()!;
+        var tune = GameSounds.RunMusic(run.Runtime);
+        run.Tick();
+        int tunePlays = desk.Music.PlayCount;
+        run.World.m_HasGameStarted = true;
+        run.Tick();
+        run.Handler.OnTriggerEnter(run.Runtime.Scenes.Find("Lorry01")!);
+        run.Tick();
+        Assert.Null(desk.Music.Clip);
+        Assert.Equal(0, desk.Sting.PlayCount);
+        run.Wait(SoundDesk.StingDelay);
+        Assert.Equal(1, desk.Sting.PlayCount);
+        Assert.Equal(AudioBus.Music, desk.Sting.Bus);
+        run.Wait(2f);
+        Assert.Equal(1, desk.Sting.PlayCount);
+        Assert.Null(desk.Music.Clip);
+
+        run.Runtime.Scenes.LoadScene(GameScene.Name);
+        run.Tick(2);
+        Assert.Same(tune, desk.Music.Clip);
+        Assert.Equal(tunePlays + 1, desk.Music.PlayCount);
+    }
+
+    [Fact]
     public void TheRunPlaysItsOwnTuneThatQuickensWithSpeedAndTheMenuItsCalmOne()
     {
         var run = new RunSceneFixture();

@@ -133,14 +133,28 @@ public class SoundLevelsTests
     }
 
     [Fact]
-    public void TheCrashIsAFewDecibelsAboveTheSwishAndEveryCueSitsNearIt()
+    public void TheCrashIsTheLoudestCueAndEveryOtherSitsInTheRangeBelowIt()
     {
-        float swish = Level(SoundCues.SwipeLeftRight);
         float crash = Level(SoundCues.CarCrash);
-        Assert.InRange(crash - swish, 1f, 4f);
+        var rt = new GameRuntime();
+        var others = new List<(string Name, float Db)>();
         foreach (var cue in SoundCues.All)
-            Assert.InRange(Level(cue) - swish, -4f, 4f);
-        Assert.InRange(ClipLevels.LoudestDb(GameSounds.WingFlap(new GameRuntime()), CueLevels.WingFlap) - swish, -4f, 4f);
+            if (cue != SoundCues.CarCrash) others.Add((cue, Level(cue)));
+        others.Add(("WingFlap", ClipLevels.LoudestDb(GameSounds.WingFlap(rt), CueLevels.WingFlap)));
+        others.Add(("TrafficPass", ClipLevels.LoudestDb(GameSounds.TrafficPass(rt), CueLevels.TrafficPass)));
+        others.Add(("CountdownTick", ClipLevels.LoudestDb(GameSounds.CountdownTick(rt), CueLevels.CountdownTick)));
+        foreach (var (name, db) in others)
+            Assert.True(db <= crash - CueLevels.CrashLead && db >= crash - CueLevels.QuietestBelowCrash, $"{name} at {db:0.0} dB, the crash at {crash:0.0}");
+        // The click, heard most, never peaks over the crash either.
+        Assert.True(Peak(SoundCues.ButtonClick) < Peak(SoundCues.CarCrash) - CueLevels.CrashLead);
+    }
+
+    private static float Peak(string cue)
+    {
+        var clip = GameSounds.ForCue(new GameRuntime(), cue)!;
+        float max = 0;
+        foreach (var v in clip.Samples) max = MathF.Max(max, MathF.Abs(v));
+        return 20 * MathF.Log10(max * CueLevels.ForCue(cue));
     }
 
     [Theory]

@@ -1,4 +1,4 @@
-using Brackenwing.Desktop.Hosting;
+using Brackenwing.Host;
 
 namespace Brackenwing.Tests.Hosting;
 

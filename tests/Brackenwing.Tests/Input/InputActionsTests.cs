@@ -102,7 +102,7 @@ public class InputActionsTests
     [Theory]
     [InlineData(Key.M, InputAction.Mute, false)]
     [InlineData(Key.P, InputAction.Pause, false)]
-    [InlineData(Key.F3, InputAction.DebugOverlay, false)]
+    [InlineData(Key.F3, InputAction.DebugOverlay, true)]
     [InlineData(Key.Space, InputAction.Confirm, false)]
     [InlineData(Key.A, InputAction.Left, false)]
     [InlineData(Key.Left, InputAction.Left, false)]
@@ -113,7 +113,7 @@ public class InputActionsTests
     [InlineData(Key.Tab, InputAction.NextFocus, true)]
     [InlineData(Key.Down, InputAction.Down, true)]
     [InlineData(Key.F11, InputAction.Fullscreen, true)]
-    public void WhileTypingOnlyTheKeysThatLeaveOrSubmitAFieldAct(Key key, InputAction action, bool acts)
+    public void WhileTypingOnlyTheKeysThatLeaveOrSubmitAFieldOrTypeNothingAct(Key key, InputAction action, bool acts)
     {
         FocusATextField();
         Tap(key);

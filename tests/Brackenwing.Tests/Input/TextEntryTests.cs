@@ -99,7 +99,6 @@ public class TextEntryTests
     [Theory]
     [InlineData(Key.M, InputAction.Mute)]
     [InlineData(Key.P, InputAction.Pause)]
-    [InlineData(Key.F3, InputAction.DebugOverlay)]
     [InlineData(Key.Space, InputAction.Start)]
     [InlineData(Key.Left, InputAction.Left)]
     [InlineData(Key.E, InputAction.DeveloperStart)]

@@ -148,7 +148,7 @@ public class AccessibilitySettingsTests
     }
 
     [Fact]
-    public void Reduced_motion_set_during_a_paused_run_holds_back_the_next_shake()
+    public void Reduced_motion_set_during_a_paused_run_calms_the_next_shake()
     {
         var run = new RunSceneFixture();
         var follow = run.Runtime.Scenes.Find(RunCamera.NodeName)!.GetComponent<CameraFollow>()!;
@@ -156,7 +156,8 @@ public class AccessibilitySettingsTests
 
         Brackenwing.Game.Look.LookSettings.SetReducedMotion(run.Runtime, true);
         follow.Shake(0.4f);
-        Assert.Equal(0f, follow.ShakeLeft);
+        Assert.Equal(0.2f, follow.ShakeLeft);
+        Assert.Equal(follow.m_GentleShakeStrength, follow.ShakeStrength);
 
         Brackenwing.Game.Look.LookSettings.SetReducedMotion(run.Runtime, false);
         follow.Shake(0.4f);

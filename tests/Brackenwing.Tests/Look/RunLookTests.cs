@@ -108,9 +108,9 @@ public class RunLookTests
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void ACrashShakesTheCameraOnlyWithoutReducedMotion(bool reduced, bool shakes)
+    [InlineData(false, 0.1f, 1f)]
+    [InlineData(true, 0.01f, 0.1f)]
+    public void ACrashShakesTheCameraHardWithoutReducedMotionAndOnlyNudgesItWith(bool reduced, float least, float most)
     {
         var run = new RunSceneFixture(reduced ? ReducedMotion() : null);
         var camera = run.Runtime.Scenes.Find(RunCamera.NodeName)!;
@@ -125,7 +125,7 @@ public class RunLookTests
             run.Tick();
             moved = MathF.Max(moved, Vector3.Distance(before, camera.Position));
         }
-        Assert.Equal(shakes, moved > 0.05f);
+        Assert.InRange(moved, least, most);
         run.Wait(1f);
         Assert.Equal(0f, follow.ShakeLeft);
         Assert.Equal(before, camera.Position);

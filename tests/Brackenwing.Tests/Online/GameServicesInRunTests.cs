@@ -40,4 +40,33 @@ public class GameServicesInRunTests
         Assert.Equal(411, Assert.Single(client.GetLeaderboard(GameServiceIds.leaderboard_distance)).Score);
         Assert.Equal(411, Assert.Single(client.GetLeaderboard(GameServiceIds.leaderboard_total_distance)).Score);
     }
+
+    [Fact]
+    public void The_welcome_of_a_run_start_is_there_at_the_next_launch_though_the_run_never_ended()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "bw-welcome-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var runtime = new GameRuntime { DataDirectory = data };
+            runtime.Store.SetInt("Age", 20);
+            var client = new LocalGameServicesClient(runtime) { SignInSeconds = 0f };
+            FakePlatform.Register(runtime, p => p with { GameServices = client });
+            runtime.Scenes.LoadScene(GameScene.Name);
+            for (int i = 0; i < 5; i++) runtime.Tick(Frame);
+            Assert.True(client.IsAuthenticated);
+            // signed in now, so the next run start sends the welcome; the game is closed before that run ends
+            runtime.Scenes.LoadScene(GameScene.Name);
+            runtime.Tick(Frame);
+            Assert.NotNull(client.GetAchievement(GameServiceIds.achievement_welcome_to_brackenwing).Unlocked);
+            Assert.Empty(client.GetLeaderboard(GameServiceIds.leaderboard_distance));
+
+            var later = new LocalGameServicesClient(new GameRuntime { DataDirectory = data });
+
+            Assert.NotNull(later.GetAchievement(GameServiceIds.achievement_welcome_to_brackenwing).Unlocked);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
 }

@@ -201,7 +201,7 @@ public class LocalAdvertClientTests
     {
         var rt = new GameRuntime();
         LocalAdvertClient? client = null;
-        rt.Store.SetInt("AdvertCount", 2);
+        rt.Store.SetInt("AdvertCount", 3);
         rt.Store.SetInt("TutorialPassed", 1);
         FakePlatform.Register(rt, p => p with { Adverts = client = new LocalAdvertClient(rt) });
         rt.Mixer.Muted = false;
@@ -210,7 +210,8 @@ public class LocalAdvertClientTests
 
         var video = client!.Playing;
         Assert.NotNull(video);
-        Assert.Equal(0, rt.Store.GetInt("AdvertCount"));
+        // the video reset the count, then this run was counted
+        Assert.Equal(1, rt.Store.GetInt("AdvertCount"));
         Assert.True(rt.Mixer.Silenced);
         Assert.Equal(0f, rt.Mixer.Gain(AudioBus.Effects));
         Assert.False(rt.Mixer.Muted);
@@ -250,7 +251,7 @@ public class LocalAdvertClientTests
     {
         var rt = new GameRuntime();
         LocalAdvertClient? client = null;
-        rt.Store.SetInt("AdvertCount", 2);
+        rt.Store.SetInt("AdvertCount", 3);
         rt.Store.SetInt("TutorialPassed", 1);
         FakePlatform.Register(rt, p => p with { Adverts = client = new LocalAdvertClient(rt) });
         rt.Scenes.LoadScene(GameScene.Name);
@@ -282,19 +283,20 @@ public class LocalAdvertClientTests
     {
         var rt = new GameRuntime();
         LocalAdvertClient? client = null;
-        rt.Store.SetInt("AdvertCount", 2);
+        rt.Store.SetInt("AdvertCount", 3);
         FakePlatform.Register(rt, p => p with { Adverts = client = new LocalAdvertClient(rt) });
         client!.SetReady(Video, false);
         rt.Scenes.LoadScene(GameScene.Name);
         rt.Tick(Frame);
         Assert.Null(client.Playing);
-        Assert.Equal(3, rt.Store.GetInt("AdvertCount"));
+        // still due: the manager left it, the run start counted one more
+        Assert.Equal(4, rt.Store.GetInt("AdvertCount"));
 
         client.SetReady(Video, true);
         rt.Scenes.LoadScene(GameScene.Name);
         rt.Tick(Frame);
         Assert.NotNull(client.Playing);
-        Assert.Equal(0, rt.Store.GetInt("AdvertCount"));
+        Assert.Equal(1, rt.Store.GetInt("AdvertCount"));
     }
 
     private static string Headline(GameRuntime rt) =>

@@ -60,13 +60,11 @@ public sealed class LocalGameServicesClientTests : IDisposable
 
         client.Authenticate(Note("sign-in"));
         client.ReportProgress(GameServiceIds.achievement_fly_200_metres, 100, Note("unlock"));
-        client.ShowAchievementsUI();
         Tick(runtime, 60);
 
         Assert.False(client.IsAuthenticated);
         Assert.Equal(new[] { "sign-in False", "unlock False" }, _results);
         Assert.Null(client.GetAchievement(GameServiceIds.achievement_fly_200_metres).Unlocked);
-        Assert.Null(client.OpenScreen);
         Assert.False(File.Exists(FilePath));
     }
 
@@ -278,6 +276,24 @@ public sealed class LocalGameServicesClientTests : IDisposable
         Assert.False(later.IsAuthenticated);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unlock_reaches_the_disk_by_itself_and_a_sign_out_after_it_keeps_it(bool signOut)
+    {
+        var (runtime, client) = SignedIn();
+        _now = Noon.AddMinutes(5);
+        client.ReportProgress(GameServiceIds.achievement_fly_200_metres, 100, _ => { });
+        if (signOut) client.SignOut();
+        Tick(runtime);
+
+        var (_, later) = NewClient();
+
+        Assert.Equal(Noon.AddMinutes(5), later.GetAchievement(GameServiceIds.achievement_fly_200_metres).Unlocked);
+        Assert.Empty(later.GetLeaderboard(GameServiceIds.leaderboard_distance));
+        Assert.False(later.IsAuthenticated);
+    }
+
     [Fact]
     public void Each_save_replaces_the_file_whole_and_keeps_the_previous_copy()
     {
@@ -373,6 +389,50 @@ public sealed class LocalGameServicesClientTests : IDisposable
         Tick(runtime, 2);
         Assert.Null(client.OpenScreen);
         Assert.Null(runtime.Scenes.Find(GameServicesScreen.RootName));
+    }
+
+    [Theory]
+    [InlineData("achievements", false)]
+    [InlineData("achievements", true)]
+    [InlineData("leaderboards", false)]
+    [InlineData("leaderboard", true)]
+    public void Signed_out_a_screen_shows_none_of_the_profile_and_its_sign_in_fills_it(string which, bool everActive)
+    {
+        var (runtime, client) = everActive ? SignedIn() : NewClient();
+        if (everActive)
+        {
+            client.ReportScore(640, GameServiceIds.leaderboard_distance, _ => { });
+            client.ReportProgress(GameServiceIds.achievement_fly_200_metres, 100, _ => { });
+            client.SignOut();
+        }
+
+        if (which == "achievements") client.ShowAchievementsUI();
+        else if (which == "leaderboards") client.ShowLeaderboardUI();
+        else client.ShowLeaderboardUI(GameServiceIds.leaderboard_distance);
+        Tick(runtime);
+
+        var root = client.OpenScreen!.Root!;
+        Assert.Equal("Not signed in", Text(root, "Player"));
+        Assert.Null(root.FindDescendant("Achievement Hedge Hopper"));
+        Assert.Null(root.FindDescendant("Rank 1"));
+        Assert.Null(root.FindDescendant("Leaderboard Best Distance"));
+        var signIn = root.FindChild(GameServicesScreen.SignInButtonName)!;
+        Assert.Equal("Sign In", Text(signIn, "Text"));
+
+        Click(runtime, signIn.GetComponent<Button>()!.Rect);
+        var waiting = client.OpenScreen!.Root!.FindChild(GameServicesScreen.SignInButtonName)!;
+        Assert.Equal("Signing in...", Text(waiting, "Text"));
+        Assert.False(waiting.GetComponent<Button>()!.Interactable);
+        Tick(runtime, 30);
+
+        Assert.True(client.IsAuthenticated);
+        root = client.OpenScreen!.Root!;
+        Assert.Equal("Signed in as Robin", Text(root, "Player"));
+        Assert.Null(root.FindChild(GameServicesScreen.SignInButtonName));
+        Assert.Null(root.FindChild(GameServicesScreen.SignedOutLineName));
+        if (which == "achievements") Assert.NotNull(root.FindDescendant("Achievement Hedge Hopper"));
+        else if (which == "leaderboards") Assert.NotNull(root.FindDescendant("Leaderboard Best Distance"));
+        else Assert.Equal("640 m", Text(root.FindDescendant("Rank 1")!, "Score"));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public class AutoPilotAdvertTests
     [Fact]
     public void The_pilot_waits_out_the_first_three_seconds_of_the_between_runs_video_then_skips_it_and_flies()
     {
-        var (rt, client) = Launch(GameScene.Name, r => r.Store.SetInt("AdvertCount", 2));
+        var (rt, client) = Launch(GameScene.Name, r => r.Store.SetInt("AdvertCount", 3));
         var pilot = new AutoPilot(rt, runs: 1);
         float shownFor = 0;
         int frames = 0;

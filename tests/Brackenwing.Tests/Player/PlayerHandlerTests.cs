@@ -127,8 +127,6 @@ public class PlayerHandlerTests
     [Theory]
     [InlineData(SwipeSectorsUp, PlayerRig.FlyUpHeight, 0f)]
     [InlineData(SwipeSectorsUp, PlayerRig.FlyUpHeight, 2f)]
-    // In the scene's first second too: no flight window is open before the first flight.
-    [InlineData(SwipeSectorsDown, PlayerRig.FlyDownHeight, 0f)]
     [InlineData(SwipeSectorsDown, PlayerRig.FlyDownHeight, 2f)]
     public void AFlightHoldsItsHeightForExactlyOneSecondWithItsStreamOn(int direction, float height, float intoScene)
     {
@@ -146,6 +144,51 @@ public class PlayerHandlerTests
         run.Tick();                              // exactly 1 s
         Assert.Equal(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
         Assert.False(stream.IsEmitting);
+    }
+
+    /// <summary>The run scene with the bird's regular height set by the scene to <paramref name="regular"/>, through its first frame.</summary>
+    private static RunSceneFixture WithRegularHeight(float regular) => new(prepare: rt => rt.Scenes.Register(GameScene.Name, r =>
+    {
+        GameScene.Build(r);
+        r.Scenes.Find(PlayerRig.PlayerName)!.GetComponent<Brackenwing.Game.Player.PlayerHandler>()!.m_BirdRegularYLevel = regular;
+    }));
+
+    [Fact]
+    public void ForTheScenesFirstSecondTheBirdHoldsTheScenesRegularHeightThenSettlesAtTheRestingOne()
+    {
+        var run = WithRegularHeight(3f);
+        var down = run.Handler.m_DownStreamParticles.GetComponent<ParticleSystem>()!;
+        Assert.Equal(3f, run.Handler.TargetPosition.Y);
+
+        run.Tick(30);                            // 31/32 s of running frames
+        Assert.Equal(3f, run.Handler.TargetPosition.Y);
+        Assert.Equal(3f, run.Handler.m_BirdRegularYLevel);
+        Assert.False(down.IsEmitting);
+
+        run.Tick();                              // exactly 1 s
+        Assert.Equal(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
+        Assert.Equal(RoadLayout.BirdHeight, run.Handler.m_BirdRegularYLevel);
+        run.Wait(2f);
+        Assert.Equal(RoadLayout.BirdHeight, run.Player.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void ADiveInTheScenesFirstSecondTakesTheLowHeightForItsWholeSecondWithItsStreamStopped()
+    {
+        var run = new RunSceneFixture();
+        var down = run.Handler.m_DownStreamParticles.GetComponent<ParticleSystem>()!;
+        run.Tick(15);                            // 16/32 s into the scene
+        Send(run, SwipeSectorsDown);
+        Assert.Equal(1, run.CuePlays(SoundCues.SwipeDown));
+        Assert.Equal(PlayerRig.FlyDownHeight, run.Handler.TargetPosition.Y);
+        Assert.False(down.IsEmitting);           // the scene's first second counts as a flight up
+
+        run.Tick(30);                            // the first second is over, 31/32 s of the dive's
+        Assert.Equal(PlayerRig.FlyDownHeight, run.Handler.TargetPosition.Y);
+        Assert.False(down.IsEmitting);
+
+        run.Tick();                              // exactly 1 s after the dive
+        Assert.Equal(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
     }
 
     [Theory]

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 
-namespace Brackenwing.Desktop.Hosting;
+namespace Brackenwing.Host;
 
 /// <summary>What the command line asked for: the game with its options, the help, the version, or nothing (with reasons).</summary>
 public sealed record CommandLineRequest(GameOptions? Options, bool Help, bool Version, IReadOnlyList<string> Errors);

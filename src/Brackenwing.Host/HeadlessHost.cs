@@ -1,5 +1,5 @@
 
-namespace Brackenwing.Desktop.Hosting;
+namespace Brackenwing.Host;
 
 /// <summary>The game loop without a window or sound: fixed 1/60 s frames, as fast as they go.</summary>
 public static class HeadlessHost

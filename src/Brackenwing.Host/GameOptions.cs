@@ -1,4 +1,4 @@
-namespace Brackenwing.Desktop.Hosting;
+namespace Brackenwing.Host;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record GameOptions

@@ -1,4 +1,4 @@
-namespace Brackenwing.Desktop.Hosting;
+namespace Brackenwing.Host;
 
 /// <summary>How a host's loop ended: whether the game ran and stopped normally, and the exit code.</summary>
 public readonly record struct RunOutcome(bool EndedNormally, int ExitCode)
