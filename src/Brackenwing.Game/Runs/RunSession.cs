@@ -151,7 +151,8 @@ public sealed class RunSession : IFrameInputTap
             Advert = advert,
             Distance = distance,
             Frames = _frames.FrameCount,
-            Ended = DateTimeOffset.UtcNow,
+            // Whole seconds, as the file keeps it, so the kept header and the file's read back are equal.
+            Ended = DateTimeOffset.FromUnixTimeSeconds(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
         };
         byte[] file = RunFile.Encode(header, _frames.Written);
         Library.Keep(header, file);
