@@ -21,12 +21,16 @@ public sealed class ServicesGameTests
         string url = server.BaseAddress.ToString();
         string[] data = [TestStores.TempFolder("game-a"), TestStores.TempFolder("game-b")];
 
-        using (var a = Play(url, data[0], seed: 5, runs: 3))
-        using (var b = Play(url, data[1], seed: 8, runs: 3))
+        // Each player's first launch signs them up; the next ones play, at the same time.
+        foreach (int runs in (int[])[1, 3])
         {
+            using var a = Play(url, data[0], seed: 5 + runs, runs);
+            using var b = Play(url, data[1], seed: 8 + runs, runs);
             Assert.Equal(0, a.WaitForExit());
             Assert.Equal(0, b.WaitForExit());
         }
+        // On a busy machine the last runs may still be queued at exit; a later launch sends them.
+        foreach (string folder in data) SendWhatIsQueued(url, folder);
 
         await using var store = ServicesServer.OpenStore(server.Options);
         var board = await store.ReadBoardAsync(new BoardQuery(ServicesProtocol.DistanceBoard, null, 10, null, 0));
@@ -36,7 +40,7 @@ public sealed class ServicesGameTests
         {
             var account = new ServicesFiles(folder).ReadAccount(server.BaseAddress)!;
             var runs = await StoredRuns(server.Options, account.PlayerId);
-            Assert.True(runs.Count >= 2, $"{runs.Count} runs of {account.DisplayName} reached the server");
+            Assert.True(runs.Count >= 3, $"{runs.Count} runs of {account.DisplayName} reached the server");
             // Each counted distance is the server's replay of the file, and the board shows the best of them.
             foreach (var (distance, file) in runs)
                 Assert.Equal(RunReplayer.Replay(RunFile.Read(file)).Distance is var d ? RunDistance.Metres(d) : 0, distance);
@@ -72,19 +76,24 @@ public sealed class ServicesGameTests
 
         await using (var server = await ServicesHarness.StartAsync(TestStores.Sqlite, adjust: here))
         {
-            // The next launch sends the queue; a launch after it finds nothing left to send.
-            foreach (int frames in (int[])[600, 120])
-            {
-                using var back = GameProcess.Start("--headless", "--frames", frames.ToString(), "--services", url, "--data-dir", data);
-                Assert.Equal(0, back.WaitForExit());
-            }
-            Assert.Empty(new ServicesFiles(data).Queue());
+            SendWhatIsQueued(url, data);
             var runs = await StoredRunsOf(serverData, player);
             Assert.Equal(before + 3, runs.Count);
             Assert.Equal(runs.Count, runs.Select(r => r.File).Distinct(new BytesComparer()).Count());
             await using var store = ServicesServer.OpenStore(server.Options);
             Assert.Contains(await store.ReadAchievementsAsync(player), a => a.AchievementId == GameServiceIds.achievement_welcome_to_brackenwing);
         }
+    }
+
+    /// <summary>Launches the game, briefly, until its queue is empty (a launch gives the queue a few seconds at exit).</summary>
+    private static void SendWhatIsQueued(string url, string data)
+    {
+        for (int launch = 0; launch < 6 && new ServicesFiles(data).Queue().Count > 0; launch++)
+        {
+            using var game = GameProcess.Start("--headless", "--frames", "60", "--services", url, "--data-dir", data);
+            Assert.Equal(0, game.WaitForExit());
+        }
+        Assert.Empty(new ServicesFiles(data).Queue());
     }
 
     private static GameProcess Play(string url, string data, int seed, int runs) =>

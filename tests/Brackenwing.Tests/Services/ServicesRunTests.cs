@@ -100,17 +100,18 @@ public sealed class ServicesRunTests
         var client = server.Client();
         var held = client.SendAsync(Put(player, "run-00000001", Longest.ToBytes()));
         Assert.True(gate.Started.Wait(TimeSpan.FromSeconds(20)));
-        var queued = client.SendAsync(Put(player, "run-00000002", Longest.ToBytes()));
-        // The one worker holds the first, the queue the second: a third finds no room.
-        HttpResponseMessage turnedAway;
-        do turnedAway = await client.SendAsync(Put(player, "run-00000003", Longest.ToBytes()));
-        while (turnedAway.StatusCode != HttpStatusCode.ServiceUnavailable && !queued.IsCompleted && await Task.Delay(10).ContinueWith(_ => true));
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, turnedAway.StatusCode);
-        Assert.Equal("5", turnedAway.Headers.GetValues("Retry-After").Single());
+        // One worker holds the first run and the queue has room for one more: of seven more at once,
+        // six are turned away without waiting, and the first answer to come back is one of those.
+        var more = Enumerable.Range(2, 7).Select(i => client.SendAsync(Put(player, $"run-{i:D8}", Longest.ToBytes()))).ToList();
+        var firstBack = await await Task.WhenAny(more);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, firstBack.StatusCode);
+        Assert.Equal("5", firstBack.Headers.GetValues("Retry-After").Single());
 
         gate.Release();
         Assert.Equal(HttpStatusCode.Created, (await held).StatusCode);
-        Assert.Equal(HttpStatusCode.Created, (await queued).StatusCode);
+        var statuses = (await Task.WhenAll(more)).Select(r => r.StatusCode).ToList();
+        Assert.Equal(1, statuses.Count(s => s == HttpStatusCode.Created));
+        Assert.Equal(6, statuses.Count(s => s == HttpStatusCode.ServiceUnavailable));
     }
 
     private static HttpRequestMessage Put(CreatedPlayer player, string runId, byte[] file) =>
