@@ -94,7 +94,8 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         runtime.Screen.WindowWidth = width;
         runtime.Screen.WindowHeight = height;
         var area = Letterbox.Fit(width, height);
-        bool fills = !area.IsEmpty && area.X == 0 && area.Y == 0 && area.Width == width && area.Height == height;
+        var drawn = area.Drawn;
+        bool fills = !area.IsEmpty && area.X == 0 && area.Y == 0 && area.Width == width && area.Height == height && drawn.Height == area.Height;
         DrewIntoWindow = fills;
         if (!area.IsEmpty)
         {
@@ -114,9 +115,10 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         {
             if (!area.IsEmpty)
             {
-                _target.Ensure(area.Width, area.Height);
+                // At most the drawn size, stretched over a larger area by the copy.
+                _target.Ensure(drawn.Width, drawn.Height);
                 _target.Begin();
-                DrawScene(runtime, area.Scale);
+                DrawScene(runtime, drawn.Scale);
                 _target.End();
             }
             Raylib.BeginDrawing();
@@ -184,7 +186,8 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             problem = "no frame was drawn (was the window minimised?)";
             return false;
         }
-        return SavePicture(runtime, area.Width, area.Height, area.Scale, path, out problem);
+        var drawn = area.Drawn;
+        return SavePicture(runtime, drawn.Width, drawn.Height, drawn.Scale, path, out problem);
     }
 
     private bool SavePicture(GameRuntime runtime, int width, int height, float scale, string path, out string problem)
