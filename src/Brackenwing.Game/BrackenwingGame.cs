@@ -4,6 +4,7 @@ using Brackenwing.Game.Audio;
 using Brackenwing.Game.Debug;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Platform;
+using Brackenwing.Game.Runs;
 using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Game;
@@ -37,5 +38,6 @@ public static class BrackenwingGame
         foreach (var (name, build, art) in Scenes) runtime.Scenes.Register(name, build, art);
         runtime.Ui.FocusRing = UiStyle.PlainFocusRing;
         SoundDesk.Create(runtime);
+        RunSession.Attach(runtime);
     }
 }
