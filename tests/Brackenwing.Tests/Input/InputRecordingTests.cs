@@ -208,7 +208,7 @@ public class InputRecordingTests
         var f = InputRecording.Parse("""
             {}
             {"keys": ["Shift+Tab", "Shift+A"]}
-            """).Frames;
+            """).ReadFrames().ToList();
         Assert.Equal(
             [(InputEventKind.KeyDown, Key.Shift), (InputEventKind.KeyDown, Key.Tab), (InputEventKind.KeyUp, Key.Tab), (InputEventKind.KeyUp, Key.Shift),
              (InputEventKind.KeyDown, Key.Shift), (InputEventKind.KeyDown, Key.A), (InputEventKind.KeyUp, Key.A), (InputEventKind.KeyUp, Key.Shift)],
