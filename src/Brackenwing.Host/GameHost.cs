@@ -4,6 +4,7 @@ using Brackenwing.Engine.Input.Recording;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Store;
 using Brackenwing.Game;
+using Brackenwing.Game.Online.Server;
 using Brackenwing.Game.Pilot;
 using Brackenwing.Game.Platform;
 using Brackenwing.Game.Saves;
@@ -72,6 +73,32 @@ public static class GameHost
             return ExitCodes.Usage;
         }
         StartupTimeline.Mark("options checked");
+        Uri? services = null;
+        if (options.Services != null)
+        {
+            services = ServicesConnection.TryParseServer(options.Services, out string badServer);
+            if (services == null)
+            {
+                log.Write(badServer);
+                return ExitCodes.Usage;
+            }
+        }
+        if (options.Leaderboard != null || options.Pending)
+        {
+            if (services == null)
+            {
+                log.Write("--leaderboard and --pending ask the game-services server; give its address with --services URL.");
+                return ExitCodes.Usage;
+            }
+            if (!UserDataDirectory.TryResolve(options.DataDirectory, out string servicesData, out string badFolder))
+            {
+                log.Write(badFolder);
+                return ExitCodes.Usage;
+            }
+            return options.Pending
+                ? ServicesCommands.Pending(services, servicesData, Console.Out)
+                : ServicesCommands.Leaderboard(services, options.Leaderboard!, servicesData, today ?? DateOnly.FromDateTime(DateTime.Now), Console.Out, log);
+        }
         if (!options.Headless)
         {
             if (window == null)
@@ -110,7 +137,7 @@ public static class GameHost
         StartupTimeline.Mark("stop signal");
         HostSession? session = null;
         // Reading the saves and making the game: on a worker while a window opens, so that the two overlap.
-        HostSession? SetUp() => session = SetUpSession(options, window, log, dataDirectory, seed, application, stop, scene, recording, cannotSave);
+        HostSession? SetUp() => session = SetUpSession(options, window, log, dataDirectory, seed, application, stop, scene, recording, cannotSave, services);
         try
         {
             RunOutcome outcome;
@@ -126,6 +153,12 @@ public static class GameHost
             window?.Release();
             session?.Recorder?.Dispose();
             session?.Replay?.Dispose();
+            if (session?.Runtime.Services.Get<PlatformServices>().GameServices is OnlineGameServicesClient online)
+            {
+                // What was queued in the last moments gets a little while to go; the rest waits on disk for the next launch.
+                online.Flush(TimeSpan.FromSeconds(5));
+                online.Dispose();
+            }
         }
     }
 
@@ -165,7 +198,7 @@ public static class GameHost
 
     /// <summary>The store, the runtime with the game registered and its first scene asked for, and the recorder; null (said in the log) when the data folder or the recording cannot be used.</summary>
     private static HostSession? SetUpSession(GameOptions options, IWindowLoop? window, GameLog log, string dataDirectory, int seed, LocalApplication application,
-        StopSignal stop, string scene, InputRecording? recording, string? cannotSave)
+        StopSignal stop, string scene, InputRecording? recording, string? cannotSave, Uri? services)
     {
         PrefsStore store;
         try
@@ -186,6 +219,7 @@ public static class GameHost
         }
         var runtime = new GameRuntime(store, seed, log) { DataDirectory = dataDirectory };
         var platform = LocalPlatform.Build(runtime, application);
+        if (services != null) platform = platform with { GameServices = new OnlineGameServicesClient(runtime, services) };
         // Headless there is nothing to draw a picture with, so captures fail and nothing is shared.
         if (!options.Headless && window != null) platform = window.AddTo(runtime, platform);
         BrackenwingGame.Register(runtime, platform);
