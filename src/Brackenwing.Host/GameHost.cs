@@ -24,6 +24,7 @@ public static class GameHost
         StartupTimeline.Mark("main");
         var log = new GameLog { Sink = static line => Console.Error.WriteLine(line) };
 
+        if (options.ReplayRunPath != null || options.VerifyRunsDirectory != null) return RunFileCommands.Run(options, window, log);
         if (options.Headless && options.ScreenshotPath != null)
         {
             log.Write("--screenshot needs a window; it cannot be used with --headless.");
