@@ -1,4 +1,4 @@
-namespace Brackenwing.Game.Scenes;
+namespace Brackenwing.Game.Shared;
 
 /// <summary>
 /// The run scene's pacing. The road starts at 5 units a second with a spawn every 2 s, and the interval
