@@ -29,6 +29,21 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
 
     public bool IsEmpty => Width <= 0 || Height <= 0;
 
+    /// <summary>
+    /// The whole window in reference pixels, measured from the game area's top-left corner: what lies beside
+    /// or above the area has negative coordinates or ones past 540 by 960. Empty for an empty area.
+    /// </summary>
+    public Ui.UiRect WindowInGame(int windowWidth, int windowHeight)
+    {
+        if (IsEmpty) return default;
+        // Across by the area's width and down by its height, as WindowToGame maps points.
+        float across = ScreenInfo.ReferenceWidth / (float)Width, down = ScreenInfo.ReferenceHeight / (float)Height;
+        return new Ui.UiRect(-X * across, -Y * down, windowWidth * across, windowHeight * down);
+    }
+
+    /// <summary>How many times taller the window is than the area (1 when the area has the window's height).</summary>
+    public float TallerBy(int windowHeight) => IsEmpty ? 1f : MathF.Max(1f, windowHeight / (float)Height);
+
     /// <summary>Window pixels per reference pixel.</summary>
     public float Scale => IsEmpty ? 0f : Width / (float)ScreenInfo.ReferenceWidth;
 

@@ -71,6 +71,9 @@ public sealed class RunSession : IFrameInputTap
 
     public RunUnderWay? Current { get; private set; }
 
+    /// <summary>A run has ended and been kept: its header and its file's bytes (the online client sends them on).</summary>
+    public event Action<RunHeader, byte[]>? RunKept;
+
     /// <summary>The data folder's runs, read the first time they are asked for.</summary>
     public RunLibrary Library => _library ??= new RunLibrary(_runtime.DataDirectory, _runtime.Log);
 
@@ -144,8 +147,10 @@ public sealed class RunSession : IFrameInputTap
             Frames = _frames.FrameCount,
             Ended = DateTimeOffset.UtcNow,
         };
-        Library.Keep(header, RunFile.Encode(header, _frames.Written));
+        byte[] file = RunFile.Encode(header, _frames.Written);
+        Library.Keep(header, file);
         run.Kept = header;
+        RunKept?.Invoke(header, file);
         return header;
     }
 }
