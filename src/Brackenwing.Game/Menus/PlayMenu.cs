@@ -6,7 +6,7 @@ using Brackenwing.Game.Audio;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Runs;
 using Brackenwing.Game.Saves;
-using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Menus;
 
@@ -70,7 +70,7 @@ public sealed class PlayMenu : Behaviour
 
     public IEnumerator LoadNewScene()
     {
-        var load = Runtime.Scenes.LoadSceneAsync(GameScene.Name);
+        var load = Runtime.Scenes.LoadSceneAsync(SceneName.Run);
         while (!load.IsDone) yield return null;
     }
 
