@@ -7,6 +7,7 @@ using Brackenwing.Game.Art.Birds;
 using Brackenwing.Game.Birds;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Runs;
 
