@@ -1,6 +1,6 @@
 using Brackenwing.Engine.Rendering;
 
-namespace Brackenwing.Game.Art.Birds;
+namespace Brackenwing.Game.Birds;
 
 /// <summary>The tail a bird carries: what tells the birds apart most, from behind in a run and from the side in the menus.</summary>
 public enum TailShape
