@@ -1,7 +1,7 @@
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
-using Brackenwing.Game.Runs;
+using Brackenwing.Game.Run;
 using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Menus;

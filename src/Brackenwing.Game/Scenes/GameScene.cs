@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Game.Look;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Runs;
@@ -27,7 +28,7 @@ public static class GameScene
         SceneryRig.Build(rt, road);
         var spawner = TrafficRig.Build(rt, world);
         var player = PlayerRig.Build(rt, world);
-        GhostFlight.Build(rt, run);
+        GhostFlight.Build(rt, run, PlayerRig.BirdScale);
         LookRig.Build(rt, camera, player, spawner);
         AudioRig.AddRunSounds(world.m_AudioHandler, player.Node, spawner);
         var share = ShareRig.Build(rt);

@@ -79,7 +79,7 @@ public static class RunHud
         // A daily flight's panel also says how far the day's best went, this run counted.
         var todaysBest = UiStyle.Label(card, TodaysBestName, "", new UiRect(50, 294, 440, 26), UiStyle.CaptionSize * 0.9f, UiStyle.Accent);
         todaysBest.SetActive(false);
-        canvas.Add(new Runs.TodaysBest { m_Label = todaysBest });
+        canvas.Add(new TodaysBest { m_Label = todaysBest });
         var ui = world.m_GameOverUI;
         // The run controller reads the final figures from entries 3 and 5.
         ui.Add(panel);

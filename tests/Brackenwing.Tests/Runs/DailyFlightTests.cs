@@ -1,5 +1,6 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Look;
 using Brackenwing.Game.Pilot;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Runs;

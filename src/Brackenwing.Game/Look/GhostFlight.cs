@@ -6,10 +6,10 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Art.Birds;
 using Brackenwing.Game.Birds;
 using Brackenwing.Game.Run;
-using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Runs;
 using Brackenwing.Game.Shared;
 
-namespace Brackenwing.Game.Runs;
+namespace Brackenwing.Game.Look;
 
 /// <summary>
 /// A translucent copy of the bird that flies the player's longest run with this run's seed, keeping pace
@@ -23,10 +23,6 @@ public sealed class GhostFlight : Behaviour
 
     /// <summary>How much of the bird shows through the ghost.</summary>
     public const float Opacity = 0.4f;
-
-    // The art of the ghosts' replays: one replay at a time has it, on whichever worker runs it.
-    private static readonly ArtCache s_Art = new();
-    private static readonly Lock s_ArtLock = new();
 
     public const string BirdNodeName = "GhostBird";
 
@@ -46,16 +42,17 @@ public sealed class GhostFlight : Behaviour
     public GhostPath Path => m_Path;
 
     /// <summary>Adds the ghost to the run scene being built, when a run with its seed was flown before; null when none was.</summary>
-    public static GhostFlight? Build(GameRuntime rt, RunUnderWay run)
+    public static GhostFlight? Build(GameRuntime rt, RunUnderWay run, float birdScale)
     {
-        var best = RunSession.Of(rt).Library.LongestFor(run.Seed, run.Daily);
-        if (best == null || !RunSession.Of(rt).Recording) return null;
+        var session = RunSession.Of(rt);
+        var best = session.Library.LongestFor(run.Seed, run.Daily);
+        if (best == null || !session.Recording || session.GhostReplayer is not { } replay) return null;
         var node = rt.Scenes.CreateRoot(NodeName);
         var ghost = node.Add(new GhostFlight { m_Run = best.Read() });
         // The bird hangs below the behaviour's node, which stays active so the ghost can show it when its path comes.
         ghost.m_Bird = node.AddChild(BirdNodeName);
         ghost.m_Bird.LocalPosition = new Vector3(RoadLayout.LaneX(1), RoadLayout.BirdHeight, 0);
-        var model = BirdModel.Build(ghost.m_Bird, BirdCatalogue.Flying(best.Header.Bird), PlayerRig.BirdScale);
+        var model = BirdModel.Build(ghost.m_Bird, BirdCatalogue.Flying(best.Header.Bird), birdScale);
         var renderers = new List<MeshRenderer>();
         model.GetComponentsInChildren(renderers);
         foreach (var r in renderers)
@@ -68,7 +65,7 @@ public sealed class GhostFlight : Behaviour
         {
             try
             {
-                lock (s_ArtLock) RunReplayer.Replay(file, s_Art, path);
+                replay(file, path);
             }
             catch (Exception)
             {
@@ -136,7 +133,7 @@ public sealed class GhostPath(int capacity) : IRunReplayWatcher
     bool IRunReplayWatcher.AfterFrame(GameRuntime runtime)
     {
         _world ??= WorldHandler.Find(runtime.Scenes);
-        _bird ??= runtime.Scenes.Find(PlayerRig.PlayerName);
+        _bird ??= runtime.Scenes.Find(NodeNames.Player);
         int n = _count;
         if (n < _times.Length)
         {

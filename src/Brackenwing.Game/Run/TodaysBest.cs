@@ -2,9 +2,9 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
-using Brackenwing.Game.Run;
+using Brackenwing.Game.Runs;
 
-namespace Brackenwing.Game.Runs;
+namespace Brackenwing.Game.Run;
 
 /// <summary>
 /// "Today's best": the longest daily flight of the day, in the menu and, after a daily flight, on the
