@@ -124,7 +124,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             if (!area.IsEmpty) Blit(_target, area);
             Raylib.EndDrawing();
         }
-        StartupTimeline.FirstFramePresented();
+        StartupTimeline.FramePresented(runtime.Scenes.CurrentSceneName);
 
         var stats = runtime.Stats;
         stats.DrawSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
