@@ -18,7 +18,16 @@ public static class GameHost
     public const string NoWindowMessage = "This program has no window: run it with --headless.";
 
     /// <summary>Runs the game; <paramref name="window"/> is the window's loop, or null where there is none (headless only).</summary>
-    public static int Run(GameOptions options, IWindowLoop? window)
+    /// <remarks><paramref name="sessionLog"/>, where there is one, is named at the end of a failed run.</remarks>
+    public static int Run(GameOptions options, IWindowLoop? window, SessionLog? sessionLog = null)
+    {
+        int code = RunSession(options, window);
+        // A player who started the game from a desktop menu has no terminal to read: say where the log is.
+        if (code != ExitCodes.Success && code != ExitCodes.Usage && sessionLog != null) Console.Error.WriteLine(sessionLog.WhereToLook());
+        return code;
+    }
+
+    private static int RunSession(GameOptions options, IWindowLoop? window)
     {
         StartupTimeline.Mark("main");
         var log = new GameLog { Sink = static line => Console.Error.WriteLine(line) };
