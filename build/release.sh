@@ -78,6 +78,8 @@ linux() {
   # instructions: the same fused arithmetic the managed program's just-in-time compiler uses there.
   publish linux-x64 "$game" -p:BrackenwingNative=true -p:IlcInstructionSet=x86-64-v3
   rm -f "$game"/*.dll "$game"/*.json
+  # raylib comes with its symbols; a player's copy needs none of them.
+  strip --strip-unneeded "$game/libraylib.so"
   licences "$game" linux-x64
   cp build/linux/$id.desktop "$game/"
   sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$(date -u +%F)/" build/linux/$id.metainfo.xml > "$game/$id.metainfo.xml"
@@ -92,6 +94,8 @@ linux() {
     "$deb/usr/share/metainfo" "$deb/usr/share/doc/brackenwing"
   install -m 755 "$game/Brackenwing" "$deb/usr/lib/brackenwing/Brackenwing"
   install -m 644 "$game/libraylib.so" "$deb/usr/lib/brackenwing/libraylib.so"
+  mkdir -p "$deb/usr/share/man/man6"
+  sed "s/@VERSION@/$version/" build/linux/brackenwing.6 | gzip -n9 > "$deb/usr/share/man/man6/brackenwing.6.gz"
   ln -s ../lib/brackenwing/Brackenwing "$deb/usr/games/brackenwing"
   install -m 644 "$game/$id.desktop" "$deb/usr/share/applications/"
   install -m 644 "$game/$id.metainfo.xml" "$deb/usr/share/metainfo/"
@@ -137,6 +141,7 @@ Description: arcade game: a pheasant flies over and under road traffic
  flown is the score.
 EOF
   find "$deb" -type d -exec chmod 755 {} +
+  chmod 644 "$deb/usr/share/man/man6/brackenwing.6.gz"
   dpkg-deb --root-owner-group -Zxz --build "$deb" "$out/brackenwing_${version}_amd64.deb" > /dev/null
   echo "release: $out/brackenwing_${version}_amd64.deb"
 }
