@@ -12,6 +12,7 @@ using Raylib_cs;
 //   --frames N    frames per batch (default 300)
 //   --batches N   batches per case (default 5)
 //   --seed N      seed of the flight (default 1)
+//   --size WxH    the window's size (default 540x960; the virtual screen must be at least as large)
 //   --empty-window  only open an empty window, present one frame and close (the start-up reference)
 //   --picture PATH  fly --frames frames of 1/60 s and save the window as it was shown (PNG), to compare
 //                   pictures of two builds; --no-culling draws everything, to compare with and without the view test
@@ -19,7 +20,7 @@ using Raylib_cs;
 //                 programs, order, blend): with --picture to compare pictures, else as one more interleaved case to compare costs
 var options = Options.Parse(args);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, "Brackenwing render bench");
+Raylib.InitWindow(options.Width, options.Height, "Brackenwing render bench");
 if (!Raylib.IsWindowReady())
 {
     Console.Error.WriteLine("No window could be opened; run under xvfb-run on a machine without a screen.");
@@ -113,11 +114,11 @@ static int Run(Options options)
     return 0;
 }
 
-internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWindow, string? Picture, bool Culling, string[]? Plain)
+internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWindow, string? Picture, bool Culling, string[]? Plain, int Width, int Height)
 {
     public static Options Parse(string[] args)
     {
-        int frames = 300, batches = 5, seed = 1;
+        int frames = 300, batches = 5, seed = 1, width = ScreenInfo.ReferenceWidth, height = ScreenInfo.ReferenceHeight;
         bool empty = false, culling = true;
         string? picture = null;
         string[]? plain = null;
@@ -131,6 +132,7 @@ internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWind
                 case "--empty-window": empty = true; break;
                 case "--picture": picture = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--picture needs a file name."); break;
                 case "--no-culling": culling = false; break;
+                case "--size": (width, height) = Size(args, ++i); break;
                 case "--plain":
                     plain = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i].Split(',') : Build.Savings;
                     if (plain.Except(Build.Savings).FirstOrDefault() is { } unknown) throw new ArgumentException($"--plain knows {string.Join(", ", Build.Savings)}, not {unknown}.");
@@ -138,7 +140,16 @@ internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWind
                 default: throw new ArgumentException($"Unknown option {args[i]}.");
             }
         }
-        return new Options(frames, batches, seed, empty, picture, culling, plain);
+        return new Options(frames, batches, seed, empty, picture, culling, plain, width, height);
+    }
+
+    private static (int, int) Size(string[] args, int i)
+    {
+        var parts = i < args.Length ? args[i].Split('x') : [];
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && w >= 100
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && h >= 100
+            ? (w, h)
+            : throw new ArgumentException("--size needs a width and a height of at least 100, such as 1080x1920.");
     }
 
     private static int Number(string[] args, int i, int least) =>

@@ -16,10 +16,14 @@ namespace Brackenwing.Engine;
 /// </summary>
 public sealed class GameRuntime
 {
-    public GameRuntime(PrefsStore? store = null, int seed = 0, GameLog? log = null)
+    /// <param name="art">Art made by another runtime of this process, to share instead of making it again (replays run side by side).</param>
+    public GameRuntime(PrefsStore? store = null, int seed = 0, GameLog? log = null, ArtCache? art = null)
     {
+        Art = art ?? new ArtCache();
         Store = store ?? new PrefsStore();
         Random = new RandomSource(seed);
+        SessionRandom = new RandomSource(seed);
+        EffectsRandom = new RandomSource(EffectsSeed(seed));
         Log = log ?? new GameLog();
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
@@ -29,7 +33,26 @@ public sealed class GameRuntime
 
     public GameTime Time { get; } = new();
     public InputState Input { get; } = new();
+    /// <summary>What the game's choices draw from: the traffic, the colours, anything that shapes play. A run reseeds it with its own seed.</summary>
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// The session's own source, seeded once by the host and drawn from only for the seeds of runs, so a
+    /// seeded session deals the same run seeds in the same order whatever the runs drew.
+    /// </summary>
+    public RandomSource SessionRandom { get; }
+
+    /// <summary>
+    /// What the looks draw from (particles, a wing flap's pitch): kept apart from <see cref="Random"/> so
+    /// that no effect ever shifts the traffic. A run reseeds it from its seed too.
+    /// </summary>
+    public RandomSource EffectsRandom { get; }
+
+    /// <summary>The effects' seed that goes with a seed of the game's choices.</summary>
+    public static int EffectsSeed(int seed) => seed ^ 0x2F6B_1D35;
+
+    /// <summary>Told of each frame's input just before the frame reads it, after a pending scene has replaced the last (a run's recorder).</summary>
+    public IFrameInputTap? InputTap { get; set; }
     public PrefsStore Store { get; }
     public GameLog Log { get; }
     public SceneManager Scenes { get; }
@@ -40,7 +63,7 @@ public sealed class GameRuntime
     public ServiceRegistry Services { get; } = new();
 
     /// <summary>This runtime's meshes, textures, clips and materials, built once and shared by its scenes.</summary>
-    public ArtCache Art { get; } = new();
+    public ArtCache Art { get; }
 
     /// <summary>Answers of platform clients, handed to the game once a frame (after a scene switch, before input).</summary>
     public CompletionQueue Completions { get; }
@@ -135,6 +158,7 @@ public sealed class GameRuntime
         Completions.Drain();
 
         // 2. this frame's input becomes visible; widgets react to it
+        InputTap?.FrameInput(this, elapsed);
         Input.BeginFrame();
         if (Input.FocusChanged is bool focus) SendFocus(focus);
         Ui.Process();
@@ -168,7 +192,7 @@ public sealed class GameRuntime
                 if (a.Node.ActiveInHierarchy && !a.Node.IsDestroying) a.Advance(elapsed);
             }
             var particles = Scenes.ParticleSystems;
-            for (int i = 0; i < particles.Count; i++) particles[i].Advance(elapsed, Random);
+            for (int i = 0; i < particles.Count; i++) particles[i].Advance(elapsed, EffectsRandom);
         }
 
         // 7. render
@@ -224,4 +248,12 @@ public sealed class GameRuntime
             if (b.Started && b.IsActiveAndEnabled) b.OnApplicationFocus(focus);
         }
     }
+}
+
+/// <summary>Sees the input fed for a frame, once per frame, before the frame reads it.</summary>
+public interface IFrameInputTap
+{
+    /// <param name="runtime">The runtime whose frame this is; its scene is the one the frame runs.</param>
+    /// <param name="elapsed">The frame's length in seconds, as the frame takes it.</param>
+    void FrameInput(GameRuntime runtime, float elapsed);
 }

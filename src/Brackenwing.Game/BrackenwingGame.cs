@@ -4,6 +4,8 @@ using Brackenwing.Game.Audio;
 using Brackenwing.Game.Debug;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Platform;
+using Brackenwing.Game.Runs;
+using Brackenwing.Game.Saves;
 using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Game;
@@ -32,10 +34,12 @@ public static class BrackenwingGame
         if (runtime.Services.Find<PlatformServices>() != null)
             throw new InvalidOperationException("The game is already registered on this runtime.");
         runtime.Services.Set(platform);
-        PlatformOverlay.Create(runtime);
+        ProgressRepair.Apply(runtime.Store, runtime.Log);
+        PlatformOverlay.Create(runtime).Node.Add(new SaveProblemNotice());
         TestCounter.Attach(DebugOverlay.Create(runtime));
         foreach (var (name, build, art) in Scenes) runtime.Scenes.Register(name, build, art);
         runtime.Ui.FocusRing = UiStyle.PlainFocusRing;
         SoundDesk.Create(runtime);
+        RunSession.Attach(runtime);
     }
 }

@@ -33,6 +33,9 @@ public static class CommandLine
         new("--runs", Kind.Number, "N", "With --autopilot, stop after N finished runs.", Least: 1),
         new("--record", Kind.Text, "FILE", "Write every frame's input to FILE: a header line (seed, date, scene), then one JSON line a frame."),
         new("--replay", Kind.Text, "FILE", "Play FILE's input in place of the mouse, keyboard and pad, and stop at its end."),
+        new("--services", Kind.Text, "URL", "Use the game-services server at URL for sign-in, achievements and shared leaderboards."),
+        new("--leaderboard", Kind.Text, "NAME", "With --services, print a board (distance, total-distance, daily or daily:YYYY-MM-DD) and exit."),
+        new("--pending", Kind.Switch, null, "With --services, print the runs and unlocks still waiting to reach the server, and exit."),
     ];
 
     private static readonly string[] HelpNames = ["--help", "-h", "-?", "/h", "/?"];
@@ -126,6 +129,9 @@ public static class CommandLine
             Runs = Number(numbers, "--runs"),
             RecordPath = values.GetValueOrDefault("--record"),
             ReplayPath = values.GetValueOrDefault("--replay"),
+            Services = values.GetValueOrDefault("--services"),
+            Leaderboard = values.GetValueOrDefault("--leaderboard"),
+            Pending = switches.Contains("--pending"),
         }, false, false, []);
     }
 

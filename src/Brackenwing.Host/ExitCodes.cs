@@ -7,4 +7,7 @@ public static class ExitCodes
     public const int Failure = 1;
     public const int Usage = 2;
     public const int NoDisplay = 3;
+
+    /// <summary>Another game holds the data folder.</summary>
+    public const int DataFolderInUse = 5;
 }

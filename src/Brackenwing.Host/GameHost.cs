@@ -5,9 +5,11 @@ using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Store;
 using Brackenwing.Game;
 using Brackenwing.Game.AgeGate;
+using Brackenwing.Game.Online.Server;
 using Brackenwing.Game.Pilot;
 using Brackenwing.Game.Platform;
 using Brackenwing.Game.Saves;
+using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Host;
 
@@ -52,6 +54,12 @@ public static class GameHost
             log.Write("--replay feeds the recorded input; it cannot be used with --autopilot.");
             return ExitCodes.Usage;
         }
+        foreach (var (name, path) in (ReadOnlySpan<(string, string?)>)[("--replay", options.ReplayPath), ("--record", options.RecordPath), ("--screenshot", options.ScreenshotPath)])
+        {
+            if (FileNameProblem(name, path) is not { } wrong) continue;
+            log.Write(wrong);
+            return ExitCodes.Usage;
+        }
         InputRecording? recording = null;
         if (options.ReplayPath != null && !TryLoadRecording(options.ReplayPath, log, out recording)) return ExitCodes.Usage;
         var header = recording?.Header ?? new InputRecordHeader();
@@ -73,6 +81,32 @@ public static class GameHost
             return ExitCodes.Usage;
         }
         StartupTimeline.Mark("options checked");
+        Uri? services = null;
+        if (options.Services != null)
+        {
+            services = ServicesConnection.TryParseServer(options.Services, out string badServer);
+            if (services == null)
+            {
+                log.Write(badServer);
+                return ExitCodes.Usage;
+            }
+        }
+        if (options.Leaderboard != null || options.Pending)
+        {
+            if (services == null)
+            {
+                log.Write("--leaderboard and --pending ask the game-services server; give its address with --services URL.");
+                return ExitCodes.Usage;
+            }
+            if (!UserDataDirectory.TryResolve(options.DataDirectory, out string servicesData, out string badFolder))
+            {
+                log.Write(badFolder);
+                return ExitCodes.Usage;
+            }
+            return options.Pending
+                ? ServicesCommands.Pending(services, servicesData, Console.Out)
+                : ServicesCommands.Leaderboard(services, options.Leaderboard!, servicesData, today ?? DateOnly.FromDateTime(DateTime.Now), Console.Out, log);
+        }
         if (!options.Headless)
         {
             if (window == null)
@@ -93,6 +127,17 @@ public static class GameHost
             return ExitCodes.Usage;
         }
 
+        // One game per data folder, for the whole session: a second one would save over this one's runs.
+        var folder = DataFolderLock.TryTake(dataDirectory, out var folderLock, out string lockProblem);
+        using var held = folderLock;
+        if (folder == DataFolderLock.Outcome.InUse)
+        {
+            log.Write($"Brackenwing is already running on the data folder {dataDirectory}, so this one does not start: close the other game first, or give this one another folder with --data-dir.");
+            if (!options.Headless) ShowFolderInUse(window!, log, options, dataDirectory);
+            return ExitCodes.DataFolderInUse;
+        }
+        string? cannotSave = folder == DataFolderLock.Outcome.Unavailable ? $"nothing can be written in the data folder {dataDirectory}: {lockProblem}" : null;
+
         StartupTimeline.Mark("display checked");
         int seed = options.Seed ?? header.Seed ?? 0;
         var application = new LocalApplication(today is DateOnly fixedToday ? () => fixedToday : null);
@@ -100,7 +145,7 @@ public static class GameHost
         StartupTimeline.Mark("stop signal");
         HostSession? session = null;
         // Reading the saves and making the game: on a worker while a window opens, so that the two overlap.
-        HostSession? SetUp() => session = SetUpSession(options, window, log, dataDirectory, seed, application, stop, scene, recording);
+        HostSession? SetUp() => session = SetUpSession(options, window, log, dataDirectory, seed, application, stop, scene, recording, cannotSave, services);
         try
         {
             RunOutcome outcome;
@@ -109,18 +154,59 @@ public static class GameHost
             // A window host has already ended the game normally, beside the window's closing.
             if (outcome.EndedNormally && options.Headless) session!.Runtime.Shutdown();
             StartupTimeline.Mark("shut down");
-            return outcome.ExitCode;
+            return Concluded(outcome, session, log);
         }
         finally
         {
             window?.Release();
             session?.Recorder?.Dispose();
+            session?.Replay?.Dispose();
+            if (session?.Runtime.Services.Get<PlatformServices>().GameServices is OnlineGameServicesClient online)
+            {
+                // What was queued in the last moments gets a little while to go; the rest waits on disk for the next launch.
+                online.Flush(TimeSpan.FromSeconds(5));
+                online.Dispose();
+            }
         }
+    }
+
+    /// <summary>The exit code: a normal end whose progress could not be saved, or whose recording broke off, is a failure.</summary>
+    private static int Concluded(RunOutcome outcome, HostSession? session, GameLog log)
+    {
+        if (outcome.ExitCode != ExitCodes.Success || session == null) return outcome.ExitCode;
+        if (session.Runtime.Store.SaveProblem is { } problem)
+        {
+            log.Write($"Progress of this session is not saved: {problem}.");
+            return ExitCodes.Failure;
+        }
+        return session.RecordingStopped ? ExitCodes.Failure : ExitCodes.Success;
+    }
+
+    /// <summary>Refuses an empty file name, and one whose bytes were not UTF-8 (it would name another file).</summary>
+    internal static string? FileNameProblem(string option, string? path) => path switch
+    {
+        null => null,
+        _ when string.IsNullOrWhiteSpace(path) => $"{option} needs a file name; it was given an empty one.",
+        _ when path.Contains('\uFFFD') => $"{option} \"{path}\" holds bytes that are not UTF-8 text, so the file cannot be named exactly; rename it.",
+        _ => null,
+    };
+
+    /// <summary>A window of its own saying the folder is in use, until the player closes it; the saves are never touched.</summary>
+    private static void ShowFolderInUse(IWindowLoop window, GameLog log, GameOptions options, string dataDirectory)
+    {
+        using var stop = new StopSignal();
+        var application = new LocalApplication();
+        window.Run(() =>
+        {
+            var runtime = new GameRuntime(new PrefsStore(), 0, log);
+            FolderInUseScene.Register(runtime, application, dataDirectory);
+            return new HostSession(runtime, application, stop, null);
+        }, log, options with { ScreenshotPath = null });
     }
 
     /// <summary>The store, the runtime with the game registered and its first scene asked for, and the recorder; null (said in the log) when the data folder or the recording cannot be used.</summary>
     private static HostSession? SetUpSession(GameOptions options, IWindowLoop? window, GameLog log, string dataDirectory, int seed, LocalApplication application,
-        StopSignal stop, string scene, InputRecording? recording)
+        StopSignal stop, string scene, InputRecording? recording, string? cannotSave, Uri? services)
     {
         PrefsStore store;
         try
@@ -133,8 +219,15 @@ public static class GameHost
             return null;
         }
 
+        if (cannotSave != null)
+        {
+            // Said at once, in the game too: a folder that cannot be entered reads like a first launch.
+            log.Write($"Progress cannot be kept: {cannotSave}.");
+            store.ReportCannotSave(cannotSave);
+        }
         var runtime = new GameRuntime(store, seed, log) { DataDirectory = dataDirectory };
         var platform = LocalPlatform.Build(runtime, application);
+        if (services != null) platform = platform with { GameServices = new OnlineGameServicesClient(runtime, services) };
         // Headless there is nothing to draw a picture with, so captures fail and nothing is shared.
         if (!options.Headless && window != null) platform = window.AddTo(runtime, platform);
         BrackenwingGame.Register(runtime, platform);
@@ -147,7 +240,9 @@ public static class GameHost
             try
             {
                 // The session's own seed, date and first scene, so a replay starts where this one did.
-                recorder = new InputRecorder(File.Create(options.RecordPath), new InputRecordHeader(seed, application.Today, scene));
+                // Unbuffered: each frame's line reaches the file whole or the recording stops before it.
+                var file = new FileStream(options.RecordPath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+                recorder = new InputRecorder(file, new InputRecordHeader(seed, application.Today, scene));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -167,8 +262,7 @@ public static class GameHost
         recording = null;
         try
         {
-            using var reader = File.OpenText(path);
-            recording = InputRecording.Parse(reader);
+            recording = InputRecording.Open(path);
             return true;
         }
         catch (InputRecordException e)

@@ -31,4 +31,13 @@ public sealed record GameOptions
 
     /// <summary>Feed this recording in place of the devices and stop at its end.</summary>
     public string? ReplayPath { get; init; }
+
+    /// <summary>The game-services server's address; null keeps the local client, which works offline.</summary>
+    public string? Services { get; init; }
+
+    /// <summary>Print this board of the server's and exit.</summary>
+    public string? Leaderboard { get; init; }
+
+    /// <summary>Print what is still queued for the server and exit.</summary>
+    public bool Pending { get; init; }
 }

@@ -29,7 +29,19 @@ public sealed record HostSession(GameRuntime Runtime, LocalApplication Applicati
         else pollDevices();
         Pilot?.BeforeTick(frameTime);
         if (Pilot is { Finished: true }) return false;
-        Recorder?.Record(Runtime.Input, frameTime);
+        if (Recorder != null && !RecordingStopped)
+        {
+            Recorder.Record(Runtime.Input, frameTime);
+            if (Recorder.Problem is { } problem)
+            {
+                // The recording ends here; the game and its saves go on.
+                RecordingStopped = true;
+                Runtime.Log.Write($"Stopped recording: {problem}. The game goes on; the recording holds the frames before this one.");
+            }
+        }
         return true;
     }
+
+    /// <summary>The recording could not be written on and was given up.</summary>
+    public bool RecordingStopped { get; private set; }
 }

@@ -60,7 +60,7 @@ public static class WindowHost
             if (!Raylib.IsWindowReady())
             {
                 log.Write(DisplayCheck.NoWindowMessage);
-                sound.GetAwaiter().GetResult()?.Dispose();
+                CloseSound(sound.GetAwaiter().GetResult(), log);
                 return new RunOutcome(false, ExitCodes.NoDisplay);
             }
             try
@@ -84,6 +84,8 @@ public static class WindowHost
                 Raylib.CloseWindow();
                 StartupTimeline.Mark("window closed");
                 shutdown?.GetAwaiter().GetResult();
+                // The saves are written; only then the sound device, which may not close at all.
+                if (sound.IsCompletedSuccessfully) CloseSound(sound.Result, log);
             }
         }
         finally
@@ -101,7 +103,8 @@ public static class WindowHost
         // builds. A scene already built is drawn at once, and the renderer prepares the rest a kind a frame after it.
         if (!firstScene.IsCompleted) renderer.Prepare();
         StartupTimeline.Mark("renderer prepared");
-        using var audio = sound.GetAwaiter().GetResult();
+        // Closed by Run, after the saves.
+        var audio = sound.GetAwaiter().GetResult();
         StartupTimeline.Mark("audio open");
         if (firstScene.GetAwaiter().GetResult() is not { } session) return RunOutcome.SetUpFailed;
         StartupTimeline.Mark("first scene ready");
@@ -151,6 +154,20 @@ public static class WindowHost
             runtime.Renderer = null;
             runtime.Audio = new Engine.Audio.SilentAudioOutput();
         }
+    }
+
+    /// <summary>How long closing the sound device may take before the game ends without waiting for it.</summary>
+    public static readonly TimeSpan SoundCloseLimit = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Closes the sound device on a worker, waiting at most <see cref="SoundCloseLimit"/>: with its sound
+    /// server gone, the device waits for ever on a backend thread that has stopped, and a game that cannot
+    /// be closed is worse than one that leaves the device to the operating system as it ends.
+    /// </summary>
+    private static void CloseSound(IDisposable? audio, GameLog log)
+    {
+        if (!BoundedClose.TryWithin(audio, SoundCloseLimit, "sound device"))
+            log.Write($"The sound device did not close within {SoundCloseLimit.TotalSeconds:0.#} s (has its sound server stopped?); the game ends without it.");
     }
 
     /// <summary>A 960-pixel-tall window does not fit a small screen; shrink it, keeping the shape.</summary>

@@ -25,8 +25,12 @@ public sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 worldPosition;
-        out vec3 worldNormal;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColour;
+        uniform vec3 ambientColour;
+        uniform vec3 viewPosition;
+        out vec3 toEye;
+        out vec3 light;
         #endif
         #ifdef TEXTURED
         in vec2 vertexTexCoord;
@@ -35,8 +39,14 @@ public sealed class LitShader : IDisposable
         void main()
         {
         #ifdef LIT
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            // The light is worked out per corner, not per pixel: a flat face's corners share its normal, so it
+            // is lit exactly as before, and the small faces of the round shapes differ by a level or two.
+            // The fog stays per pixel: the distance to the eye is far from linear across the road's long faces.
+            toEye = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Two-sided: a face seen from behind is lit as its front would be.
+            if (dot(n, toEye) < 0.0) n = -n;
+            light = ambientColour + sunColour * max(dot(n, sunDirection), 0.0);
         #endif
         #ifdef TEXTURED
             texCoord = vertexTexCoord;
@@ -51,12 +61,8 @@ public sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         #ifdef LIT
-        in vec3 worldPosition;
-        in vec3 worldNormal;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColour;
-        uniform vec3 ambientColour;
-        uniform vec3 viewPosition;
+        in vec3 toEye;
+        in vec3 light;
         uniform vec3 fogColour;
         uniform vec2 fogRange;
         #endif
@@ -81,12 +87,7 @@ public sealed class LitShader : IDisposable
         #endif
         #ifdef LIT
             {
-            vec3 toEye = viewPosition - worldPosition;
-            vec3 n = normalize(worldNormal);
-            // Two-sided: a face seen from behind is lit as its front would be.
-            if (dot(n, toEye) < 0.0) n = -n;
-            float sun = max(dot(n, sunDirection), 0.0);
-            rgb *= ambientColour + sunColour * sun;
+            rgb *= light;
             float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             rgb = mix(rgb, fogColour, fog);
             }

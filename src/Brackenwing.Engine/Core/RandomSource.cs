@@ -25,6 +25,9 @@ public sealed class RandomSource
     /// <summary>An integer in the half-open range [min, maxExclusive); min when the range is empty.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);
 
+    /// <summary>A seed for another source: any 32-bit number.</summary>
+    public int NextSeed() => _random.Next(int.MinValue, int.MaxValue);
+
     /// <summary>A float in [0, 1].</summary>
     public float Value => Range(0f, 1f);
 

@@ -120,6 +120,31 @@ public sealed class InputState
 
     public void FeedFocus(bool hasFocus) => _pendingFocus = hasFocus;
 
+    // ---- what a replay that starts mid-session writes first: state held from before, without its edges ----
+
+    /// <summary>The key is held, already pressed before: no press this frame.</summary>
+    public void FeedKeyHeld(Key key) => _keyPendingHeld[(int)key] = true;
+
+    /// <summary>The pad button is held, already pressed before: no press this frame.</summary>
+    public void FeedButtonHeld(GamepadButton button) => _padPendingHeld[(int)button] = true;
+
+    /// <summary>The primary button is held, already pressed before: no press this frame.</summary>
+    public void FeedPrimaryHeld(Vector2 position)
+    {
+        _pendingPointer = position;
+        _pendingMouseHeld = true;
+    }
+
+    /// <summary>
+    /// The stick stood past the push before this frame, in <paramref name="held"/>'s direction: a push
+    /// already counted, which the next frame does not count again.
+    /// </summary>
+    public void CarryStickPush(InputAction held)
+    {
+        _stickOut = true;
+        StickHeld = held;
+    }
+
     private Vector2 PendingLeftStick { get; set; }
 
     // ---- what a recorder reads: the input fed since the last frame ----
@@ -137,6 +162,9 @@ public sealed class InputState
     internal IReadOnlyList<char> PendingTyped => _pendingTyped;
     internal bool? PendingFocus => _pendingFocus;
 
+    /// <summary>The stick stood past the push at the last frame's start (its push already counted).</summary>
+    internal bool StickOut => _stickOut;
+
     internal void ConsumeKey(Key key) => _keyDown[(int)key] = false;
 
     internal void ConsumeButton(GamepadButton button) => _padDown[(int)button] = false;
@@ -146,7 +174,8 @@ public sealed class InputState
     /// <summary>The direction a stick points past the push distance; an exact diagonal points nowhere.</summary>
     public static InputAction StickDirection(Vector2 stick, float push)
     {
-        if (stick.LengthSquared() <= push * push) return InputAction.None;
+        // Written out rather than through the vector's length: the same sums on every processor.
+        if (stick.X * stick.X + stick.Y * stick.Y <= push * push) return InputAction.None;
         float x = MathF.Abs(stick.X), y = MathF.Abs(stick.Y);
         if (x > y) return stick.X > 0 ? InputAction.Right : InputAction.Left;
         if (y > x) return stick.Y > 0 ? InputAction.Up : InputAction.Down;
@@ -180,7 +209,8 @@ public sealed class InputState
         LeftStick = PendingLeftStick;
         // A push counts once, in the direction it left the centre, until the stick comes back.
         float push = Actions.Bindings.StickPush;
-        bool outside = LeftStick.LengthSquared() > push * push;
+        var stick = LeftStick;
+        bool outside = stick.X * stick.X + stick.Y * stick.Y > push * push;
         StickPushed = outside && !_stickOut ? StickDirection(LeftStick, push) : InputAction.None;
         if (!outside) StickHeld = InputAction.None;
         else if (!_stickOut) StickHeld = StickPushed;

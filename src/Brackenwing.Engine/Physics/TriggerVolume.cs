@@ -25,8 +25,9 @@ public sealed class TriggerVolume : Component
     {
         var scale = Node.LossyScale;
         var centre = Node.TransformPoint(Centre);
-        var half = Vector3.Abs(Size * scale) / 2;
-        return (centre - half, centre + half);
+        // Products and halves, each rounded once: the same boxes on every processor.
+        var half = new Vector3(MathF.Abs(Size.X * scale.X) / 2, MathF.Abs(Size.Y * scale.Y) / 2, MathF.Abs(Size.Z * scale.Z) / 2);
+        return (new Vector3(centre.X - half.X, centre.Y - half.Y, centre.Z - half.Z), new Vector3(centre.X + half.X, centre.Y + half.Y, centre.Z + half.Z));
     }
 
     protected override void OnCloned(CloneMap map) => Id = 0;

@@ -42,6 +42,12 @@ public static class UserDataDirectory
             problem = "--data-dir needs a folder; it was given an empty one.";
             return false;
         }
+        if (requested.Contains('\uFFFD'))
+        {
+            // Bytes that are not UTF-8 reach the game as the replacement character, which names another folder.
+            problem = $"--data-dir \"{requested}\" holds bytes that are not UTF-8 text, so the folder cannot be named exactly; rename it, or choose another.";
+            return false;
+        }
         try
         {
             directory = Path.GetFullPath(requested);

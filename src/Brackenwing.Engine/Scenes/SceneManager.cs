@@ -313,6 +313,9 @@ public sealed class SceneManager
         finally { _building = false; }
         CurrentSceneName = op.SceneName;
         LoadCount++;
+        // Each scene's fixed steps begin on its first frame, not part-way through the last scene's step:
+        // what a scene does then depends on the scene alone.
+        _runtime.Time.Accumulator = 0;
         // Wake in creation order once the whole scene exists, so look-ups in Awake find everything.
         var built = _roots.ToArray();
         foreach (var root in built)

@@ -85,8 +85,23 @@ public sealed class SceneNode
 
     public Quaternion Rotation
     {
-        get => _parent == null ? LocalRotation : Quaternion.Normalize(_parent.Rotation * LocalRotation);
-        set => LocalRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+        get
+        {
+            if (_parent == null) return LocalRotation;
+            var parent = _parent.Rotation;
+            // Unturned nodes (the road's traffic, the bird) stay exactly unturned, with no product to round.
+            if (parent == Quaternion.Identity) return LocalRotation;
+            return Quaternion.Normalize(parent * LocalRotation);
+        }
+        set
+        {
+            if (_parent == null) LocalRotation = value;
+            else
+            {
+                var parent = _parent.Rotation;
+                LocalRotation = parent == Quaternion.Identity ? value : Quaternion.Normalize(Quaternion.Inverse(parent) * value);
+            }
+        }
     }
 
     /// <summary>World rotation as Euler angles in degrees (x pitch, y yaw, z roll).</summary>
@@ -105,12 +120,28 @@ public sealed class SceneNode
 
     public Vector3 LossyScale => _parent == null ? LocalScale : _parent.LossyScale * LocalScale;
 
-    public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(local * LossyScale, Rotation);
+    /// <remarks>
+    /// For an unturned node (everything whose place decides a run) only sums and products of single
+    /// components, each rounded once, the same on every processor; the quaternion's products, which the
+    /// vector types may fuse into multiply-adds where the processor has them, only for turned ones.
+    /// </remarks>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var position = Position;
+        var scale = LossyScale;
+        var rotation = Rotation;
+        if (rotation == Quaternion.Identity)
+            return new Vector3(position.X + local.X * scale.X, position.Y + local.Y * scale.Y, position.Z + local.Z * scale.Z);
+        return position + Vector3.Transform(local * scale, rotation);
+    }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var scale = LossyScale;
-        var p = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        var position = Position;
+        var rotation = Rotation;
+        var offset = new Vector3(world.X - position.X, world.Y - position.Y, world.Z - position.Z);
+        var p = rotation == Quaternion.Identity ? offset : Vector3.Transform(offset, Quaternion.Inverse(rotation));
         return new Vector3(
             scale.X == 0 ? 0 : p.X / scale.X,
             scale.Y == 0 ? 0 : p.Y / scale.Y,

@@ -44,6 +44,9 @@ public sealed class AtomicFile
         _description = description;
         _log = log;
         _files = files;
+        // Names of this writer's own, so no other writer's temporary file is ever renamed in or removed.
+        _tempPath = DataFiles.TemporaryName(path);
+        _backupTempPath = DataFiles.TemporaryName(backupPath);
     }
 
     public string FilePath { get; }
@@ -52,8 +55,14 @@ public sealed class AtomicFile
     /// <summary>The file the last load took its value from (the file or its previous copy); null when none.</summary>
     public string? LoadedFrom { get; private set; }
 
-    private string TempPath => FilePath + ".tmp";
-    private string BackupTempPath => BackupPath + ".tmp";
+    private readonly string _tempPath;
+    private readonly string _backupTempPath;
+
+    private string TempPath => _tempPath;
+    private string BackupTempPath => _backupTempPath;
+
+    /// <summary>Why the last write failed, in words for the player; null once a write succeeds.</summary>
+    public string? WriteProblem { get; private set; }
 
     /// <summary>Replaces the file; on failure the old file stays, no temporary file is left, one line is logged and false returned.</summary>
     public bool TryWrite(ReadOnlySpan<byte> bytes)
@@ -62,6 +71,7 @@ public sealed class AtomicFile
         {
             if (!_holdLogged) _log?.Write($"Not saving {_description} over {FilePath}: {_holdReason}.");
             _holdLogged = true;
+            WriteProblem = $"{FilePath} is not saved over: {_holdReason}";
             return false;
         }
         try
@@ -71,6 +81,7 @@ public sealed class AtomicFile
             // The rename is the moment of the save: before it the old file stands whole, after it the new one.
             _files.Move(TempPath, FilePath);
             _fileDamaged = false;
+            WriteProblem = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -78,6 +89,7 @@ public sealed class AtomicFile
             TryDelete(TempPath);
             TryDelete(BackupTempPath);
             _log?.Write($"Could not save {_description} to {FilePath}: {e.Message}");
+            WriteProblem = e.Message;
             return false;
         }
     }
@@ -94,8 +106,8 @@ public sealed class AtomicFile
         recovered = false;
         LoadedFrom = null;
         // A save cut short leaves its temporary files behind; the file itself is whole either way.
-        TryDelete(TempPath);
-        TryDelete(BackupTempPath);
+        DeleteTemporaries(FilePath);
+        DeleteTemporaries(BackupPath);
         if (!_files.Exists(FilePath))
         {
             // A first launch has neither file; a save cut short before its rename can leave only the copy.
@@ -226,6 +238,12 @@ public sealed class AtomicFile
         {
             bytes = _files.ReadAll(path);
         }
+        catch (InvalidDataException e)
+        {
+            // A pipe, a device or a file far larger than the game writes: nothing of the player's is in it.
+            error = e.Message;
+            return ReadResult.Damaged;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e.Message;
@@ -242,6 +260,16 @@ public sealed class AtomicFile
             error = e.Message;
             return ReadResult.Damaged;
         }
+    }
+
+    /// <summary>Every temporary file a writer of this path left, this one's and a killed one's alike.</summary>
+    private void DeleteTemporaries(string path)
+    {
+        string directory = Path.GetDirectoryName(path)!;
+        string[] found;
+        try { found = _files.Matching(directory, Path.GetFileName(path) + "*" + DataFiles.TemporarySuffix); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var file in found) TryDelete(file);
     }
 
     private void TryDelete(string path)

@@ -64,6 +64,7 @@ public sealed class PrefsStore
         {
             // Play on from memory; every save tries again and says why it failed.
             log.Write($"Could not open the data directory {directory}: {e.Message}");
+            SaveProblem = $"the data folder {directory} cannot be used: {e.Message}";
             return;
         }
         if (_file.TryLoad<Loaded>(TryParse, out var values, out bool recovered))
@@ -90,6 +91,15 @@ public sealed class PrefsStore
 
     /// <summary>Values were written since the last save.</summary>
     public bool HasUnsavedChanges => _dirty;
+
+    /// <summary>
+    /// Why progress cannot be kept, in words for the player: the last save failed, or the data folder is
+    /// known to be unusable. Null while saves go through (and again once one does).
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>The host found that nothing can be written to the data folder (no lock file could be made there).</summary>
+    public void ReportCannotSave(string problem) => SaveProblem ??= problem;
 
     /// <summary>The integer under the key, or 0 when there is none.</summary>
     public int GetInt(string key) => _ints.TryGetValue(key, out var v) ? v : 0;
@@ -139,7 +149,12 @@ public sealed class PrefsStore
         }
         if (!_dirty && File.Exists(_path)) return;
         // On failure the values stay in memory and the old file on disk; the next save tries again.
-        if (_file!.TryWrite(Serialize())) _dirty = false;
+        if (_file!.TryWrite(Serialize()))
+        {
+            _dirty = false;
+            SaveProblem = null;
+        }
+        else SaveProblem = _file.WriteProblem;
     }
 
     internal byte[] Serialize()

@@ -8,6 +8,9 @@ public enum PrefsKind
 {
     Integer,
     Text,
+
+    /// <summary>A whole number kept as decimal text because it outgrows 32 bits (a signed 64-bit value).</summary>
+    NumberText,
 }
 
 /// <summary>
@@ -24,7 +27,7 @@ internal static class PrefsValueMending
     {
         switch (value.ValueKind)
         {
-            case JsonValueKind.Number when kind == PrefsKind.Text:
+            case JsonValueKind.Number when kind is PrefsKind.Text or PrefsKind.NumberText:
                 string digits = Whole(value.GetRawText(), long.MinValue, long.MaxValue, out bool capped).ToString(CultureInfo.InvariantCulture);
                 return new(null, digits, Note(key, value, capped ? $"capped it and kept it as text \"{digits}\"" : $"kept it as text \"{digits}\""));
             case JsonValueKind.Number:
@@ -39,11 +42,24 @@ internal static class PrefsValueMending
                 if (!IsNumeral(numeral)) return new(null, null, Note(key, value, "set it back to 0"));
                 whole = (int)Whole(numeral, int.MinValue, int.MaxValue, out capped);
                 return new(whole, null, Note(key, value, capped ? $"capped it at {whole}" : $"took {whole}"));
+            case JsonValueKind.String when kind == PrefsKind.NumberText:
+                return NumberText(key, value);
             case JsonValueKind.String:
                 return new(null, value.GetString()!, null);
             default:
                 return new(null, null, Note(key, value, Default(kind)));
         }
+    }
+
+    /// <summary>Decimal text of a 64-bit whole number as it stands; a fraction or exponent taken as its whole part; anything else left out.</summary>
+    private static Mended NumberText(string key, JsonElement value)
+    {
+        string text = value.GetString()!;
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) return new(null, text, null);
+        string numeral = text.Trim();
+        if (!IsNumeral(numeral)) return new(null, null, Note(key, value, "left it out"));
+        string digits = Whole(numeral, long.MinValue, long.MaxValue, out bool capped).ToString(CultureInfo.InvariantCulture);
+        return new(null, digits, Note(key, value, capped ? $"capped it at \"{digits}\"" : $"took \"{digits}\""));
     }
 
     private static bool IsReadableText(JsonElement value)
@@ -63,6 +79,7 @@ internal static class PrefsValueMending
     {
         PrefsKind.Integer => "set it back to 0",
         PrefsKind.Text => "set it back to \"\"",
+        PrefsKind.NumberText => "left it out",
         _ => "left it out",
     };
 

@@ -12,15 +12,11 @@ internal class StoreFiles
 
     public virtual bool Exists(string path) => File.Exists(path);
 
-    public virtual byte[] ReadAll(string path) => File.ReadAllBytes(path);
+    /// <summary>A whole regular file of bounded size; <see cref="InvalidDataException"/> for anything else at the path.</summary>
+    public virtual byte[] ReadAll(string path) => DataFiles.ReadRegular(path);
 
     /// <summary>Creates (or truncates) a file with these bytes and flushes it to the disk.</summary>
-    public virtual void WriteNew(string path, ReadOnlySpan<byte> bytes)
-    {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
-    }
+    public virtual void WriteNew(string path, ReadOnlySpan<byte> bytes) => DataFiles.WriteNew(path, bytes);
 
     /// <summary>Renames in one step; a file at the destination is replaced.</summary>
     public virtual void Move(string from, string to) => File.Move(from, to, overwrite: true);

@@ -121,6 +121,8 @@ public sealed partial class LoadScene : Behaviour
         store.SetInt(PrefsKeys.AgeWeeks, NumOfWeeks);
         store.SetInt(PrefsKeys.AgeDays, NumOfDays);
         store.SetInt(PrefsKeys.HasEnteredAgeBefore, 1);
+        // Kept at once: a game closed or killed before the next save would otherwise ask for the date again.
+        store.Save();
     }
 
     public void DenyInformation()

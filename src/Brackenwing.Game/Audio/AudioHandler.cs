@@ -21,12 +21,17 @@ public sealed class AudioHandler : Behaviour
         var store = Runtime.Store;
         if (store.GetInt(PrefsKeys.OneTimeLoadAudio) != AudioDefaultApplied)
         {
-            store.SetInt(PrefsKeys.AudioEnabled, 1);
+            // The default is for a switch that has never been set (a first launch; the reset sets it on).
+            // A player's own 0 or 1 beside a damaged marker stays: the marker is mended to what it implies.
+            if (!HoldsChoice(store)) store.SetInt(PrefsKeys.AudioEnabled, 1);
             store.SetInt(PrefsKeys.OneTimeLoadAudio, AudioDefaultApplied);
         }
         m_AudioEnabled = store.GetInt(PrefsKeys.AudioEnabled) == 1;
         ColourToggle();
     }
+
+    private static bool HoldsChoice(Engine.Store.PrefsStore store) =>
+        store.HasKey(PrefsKeys.AudioEnabled) && store.GetInt(PrefsKeys.AudioEnabled) is 0 or 1;
 
     /// <summary>Plays the cue of that name when sound is on; a cue still sounding starts again.</summary>
     public void PlayAudio(string AudioName)

@@ -109,7 +109,7 @@ public sealed class CrashMoment : Behaviour
         _since = 0;
         _velocity = new Vector3(0, 3f, 1.5f);
         _spin = _reducedMotion ? new Vector3(90f, 0, 160f) : new Vector3(260f, 40f, 620f);
-        m_Feathers.Emit(FeatherCount, Runtime.Random);
+        m_Feathers.Emit(FeatherCount, Runtime.EffectsRandom);
         if (!_reducedMotion) m_Flash.Colour = Colour.White.WithAlpha(FlashAlpha);
         m_Camera?.Shake(ShakeSeconds);
         ClearStandIns();

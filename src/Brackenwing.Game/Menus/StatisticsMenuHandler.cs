@@ -2,6 +2,7 @@ using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Store;
 using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Run;
 using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Menus;
@@ -41,7 +42,11 @@ public sealed class StatisticsMenuHandler : Behaviour
         if (store.GetInt(PrefsKeys.StatisticsLoad) != 1)
         {
             store.SetInt(PrefsKeys.StatisticsLoad, 1);
-            store.SetString(PrefsKeys.StatsString, InitialRecord);
+            // The game never leaves a whole record beside a marker other than 1 (the reset empties both), so
+            // such a record is the player's: runs flown before the menu first came up, or a damaged marker.
+            if (StatsRecord.Parse(store.GetString(PrefsKeys.StatsString)).IsWhole)
+                Runtime.Log.Write("Statistics marker was not set beside a whole statistics record; kept the record and set the marker.");
+            else store.SetString(PrefsKeys.StatsString, InitialRecord);
         }
 
         m_BirdUnlockInts = new List<int>();

@@ -29,10 +29,10 @@ public sealed class GameServicesScreen
     private static readonly Colour Pale = UiStyle.InkMuted;
 
     private readonly GameRuntime _runtime;
-    private readonly LocalGameServicesClient _client;
+    private readonly IGameServicesFigures _client;
     private SceneNode? _root;
 
-    internal GameServicesScreen(GameRuntime runtime, LocalGameServicesClient client)
+    internal GameServicesScreen(GameRuntime runtime, IGameServicesFigures client)
     {
         _runtime = runtime;
         _client = client;
@@ -93,7 +93,7 @@ public sealed class GameServicesScreen
         float y = 220;
         foreach (var board in _client.Catalogue.Leaderboards)
         {
-            var entries = _client.GetLeaderboard(board.Id);
+            var entries = _client.GetScores(board.Id);
             string best = entries.Count == 0 ? "No scores yet" : "Highest: " + FormatScore(entries[0].Score, board);
             var row = UiStyle.Panel(root, "Leaderboard " + board.Title, new UiRect(40, y, 460, 96), RowColour, 12);
             var chosen = board;
@@ -109,8 +109,7 @@ public sealed class GameServicesScreen
     {
         var root = Open(board.Title, () => ShowLeaderboard(board));
         if (SignedOut(root, "Sign in to see the scores on this leaderboard.")) return;
-        var entries = _client.GetLeaderboard(board.Id);
-        string player = _client.Profile?.Name ?? "Player";
+        var entries = _client.GetScores(board.Id);
         if (entries.Count == 0)
         {
             UiStyle.Label(root, "Empty", "No scores yet", UiRect.Centred(270, 420, 420, 50), 28, Dim, TextAlign.Centre);
@@ -118,17 +117,26 @@ public sealed class GameServicesScreen
         }
         float y = 200;
         int shown = Math.Min(entries.Count, LeaderboardRowsShown);
+        bool mixed = !AllYours(entries);
         for (int i = 0; i < shown; i++)
         {
             var e = entries[i];
-            var row = UiStyle.Panel(root, "Rank " + (i + 1), new UiRect(40, y, 460, 52), i == 0 ? EarnedRowColour : RowColour, 8);
-            var tint = i == 0 ? Gold : UiStyle.Ink;
-            UiStyle.Label(row, "Rank", (i + 1).ToString(CultureInfo.InvariantCulture), new UiRect(54, y + 10, 40, 32), 24, tint, TextAlign.Centre);
+            bool first = e.Rank == 1;
+            var row = UiStyle.Panel(root, "Rank " + (i + 1), new UiRect(40, y, 460, 52), first || e.IsYou && mixed ? EarnedRowColour : RowColour, 8);
+            var tint = first ? Gold : UiStyle.Ink;
+            UiStyle.Label(row, "Rank", e.Rank.ToString(CultureInfo.InvariantCulture), new UiRect(54, y + 10, 40, 32), 24, tint, TextAlign.Centre);
             UiStyle.Label(row, "Score", FormatScore(e.Score, board), new UiRect(100, y + 10, 166, 32), 24, tint, TextAlign.Left);
-            UiStyle.Label(row, "Player", player, new UiRect(266, y + 12, 110, 28), 17, Pale, TextAlign.Left);
-            UiStyle.Label(row, "Date", FormatDate(e.Date), new UiRect(366, y + 12, 118, 28), 17, Dim, TextAlign.Right);
+            UiStyle.Label(row, "Player", e.Player, new UiRect(266, y + 12, 110, 28), 17, e.IsYou ? Gold : Pale, TextAlign.Left);
+            UiStyle.Label(row, "Date", e.Date is { } date ? FormatDate(date) : "", new UiRect(366, y + 12, 118, 28), 17, Dim, TextAlign.Right);
             y += 58;
         }
+    }
+
+    private static bool AllYours(IReadOnlyList<ScreenScore> entries)
+    {
+        foreach (var e in entries)
+            if (!e.IsYou) return false;
+        return true;
     }
 
     public static string FormatScore(long score, LocalLeaderboardDefinition board) =>
@@ -136,6 +144,10 @@ public sealed class GameServicesScreen
 
     public static string FormatDate(DateTimeOffset date) =>
         date.ToLocalTime().ToString("d MMM yyyy", CultureInfo.InvariantCulture);
+
+    /// <summary>A moment as the figures line gives it: the day and the time of day.</summary>
+    public static string FormatTime(DateTimeOffset time) =>
+        time.ToLocalTime().ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture);
 
     /// <summary>
     /// While nobody is signed in the screen shows only why, and a Sign In that starts the sign-in; the
@@ -165,9 +177,11 @@ public sealed class GameServicesScreen
         _root = root;
         UiStyle.Card(root, "Panel", CardRect);
         UiStyle.Label(root, "Heading", title, UiRect.Centred(270, 96, 460, 56), 42, Gold, TextAlign.Centre);
-        var profile = _client.Profile;
-        string who = _client.IsAuthenticated && profile != null ? "Signed in as " + profile.Name : NotSignedIn;
+        string? name = _client.PlayerName;
+        string who = _client.IsAuthenticated && name != null ? "Signed in as " + name : NotSignedIn;
         UiStyle.Label(root, "Player", who, UiRect.Centred(270, 146, 460, 30), 20, Dim, TextAlign.Centre);
+        if (_client.FiguresLine is { } figures)
+            UiStyle.Label(root, "Figures", figures, UiRect.Centred(270, 174, 460, 24), 16, Pale, TextAlign.Centre);
 
         UiStyle.Button(root, "Close", "Close", UiRect.Centred(270, 846, 240, 68), Close);
         return root;

@@ -16,6 +16,9 @@ public sealed class InterstitialAdsManager : Behaviour
     private string gameId = AdvertisingConfiguration.AndroidGameId;
     private bool testMode = false;
 
+    /// <summary>This run scene began with the between-runs video (its run file says so, and its replay plays it too).</summary>
+    public bool VideoShown { get; private set; }
+
     /// <summary>The identifier the client was set up with.</summary>
     public string GameId => gameId;
 
@@ -33,6 +36,7 @@ public sealed class InterstitialAdsManager : Behaviour
         {
             adverts.Show(AdvertisingConfiguration.VideoPlacement);
             store.SetInt(PrefsKeys.AdvertCount, 0);
+            VideoShown = true;
         }
         // Saved whether or not a video came, so the run start's counting is kept too: once the run's
         // first frame is on the screen, which the writing would otherwise hold back.

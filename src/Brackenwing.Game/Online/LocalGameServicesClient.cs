@@ -10,7 +10,7 @@ namespace Brackenwing.Game.Online;
 /// of the scores reported (best first, with dates), and screens for both drawn over the game.
 /// Everything lives in one file in the data directory, written atomically.
 /// </summary>
-public sealed class LocalGameServicesClient : IGameServicesClient
+public sealed class LocalGameServicesClient : IGameServicesClient, IGameServicesFigures
 {
     public const string FileName = "gameservices.json";
     public const string BackupFileName = "gameservices.previous.json";
@@ -166,7 +166,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient
     }
 
     /// <summary>The Sign In of a signed-out screen: the client is set up if it never was, and the sign-in starts.</summary>
-    internal void SignInFromScreen()
+    public void SignInFromScreen()
     {
         if (!_initialised) Initialise(GameServicesConfiguration.BuildDefault());
         Activate();
@@ -180,6 +180,19 @@ public sealed class LocalGameServicesClient : IGameServicesClient
     /// <summary>A leaderboard's kept scores, best first.</summary>
     public IReadOnlyList<LocalLeaderboardEntry> GetLeaderboard(string leaderboardId) =>
         Data.Leaderboards.TryGetValue(leaderboardId, out var entries) ? entries : Array.Empty<LocalLeaderboardEntry>();
+
+    string? IGameServicesFigures.PlayerName => Profile?.Name;
+
+    string? IGameServicesFigures.FiguresLine => null;
+
+    IReadOnlyList<ScreenScore> IGameServicesFigures.GetScores(string leaderboardId)
+    {
+        var entries = GetLeaderboard(leaderboardId);
+        string player = Profile?.Name ?? "Player";
+        var rows = new ScreenScore[entries.Count];
+        for (int i = 0; i < rows.Length; i++) rows[i] = new ScreenScore(i + 1, player, entries[i].Score, entries[i].Date, true);
+        return rows;
+    }
 
     /// <summary>The sign-in's moment has come; one that was cancelled or replaced meanwhile is dropped.</summary>
     private void CompleteSignIn(int attempt)
@@ -275,7 +288,8 @@ public sealed class LocalGameServicesClient : IGameServicesClient
 
     private GameServicesScreen Screen => _screen ??= new GameServicesScreen(_runtime, this);
 
-    private static string DefaultPlayerName()
+    /// <summary>The computer's user name, capitalised, or "Player".</summary>
+    public static string DefaultPlayerName()
     {
         string name = Environment.UserName;
         return string.IsNullOrWhiteSpace(name) ? "Player" : char.ToUpperInvariant(name[0]) + name[1..];

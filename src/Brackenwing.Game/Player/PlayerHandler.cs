@@ -120,7 +120,7 @@ public sealed partial class PlayerHandler : Behaviour
         m_FlapRate += dt;
         if (m_FlapRate >= FlapInterval)
         {
-            m_Flap.Pitch = 1.3f + Runtime.Random.Range(0f, 0.3f);
+            m_Flap.Pitch = 1.3f + Runtime.EffectsRandom.Range(0f, 0.3f);
             m_Flap.Play();
             m_FlapRate = 0;
         }
@@ -180,11 +180,14 @@ public sealed partial class PlayerHandler : Behaviour
 
     private void Ease(float dt)
     {
+        // Component by component rather than through the vector types, whose sums of products may be fused
+        // into one rounding on some processors and not on others: the bird's path decides the run.
         var p = Node.Position;
-        if (Vector3.Distance(p, m_TargetPos) <= 0.01f) return;
+        float dx = m_TargetPos.X - p.X, dy = m_TargetPos.Y - p.Y, dz = m_TargetPos.Z - p.Z;
+        if (MathF.Sqrt(dx * dx + dy * dy + dz * dz) <= 0.01f) return;
         // A long frame would carry the bird past its target; it never goes further than the target.
         float step = MathF.Min(m_SideMovementSpeed * dt, 1f);
-        Node.Position = p + (m_TargetPos - p) * step;
+        Node.Position = new Vector3(p.X + dx * step, p.Y + dy * step, p.Z + dz * step);
     }
 
     private static void FlightHud(float sinceUse, float cooldown, ImageWidget icon, Sprite ready, Sprite used, TextLabel countdown)

@@ -69,9 +69,11 @@ public sealed class SwipeDetector : Behaviour
     /// <summary>Classifies the stroke from start to end; leaves the code alone when it is too short or diagonal.</summary>
     public void CheckDirection()
     {
-        float distance = Vector2.Distance(m_TouchStartPosition, m_TouchEndPosition);
-        if (MathF.Abs(distance) < m_MinSwipeDistance) return;
-        int code = SwipeSectors.Classify(m_TouchEndPosition - m_TouchStartPosition);
+        // Spelt out rather than the vector's length, so the sums are the same on every processor.
+        float dx = m_TouchEndPosition.X - m_TouchStartPosition.X, dy = m_TouchEndPosition.Y - m_TouchStartPosition.Y;
+        float distance = MathF.Sqrt(dx * dx + dy * dy);
+        if (distance < m_MinSwipeDistance) return;
+        int code = SwipeSectors.Classify(new Vector2(dx, dy));
         if (code != SwipeSectors.None) directionSwiped = code;
     }
 

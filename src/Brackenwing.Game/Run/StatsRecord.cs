@@ -67,6 +67,27 @@ public sealed class StatsRecord
         return true;
     }
 
+    /// <summary>Every bird's three fields are there and are numbers, as the game writes them.</summary>
+    public bool IsWhole
+    {
+        get
+        {
+            if (_fields.Count < FieldCount) return false;
+            for (int i = 0; i < FieldCount; i++)
+                if (!TryParseField(_fields[i], out _)) return false;
+            return true;
+        }
+    }
+
+    /// <summary>The sum of one statistic over every bird (0 for a field that is not a number), as a 64-bit total.</summary>
+    public long Sum(int stat)
+    {
+        long sum = 0;
+        for (int bird = 0; bird < BirdCount; bird++)
+            if (TryGetStat(bird, stat, out int value)) sum += value;
+        return sum;
+    }
+
     /// <summary>
     /// Makes the first 21 fields readable again: missing ones are added and unreadable ones set to 0;
     /// readable fields, and any fields past the 21st, stay as they were. True when something changed.

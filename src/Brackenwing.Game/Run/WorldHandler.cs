@@ -79,6 +79,7 @@ public sealed partial class WorldHandler : Behaviour
 
     public override void Update()
     {
+        KeepRunAtCrash();
         AdvanceRun();
         if (m_CurrentGameState == StateGameOver) EndOfRunStep();
         UnlockQueueStep();

@@ -15,7 +15,7 @@ public static class PrefsKeyKinds
         var kinds = new Dictionary<string, PrefsKind>(StringComparer.Ordinal)
         {
             // Both outgrow or do not fit a 32-bit integer: the lifetime total and the per-bird record.
-            [PrefsKeys.TotalDistance] = PrefsKind.Text,
+            [PrefsKeys.TotalDistance] = PrefsKind.NumberText,
             [PrefsKeys.StatsString] = PrefsKind.Text,
         };
         string[] integers =

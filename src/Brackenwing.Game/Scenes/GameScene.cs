@@ -1,6 +1,7 @@
 using Brackenwing.Engine;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Runs;
 
 namespace Brackenwing.Game.Scenes;
 
@@ -12,6 +13,8 @@ public static class GameScene
 
     public static void Build(GameRuntime rt)
     {
+        // First: the run's own seed, before anything in the scene draws from the game's sources.
+        RunSession.Of(rt).BeginRun();
         // Before the run controller: the between-runs video is decided on the runs already started, and
         // only then is this one counted, so the tenth ad-free run is still ad-free.
         var adverts = AdvertRig.BuildManagers(rt, betweenRuns: true);

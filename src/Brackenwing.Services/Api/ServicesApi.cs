@@ -147,7 +147,8 @@ public sealed class ServicesApi : IDisposable
         if (replay.Verdict != RunVerdict.Counted)
         {
             _log.LogWarning("Refused run {RunId} of player {PlayerId}: {Verdict}, {Detail}", runId, player.Id, replay.Verdict, replay.Detail);
-            return Error(422, VerdictName(replay.Verdict), replay.Detail);
+            // Another version's run is not wrong, only not ours to judge: 409, and the client keeps it aside.
+            return Error(replay.Verdict == RunVerdict.OtherVersion ? 409 : 422, VerdictName(replay.Verdict), replay.Detail);
         }
 
         var received = _clock.GetUtcNow();
@@ -266,6 +267,7 @@ public sealed class ServicesApi : IDisposable
         RunVerdict.NeverEnded => "run-never-ended",
         RunVerdict.TooLong => "run-too-long",
         RunVerdict.OverBudget => "replay-over-budget",
+        RunVerdict.OtherVersion => "other-game-version",
         _ => "counted",
     };
 

@@ -24,6 +24,8 @@ public enum RunVerdict
     TooLong,
     /// <summary>The replay took longer than its time budget.</summary>
     OverBudget,
+    /// <summary>Flown by another version of the game, whose runs this server cannot replay.</summary>
+    OtherVersion,
 }
 
 /// <summary>What a replay found. Distances are whole metres; a daily flight carries its date.</summary>

@@ -66,8 +66,12 @@ public class AudioHandlerTests
     [InlineData(123, 2, false, 2)]
     [InlineData(123, -1, false, -1)]
     [InlineData(123, 1, true, 1)]
-    [InlineData(0, 0, true, 1)]
-    [InlineData(5, 2, true, 1)]
+    [InlineData(0, 1, true, 1)] // after the reset
+    [InlineData(0, 0, false, 0)] // a damaged marker beside the player's own choice: the choice stays
+    [InlineData(null, 0, false, 0)]
+    [InlineData(5, 1, true, 1)]
+    [InlineData(5, 2, true, 1)] // neither is a value the game writes: the first-launch default
+    [InlineData(0, null, true, 1)]
     public void StartUpReadsTheSwitchAndAppliesTheFirstLaunchDefaultOnce(int? oneTimeLoad, int? enabled, bool on, int keptEnabled)
     {
         var scene = new AudioScene(Store(oneTimeLoad, enabled));

@@ -12,6 +12,7 @@ public sealed class PrefsMendingTests : IDisposable
         ["Level"] = PrefsKind.Integer,
         ["Total"] = PrefsKind.Text,
         ["Kept"] = PrefsKind.Integer,
+        ["Flown"] = PrefsKind.NumberText,
     };
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "bw-mend-" + Guid.NewGuid().ToString("N"));
@@ -75,6 +76,17 @@ public sealed class PrefsMendingTests : IDisposable
         { "Total", "true", null, null, "set it back to \"\"" },
         { "Total", "{\"a\": 1}", null, null, "set it back to \"\"" },
         { "Total", "\"\\uDFFF\"", null, null, "no text that can be read, set it back to \"\"" },
+        // A lifetime total kept as text: a fraction or exponent is taken as its whole part, as the integers are,
+        // and text that is no number at all is left out, with the file as it was kept aside.
+        { "Flown", "\"1494.7\"", null, "1494", "took \"1494\"" },
+        { "Flown", "\" 1494.7 \"", null, "1494", "took \"1494\"" },
+        { "Flown", "\"1e3\"", null, "1000", "took \"1000\"" },
+        { "Flown", "\"1e400\"", null, "9223372036854775807", "capped it at \"9223372036854775807\"" },
+        { "Flown", "\"1,494\"", null, null, "left it out" },
+        { "Flown", "\"abc\"", null, null, "left it out" },
+        { "Flown", "\"\"", null, null, "left it out" },
+        { "Flown", "1494.7", null, "1494", "kept it as text \"1494\"" },
+        { "Flown", "null", null, null, "left it out" },
         { "Other", "true", null, null, "left it out" },
         { "Other", "2.5", 2, null, "took 2" },
     };
@@ -106,6 +118,21 @@ public sealed class PrefsMendingTests : IDisposable
         Assert.Equal(5, again.GetInt("Kept"));
         Assert.False(again.HasUnsavedChanges);
         Assert.Single(KeptAside);
+    }
+
+    [Theory]
+    [InlineData("\"1494\"")]
+    [InlineData("\"-3\"")]
+    [InlineData("\"9223372036854775807\"")]
+    public void A_whole_number_kept_as_text_is_taken_without_a_word(string json)
+    {
+        Write("Flown", json);
+
+        var store = Open();
+
+        Assert.Equal(json.Trim('"'), store.GetString("Flown"));
+        Assert.Empty(_log.Recent);
+        Assert.Empty(KeptAside);
     }
 
     [Fact]

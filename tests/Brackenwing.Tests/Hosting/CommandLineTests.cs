@@ -174,8 +174,9 @@ public sealed class CommandLineTests
     {
         string[] lines = CommandLine.HelpText().Split('\n');
         string[] names = ["--data-dir <DIR>", "--headless", "--frames <N>", "--seed <N>", "--scene <NAME>", "--screenshot <PATH>",
-            "--today <DATE>", "--autopilot", "--runs <N>", "--record <FILE>", "--replay <FILE>", "-?, -h, --help", "--version"];
-        int column = "  --screenshot <PATH>  ".Length;
+            "--today <DATE>", "--autopilot", "--runs <N>", "--record <FILE>", "--replay <FILE>", "--services <URL>", "--leaderboard <NAME>",
+            "--pending", "-?, -h, --help", "--version"];
+        int column = "  --leaderboard <NAME>  ".Length;
         foreach (string name in names)
         {
             string line = Assert.Single(lines, l => l.StartsWith("  " + name + " ", StringComparison.Ordinal));

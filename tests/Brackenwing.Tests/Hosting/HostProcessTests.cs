@@ -34,7 +34,7 @@ public sealed class HostProcessTests : IDisposable
         Assert.True(rounds >= 1);
         // The exit save holds the run start made after the last recorded run.
         Assert.True(root.GetProperty("NumberOfGamesPlayed").GetInt32() >= rounds);
-        Assert.False(File.Exists(Path.Combine(_dir, PrefsStore.FileName + ".tmp")));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
     }
 
     [Theory]

@@ -147,7 +147,7 @@ public class InputRecordingTests
             {"keys": ["Enter"]}
             """);
         // the click's release shares the next line's frame
-        Assert.Equal(4, recording.Frames.Count);
+        Assert.Equal(4, recording.FrameCount);
 
         var replay = new InputReplay(recording);
         while (replay.TryFeed(rt.Input, out float dt)) rt.Tick(dt);
@@ -168,7 +168,7 @@ public class InputRecordingTests
             {"press": [270, 480], "pad": ["East"]}
             {"release": true}
             """);
-        var f = recording.Frames;
+        var f = recording.ReadFrames().ToList();
         Assert.Equal(new InputRecordHeader(), recording.Header);
         Assert.Equal(11, f.Count);
         Assert.All(f.Take(3), frame => { Assert.Equal(0.05f, frame.Dt); Assert.Empty(frame.Events); });
@@ -194,7 +194,7 @@ public class InputRecordingTests
             {"click": [10, 10]}
             {"wait": 2}
             {"click": [20, 20], "dt": 1}
-            """).Frames;
+            """).ReadFrames().ToList();
         Assert.Equal(
             [[InputEventKind.PrimaryDown], [InputEventKind.PrimaryUp], [], [], [InputEventKind.PrimaryDown], [InputEventKind.PrimaryUp]],
             f.Select(frame => frame.Events.Select(e => e.Kind).ToArray()));
@@ -208,7 +208,7 @@ public class InputRecordingTests
         var f = InputRecording.Parse("""
             {"seed": -3}
             {"stick": [1, -1], "touches": [{"finger": 9, "phase": "Stationary", "at": [100000, -100000]}], "pad": ["rightshoulder"]}
-            """).Frames;
+            """).ReadFrames().ToList();
         Assert.Equal(new Vector2(1, -1), f[0].Events[0].Position);
         Assert.Equal((9, TouchPhase.Stationary), (f[0].Events[1].Code, f[0].Events[1].Phase));
         Assert.Equal(GamepadButton.RightShoulder, (GamepadButton)f[0].Events[2].Code);
@@ -258,12 +258,122 @@ public class InputRecordingTests
     [InlineData("{}\n{\"touches\": [{\"finger\": 0, \"phase\": \"lifted\", \"at\": [0, 0]}]}", 2, "began, moved")]
     [InlineData("{}\n{\"focus\": 1}", 2, "true or false")]
     [InlineData("{}\n{\"text\": 14}", 2, "string of the characters")]
+    [InlineData("{}\n{\"text\": \"\\ud800\"}", 2, "no readable text")]
+    [InlineData("{}\n{\"keys\": [\"\\udfff\"]}", 2, "no readable text")]
+    [InlineData("{\"scene\": \"\\ud800\"}", 1, "no readable text")]
+    [InlineData("{}\n{\"frame\": 2147483647}", 2, "past 5184000 frames")]
+    [InlineData("{}\n{\"frame\": 5184000}", 2, "past 5184000 frames")]
+    [InlineData("{}\n{\"frame\": 5183999}\n{\"click\": [1, 1]}", 3, "past 5184000 frames")]
     public void ABadLineIsRefusedByNumberWithWhatIsWrong(string text, int line, string problem)
     {
         var e = Assert.Throws<InputRecordException>(() => InputRecording.Parse(text));
         Assert.Equal(line, e.Line);
         Assert.Contains(problem, e.Message);
         Assert.StartsWith($"line {line}: ", e.Message);
+    }
+
+    [Fact]
+    public void TheLastFrameAllowedIsTakenWithoutHoldingTheSkippedFrames()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var recording = InputRecording.Parse("{}\n{\"frame\": 5183999}");
+        // Counting five million skipped frames keeps none of them: an object a frame would be hundreds of megabytes.
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 400_000_000);
+        Assert.Equal(InputRecording.MaxFrames, recording.FrameCount);
+    }
+
+    [Theory]
+    [InlineData(100, 20_000)]
+    [InlineData(1_000_000, 2)]
+    public void ManyWaitsPastTheBoundAreRefusedAtTheLineThatCrossesIt(int wait, int lines)
+    {
+        // Each table row alone stays within the bound; six million frames more cross it.
+        var text = new StringBuilder("{}\n");
+        for (int i = 0; i < lines; i++) text.Append("{\"wait\": ").Append(wait).Append("}\n");
+        for (int i = 0; i < 6; i++) text.Append("{\"wait\": 1000000}\n");
+
+        var e = Assert.Throws<InputRecordException>(() => InputRecording.Parse(text.ToString()));
+
+        Assert.Contains("past 5184000 frames", e.Message);
+    }
+
+    [Fact]
+    public void ALineLongerThanTheBoundIsRefusedWithoutReadingItAll()
+    {
+        var e = Assert.Throws<InputRecordException>(() => InputRecording.Parse("{}\n{\"text\": \"" + new string('1', InputRecording.MaxLineChars) + "\"}"));
+        Assert.Equal(2, e.Line);
+        Assert.Contains("longer than the 65536 characters", e.Message);
+    }
+
+    [Fact]
+    public void ALineAtTheBoundIsTaken()
+    {
+        string text = "{\"text\": \"" + new string('1', InputRecording.MaxLineChars - 12) + "\"}";
+        Assert.Equal(InputRecording.MaxLineChars, text.Length);
+        var frame = Assert.Single(InputRecording.Parse("{}\r\n" + text + "\r\n").ReadFrames());
+        Assert.Equal(InputRecording.MaxLineChars - 12, frame.Events.Count);
+    }
+
+    [Fact]
+    public void AFileThatIsNoRegularFileIsRefusedAtOnce()
+    {
+        string fifo = Path.Combine(Path.GetTempPath(), "bw-fifo-" + Guid.NewGuid().ToString("N"));
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo)) mkfifo.WaitForExit();
+        Assert.True(File.Exists(fifo));
+        try
+        {
+            var e = Assert.Throws<InputRecordException>(() => InputRecording.Open(fifo));
+            Assert.Contains("not a regular file", e.Message);
+            e = Assert.Throws<InputRecordException>(() => InputRecording.Open("/dev/zero"));
+            Assert.Contains("longer than", e.Message);
+        }
+        finally
+        {
+            File.Delete(fifo);
+        }
+    }
+
+    [Fact]
+    public void AFileOfBytesThatAreNotUtf8IsRefused()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "bw-bytes-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllBytes(file, [.. "{}\n{\"text\": \""u8, 0xff, .. "\"}\n"u8]);
+        try
+        {
+            var e = Assert.Throws<InputRecordException>(() => InputRecording.Open(file));
+            Assert.Contains("not UTF-8", e.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void AReplayReadsItsFileAgainFrameByFrameAndEndsWhereTheFileDoes()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "bw-replay-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "{}\n{\"wait\": 3}\n{\"text\": \"7\"}\n");
+        try
+        {
+            var recording = InputRecording.Open(file);
+            Assert.Equal(4, recording.FrameCount);
+            var rt = new GameRuntime();
+            using var replay = new InputReplay(recording);
+            int fed = 0;
+            while (replay.TryFeed(rt.Input, out float dt))
+            {
+                rt.Tick(dt);
+                fed++;
+            }
+            Assert.Equal(4, fed);
+            Assert.Null(replay.Problem);
+            Assert.True(replay.Finished);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Theory]

@@ -144,7 +144,8 @@ public class OptionsMenuTests
     [InlineData(null, null, true)] // first launch: the default is applied
     [InlineData(123, 0, false)]
     [InlineData(123, 2, false)]
-    [InlineData(0, 0, true)]
+    [InlineData(0, 1, true)] // after the reset
+    [InlineData(0, 0, false)] // a damaged marker: the player's own choice stays
     public void TheMenusSoundPlayerAppliesTheFirstLaunchDefault(int? oneTime, int? enabled, bool on)
     {
         var menu = MenuFixture.Load(s =>

@@ -16,6 +16,14 @@ public enum InputEventKind : byte
     Stick,
     Character,
     Focus,
+    /// <summary>Held from before the first frame, without a press: <see cref="InputState.FeedPrimaryHeld"/>.</summary>
+    PrimaryHeld,
+    /// <summary>Held from before the first frame, without a press: <see cref="InputState.FeedKeyHeld"/>.</summary>
+    KeyHeld,
+    /// <summary>Held from before the first frame, without a press: <see cref="InputState.FeedButtonHeld"/>.</summary>
+    ButtonHeld,
+    /// <summary>The stick's push counted before the first frame; <see cref="InputEvent.Code"/> is its direction (an <see cref="InputAction"/>).</summary>
+    StickCarry,
 }
 
 /// <summary>
@@ -52,6 +60,10 @@ public sealed class InputFrame
                 case InputEventKind.Stick: input.FeedLeftStick(e.Position); break;
                 case InputEventKind.Character: input.FeedCharacter((char)e.Code); break;
                 case InputEventKind.Focus: input.FeedFocus(e.Flag); break;
+                case InputEventKind.PrimaryHeld: input.FeedPrimaryHeld(e.Position); break;
+                case InputEventKind.KeyHeld: input.FeedKeyHeld((Key)e.Code); break;
+                case InputEventKind.ButtonHeld: input.FeedButtonHeld((GamepadButton)e.Code); break;
+                case InputEventKind.StickCarry: input.CarryStickPush((InputAction)e.Code); break;
             }
         }
     }

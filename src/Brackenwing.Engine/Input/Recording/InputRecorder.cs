@@ -23,6 +23,7 @@ public sealed class InputRecorder : IDisposable
     private Vector2 _pointer = new(float.NaN);
     private Vector2 _stick;
     private long _frame;
+    private long _whole;
 
     public InputRecorder(Stream stream, InputRecordHeader header)
     {
@@ -36,9 +37,13 @@ public sealed class InputRecorder : IDisposable
         EndLine();
     }
 
+    /// <summary>Why the file could not be written on (a full disk, a file that takes no writing); nothing more is written after it.</summary>
+    public string? Problem { get; private set; }
+
     /// <summary>Writes the input fed since the last frame, for a frame of <paramref name="dt"/> seconds.</summary>
     public void Record(InputState input, float dt)
     {
+        if (Problem != null) return;
         var json = _json;
         json.WriteStartObject();
         json.WriteNumber(F.Frame, _frame++);
@@ -71,7 +76,15 @@ public sealed class InputRecorder : IDisposable
     public void Dispose()
     {
         _json.Dispose();
-        _stream.Flush();
+        try
+        {
+            _stream.Flush();
+            _stream.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Problem ??= e.Message;
+        }
     }
 
     private void WritePrimary(InputState input)
@@ -167,10 +180,32 @@ public sealed class InputRecorder : IDisposable
     private void EndLine()
     {
         _json.Flush();
-        _stream.Write(_buffer.WrittenSpan);
-        _stream.Write(NewLine);
+        _buffer.Write(NewLine);
+        try
+        {
+            if (Problem == null)
+            {
+                // One write a line, so a file that fails ends at the last whole line.
+                _stream.Write(_buffer.WrittenSpan);
+                _whole += _buffer.WrittenCount;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Problem = e.Message;
+            TryCutToWholeLines();
+        }
         _buffer.Clear();
         _json.Reset();
+    }
+
+    private void TryCutToWholeLines()
+    {
+        try
+        {
+            if (_stream.CanSeek && _stream.Length > _whole) _stream.SetLength(_whole);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
     }
 
     private static readonly string[] ButtonNames = Enum.GetNames<GamepadButton>();

@@ -1,44 +1,167 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using Brackenwing.Engine.Store;
 using F = Brackenwing.Engine.Input.Recording.InputRecordFormat;
 
 namespace Brackenwing.Engine.Input.Recording;
 
 /// <summary>
-/// A recording read whole: its header and every frame, with a hand-written file's shorthands (a click,
-/// a wait, skipped frame numbers) spelt out. Reading stops at the first line it cannot take, naming it.
+/// A recording: its header and its frames, with a hand-written file's shorthands (a click, a wait, skipped
+/// frame numbers) spelt out. The whole file is read once when it is opened, so a line that cannot be taken
+/// stops the game before it starts, naming the line; the frames are then read again one at a time as they
+/// are played, so a long recording, or one that skips far ahead, costs no more memory than a short one.
+/// What a replay may hold is bounded (<see cref="MaxLineChars"/>, <see cref="MaxFileBytes"/>, <see cref="MaxFrames"/>).
 /// </summary>
 public sealed class InputRecording
 {
-    private InputRecording(InputRecordHeader header, List<InputFrame> frames)
+    /// <summary>The longest line taken; a recorded frame's line is a few hundred characters.</summary>
+    public const int MaxLineChars = 64 * 1024;
+
+    /// <summary>The largest file taken: some seven hours of recorded play.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+
+    /// <summary>The most frames a recording may run to: a day at 60 frames a second.</summary>
+    public const long MaxFrames = 24L * 60 * 60 * 60;
+
+    private readonly Func<TextReader> _open;
+
+    private InputRecording(Func<TextReader> open)
     {
-        Header = header;
-        Frames = frames;
+        _open = open;
+        // The first reading checks every line and counts the frames, keeping none of them.
+        using var reader = new FrameReader(open());
+        Header = reader.Header;
+        long count = 0;
+        while (reader.TryNext(out _)) count++;
+        FrameCount = count;
     }
 
     public InputRecordHeader Header { get; }
-    public IReadOnlyList<InputFrame> Frames { get; }
 
-    public static InputRecording Parse(TextReader reader)
+    /// <summary>How many frames the recording plays.</summary>
+    public long FrameCount { get; }
+
+    /// <summary>Reads the recording's text, checking every line.</summary>
+    public static InputRecording Parse(string text) => new(() => new StringReader(text));
+
+    /// <summary>
+    /// Opens a recording file: a regular file of at most <see cref="MaxFileBytes"/> (a pipe or a device is
+    /// refused, never waited on), every line checked.
+    /// </summary>
+    /// <exception cref="InputRecordException">A line, or the file as a whole, cannot be taken.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static InputRecording Open(string path)
     {
-        var parser = new Parser();
-        int number = 0;
-        InputRecordHeader? header = null;
-        for (string? line = reader.ReadLine(); line != null; line = reader.ReadLine())
+        TextReader OpenText()
         {
-            number++;
-            if (string.IsNullOrWhiteSpace(line)) continue;
-            using var document = Read(line, number);
-            if (header == null) header = ReadHeader(document.RootElement, number);
-            else parser.ReadFrame(document.RootElement, number);
+            Stream stream;
+            try
+            {
+                stream = DataFiles.OpenRegular(path);
+            }
+            catch (InvalidDataException)
+            {
+                throw new InputRecordException(1, "it is not a regular file (a pipe or a device cannot be replayed)");
+            }
+            if (stream.Length > MaxFileBytes)
+            {
+                stream.Dispose();
+                throw new InputRecordException(1, $"the file is {stream.Length / (1024 * 1024)} MB, more than the {MaxFileBytes / (1024 * 1024)} MB a replay may be");
+            }
+            return new StreamReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true));
         }
-        if (header == null) throw new InputRecordException(Math.Max(1, number), "the file is empty; its first line is the header, such as {\"seed\": 0}");
-        parser.Finish();
-        return new InputRecording(header, parser.Frames);
+        return new InputRecording(OpenText);
     }
 
-    public static InputRecording Parse(string text) => Parse(new StringReader(text));
+    /// <summary>The frames in order, read afresh from the recording as they are asked for.</summary>
+    public IEnumerable<InputFrame> ReadFrames()
+    {
+        using var reader = new FrameReader(_open());
+        while (reader.TryNext(out var frame)) yield return frame;
+    }
+
+    /// <summary>Reads a recording line by line into frames: the header first, then one frame at a time.</summary>
+    private sealed class FrameReader : IDisposable
+    {
+        private readonly TextReader _text;
+        private readonly Parser _parser = new();
+        private readonly StringBuilder _line = new();
+        private int _number;
+        private bool _ended;
+
+        public FrameReader(TextReader text)
+        {
+            _text = text;
+            while (NextLine() is string line)
+            {
+                if (string.IsNullOrWhiteSpace(line)) continue;
+                using var document = Read(line, _number);
+                try
+                {
+                    Header = ReadHeader(document.RootElement, _number);
+                }
+                catch (InvalidOperationException)
+                {
+                    throw new InputRecordException(_number, "a string holds no readable text (half of a surrogate pair)");
+                }
+                return;
+            }
+            throw new InputRecordException(Math.Max(1, _number), "the file is empty; its first line is the header, such as {\"seed\": 0}");
+        }
+
+        public InputRecordHeader Header { get; } = null!;
+
+        public bool TryNext(out InputFrame frame)
+        {
+            while (!_parser.TryTake(out frame))
+            {
+                if (_ended) return false;
+                string? line = NextLine();
+                if (line == null)
+                {
+                    _ended = true;
+                    _parser.Finish();
+                    continue;
+                }
+                if (string.IsNullOrWhiteSpace(line)) continue;
+                using var document = Read(line, _number);
+                _parser.ReadFrame(document.RootElement, _number);
+            }
+            return true;
+        }
+
+        /// <summary>The next line without its ending, or null at the end; a line past the bound is refused as soon as it is.</summary>
+        private string? NextLine()
+        {
+            _line.Clear();
+            int c;
+            try
+            {
+                c = _text.Read();
+                if (c < 0) return null;
+                _number++;
+                for (; c >= 0 && c != '\n'; c = _text.Read())
+                {
+                    // One more than the bound, for the carriage return of a line ending in both.
+                    if (_line.Length > MaxLineChars) throw TooLong();
+                    _line.Append((char)c);
+                }
+            }
+            catch (DecoderFallbackException)
+            {
+                throw new InputRecordException(Math.Max(1, _number), "the file is not UTF-8 text");
+            }
+            if (_line.Length > 0 && _line[^1] == '\r') _line.Length--;
+            if (_line.Length > MaxLineChars) throw TooLong();
+            return _line.ToString();
+        }
+
+        private InputRecordException TooLong() => new(_number, $"the line is longer than the {MaxLineChars} characters a line may be");
+
+        public void Dispose() => _text.Dispose();
+    }
 
     private static JsonDocument Read(string line, int number)
     {
@@ -98,10 +221,41 @@ public sealed class InputRecording
     /// <summary>Turns frame lines into frames, keeping the pointer where the last line left it, as the game does.</summary>
     private sealed class Parser
     {
-        public readonly List<InputFrame> Frames = new();
+        // What the last line gave, taken in this order: a click's release, empty frames, the line's own frame.
+        private InputFrame? _release;
+        private long _empties;
+        private float _emptyDt;
+        private InputFrame? _current;
+
+        // Frames given out or waiting to be, as frame numbers count them.
+        private long _count;
         private Vector2 _pointer;
         private bool _clickPending;
         private int _line;
+
+        public bool TryTake(out InputFrame frame)
+        {
+            if (_release != null)
+            {
+                frame = _release;
+                _release = null;
+                return true;
+            }
+            if (_empties > 0)
+            {
+                _empties--;
+                frame = new InputFrame(_emptyDt);
+                return true;
+            }
+            if (_current != null)
+            {
+                frame = _current;
+                _current = null;
+                return true;
+            }
+            frame = null!;
+            return false;
+        }
 
         public void ReadFrame(JsonElement root, int number)
         {
@@ -128,32 +282,57 @@ public sealed class InputRecording
             if (at is int frame)
             {
                 // A click's release takes the frame after it; the numbered line must leave room for it.
-                int next = Frames.Count + (_clickPending ? 1 : 0);
+                long next = _count + (_clickPending ? 1 : 0);
                 if (frame < next) throw Fail($"frame {frame} comes after frame {next - 1}; frame numbers only go forward");
                 FlushClick();
-                while (Frames.Count < frame) Frames.Add(new InputFrame(F.DefaultDt));
+                AddEmpties(frame - _count, F.DefaultDt);
             }
             if (wait is int frames)
             {
                 FlushClick();
-                for (int i = 0; i < frames; i++) Frames.Add(new InputFrame(dt));
+                AddEmpties(frames, dt);
                 return;
             }
 
             var current = new InputFrame(dt);
             if (_clickPending) Release(current);
-            Frames.Add(current);
-            foreach (var field in root.EnumerateObject()) ReadInput(current, field);
+            try
+            {
+                foreach (var field in root.EnumerateObject()) ReadInput(current, field);
+            }
+            catch (InvalidOperationException)
+            {
+                // Half of a surrogate pair, in a name or the typed text: no characters can be made of it.
+                throw Fail("a string holds no readable text (half of a surrogate pair)");
+            }
+            Count(1);
+            _current = current;
         }
 
         public void Finish() => FlushClick();
+
+        private void AddEmpties(long frames, float dt)
+        {
+            // Taken before any frame of this line, so empties of two kinds never wait at once.
+            Count(frames);
+            _empties = frames;
+            _emptyDt = dt;
+        }
+
+        private void Count(long frames)
+        {
+            _count += frames;
+            if (_count > MaxFrames)
+                throw Fail($"the recording runs past {MaxFrames} frames (a day at 60 a second), more than a replay may hold");
+        }
 
         private void FlushClick()
         {
             if (!_clickPending) return;
             var frame = new InputFrame(F.DefaultDt);
             Release(frame);
-            Frames.Add(frame);
+            Count(1);
+            _release = frame;
         }
 
         private void Release(InputFrame frame)

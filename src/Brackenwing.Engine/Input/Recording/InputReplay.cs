@@ -1,26 +1,53 @@
 namespace Brackenwing.Engine.Input.Recording;
 
-/// <summary>Feeds a recording's frames into the input in place of the devices, one per call, until it ends.</summary>
-public sealed class InputReplay(InputRecording recording)
+/// <summary>
+/// Feeds a recording's frames into the input in place of the devices, one per call, until it ends. The
+/// frames are read as they are played; should the file change under the replay, the replay ends there.
+/// </summary>
+public sealed class InputReplay(InputRecording recording) : IDisposable
 {
-    private int _next;
+    private IEnumerator<InputFrame>? _frames;
 
     public InputRecording Recording { get; } = recording;
 
     /// <summary>Every frame has been fed.</summary>
-    public bool Finished => _next >= Recording.Frames.Count;
+    public bool Finished { get; private set; }
+
+    /// <summary>Why the replay ended before its last frame (the file changed or became unreadable); null otherwise.</summary>
+    public string? Problem { get; private set; }
 
     /// <summary>Feeds the next frame's input and gives its length; false once the recording has ended.</summary>
     public bool TryFeed(InputState input, out float dt)
     {
-        if (Finished)
+        dt = 0;
+        if (Finished) return false;
+        _frames ??= Recording.ReadFrames().GetEnumerator();
+        bool more;
+        try
         {
-            dt = 0;
+            more = _frames.MoveNext();
+        }
+        catch (Exception e) when (e is InputRecordException or IOException or UnauthorizedAccessException)
+        {
+            Problem = e.Message;
+            more = false;
+        }
+        if (!more)
+        {
+            Dispose();
             return false;
         }
-        var frame = Recording.Frames[_next++];
+        var frame = _frames.Current;
         frame.ApplyTo(input);
         dt = frame.Dt;
         return true;
+    }
+
+    /// <summary>Ends the replay and lets go of its file.</summary>
+    public void Dispose()
+    {
+        _frames?.Dispose();
+        _frames = null;
+        Finished = true;
     }
 }

@@ -1,0 +1,23 @@
+using Brackenwing.Game.Online;
+using Brackenwing.Game.Runs;
+using Brackenwing.Game.Scenes;
+
+namespace Brackenwing.Game.Run;
+
+/// <summary>The crash ends the run's recording: the run is kept as a file with the distance flown.</summary>
+public sealed partial class WorldHandler
+{
+    private bool m_RunKept;
+
+    /// <summary>The kept run's header, once the bird has crashed (null when nothing was written down).</summary>
+    public RunHeader? KeptRun { get; private set; }
+
+    // The crash happens in a fixed step, before this hook in the same frame: that frame is the run's last.
+    private void KeepRunAtCrash()
+    {
+        if (m_RunKept || m_CurrentGameState != StateCrashed) return;
+        m_RunKept = true;
+        bool advert = Runtime.Scenes.Find(AdvertRig.NodeName)?.GetComponent<InterstitialAdsManager>()?.VideoShown ?? false;
+        KeptRun = RunSession.Of(Runtime).EndRun(m_DistanceTravelled, advert);
+    }
+}
