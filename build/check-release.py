@@ -149,6 +149,23 @@ def macho_cpus(data):
     return set()
 
 
+def macho_signed(data, cpu):
+    """Whether the slice for cpu has a code signature: Apple silicon starts no program without one."""
+    offset = 0
+    if struct.unpack_from('>I', data, 0)[0] == 0xCAFEBABE:
+        count = struct.unpack_from('>I', data, 4)[0]
+        slices = [struct.unpack_from('>IIIII', data, 8 + 20 * i) for i in range(count)]
+        offset = next((s[2] for s in slices if s[0] == cpu), 0)
+    commands = struct.unpack_from('<I', data, offset + 16)[0]
+    at = offset + 32
+    for _ in range(commands):
+        command, size = struct.unpack_from('<II', data, at)
+        if command == 0x1D:  # LC_CODE_SIGNATURE
+            return True
+        at += size
+    return False
+
+
 def check_macos(path, arch):
     name = os.path.basename(path)
     files, modes = read_zip(path)
@@ -172,6 +189,8 @@ def check_macos(path, arch):
         cpus = macho_cpus(files[program])
         if cpus != {MACHO_CPU[arch]}:
             fail(f"{name}: the program is for CPU types {[hex(c) for c in cpus]}, not {MACHO_CPU[arch]:#x}")
+        elif not macho_signed(files[program], MACHO_CPU[arch]):
+            fail(f"{name}: the program carries no code signature")
     icns = files.get(app + 'Resources/' + plist.get('CFBundleIconFile', ''))
     if icns is None or icns[:4] != b'icns':
         fail(f"{name}: the bundle's icon is missing or not an .icns")
@@ -181,7 +200,7 @@ def check_macos(path, arch):
     for needed in ('Resources/LICENSE', 'Resources/THIRD-PARTY-NOTICES', 'Resources/licenses/OpenSans-OFL.txt'):
         if app + needed not in files:
             fail(f"{name}: no {needed}")
-    print(f"check-release: {name}: Brackenwing.app with Info.plist, icon, program for CPU {MACHO_CPU[arch]:#x}, "
+    print(f"check-release: {name}: Brackenwing.app with Info.plist, icon, program for CPU {MACHO_CPU[arch]:#x} (signed), "
           f"minimum macOS {plist.get('LSMinimumSystemVersion')}")
     check_assemblies(name, {k: v for k, v in files.items() if k.startswith(app + 'MacOS/')}, 'osx', arch)
 

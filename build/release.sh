@@ -142,6 +142,7 @@ Description: arcade game: a pheasant flies over and under road traffic
 EOF
   find "$deb" -type d -exec chmod 755 {} +
   chmod 644 "$deb/usr/share/man/man6/brackenwing.6.gz"
+  (cd "$deb" && find usr -type f -print0 | sort -z | xargs -0 md5sum > DEBIAN/md5sums)
   dpkg-deb --root-owner-group -Zxz --build "$deb" "$out/brackenwing_${version}_amd64.deb" > /dev/null
   echo "release: $out/brackenwing_${version}_amd64.deb"
 }
