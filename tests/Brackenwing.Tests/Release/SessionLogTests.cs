@@ -40,14 +40,65 @@ public sealed class SessionLogTests : IDisposable
     }
 
     [Fact]
+    public void A_third_session_pushes_out_the_first()
+    {
+        foreach (string session in new[] { "first", "second", "third" })
+            using (SessionLog.Start(_dir))
+                Console.Error.WriteLine($"{session} session");
+
+        Assert.Contains("second session", File.ReadAllLines(PreviousFile));
+        Assert.Contains("third session", File.ReadAllLines(LogFile));
+        Assert.DoesNotContain("first session", File.ReadAllLines(PreviousFile).Concat(File.ReadAllLines(LogFile)));
+    }
+
+    [Fact]
+    public void Each_line_is_on_the_terminal_and_on_disk_at_once_as_plain_utf8()
+    {
+        var terminal = new StringWriter();
+        var error = Console.Error;
+        Console.SetError(terminal);
+        try
+        {
+            using (SessionLog.Start(_dir))
+            {
+                Console.Error.Write("half a line, ");
+                Console.Error.Write('a');
+                Console.Error.WriteLine(" whole one: Fasan Ünïcødé");
+                // Still running: a crash now must not lose the line.
+                using var reading = new FileStream(LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                var bytes = new byte[reading.Length];
+                reading.ReadExactly(bytes);
+                Assert.False(bytes.AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }), "the log starts with a byte-order mark");
+                Assert.Contains("half a line, a whole one: Fasan Ünïcødé", System.Text.Encoding.UTF8.GetString(bytes));
+            }
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+        Assert.Contains("half a line, a whole one: Fasan Ünïcødé", terminal.ToString());
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_written_leaves_the_game_without_a_log_but_running()
     {
         File.WriteAllText(_dir, "a file where the folder should be");
         try
         {
+            var terminal = new StringWriter();
             var error = Console.Error;
-            Assert.Null(SessionLog.Start(_dir));
-            Assert.Same(error, Console.Error);
+            Console.SetError(terminal);
+            var before = Console.Error;
+            try
+            {
+                Assert.Null(SessionLog.Start(_dir));
+                Assert.Same(before, Console.Error);
+            }
+            finally
+            {
+                Console.SetError(error);
+            }
+            Assert.StartsWith($"No log file: cannot write {LogFile}", terminal.ToString());
         }
         finally
         {
