@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Brackenwing.Desktop.Rendering;
 
-/// <summary>An off-screen picture of the game area: between letterbox bars, or a capture at a multiple of its size.</summary>
+/// <summary>An off-screen picture of the game area, for a capture at a multiple of its size or the command line's screenshot.</summary>
 public sealed class GameAreaTarget : IDisposable
 {
     private RenderTexture2D _target;

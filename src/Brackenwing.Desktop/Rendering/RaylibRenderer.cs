@@ -10,10 +10,10 @@ using Raylib_cs;
 namespace Brackenwing.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame when the runtime asks (frame step 7). When the game area fills the window the scene
-/// and its widgets go straight into the window's back buffer; with bars beside or above it they go into
-/// an off-screen picture of the area's own pixel size, copied one to one between the bars. Captures
-/// draw the same scene again into a picture of their own size.
+/// Draws a frame when the runtime asks (frame step 7), straight into the window's back buffer: the world
+/// at the window's own shape (a landscape window sees more of the road and roadside to the sides, a tall one
+/// more sky and road), the widgets in the portrait game area's column in the middle. Captures draw the same
+/// scene again into a picture of the game area's shape and a size of their own.
 /// </summary>
 public sealed class RaylibRenderer : IRenderHost, IDisposable
 {
@@ -27,9 +27,11 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly SceneContents _contents = new();
-    private readonly GameAreaTarget _target = new();
     private readonly WorldPainter _world;
     private readonly UiPainter _ui;
+
+    // Only for a window too large to draw into at its own size.
+    private readonly GameAreaTarget _shrunk = new();
     private int _framesSinceSweep;
     private bool _drewFirstFrame;
     private (string Path, int Factor, Action<string?> Done)? _capture;
@@ -40,17 +42,11 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         _ui = new UiPainter(_textures, UiFonts.For);
     }
 
-    /// <summary>Whether the last frame went straight into the window (no off-screen picture).</summary>
-    public bool DrewIntoWindow { get; private set; }
-
     /// <summary>The interface painter, for its counts of text work.</summary>
     public UiPainter Ui => _ui;
 
     /// <summary>The 3D view's painter, with the last frame's draw counts.</summary>
     public WorldPainter World => _world;
-
-    /// <summary>The off-screen picture of the game area between letterbox bars, as last drawn (empty when the area fills the window).</summary>
-    public GameAreaTarget Target => _target;
 
     /// <summary>
     /// Makes one small draw of each kind a frame makes (every kind of surface with its own program, with smooth
@@ -94,36 +90,16 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         runtime.Screen.WindowWidth = width;
         runtime.Screen.WindowHeight = height;
         var area = Letterbox.Fit(width, height);
-        bool fills = !area.IsEmpty && area.X == 0 && area.Y == 0 && area.Width == width && area.Height == height;
-        DrewIntoWindow = fills;
         if (!area.IsEmpty)
         {
             _contents.Collect(runtime.Scenes.Roots);
             _textures.Portraits.Refresh(_contents.Widgets, _world);
         }
-
-        if (fills)
-        {
-            // No bars: the off-screen picture would only be copied over the whole window, so it is not made.
-            _target.Dispose();
-            Raylib.BeginDrawing();
-            DrawScene(runtime, area.Scale);
-            Raylib.EndDrawing();
-        }
-        else
-        {
-            if (!area.IsEmpty)
-            {
-                _target.Ensure(area.Width, area.Height);
-                _target.Begin();
-                DrawScene(runtime, area.Scale);
-                _target.End();
-            }
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            if (!area.IsEmpty) Blit(_target, area);
-            Raylib.EndDrawing();
-        }
+        Raylib.BeginDrawing();
+        if (area.IsEmpty) Raylib.ClearBackground(Color.Black);
+        else if (area.Height <= Letterbox.MaxDrawnHeight) DrawScene(runtime, area, width, height);
+        else DrawShrunk(runtime, area, width, height);
+        Raylib.EndDrawing();
         StartupTimeline.FirstFramePresented();
 
         var stats = runtime.Stats;
@@ -172,7 +148,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             problem = $"the resolution factor must be from 1 to {MaxCaptureFactor}";
             return false;
         }
-        return SavePicture(runtime, ScreenInfo.ReferenceWidth * factor, ScreenInfo.ReferenceHeight * factor, factor, path, out problem);
+        return SavePicture(runtime, ScreenInfo.ReferenceWidth * factor, ScreenInfo.ReferenceHeight * factor, path, out problem);
     }
 
     /// <summary>Saves the game area as the window shows it, at its own pixel size (the command line's screenshot).</summary>
@@ -184,41 +160,57 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             problem = "no frame was drawn (was the window minimised?)";
             return false;
         }
-        return SavePicture(runtime, area.Width, area.Height, area.Scale, path, out problem);
+        var drawn = area.Drawn;
+        return SavePicture(runtime, drawn.Width, drawn.Height, path, out problem);
     }
 
-    private bool SavePicture(GameRuntime runtime, int width, int height, float scale, string path, out string problem)
+    private bool SavePicture(GameRuntime runtime, int width, int height, string path, out string problem)
     {
         using var picture = new GameAreaTarget();
         picture.Ensure(width, height);
         _contents.Collect(runtime.Scenes.Roots);
         _textures.Portraits.Refresh(_contents.Widgets, _world);
         picture.Begin();
-        DrawScene(runtime, scale);
+        DrawScene(runtime, new Letterbox(0, 0, width, height), width, height);
         picture.End();
         return ScreenshotWriter.TrySave(picture, path, out problem);
     }
 
-    private void DrawScene(GameRuntime runtime, float scale)
+    /// <summary>The world over the whole target, then the widgets in the game area's column.</summary>
+    /// <summary>
+    /// A window whose game area is taller than <see cref="Letterbox.MaxDrawnHeight"/>: the frame is drawn off
+    /// screen at the window's shape, small enough for that, and stretched over the window.
+    /// </summary>
+    private void DrawShrunk(GameRuntime runtime, Letterbox area, int width, int height)
+    {
+        double shrink = Letterbox.MaxDrawnHeight / (double)area.Height;
+        int w = Math.Max(1, (int)Math.Round(width * shrink)), h = Math.Max(1, (int)Math.Round(height * shrink));
+        _shrunk.Ensure(w, h);
+        _shrunk.Begin();
+        Raylib.ClearBackground(Color.Black);
+        DrawScene(runtime, Letterbox.Fit(w, h), w, h);
+        _shrunk.End();
+        // Render targets are stored upside down; a negative source height flips them back.
+        Raylib.DrawTexturePro(_shrunk.Texture.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+    }
+
+    private void DrawScene(GameRuntime runtime, Letterbox area, int width, int height)
     {
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _world.Draw(_contents);
-        _ui.Draw(_contents.Widgets, runtime.Ui, scale, runtime.Time.RealTime);
+        _world.Draw(_contents, area.TallerBy(height));
+        float scale = area.Scale;
+        var window = area.WindowInGame(width, height);
+        bool offset = area.X != 0 || area.Y != 0;
+        if (offset) Raylib.BeginMode2D(new Camera2D(new Vector2(area.X, area.Y), Vector2.Zero, 0f, 1f));
+        _ui.Draw(_contents.Widgets, runtime.Ui, scale, runtime.Time.RealTime, window);
+        if (offset) Raylib.EndMode2D();
         Raylib.EndBlendMode();
-    }
-
-    private static void Blit(GameAreaTarget target, Letterbox area)
-    {
-        // Render targets are stored upside down; a negative source height flips them back. Same size, so pixel for pixel.
-        var source = new Rectangle(0, 0, target.Width, -target.Height);
-        var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
-        Raylib.DrawTexturePro(target.Texture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
     }
 
     public void Dispose()
     {
-        _target.Dispose();
+        _shrunk.Dispose();
         _ui.Dispose();
         _world.Dispose();
         _meshes.Dispose();

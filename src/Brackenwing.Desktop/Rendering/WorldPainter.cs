@@ -78,8 +78,13 @@ public sealed class WorldPainter : IDisposable
     /// <summary>The renderers the last frame drew, in the order drawn, each with the version of its mesh drawn.</summary>
     public IReadOnlyList<(MeshRenderer Renderer, Engine.Rendering.Mesh Mesh)> Drawn => _drawn;
 
-    /// <summary>Clears to the camera's background and draws the scene; without a camera the view is black.</summary>
-    public void Draw(SceneContents scene)
+    /// <summary>
+    /// Clears to the camera's background and draws the scene over the whole target; without a camera the view is
+    /// black. <paramref name="tallerBy"/> is how much taller the target is than the game area it holds: the view
+    /// widens upwards and downwards by as much, so the area shows what it would alone. A wider target shows more
+    /// to the sides by itself, the height fixing the view.
+    /// </summary>
+    public void Draw(SceneContents scene, float tallerBy = 1f)
     {
         Draws = 0;
         Triangles = 0;
@@ -92,6 +97,7 @@ public sealed class WorldPainter : IDisposable
         }
         Raylib.ClearBackground(camera.Background.WithAlpha(1f).ToRaylib());
         var view = ToRaylibCamera(camera);
+        view.FovY = camera.FieldOfViewOver(tallerBy);
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         Raylib.BeginMode3D(view);
         Rlgl.SetMatrixProjection(Raymath.MatrixMultiply(Rlgl.GetMatrixProjection(), MirrorX));

@@ -11,6 +11,8 @@ namespace Brackenwing.Desktop.Ui;
 /// <summary>
 /// Draws the widgets over the 3D view, in scene order, at the window's own pixels: layout is in
 /// reference pixels, scaled to the game area here, so text and edges are drawn for the pixels they land on.
+/// The caller places the game area's column; a plain shade or flash that covers the whole game area covers
+/// the whole window instead, so a fade or a dialog's shade darkens the world beside the column too.
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
@@ -33,13 +35,14 @@ public sealed class UiPainter : IDisposable
     /// <summary>Times glyph pictures were looked up for a text that changed; steady frames add nothing.</summary>
     public int TextResolves => _text.Resolves;
 
-    public void Draw(List<UiElement> widgets, UiSystem ui, float scale, double realTime)
+    /// <param name="window">The whole window in reference pixels, from the game area's corner (the area itself when it fills the window).</param>
+    public void Draw(List<UiElement> widgets, UiSystem ui, float scale, double realTime, UiRect window)
     {
         for (int i = 0; i < widgets.Count; i++)
         {
             switch (widgets[i])
             {
-                case ImageWidget image: DrawImage(image, scale); break;
+                case ImageWidget image: DrawImage(image, scale, window); break;
                 case TextLabel label: DrawLabel(label, scale); break;
                 case TextInputField field: DrawField(field, scale, realTime); break;
             }
@@ -74,10 +77,11 @@ public sealed class UiPainter : IDisposable
 
     private static Rectangle ToScreen(UiRect r, float scale) => new(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
 
-    private void DrawImage(ImageWidget image, float scale)
+    private void DrawImage(ImageWidget image, float scale, UiRect window)
     {
         var colour = image.Colour;
-        var rect = ToScreen(image.Rect, scale);
+        bool wide = image.Sprite == null && image.Rect.CoversGameArea;
+        var rect = ToScreen(wide ? window : image.Rect, scale);
         if (image.Sprite != null)
         {
             if (colour.A <= 0f) return;

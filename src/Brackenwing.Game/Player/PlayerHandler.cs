@@ -19,7 +19,10 @@ namespace Brackenwing.Game.Player;
 /// </summary>
 public sealed partial class PlayerHandler : Behaviour
 {
-    private const float FlightWindow = 1f;
+    public const float FlightWindow = 1f;
+
+    /// <summary>Growth per second of running of the bird's easing rate, and of its roll animations' speed.</summary>
+    public const float SideMovementGrowth = 0.02f;
     private const float CountdownFrom = 3f;
     private const float FlapInterval = 0.65f;
     private const float RestingHeight = 2f;
@@ -53,7 +56,7 @@ public sealed partial class PlayerHandler : Behaviour
     public List<SceneNode> m_VehiclePositions = new();
     public SceneNode m_BlackFadeObject = null!;
     public float m_FadeTimer;
-    private readonly float m_SideMovementModifier = 0.02f;
+    private readonly float m_SideMovementModifier = SideMovementGrowth;
     private float m_AnimatorSpeed = 2f;
     private readonly float m_AnimatorModifier = 0.004f;
     public SceneNode m_DownStreamParticles = null!;

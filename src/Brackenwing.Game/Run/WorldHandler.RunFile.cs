@@ -1,6 +1,6 @@
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Runs;
-using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Run;
 
@@ -8,6 +8,9 @@ namespace Brackenwing.Game.Run;
 public sealed partial class WorldHandler
 {
     private bool m_RunKept;
+
+    /// <summary>The runtime's frame in which the bird crashed; -1 while it has not.</summary>
+    public long CrashFrame { get; private set; } = -1;
 
     /// <summary>The kept run's header, once the bird has crashed (null when nothing was written down).</summary>
     public RunHeader? KeptRun { get; private set; }
@@ -17,7 +20,8 @@ public sealed partial class WorldHandler
     {
         if (m_RunKept || m_CurrentGameState != StateCrashed) return;
         m_RunKept = true;
-        bool advert = Runtime.Scenes.Find(AdvertRig.NodeName)?.GetComponent<InterstitialAdsManager>()?.VideoShown ?? false;
+        CrashFrame = Runtime.Time.FrameCount;
+        bool advert = Runtime.Scenes.Find(NodeNames.Adverts)?.GetComponent<InterstitialAdsManager>()?.VideoShown ?? false;
         KeptRun = RunSession.Of(Runtime).EndRun(m_DistanceTravelled, advert);
     }
 }

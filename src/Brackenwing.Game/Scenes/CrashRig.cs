@@ -8,6 +8,7 @@ using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Scenery;
 using Brackenwing.Game.Art.Vehicles;
 using Brackenwing.Game.Player;
+using Brackenwing.Game.Shared;
 using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Game.Scenes;
@@ -32,6 +33,9 @@ public static class CrashRig
     /// <summary>The game-over camera's height and upward tilt, degrees.</summary>
     public const float CarViewHeight = 2.4f;
     public const float CarViewTilt = 20f;
+
+    /// <summary>The turning backdrop reaches past the corners of a wide window's view (21:9 and narrower).</summary>
+    public const float BackdropRadius = 240f;
 
     public static void Build(GameRuntime rt, PlayerHandler player, SceneNode camera)
     {
@@ -70,7 +74,7 @@ public static class CrashRig
         var backdrop = stage.AddChild("WinBackground");
         backdrop.LocalPosition = new Vector3(0, CarViewHeight + backdropDistance * MathF.Tan(CarViewTilt * MathF.PI / 180f), backdropDistance);
         backdrop.LocalRotation = Rotations.FromEuler(-CarViewTilt, 0, 0);
-        backdrop.Add(new MeshRenderer(rt.Art.Get("Sunburst", () => Sunburst.Build(120f)), new Material("Sunburst", Colour.White) { Unlit = true }));
+        backdrop.Add(new MeshRenderer(rt.Art.Get("Sunburst", () => Sunburst.Build(BackdropRadius)), new Material("Sunburst", Colour.White) { Unlit = true }));
         backdrop.Add(new WinScreenRotateBackground { m_RotationSpeed = 6f });
 
         var catalogue = VehicleCatalogue.For(rt);

@@ -4,13 +4,14 @@ using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Menus;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Scenes;
 
 /// <summary>The menu scene's play (bird selection), statistics and options panels, each one tagged group.</summary>
 public static class MenuPanels
 {
-    public const string PlayMenuPlayButtonName = "PlayMenuPlayButton";
+    public const string PlayMenuPlayButtonName = NodeNames.PlayMenuPlayButton;
     public const string PlayMenuBackButtonName = "PlayMenuBackButton";
     public const string PlayMenuBirdName = "PlayMenuSelectedBird";
     public const string CloseStatisticsButtonName = "CloseStatisticsButton";

@@ -13,6 +13,7 @@ using Brackenwing.Game.Audio;
 using Brackenwing.Game.Birds;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Shared;
 using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Game.Scenes;
@@ -24,12 +25,16 @@ namespace Brackenwing.Game.Scenes;
 /// </summary>
 public static class PlayerRig
 {
-    public const string PlayerName = "Player";
+    public const string PlayerName = NodeNames.Player;
     public const float FlyUpHeight = 5f;
     public const float FlyDownHeight = 0.35f;
     public const float FlightCooldown = 3f;
-    public const float SideMovementSpeed = 5f;
+    /// <summary>The bird's easing rate at the start: a lane change is nine-tenths done in under a third of a second.</summary>
+    public const float SideMovementSpeed = 8f;
     public const float BirdScale = 1f;
+
+    /// <summary>The bird's contact box sits this far ahead of its node, under body and wings.</summary>
+    public const float BirdBoxOffsetZ = 0.1f;
 
     // The icons sit in the bottom corners, inside the area of the instructions card.
     private const float IconY = 862;
@@ -60,7 +65,7 @@ public static class PlayerRig
         var initialise = player.Add(new PlayerInitialise());
         // Body and wings, not the tail: traffic in the next lane never touches it.
         player.Add(new TriggerVolume(new Vector3(ObstacleHeights.BirdVolumeWidth, ObstacleHeights.BirdVolumeHeight, ObstacleHeights.BirdVolumeDepth),
-            new Vector3(0, 0, 0.1f)));
+            new Vector3(0, 0, BirdBoxOffsetZ)));
 
         foreach (var bird in BirdCatalogue.All) initialise.m_Birds.Add(BirdModel.Build(player, bird, BirdScale));
 

@@ -6,6 +6,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Art.Vehicles;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Shared;
 using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Game.Scenes;
@@ -27,6 +28,46 @@ public static class TrafficRig
     /// <summary>The crane tutorial trigger runs this far ahead of the boom's near face.</summary>
     public const float TutorialLeadDistance = 4f;
 
+    /// <summary>The numbers a way through this scene's traffic depends on, taken from the scene itself.</summary>
+    public static RoadRules Rules()
+    {
+        var singles = new List<VehicleModel>();
+        if (RunTuning.SaloonCount > 0) singles.Add(CarModel.Saloon());
+        if (RunTuning.HatchbackCount > 0) singles.Add(CarModel.Hatchback());
+        if (RunTuning.VanCount > 0) singles.Add(VanModel.Build());
+        if (RunTuning.LorryCount > 0) singles.Add(LorryModel.Build());
+        if (RunTuning.BusCount > 0) singles.Add(BusModel.Build());
+        var wide = new List<WideObstacle>();
+        void Wide(VehicleModel m, int count)
+        {
+            if (count > 0) wide.Add(new WideObstacle(m.Kind, m.VolumeCentre.Y - m.VolumeSize.Y / 2, m.VolumeCentre.Y + m.VolumeSize.Y / 2, m.VolumeSize.Z));
+        }
+        Wide(CraneModel.Build(), RunTuning.CraneCount);
+        Wide(LowLoaderModel.Build(), RunTuning.LowLoaderCount);
+        Wide(GantryModel.Build(), RunTuning.GantryCount);
+        return new RoadRules
+        {
+            StartSpeed = RunTuning.StartSpeed,
+            MaxSpeed = RunTuning.MaxSpeed,
+            SpawnTimeIncrement = RunTuning.SpawnTimeIncrement,
+            VehicleSpeedFactor = ObjectMovementScript.VehicleSpeedFactor,
+            LaneSpacing = RoadLayout.LaneSpacing,
+            RestHeight = RoadLayout.BirdHeight,
+            UpHeight = PlayerRig.FlyUpHeight,
+            DownHeight = PlayerRig.FlyDownHeight,
+            FlightWindow = PlayerHandler.FlightWindow,
+            Cooldown = PlayerRig.FlightCooldown,
+            EaseStart = PlayerRig.SideMovementSpeed,
+            EaseGrowth = PlayerHandler.SideMovementGrowth,
+            BirdSize = new Vector3(ObstacleHeights.BirdVolumeWidth, ObstacleHeights.BirdVolumeHeight, ObstacleHeights.BirdVolumeDepth),
+            BirdBoxOffsetZ = PlayerRig.BirdBoxOffsetZ,
+            SingleWidth = singles.Max(m => m.VolumeSize.X),
+            SingleLength = singles.Max(m => m.VolumeSize.Z),
+            Wide = wide.ToArray(),
+            WideSpacing = RunTuning.WideVehicleSpacing,
+        };
+    }
+
     public static VehicleSpawnHandlerScript Build(GameRuntime rt, WorldHandler world)
     {
         world.m_GlobalMovementSpeed = RunTuning.StartSpeed;
@@ -36,7 +77,7 @@ public static class TrafficRig
 
         var catalogue = VehicleCatalogue.For(rt);
         var spawnerNode = rt.Scenes.CreateRoot(SpawnerName);
-        var spawner = spawnerNode.Add(new VehicleSpawnHandlerScript { m_MaterialBase = catalogue.BodyMaterial });
+        var spawner = spawnerNode.Add(new VehicleSpawnHandlerScript { m_MaterialBase = catalogue.BodyMaterial, m_WideVehicleSpacing = RunTuning.WideVehicleSpacing });
         string[] pointNames = ["SpawnPointLeft", "SpawnPointCentre", "SpawnPointRight"];
         for (int lane = 0; lane < 3; lane++)
         {
@@ -58,18 +99,28 @@ public static class TrafficRig
         Singles(catalogue.Lorry, RunTuning.LorryCount);
         Singles(catalogue.Bus, RunTuning.BusCount);
 
+        void Wide(SceneNode node, VehicleModel model)
+        {
+            float bottom = model.VolumeCentre.Y - model.VolumeSize.Y / 2, top = model.VolumeCentre.Y + model.VolumeSize.Y / 2;
+            node.GetComponent<VehicleSettingsHandler>()!.m_PassingFlights = FlightsOver(bottom, top);
+            spawner.m_ThreeLaneVehicles.Add(node);
+        }
         for (int i = 0; i < RunTuning.CraneCount; i++)
         {
             var crane = PoolVehicle(traffic, PlayerHandler.CraneName, catalogue.Crane, catalogue, ThreeLaneModelOffsetX, index++);
             AddTutorialTrigger(crane, catalogue.Crane);
-            spawner.m_ThreeLaneVehicles.Add(crane);
+            Wide(crane, catalogue.Crane);
         }
         for (int i = 0; i < RunTuning.LowLoaderCount; i++)
-            spawner.m_ThreeLaneVehicles.Add(PoolVehicle(traffic, $"{catalogue.LowLoader.Kind}{i + 1:00}", catalogue.LowLoader, catalogue, ThreeLaneModelOffsetX, index++));
+            Wide(PoolVehicle(traffic, $"{catalogue.LowLoader.Kind}{i + 1:00}", catalogue.LowLoader, catalogue, ThreeLaneModelOffsetX, index++), catalogue.LowLoader);
         for (int i = 0; i < RunTuning.GantryCount; i++)
-            spawner.m_ThreeLaneVehicles.Add(PoolVehicle(traffic, $"{catalogue.Gantry.Kind}{i + 1:00}", catalogue.Gantry, catalogue, ThreeLaneModelOffsetX, index++));
+            Wide(PoolVehicle(traffic, $"{catalogue.Gantry.Kind}{i + 1:00}", catalogue.Gantry, catalogue, ThreeLaneModelOffsetX, index++), catalogue.Gantry);
         return spawner;
     }
+
+    /// <summary>The flights that carry the bird's box clear of a band of height.</summary>
+    public static Flights FlightsOver(float bottom, float top) =>
+        RoadRules.Clearing(PlayerRig.FlyUpHeight, PlayerRig.FlyDownHeight, ObstacleHeights.BirdVolumeHeight, bottom, top);
 
     /// <summary>Hangs a model's three meshes under a node, shifted along x by the given offset.</summary>
     public static SceneNode Dress(SceneNode node, VehicleModel model, VehicleCatalogue catalogue, float offsetX)

@@ -9,8 +9,11 @@ namespace Brackenwing.Game.Traffic;
 /// </summary>
 public sealed class ObjectMovementScript : Behaviour
 {
-    /// <summary>Vehicles drive towards the bird, so they close faster than the road itself.</summary>
-    public const float VehicleSpeedFactor = 1.5f;
+    /// <summary>
+    /// Vehicles drive towards the bird, so they close faster than the road itself: fast enough that the gap
+    /// between two rows is wide enough to cross two lanes in, even between two buses.
+    /// </summary>
+    public const float VehicleSpeedFactor = 2.5f;
 
     public float m_MovementSpeed = 1f;
     public float m_KillDistance = 1f;

@@ -13,6 +13,9 @@ public sealed class VehicleSettingsHandler : Behaviour
     public bool m_VehicleInUse;
     public List<SceneNode> m_VehiclePartsToColour = new();
 
+    /// <summary>For a vehicle that blocks every lane, the flights that carry the bird past it.</summary>
+    public Flights m_PassingFlights;
+
     public override void Start() => m_VehicleInUse = false;
 
     /// <summary>Gives every listed body part the colour of the material; trim, glass and lights keep theirs.</summary>

@@ -7,7 +7,9 @@ namespace Brackenwing.Game.Traffic;
 
 /// <summary>
 /// Puts traffic on the road: every spawn interval of a moving run it draws one of eight lane patterns
-/// and places free vehicles from the two fixed pools at the lanes' spawn points.
+/// and places free vehicles from the two fixed pools at the lanes' spawn points. A wide vehicle that may
+/// need a flight another wide vehicle, reaching the bird shortly before, may already have spent counts as
+/// not free: with two flights and their cooldowns, that pair could leave no way through.
 /// </summary>
 public sealed class VehicleSpawnHandlerScript : Behaviour
 {
@@ -25,12 +27,25 @@ public sealed class VehicleSpawnHandlerScript : Behaviour
     public List<SceneNode> m_Vehicles = new();
     public List<SceneNode> m_ThreeLaneVehicles = new();
 
+    /// <summary>Seconds between two wide vehicles that may need the same flight; 0 keeps none apart.</summary>
+    public float m_WideVehicleSpacing;
+
+    private readonly WideSpacingRule m_WideSpacing = new();
+    private float m_RunClock;
+
+    /// <summary>The rows placed lately, for telling afterwards whether a way through them was there.</summary>
+    public SpawnLog Log { get; } = new();
+
+    /// <summary>Seconds of moving run so far, the clock the spawner keeps its wide vehicles apart by.</summary>
+    public float RunClock => m_RunClock;
+
     public override void Start() => m_WorldHandler = WorldHandler.Find(Runtime.Scenes);
 
     public override void Update()
     {
         var world = m_WorldHandler;
         if (!world.IsRunMoving) return;
+        m_RunClock += Runtime.Time.DeltaTime;
         m_SpawnTimeTimer += Runtime.Time.DeltaTime;
         if (m_SpawnTimeTimer < world.m_GlobalSpawnTime) return;
         m_SpawnTimeTimer = 0;
@@ -50,27 +65,52 @@ public sealed class VehicleSpawnHandlerScript : Behaviour
     {
         if (Left && Center && Right)
         {
-            var wide = PickFree(m_ThreeLaneVehicles);
-            if (wide != null) Place(wide, m_VehicleSpawnHandlerSpawnPoints[ThreeLaneSpawnPoint]);
+            var point = m_VehicleSpawnHandlerSpawnPoints[ThreeLaneSpawnPoint];
+            var wide = PickFree(m_ThreeLaneVehicles, ArrivalFrom(point));
+            if (wide == null) return;
+            Place(wide, point);
+            var flights = wide.GetComponent<VehicleSettingsHandler>()!.m_PassingFlights;
+            m_WideSpacing.Record(flights, ArrivalFrom(point));
+            Log.Add(m_RunClock, m_WorldHandler.m_GlobalMovementSpeed, 7, wide.Name);
             return;
         }
-        if (Left) PlaceInLane(0);
-        if (Center) PlaceInLane(1);
-        if (Right) PlaceInLane(2);
+        int placed = 0;
+        string? longest = null;
+        if (Left && PlaceInLane(0, ref longest)) placed |= 1;
+        if (Center && PlaceInLane(1, ref longest)) placed |= 2;
+        if (Right && PlaceInLane(2, ref longest)) placed |= 4;
+        if (placed != 0) Log.Add(m_RunClock, m_WorldHandler.m_GlobalMovementSpeed, placed, longest!);
     }
 
-    private void PlaceInLane(int lane)
+    /// <summary>When a vehicle placed at this spawn point now reaches the bird, on the run clock.</summary>
+    private float ArrivalFrom(SceneNode point)
     {
-        var vehicle = PickFree(m_Vehicles);
-        if (vehicle != null) Place(vehicle, m_VehicleSpawnHandlerSpawnPoints[lane]);
+        float closing = m_WorldHandler.m_GlobalMovementSpeed * ObjectMovementScript.VehicleSpeedFactor;
+        return m_RunClock + point.Position.Z / closing;
     }
 
-    private SceneNode? PickFree(List<SceneNode> pool)
+    private bool PlaceInLane(int lane, ref string? kind)
+    {
+        var vehicle = PickFree(m_Vehicles, 0f);
+        if (vehicle == null) return false;
+        Place(vehicle, m_VehicleSpawnHandlerSpawnPoints[lane]);
+        kind ??= vehicle.Name;
+        return true;
+    }
+
+    private SceneNode? PickFree(List<SceneNode> pool, float arrival)
     {
         for (int attempt = 0; attempt < PickTries; attempt++)
         {
             var candidate = pool[Runtime.Random.Range(0, pool.Count)];
-            if (!candidate.GetComponent<VehicleSettingsHandler>()!.m_VehicleInUse) return candidate;
+            var settings = candidate.GetComponent<VehicleSettingsHandler>()!;
+            if (settings.m_VehicleInUse) continue;
+            if (settings.m_PassingFlights != Flights.None && m_WideVehicleSpacing > 0)
+            {
+                m_WideSpacing.Spacing = m_WideVehicleSpacing;
+                if (!m_WideSpacing.Allows(settings.m_PassingFlights, arrival)) continue;
+            }
+            return candidate;
         }
         return null;
     }

@@ -6,6 +6,7 @@ using Brackenwing.Engine.Ui;
 using Brackenwing.Game;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests.Scenes;
@@ -60,9 +61,9 @@ public class GameSceneTests
         Assert.True(world.m_HasGameStarted);
         Assert.False(world.m_InstructionsObject.ActiveSelf);
 
-        // ten seconds at the run's starting pace, which the ramp raises a little
-        Frames(runtime, 600);
-        Assert.InRange(world.DistanceTravelled, RunTuning.StartSpeed * 9.8f, RunTuning.StartSpeed * 10.5f);
+        // three seconds at the run's starting pace, which the ramp raises a little, before any traffic arrives
+        Frames(runtime, 180);
+        Assert.InRange(world.DistanceTravelled, RunTuning.StartSpeed * 2.95f, RunTuning.StartSpeed * 3.1f);
         Assert.Equal($"{(int)(world.DistanceTravelled / 3)}m", world.m_DistanceText.GetComponent<TextLabel>()!.Text);
     }
 

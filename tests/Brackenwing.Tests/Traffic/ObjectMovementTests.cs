@@ -59,14 +59,14 @@ public class ObjectMovementTests
     }
 
     [Fact]
-    public void AVehicleOnTheRoadMovesHalfAsFastAgainAndIsFreedWhenItJumpsBack()
+    public void AVehicleOnTheRoadClosesAtItsMultipleOfTheRoadAndIsFreedWhenItJumpsBack()
     {
         var mover = new ObjectMovementScript { m_UseTeleportation = true, m_TeleportDistance = -16f, m_TeleportZCoord = -40f };
         var (rt, _, node) = Fixture(mover, -16f + 3 * Step, vehicleInUse: true);
         var settings = node.GetComponent<VehicleSettingsHandler>()!;
 
         rt.Frames(1);
-        Assert.Equal(-16f + 1.5f * Step, node.Position.Z);
+        Assert.Equal(-16f + (3 - ObjectMovementScript.VehicleSpeedFactor) * Step, node.Position.Z);
         Assert.True(settings.m_VehicleInUse);
 
         rt.Frames(1);

@@ -198,4 +198,27 @@ public class VehicleSpawnerTests
         Assert.Equal(0f, spawner.m_SpawnTimeTimer);
         Assert.DoesNotContain(spawner.m_Vehicles, InUse);
     }
+
+    [Theory]
+    [InlineData(Flights.Either, false)]
+    [InlineData(Flights.Up, false)]
+    [InlineData(Flights.Down, true)]
+    public void AWideVehicleThatMayNeedAFlightJustSpentCountsAsNotFree(Flights second, bool placed)
+    {
+        var (rt, _, spawner) = Fixture();
+        spawner.m_WideVehicleSpacing = 3.5f;
+        var first = spawner.m_ThreeLaneVehicles[0].GetComponent<VehicleSettingsHandler>()!;
+        var other = spawner.m_ThreeLaneVehicles[1].GetComponent<VehicleSettingsHandler>()!;
+        first.m_PassingFlights = Flights.Up;
+        other.m_PassingFlights = second;
+        UseAllBut(spawner.m_ThreeLaneVehicles, 0);
+        for (int i = 0; i < 20 && !first.m_VehicleInUse; i++) spawner.SpawnVehicles(true, true, true);
+        Assert.True(first.m_VehicleInUse);
+
+        UseAllBut(spawner.m_ThreeLaneVehicles, 1);
+        first.m_VehicleInUse = true;
+        for (int i = 0; i < 20 && !other.m_VehicleInUse; i++) spawner.SpawnVehicles(true, true, true);
+        Assert.Equal(placed, other.m_VehicleInUse);
+        Assert.Equal(placed ? 2 : 1, spawner.Log.Count);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brackenwing.Engine.Rendering;
+using Brackenwing.Game.Birds;
 
 namespace Brackenwing.Game.Art.Birds;
 

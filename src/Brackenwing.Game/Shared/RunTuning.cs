@@ -1,17 +1,18 @@
-namespace Brackenwing.Game.Scenes;
+namespace Brackenwing.Game.Shared;
 
 /// <summary>
-/// The run scene's pacing. The road starts at 5 units a second with a spawn every 2 s, and the interval
-/// shrinks by 0.005 s for every second of flight: vehicles show at the far spawn points about two seconds
-/// after the first press, a new player covers 100 m in about a minute, and the pace keeps rising for
-/// nearly five minutes (about 850 m) until it holds at 18 units a second, a row of traffic every 0.56 s.
+/// The run scene's pacing. The road starts at 7.5 units a second (2.5 m/s) with a row of traffic every
+/// 1.33 s, and the interval shrinks by 0.0074 s for every second of flight: the readout turns to 3 m/s after
+/// half a minute, 100 m comes at about 36 s, and the pace holds at 15 units a second (5 m/s, a row every
+/// 0.67 s) from a minute and a half on. The top speed is as fast as the gap between two rows still leaves
+/// room to dash across two lanes with a tenth of a second to spare (the passability tests check it).
 /// </summary>
 public static class RunTuning
 {
-    public const float StartSpeed = 5f;
+    public const float StartSpeed = 7.5f;
     public const float StartSpawnTime = 10f / StartSpeed;
-    public const float SpawnTimeIncrement = 0.005f;
-    public const float MaxSpeed = 18f;
+    public const float SpawnTimeIncrement = 0.0074f;
+    public const float MaxSpeed = 15f;
 
     /// <summary>Where the spawn points stand, ahead of the bird (which flies at z = 0), where the haze begins.</summary>
     public const float SpawnZ = 70f;
@@ -30,4 +31,10 @@ public static class RunTuning
     /// </summary>
     public const int SaloonCount = 5, HatchbackCount = 4, VanCount = 4, LorryCount = 4, BusCount = 3;
     public const int CraneCount = 1, LowLoaderCount = 1, GantryCount = 1;
+
+    /// <summary>
+    /// Seconds kept between two wide vehicles that may need the same flight: the cooldown and half a second,
+    /// so the second flight is ready even when the first was pressed late.
+    /// </summary>
+    public const float WideVehicleSpacing = 3.5f;
 }

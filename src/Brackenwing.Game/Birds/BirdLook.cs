@@ -1,6 +1,6 @@
 using Brackenwing.Engine.Rendering;
 
-namespace Brackenwing.Game.Art.Birds;
+namespace Brackenwing.Game.Birds;
 
 /// <summary>How one bird is coloured and dressed; the shapes are shared by all seven.</summary>
 public sealed record BirdLook

@@ -1,6 +1,6 @@
 using Brackenwing.Engine.Rendering;
 
-namespace Brackenwing.Game.Art.Birds;
+namespace Brackenwing.Game.Birds;
 
 /// <summary>How each of the seven birds looks; the bird catalogue pairs them with the rest of what a bird is.</summary>
 public static class BirdLooks
