@@ -26,9 +26,9 @@ public static class GameLauncher
             Console.Out.WriteLine(CommandLine.VersionText());
             return ExitCodes.Success;
         }
-        // A session's log beside its saves; a folder that cannot be named is refused by the host itself.
+        // A session's log beside its saves, begun by the host; a folder that cannot be named it refuses itself.
         using var sessionLog = UserDataDirectory.TryResolve(request.Options!.DataDirectory, out string dataDirectory, out _)
-            ? SessionLog.Start(dataDirectory)
+            ? SessionLog.For(dataDirectory)
             : null;
         try
         {
@@ -40,7 +40,7 @@ public static class GameLauncher
             if (e is DllNotFoundException)
                 Console.Error.WriteLine($"A library the game needs is missing ({e.Message}); installing the game again should bring it back.");
             Console.Error.WriteLine($"Unhandled exception: {e}");
-            if (sessionLog != null) Console.Error.WriteLine(sessionLog.WhereToLook());
+            if (sessionLog?.WhereToLook() is { } where) Console.Error.WriteLine(where);
             return ExitCodes.Failure;
         }
     }

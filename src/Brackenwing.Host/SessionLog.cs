@@ -12,51 +12,67 @@ public sealed class SessionLog : IDisposable
     public const string FileName = "brackenwing.log";
     public const string PreviousFileName = "brackenwing.previous.log";
 
-    private readonly TextWriter _originalError;
-    private readonly StreamWriter _file;
+    private readonly string _dataDirectory;
+    private TextWriter? _originalError;
+    private StreamWriter? _file;
 
-    private SessionLog(string path, StreamWriter file)
+    private SessionLog(string dataDirectory)
     {
-        Path = path;
-        _file = file;
-        _originalError = Console.Error;
-        Console.SetError(TextWriter.Synchronized(new Tee(_originalError, file)));
+        _dataDirectory = dataDirectory;
+        Path = System.IO.Path.Combine(dataDirectory, FileName);
     }
 
-    /// <summary>Where this session's log is.</summary>
+    /// <summary>Where this session's log is (once begun).</summary>
     public string Path { get; }
 
-    /// <summary>
-    /// Starts this session's log in <paramref name="dataDirectory"/>, standard error copied into it; null when
-    /// the folder cannot be written (the game runs on, and says so on standard error alone).
-    /// </summary>
+    /// <summary>Whether the log is being written.</summary>
+    public bool Started => _file != null;
+
+    /// <summary>The log for a session in <paramref name="dataDirectory"/>; nothing touches the disk until <see cref="Begin"/>.</summary>
+    public static SessionLog For(string dataDirectory) => new(dataDirectory);
+
+    /// <summary>A log for <paramref name="dataDirectory"/>, begun; null when it could not be.</summary>
     public static SessionLog? Start(string dataDirectory)
     {
-        string path = System.IO.Path.Combine(dataDirectory, FileName);
+        var log = For(dataDirectory);
+        return log.Begin() ? log : null;
+    }
+
+    /// <summary>
+    /// Starts the log, the session before moved aside, standard error copied into it from now on; false when
+    /// the folder cannot be written (the game runs on, and says so on standard error alone).
+    /// </summary>
+    public bool Begin()
+    {
+        if (Started) return true;
         try
         {
-            Directory.CreateDirectory(dataDirectory);
-            if (File.Exists(path)) File.Move(path, System.IO.Path.Combine(dataDirectory, PreviousFileName), overwrite: true);
-            var file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+            Directory.CreateDirectory(_dataDirectory);
+            if (File.Exists(Path)) File.Move(Path, System.IO.Path.Combine(_dataDirectory, PreviousFileName), overwrite: true);
+            _file = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
             {
                 AutoFlush = true, // a crash right after a line must not lose it
             };
-            return new SessionLog(path, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"No log file: cannot write {path}: {e.Message}");
-            return null;
+            Console.Error.WriteLine($"No log file: cannot write {Path}: {e.Message}");
+            return false;
         }
+        _originalError = Console.Error;
+        Console.SetError(TextWriter.Synchronized(new Tee(_originalError, _file)));
+        return true;
     }
 
-    /// <summary>The line a failure ends with, for a player who has no terminal to read it in.</summary>
-    public string WhereToLook() => $"What happened is written in {Path}";
+    /// <summary>The line a failure ends with, for a player who has no terminal to read it in; null before the log began.</summary>
+    public string? WhereToLook() => Started ? $"What happened is written in {Path}" : null;
 
     public void Dispose()
     {
-        Console.SetError(_originalError);
-        _file.Dispose();
+        if (_originalError != null) Console.SetError(_originalError);
+        _originalError = null;
+        _file?.Dispose();
+        _file = null;
     }
 
     /// <summary>Every character to both writers; the file's failure (a full disk) never stops the game.</summary>

@@ -122,11 +122,15 @@ public sealed class SessionLogTests : IDisposable
     }
 
     [Fact]
-    public void A_wrong_option_is_no_failure_to_look_up_in_the_log()
+    public void A_wrong_command_line_touches_no_data_folder_and_names_no_log()
     {
-        using (var log = SessionLog.Start(_dir))
+        using (var log = SessionLog.For(_dir))
+        {
             Assert.Equal(ExitCodes.Usage, GameHost.Run(new GameOptions { DataDirectory = _dir, Headless = true, Runs = 2 }, null, log));
+            Assert.False(log.Started);
+            Assert.Null(log.WhereToLook());
+        }
 
-        Assert.DoesNotContain(File.ReadAllLines(LogFile), l => l.StartsWith("What happened", StringComparison.Ordinal));
+        Assert.False(Directory.Exists(_dir));
     }
 }
