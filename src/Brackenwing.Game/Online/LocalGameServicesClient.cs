@@ -185,6 +185,10 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IGameServices
 
     string? IGameServicesFigures.FiguresLine => null;
 
+    bool IGameServicesFigures.CanDeleteData => false;
+
+    void IGameServicesFigures.DeleteMyData(Action<bool> completion) => Deliver(completion, false);
+
     IReadOnlyList<ScreenScore> IGameServicesFigures.GetScores(string leaderboardId)
     {
         var entries = GetLeaderboard(leaderboardId);
@@ -292,6 +296,6 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IGameServices
     public static string DefaultPlayerName()
     {
         string name = Environment.UserName;
-        return string.IsNullOrWhiteSpace(name) ? "Player" : char.ToUpperInvariant(name[0]) + name[1..];
+        return string.IsNullOrWhiteSpace(name) ? "Player" : LocalGameServicesData.CleanName(char.ToUpperInvariant(name[0]) + name[1..]);
     }
 }
