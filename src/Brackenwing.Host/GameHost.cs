@@ -4,7 +4,6 @@ using Brackenwing.Engine.Input.Recording;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Store;
 using Brackenwing.Game;
-using Brackenwing.Game.AgeGate;
 using Brackenwing.Game.Online.Server;
 using Brackenwing.Game.Pilot;
 using Brackenwing.Game.Platform;
@@ -25,6 +24,7 @@ public static class GameHost
         StartupTimeline.Mark("main");
         var log = new GameLog { Sink = static line => Console.Error.WriteLine(line) };
 
+        if (options.ReplayRunPath != null || options.VerifyRunsDirectory != null) return RunFileCommands.Run(options, window, log);
         if (options.Headless && options.ScreenshotPath != null)
         {
             log.Write("--screenshot needs a window; it cannot be used with --headless.");
@@ -60,7 +60,9 @@ public static class GameHost
         {
             if (!CalendarDate.TryParse(options.Today, out var date))
             {
-                log.Write($"--today takes a date written YYYY-MM-DD, such as 2019-09-14; \"{options.Today}\" is not one.");
+                log.Write(CalendarDate.MissingDay(options.Today) is string why
+                    ? $"--today {options.Today} does not exist: {why}."
+                    : $"--today takes a date written YYYY-MM-DD, such as 2019-09-14; \"{options.Today}\" is not one.");
                 return ExitCodes.Usage;
             }
             today = date;

@@ -35,6 +35,12 @@ public sealed record GameOptions
     /// <summary>Feed this recording in place of the devices and stop at its end.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Replay this run file alone, on a fresh data folder of its own, and say whether it flies its distance.</summary>
+    public string? ReplayRunPath { get; init; }
+
+    /// <summary>Replay every run file in this folder, side by side, one line each.</summary>
+    public string? VerifyRunsDirectory { get; init; }
+
     /// <summary>The game-services server's address; null keeps the local client, which works offline.</summary>
     public string? Services { get; init; }
 

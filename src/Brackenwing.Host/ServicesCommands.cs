@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brackenwing.Engine.Core;
-using Brackenwing.Game.AgeGate;
 using Brackenwing.Game.Online.Server;
 
 namespace Brackenwing.Host;

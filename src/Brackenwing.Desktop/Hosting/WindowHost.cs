@@ -69,6 +69,7 @@ public static class WindowHost
                 // spends drawing (the frame-time overlay) does not include the wait for the next frame.
                 Raylib.SetTargetFPS(0);
                 Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
+                Raylib.SetWindowMaxSize(MaxWindowSide, MaxWindowSide);
                 FitToMonitor();
                 var outcome = Loop(firstScene, sound, options);
                 // Ending the game normally saves the store; nothing else touches the runtime now, so it
@@ -135,6 +136,7 @@ public static class WindowHost
                 // What the tick took beyond the drawing the renderer timed inside it.
                 runtime.Stats.SimulationSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds - runtime.Stats.DrawSeconds;
                 if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) fullscreen.Toggle();
+                KeepWindowDrawable();
                 audio?.Update();
                 if (frame < 3) StartupTimeline.Mark($"frame {frame} presented");
                 else if (StartupTimeline.Enabled && Stopwatch.GetElapsedTime(started).TotalMilliseconds > 25)
@@ -152,6 +154,20 @@ public static class WindowHost
             runtime.Renderer = null;
             runtime.Audio = new Engine.Audio.SilentAudioOutput();
         }
+    }
+
+    /// <summary>
+    /// The widest and tallest window drawn into: a window's picture past this many pixels a side (a gigabyte
+    /// of frame) is more than drivers take, and a software one fails outright near 32768.
+    /// </summary>
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>A window resized past what can be drawn (by a script or a window manager) is set back within it.</summary>
+    private static void KeepWindowDrawable()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width <= MaxWindowSide && height <= MaxWindowSide) return;
+        Raylib.SetWindowSize(Math.Min(width, MaxWindowSide), Math.Min(height, MaxWindowSide));
     }
 
     /// <summary>How long closing the sound device may take before the game ends without waiting for it.</summary>

@@ -29,6 +29,9 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     private readonly SceneContents _contents = new();
     private readonly WorldPainter _world;
     private readonly UiPainter _ui;
+
+    // Only for a window too large to draw into at its own size.
+    private readonly GameAreaTarget _shrunk = new();
     private int _framesSinceSweep;
     private bool _drewFirstFrame;
     private (string Path, int Factor, Action<string?> Done)? _capture;
@@ -94,7 +97,8 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         }
         Raylib.BeginDrawing();
         if (area.IsEmpty) Raylib.ClearBackground(Color.Black);
-        else DrawScene(runtime, area, width, height);
+        else if (area.Height <= Letterbox.MaxDrawnHeight) DrawScene(runtime, area, width, height);
+        else DrawShrunk(runtime, area, width, height);
         Raylib.EndDrawing();
         StartupTimeline.FirstFramePresented();
 
@@ -156,7 +160,8 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
             problem = "no frame was drawn (was the window minimised?)";
             return false;
         }
-        return SavePicture(runtime, area.Width, area.Height, path, out problem);
+        var drawn = area.Drawn;
+        return SavePicture(runtime, drawn.Width, drawn.Height, path, out problem);
     }
 
     private bool SavePicture(GameRuntime runtime, int width, int height, string path, out string problem)
@@ -172,6 +177,23 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     }
 
     /// <summary>The world over the whole target, then the widgets in the game area's column.</summary>
+    /// <summary>
+    /// A window whose game area is taller than <see cref="Letterbox.MaxDrawnHeight"/>: the frame is drawn off
+    /// screen at the window's shape, small enough for that, and stretched over the window.
+    /// </summary>
+    private void DrawShrunk(GameRuntime runtime, Letterbox area, int width, int height)
+    {
+        double shrink = Letterbox.MaxDrawnHeight / (double)area.Height;
+        int w = Math.Max(1, (int)Math.Round(width * shrink)), h = Math.Max(1, (int)Math.Round(height * shrink));
+        _shrunk.Ensure(w, h);
+        _shrunk.Begin();
+        Raylib.ClearBackground(Color.Black);
+        DrawScene(runtime, Letterbox.Fit(w, h), w, h);
+        _shrunk.End();
+        // Render targets are stored upside down; a negative source height flips them back.
+        Raylib.DrawTexturePro(_shrunk.Texture.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+    }
+
     private void DrawScene(GameRuntime runtime, Letterbox area, int width, int height)
     {
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -188,6 +210,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
 
     public void Dispose()
     {
+        _shrunk.Dispose();
         _ui.Dispose();
         _world.Dispose();
         _meshes.Dispose();

@@ -1,3 +1,4 @@
+using Brackenwing.Engine.Store;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Rendering;
@@ -36,11 +37,18 @@ public static class ScreenshotWriter
             // Render targets come back bottom row first, and their alpha means nothing on screen.
             Raylib.ImageFlipVertical(ref image);
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            if (!Raylib.ExportImage(image, full))
+            // Written beside the picture under a name of its own and renamed into place, as the saves are:
+            // a link at the path is replaced, never written through, and a picture half written never shows.
+            var written = image;
+            DataFiles.ReplaceAtomically(full, temporary =>
             {
-                problem = $"could not write {full}";
-                return false;
-            }
+                if (!Raylib.ExportImage(written, temporary)) throw new IOException($"could not write {full}");
+            }, ".tmp.png");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
         }
         finally
         {

@@ -30,6 +30,23 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
     public bool IsEmpty => Width <= 0 || Height <= 0;
 
     /// <summary>
+    /// The tallest picture drawn: 4.5 times the game's own size, past a 4K portrait screen. A window taller
+    /// than that gets the picture drawn at this size and stretched, since neither the device's textures nor
+    /// the text's glyph pages are made for a picture twenty thousand pixels tall.
+    /// </summary>
+    public const int MaxDrawnHeight = ScreenInfo.ReferenceHeight * 9 / 2;
+
+    /// <summary>The size the picture is drawn at, and its reference-pixel scale: the area's own, or capped at <see cref="MaxDrawnHeight"/>.</summary>
+    public (int Width, int Height, float Scale) Drawn
+    {
+        get
+        {
+            if (Height <= MaxDrawnHeight) return (Width, Height, Scale);
+            int width = Math.Max(1, (int)Math.Round(Width * (double)MaxDrawnHeight / Height));
+            return (width, MaxDrawnHeight, width / (float)ScreenInfo.ReferenceWidth);
+        }
+    }
+
     /// The whole window in reference pixels, measured from the game area's top-left corner: what lies beside
     /// or above the area has negative coordinates or ones past 540 by 960. Empty for an empty area.
     /// </summary>

@@ -120,9 +120,11 @@ internal sealed class FocusNavigator
             else Step(+1);
             return true;
         }
-        // The first key only shows where the focus is; the next one moves it.
-        if (Take(actions, InputAction.NextFocus)) { if (wasVisible) Step(+1); return true; }
-        if (Take(actions, InputAction.PreviousFocus)) { if (wasVisible) Step(-1); return true; }
+        // The first key only shows where the focus is; the next one moves it. A text field's caret shows
+        // it already, so Tab from a field moves at once, as a player typing into boxes expects.
+        bool shown = wasVisible || Current is TextInputField;
+        if (Take(actions, InputAction.NextFocus)) { if (shown) Step(+1); return true; }
+        if (Take(actions, InputAction.PreviousFocus)) { if (shown) Step(-1); return true; }
         for (var d = InputAction.Left; d <= InputAction.Down; d++)
         {
             if (!Take(actions, d)) continue;

@@ -292,6 +292,6 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IGameServices
     public static string DefaultPlayerName()
     {
         string name = Environment.UserName;
-        return string.IsNullOrWhiteSpace(name) ? "Player" : char.ToUpperInvariant(name[0]) + name[1..];
+        return string.IsNullOrWhiteSpace(name) ? "Player" : LocalGameServicesData.CleanName(char.ToUpperInvariant(name[0]) + name[1..]);
     }
 }

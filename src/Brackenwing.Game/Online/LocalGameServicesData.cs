@@ -72,7 +72,30 @@ public sealed class LocalGameServicesData
         error = Problem(read) ?? "";
         if (error.Length > 0) return false;
         data = read!;
+        if (data.Profile != null) data.Profile.Name = CleanName(data.Profile.Name);
         return true;
+    }
+
+    /// <summary>The longest player name shown; a hand-edited one past it is cut there.</summary>
+    public const int MaxNameLength = 32;
+
+    /// <summary>
+    /// A name as it can be shown on one line: control characters (a newline, a tab) become spaces, the ends
+    /// are trimmed, and it is cut at <see cref="MaxNameLength"/> characters, never inside a character.
+    /// Nothing left is "Player".
+    /// </summary>
+    public static string CleanName(string name)
+    {
+        var clean = new System.Text.StringBuilder(Math.Min(name.Length, MaxNameLength));
+        var letters = System.Globalization.StringInfo.GetTextElementEnumerator(name);
+        while (letters.MoveNext())
+        {
+            string letter = letters.GetTextElement();
+            if (clean.Length + letter.Length > MaxNameLength) break;
+            clean.Append(letter.AsSpan().ContainsAnyInRange('\0', '\u001f') || letter.Contains('\u007f') ? " " : letter);
+        }
+        string result = clean.ToString().Trim();
+        return result.Length == 0 ? "Player" : result;
     }
 
     private static string? Problem(LocalGameServicesData? read)

@@ -27,13 +27,6 @@ public sealed partial class WorldHandler
             RecordRun(Runtime.Store.GetInt(PrefsKeys.Age));
     }
 
-    /// <summary>Adds this run to the bird's statistics record, then saves.</summary>
-    public void UpdateStatistics()
-    {
-        AddRunToStatistics();
-        Runtime.Store.Save();
-    }
-
     /// <summary>
     /// A run that has ended (crashed or game over) and is not recorded yet is recorded now, its count-up
     /// finished at once: the player may leave the scene, or the game, before the tally has caught up.

@@ -9,6 +9,9 @@ public sealed partial class WorldHandler
 {
     private bool m_RunKept;
 
+    /// <summary>The runtime's frame in which the bird crashed; -1 while it has not.</summary>
+    public long CrashFrame { get; private set; } = -1;
+
     /// <summary>The kept run's header, once the bird has crashed (null when nothing was written down).</summary>
     public RunHeader? KeptRun { get; private set; }
 
@@ -17,6 +20,7 @@ public sealed partial class WorldHandler
     {
         if (m_RunKept || m_CurrentGameState != StateCrashed) return;
         m_RunKept = true;
+        CrashFrame = Runtime.Time.FrameCount;
         bool advert = Runtime.Scenes.Find(AdvertRig.NodeName)?.GetComponent<InterstitialAdsManager>()?.VideoShown ?? false;
         KeptRun = RunSession.Of(Runtime).EndRun(m_DistanceTravelled, advert);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Store;
 
 namespace Brackenwing.Game.Runs;
 
@@ -29,6 +30,9 @@ public sealed class RunLibrary
     public const int KeptLast = 20;
     public const int KeptDailyDays = 7;
 
+    /// <summary>The largest run file read: far beyond the longest run (ten hours of frames with input in most).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private readonly string? _folder;
     private readonly GameLog _log;
     private readonly List<RunEntry> _entries = new();
@@ -41,6 +45,9 @@ public sealed class RunLibrary
         _folder = System.IO.Path.Combine(dataDirectory, FolderName);
         Load();
     }
+
+    /// <summary>Nothing is deleted: every run stays (for checks that replay every run of a long session).</summary>
+    public bool KeepEveryRun { get; init; }
 
     /// <summary>The kept runs, oldest first.</summary>
     public IReadOnlyList<RunEntry> Entries => _entries;
@@ -76,7 +83,8 @@ public sealed class RunLibrary
         try
         {
             if (!Directory.Exists(_folder)) return;
-            foreach (var stale in Directory.GetFiles(_folder!, "*" + Extension + ".tmp")) TryDelete(stale);
+            // What a writer killed before its rename left behind.
+            foreach (var stale in Directory.GetFiles(_folder!, "*" + Extension + "*" + DataFiles.TemporarySuffix)) TryDelete(stale);
             files = Directory.GetFiles(_folder!, "*" + Extension);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -90,7 +98,12 @@ public sealed class RunLibrary
             byte[] bytes;
             try
             {
-                bytes = File.ReadAllBytes(file);
+                bytes = DataFiles.ReadRegular(file, MaxFileBytes);
+            }
+            catch (InvalidDataException e)
+            {
+                SetAside(file, e.Message);
+                continue;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -122,24 +135,16 @@ public sealed class RunLibrary
     {
         var ended = header.Ended ?? DateTimeOffset.UtcNow;
         string stem = $"{ended.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{header.Metres}m";
-        string tmp = "";
         try
         {
             Directory.CreateDirectory(_folder!);
             string path = System.IO.Path.Combine(_folder!, stem + Extension);
             for (int n = 2; File.Exists(path); n++) path = System.IO.Path.Combine(_folder!, $"{stem}-{n}{Extension}");
-            tmp = path + ".tmp";
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: false);
+            DataFiles.WriteAtomically(path, bytes);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (tmp.Length > 0) TryDelete(tmp);
             _log.Write($"Could not keep the run in {_folder}: {e.Message}. It is kept until the game closes.");
             return null;
         }
@@ -147,6 +152,7 @@ public sealed class RunLibrary
 
     private void Prune()
     {
+        if (KeepEveryRun) return;
         var keep = new HashSet<RunEntry>(ReferenceEqualityComparer.Instance);
         var longest = new List<RunEntry>(_entries);
         // Longest first; of equal runs the earlier stays.

@@ -52,12 +52,17 @@ public interface IRunReplayWatcher
 /// memory (no data folder is read or written): the file's bird, tutorial and between-runs video are put
 /// in the store as they were, the run scene is built with the file's seed, and its frames are fed in
 /// until the bird crashes. Needs nothing of a window, a sound device or raylib; safe to run on several
-/// threads at once, each replay on its own runtime (they may share one <see cref="ArtCache"/>).
+/// threads at once, each replay on its own runtime (replays on one thread share their art).
 /// </summary>
 public static class RunReplayer
 {
-    /// <summary>Art shared by the replays of this process that are given none: made once, read by all.</summary>
-    public static ArtCache SharedArt { get; } = new();
+    [ThreadStatic] private static ArtCache? t_art;
+
+    /// <summary>
+    /// The art of the replays on this thread that are given none: made by the first, reused by the later
+    /// ones. One cache a thread, because the scenes built at once on several threads must not share it.
+    /// </summary>
+    public static ArtCache ThreadArt => t_art ??= new ArtCache();
 
     public static RunReplayResult Replay(RunFile run, ArtCache? art = null, IRunReplayWatcher? watcher = null, GameLog? log = null)
     {
@@ -65,7 +70,7 @@ public static class RunReplayer
         var header = run.Header;
         if (header.GameVersion != RunFile.CurrentGameVersion) return new RunReplayResult(RunReplayStatus.Refused, 0, 0, header);
 
-        var runtime = Prepare(header, art ?? SharedArt, log);
+        var runtime = CreateRuntime(header, art, log);
         var world = WorldHandler.Find(runtime.Scenes);
         var frames = run.Frames;
         for (int i = 0; i < frames.Count; i++)
@@ -80,9 +85,14 @@ public static class RunReplayer
         return new RunReplayResult(RunReplayStatus.NotEnded, world.DistanceTravelled, frames.Count, header);
     }
 
-    /// <summary>The runtime a run is replayed on, its run scene built and awaiting the first frame.</summary>
-    internal static GameRuntime Prepare(RunHeader header, ArtCache art, GameLog? log)
+    /// <summary>
+    /// The runtime a run is replayed on, its run scene built and awaiting the file's first frame; a host
+    /// with a window adds what it brings to the platform through <paramref name="platform"/>.
+    /// </summary>
+    public static GameRuntime CreateRuntime(RunHeader header, ArtCache? art = null, GameLog? log = null,
+        Func<GameRuntime, PlatformServices, PlatformServices>? platform = null)
     {
+        ArgumentNullException.ThrowIfNull(header);
         var store = new PrefsStore();
         var bird = BirdCatalogue.Flying(header.Bird);
         store.SetInt(PrefsKeys.BirdToUse, bird.Index);
@@ -91,9 +101,10 @@ public static class RunReplayer
         // The video is decided on the runs started before this one: due, or far from it.
         store.SetInt(PrefsKeys.AdvertCount, header.Advert ? Online.InterstitialAdsManager.RunsBetweenVideos : 0);
 
-        var runtime = new GameRuntime(store, header.Seed, log ?? new GameLog(), art);
+        var runtime = new GameRuntime(store, header.Seed, log ?? new GameLog(), art ?? ThreadArt);
         var day = header.Daily ?? DateOnly.FromDayNumber(0);
-        BrackenwingGame.Register(runtime, LocalPlatform.Build(runtime, new LocalApplication(() => day)));
+        var local = LocalPlatform.Build(runtime, new LocalApplication(() => day));
+        BrackenwingGame.Register(runtime, platform?.Invoke(runtime, local) ?? local);
         var session = RunSession.Of(runtime);
         session.Recording = false;
         session.FixedSeed = header.Seed;

@@ -71,11 +71,17 @@ public sealed class RunSession : IFrameInputTap
 
     public RunUnderWay? Current { get; private set; }
 
+    /// <summary>Set to 1, no kept run is ever deleted (checks that replay every run of a session).</summary>
+    public const string KeepEveryRunVariable = "BRACKENWING_KEEP_EVERY_RUN";
+
     /// <summary>A run has ended and been kept: its header and its file's bytes (the online client sends them on).</summary>
     public event Action<RunHeader, byte[]>? RunKept;
 
     /// <summary>The data folder's runs, read the first time they are asked for.</summary>
-    public RunLibrary Library => _library ??= new RunLibrary(_runtime.DataDirectory, _runtime.Log);
+    public RunLibrary Library => _library ??= new RunLibrary(_runtime.DataDirectory, _runtime.Log)
+    {
+        KeepEveryRun = Environment.GetEnvironmentVariable(KeepEveryRunVariable) == "1",
+    };
 
     /// <summary>The seed of a day's flight: the same for every player that day.</summary>
     public static int DailySeed(DateOnly day)

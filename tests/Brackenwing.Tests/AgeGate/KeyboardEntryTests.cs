@@ -68,10 +68,12 @@ public class KeyboardEntryTests
     [InlineData("1 2 Left Back", "2", "", "", StartScene.DayFieldName)]
     [InlineData("2 Left 1", "12", "", "", StartScene.DayFieldName)]
     [InlineData("5 Tab 3 ShiftTab Back 4", "4", "3", "", StartScene.DayFieldName)]
-    // The first key only shows where the focus is (the day field has it from the start); later ones move it.
-    [InlineData("Tab Tab Tab 4", "", "", "4", StartScene.YearFieldName)]
-    [InlineData("Tab Tab Tab Tab 4", "", "", "", StartScene.SubmitButtonName)]
-    [InlineData("ShiftTab ShiftTab 4", "", "", "", StartScene.QuitButtonName)]
+    // The day field has the focus from the start, its caret showing it: the first Tab moves on.
+    [InlineData("Tab 7", "", "7", "", StartScene.MonthFieldName)]
+    [InlineData("1 4 Tab 7", "14", "7", "", StartScene.MonthFieldName)]
+    [InlineData("Tab Tab 4", "", "", "4", StartScene.YearFieldName)]
+    [InlineData("Tab Tab Tab 4", "", "", "", StartScene.SubmitButtonName)]
+    [InlineData("ShiftTab 4", "", "", "", StartScene.QuitButtonName)]
     public void FieldsTakeDigitsUpToTheirLengthAndTabMovesBetweenThem(string presses, string day, string month, string year, string focused)
     {
         var start = StartSceneFixture.Load();
@@ -122,7 +124,7 @@ public class KeyboardEntryTests
     public void OnAControlRatherThanAFieldMStillMutes()
     {
         var start = StartSceneFixture.Load();
-        Play(start, "Tab Tab Tab Tab");
+        Play(start, "Tab Tab Tab");
         Assert.Equal(StartScene.SubmitButtonName, FocusedName(start));
 
         Play(start, "m");

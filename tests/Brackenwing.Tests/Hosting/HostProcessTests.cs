@@ -49,6 +49,18 @@ public sealed class HostProcessTests : IDisposable
     }
 
     [Theory]
+    [InlineData("2019-02-29", "--today 2019-02-29 does not exist: February 2019 has 28 days.")]
+    [InlineData("2019-2-28", "--today takes a date written YYYY-MM-DD, such as 2019-09-14; \"2019-2-28\" is not one.")]
+    public void A_today_that_is_no_day_is_refused_saying_why(string today, string message)
+    {
+        using var game = GameProcess.Start("--headless", "--frames", "2", "--today", today, "--data-dir", _dir);
+
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Contains(message, game.Errors);
+        Assert.False(Directory.Exists(_dir));
+    }
+
+    [Theory]
     [InlineData("--frames", "x")]
     [InlineData("--bogus")]
     [InlineData("--frames", "2", "--frames", "3")]

@@ -203,6 +203,19 @@ public class InputRecordingTests
     }
 
     [Fact]
+    public void AModifierMayStandRoundSeveralKeysOfOneLine()
+    {
+        var f = InputRecording.Parse("""
+            {}
+            {"keys": ["Shift+Tab", "Shift+A"]}
+            """).ReadFrames().ToList();
+        Assert.Equal(
+            [(InputEventKind.KeyDown, Key.Shift), (InputEventKind.KeyDown, Key.Tab), (InputEventKind.KeyUp, Key.Tab), (InputEventKind.KeyUp, Key.Shift),
+             (InputEventKind.KeyDown, Key.Shift), (InputEventKind.KeyDown, Key.A), (InputEventKind.KeyUp, Key.A), (InputEventKind.KeyUp, Key.Shift)],
+            f[0].Events.Select(e => (e.Kind, (Key)e.Code)));
+    }
+
+    [Fact]
     public void ValuesAtTheEdgeOfWhatIsAllowedAreTaken()
     {
         var f = InputRecording.Parse("""
@@ -218,7 +231,10 @@ public class InputRecordingTests
     [InlineData("", 1, "empty")]
     [InlineData("{\"click\": [1, 2]}", 1, "first line is the header")]
     [InlineData("{\"seed\": \"x\"}", 1, "\"seed\" is a whole number")]
-    [InlineData("{\"today\": \"1.3.2025\"}", 1, "YYYY-MM-DD")]
+    [InlineData("{\"today\": \"1.3.2025\"}", 1, "\"today\" is a date written YYYY-MM-DD")]
+    [InlineData("{\"today\": 20190214}", 1, "\"today\" is a date written YYYY-MM-DD")]
+    [InlineData("{\"today\": \"2019-02-29\"}", 1, "\"today\" 2019-02-29 does not exist: February 2019 has 28 days")]
+    [InlineData("{\"today\": \"2019-13-01\"}", 1, "\"today\" 2019-13-01 does not exist: there is no month 13")]
     [InlineData("{\"sede\": 1}", 1, "unknown header field \"sede\"; the header knows seed, today, scene")]
     [InlineData("{\"frame\": 0}", 1, "first line is the header")]
     [InlineData("{\"scene\": 3}", 1, "\"scene\" is a scene's name")]
@@ -229,6 +245,12 @@ public class InputRecordingTests
     [InlineData("{}\n{\"keys\": [\"Tabb\"]}", 2, "no key is called \"Tabb\"")]
     [InlineData("{}\n{\"keys\": [\"65\"]}", 2, "no key is called \"65\"")]
     [InlineData("{}\n{\"keys\": \"Tab\"}", 2, "list in square brackets")]
+    [InlineData("{}\n{\"wait\": 3}\n{\"keys\": [\"Backspace\", \"Backspace\"]}", 3, "\"keys\" names Backspace twice; a frame takes each key or button once")]
+    [InlineData("{}\n{\"keys\": [\"Tab\", \"Shift+Tab\"]}", 2, "\"keys\" names Shift+Tab twice")]
+    [InlineData("{}\n{\"keys\": [\"a\", \"A\"]}", 2, "\"keys\" names A twice")]
+    [InlineData("{}\n{\"keys_down\": [\"Left\", \"Left\"]}", 2, "\"keys_down\" names Left twice")]
+    [InlineData("{}\n{\"pad\": [\"South\", \"south\"]}", 2, "\"pad\" names south twice")]
+    [InlineData("{}\n{\"pad_up\": [\"East\", \"East\"]}", 2, "\"pad_up\" names East twice")]
     [InlineData("{}\n{\"pad\": [\"Triangle\"]}", 2, "no pad button is called \"Triangle\"")]
     [InlineData("{}\n{\"pad_down\": [\"Count\"]}", 2, "no pad button is called \"Count\"")]
     [InlineData("{}\n{\"pad_up\": [\"2\"]}", 2, "no pad button is called \"2\"")]

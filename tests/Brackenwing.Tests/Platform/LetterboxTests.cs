@@ -54,6 +54,25 @@ public class LetterboxTests
     }
 
     [Theory]
+    [InlineData(540, 960, 540, 960, 1f)]
+    [InlineData(2430, 4320, 2430, 4320, 4.5f)]
+    // Taller windows draw the picture at the tallest size and stretch it; a 32767-pixel one as a 20000-pixel one.
+    [InlineData(2431, 4322, 2430, 4320, 4.5f)]
+    [InlineData(20000, 20000, 2430, 4320, 4.5f)]
+    [InlineData(32767, 32767, 2430, 4320, 4.5f)]
+    [InlineData(60000, 20000, 2430, 4320, 4.5f)]
+    public void A_picture_is_drawn_at_most_four_and_a_half_times_the_games_size(int windowWidth, int windowHeight, int width, int height, float scale)
+    {
+        var drawn = Letterbox.Fit(windowWidth, windowHeight).Drawn;
+
+        Assert.Equal((width, height), (drawn.Width, drawn.Height));
+        Assert.Equal(scale, drawn.Scale, 3);
+    }
+
+    [Fact]
+    public void An_empty_window_draws_nothing() => Assert.Equal((0, 0, 0f), Letterbox.Fit(0, 0).Drawn);
+
+    [Theory]
     [InlineData(540, 960, 0, 0, 540, 960, 1f)]              // the area is the window
     [InlineData(1920, 1080, -582.63f, 0, 1705.26f, 960, 1f)] // landscape: the world reaches out to both sides
     [InlineData(540, 1200, 0, -120, 540, 1200, 1.25f)]      // tall: above and below

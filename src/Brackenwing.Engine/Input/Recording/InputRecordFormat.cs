@@ -25,8 +25,6 @@ public static class InputRecordFormat
 
     public static readonly string[] HeaderFields = [Seed, Today, Scene];
 
-    public const string DateFormat = "yyyy-MM-dd";
-
     /// <summary>A game point (y up) as the file writes it.</summary>
     public static (double X, double Y) ToFile(Vector2 game) => (game.X, ScreenInfo.ReferenceHeight - (double)game.Y);
 

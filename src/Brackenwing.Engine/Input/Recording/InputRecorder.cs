@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Brackenwing.Engine.Core;
 using F = Brackenwing.Engine.Input.Recording.InputRecordFormat;
 
 namespace Brackenwing.Engine.Input.Recording;
@@ -31,7 +32,7 @@ public sealed class InputRecorder : IDisposable
         _json = new Utf8JsonWriter(_buffer);
         _json.WriteStartObject();
         if (header.Seed is int seed) _json.WriteNumber(F.Seed, seed);
-        if (header.Today is DateOnly today) _json.WriteString(F.Today, today.ToString(F.DateFormat, CultureInfo.InvariantCulture));
+        if (header.Today is DateOnly today) _json.WriteString(F.Today, CalendarDate.Format(today));
         if (header.Scene != null) _json.WriteString(F.Scene, header.Scene);
         _json.WriteEndObject();
         EndLine();

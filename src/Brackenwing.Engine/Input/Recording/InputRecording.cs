@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
+using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Store;
 using F = Brackenwing.Engine.Input.Recording.InputRecordFormat;
 
@@ -198,9 +199,11 @@ public sealed class InputRecording
                     seed = s;
                     break;
                 case F.Today:
-                    if (value.ValueKind != JsonValueKind.String
-                        || !DateOnly.TryParseExact(value.GetString(), F.DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
-                        throw new InputRecordException(number, "\"today\" is a date written YYYY-MM-DD");
+                    string? written = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+                    if (!CalendarDate.TryParse(written, out var d))
+                        throw new InputRecordException(number, CalendarDate.MissingDay(written) is string why
+                            ? $"\"today\" {written} does not exist: {why}"
+                            : "\"today\" is a date written YYYY-MM-DD");
                     today = d;
                     break;
                 case F.Scene:
@@ -232,6 +235,8 @@ public sealed class InputRecording
         private Vector2 _pointer;
         private bool _clickPending;
         private int _line;
+        // The keys or buttons one list of a line has named so far.
+        private readonly HashSet<int> _named = new();
 
         public bool TryTake(out InputFrame frame)
         {
@@ -365,17 +370,21 @@ public sealed class InputRecording
                     foreach (var touch in Items(value, F.Touches)) events.Add(Touch(touch));
                     break;
                 case F.Keys:
+                    _named.Clear();
                     foreach (var name in Names(value, F.Keys)) Tap(events, name);
                     break;
                 case F.KeysDown:
                 case F.KeysUp:
                     var keyKind = field.Name == F.KeysDown ? InputEventKind.KeyDown : InputEventKind.KeyUp;
-                    foreach (var name in Names(value, field.Name)) events.Add(new InputEvent(keyKind, Code: (int)KeyNamed(name)));
+                    _named.Clear();
+                    foreach (var name in Names(value, field.Name))
+                        events.Add(new InputEvent(keyKind, Code: Once((int)KeyNamed(name), field.Name, name)));
                     break;
                 case F.Pad:
+                    _named.Clear();
                     foreach (var name in Names(value, F.Pad))
                     {
-                        int code = (int)ButtonNamed(name);
+                        int code = Once((int)ButtonNamed(name), F.Pad, name);
                         events.Add(new InputEvent(InputEventKind.ButtonDown, Code: code));
                         events.Add(new InputEvent(InputEventKind.ButtonUp, Code: code));
                     }
@@ -383,7 +392,9 @@ public sealed class InputRecording
                 case F.PadDown:
                 case F.PadUp:
                     var padKind = field.Name == F.PadDown ? InputEventKind.ButtonDown : InputEventKind.ButtonUp;
-                    foreach (var name in Names(value, field.Name)) events.Add(new InputEvent(padKind, Code: (int)ButtonNamed(name)));
+                    _named.Clear();
+                    foreach (var name in Names(value, field.Name))
+                        events.Add(new InputEvent(padKind, Code: Once((int)ButtonNamed(name), field.Name, name)));
                     break;
                 case F.Stick:
                     var (sx, sy) = Pair(value, F.Stick);
@@ -407,6 +418,8 @@ public sealed class InputRecording
             var parts = name.Split('+');
             var keys = new Key[parts.Length];
             for (int i = 0; i < parts.Length; i++) keys[i] = KeyNamed(parts[i].Trim());
+            // Modifiers may stand round several keys; the key itself is pressed once.
+            Once((int)keys[^1], F.Keys, name);
             foreach (var k in keys) events.Add(new InputEvent(InputEventKind.KeyDown, Code: (int)k));
             for (int i = keys.Length - 1; i >= 0; i--) events.Add(new InputEvent(InputEventKind.KeyUp, Code: (int)keys[i]));
         }
@@ -434,6 +447,13 @@ public sealed class InputRecording
             if (finger == null || phase == null || at == null) throw Fail("a touch needs its finger, phase and at");
             return new InputEvent(InputEventKind.Touch, at.Value, finger.Value, phase.Value);
         }
+
+        /// <summary>
+        /// A frame sees a key or button go down once, however often a list names it: a second naming would
+        /// be lost without a word, so the line is refused.
+        /// </summary>
+        private int Once(int code, string field, string name) =>
+            _named.Add(code) ? code : throw Fail($"\"{field}\" names {name} twice; a frame takes each key or button once, so the second press goes on the next line");
 
         private Key KeyNamed(string name) =>
             F.TryKey(name, out var key) ? key : throw Fail($"no key is called \"{name}\" (keys are named as in the README: Tab, Enter, Escape, Left, A, 1, F11, Shift ...)");

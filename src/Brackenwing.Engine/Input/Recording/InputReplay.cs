@@ -4,11 +4,22 @@ namespace Brackenwing.Engine.Input.Recording;
 /// Feeds a recording's frames into the input in place of the devices, one per call, until it ends. The
 /// frames are read as they are played; should the file change under the replay, the replay ends there.
 /// </summary>
-public sealed class InputReplay(InputRecording recording) : IDisposable
+public sealed class InputReplay : IDisposable
 {
+    private readonly Func<IEnumerable<InputFrame>> _source;
     private IEnumerator<InputFrame>? _frames;
 
-    public InputRecording Recording { get; } = recording;
+    public InputReplay(InputRecording recording)
+    {
+        Recording = recording;
+        _source = recording.ReadFrames;
+    }
+
+    /// <summary>Frames from elsewhere (a run file's), fed the same way.</summary>
+    public InputReplay(IReadOnlyList<InputFrame> frames) => _source = () => frames;
+
+    /// <summary>The recording played; null for frames handed in.</summary>
+    public InputRecording? Recording { get; }
 
     /// <summary>Every frame has been fed.</summary>
     public bool Finished { get; private set; }
@@ -21,7 +32,7 @@ public sealed class InputReplay(InputRecording recording) : IDisposable
     {
         dt = 0;
         if (Finished) return false;
-        _frames ??= Recording.ReadFrames().GetEnumerator();
+        _frames ??= _source().GetEnumerator();
         bool more;
         try
         {
