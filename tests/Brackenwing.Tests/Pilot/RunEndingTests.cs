@@ -1,5 +1,6 @@
 using Brackenwing.Game.Pilot;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Tests.Pilot;

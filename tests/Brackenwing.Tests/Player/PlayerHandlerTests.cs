@@ -8,6 +8,7 @@ using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Tests.Player;
 
