@@ -8,7 +8,6 @@ using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;
-using Brackenwing.Game.Scenes;
 using Brackenwing.Game.Shared;
 using Brackenwing.Game.Traffic;
 
@@ -54,16 +53,18 @@ public sealed class AutoPilot
     private int _typed;
     private Key _heldKey = Key.None;
     private readonly NoviceEyes? _eyes;
-    private Passability? _model;
+    private readonly Passability? _model;
     private float _clock;
     private float _moveDue = float.NaN;
     private (PilotMove First, PilotMove Second) _hesitating;
 
     /// <param name="runs">Runs to finish before stopping; 0 plays on for ever.</param>
     /// <param name="skill">How well the pilot sees and judges the road; the good pilot when not given.</param>
-    public AutoPilot(GameRuntime runtime, int runs = 0, PilotSkill? skill = null)
+    /// <param name="road">The numbers a way through the traffic depends on; without them a run's end is told by what was hit alone.</param>
+    public AutoPilot(GameRuntime runtime, int runs = 0, PilotSkill? skill = null, RoadRules? road = null)
     {
         _runtime = runtime;
+        if (road != null) _model = new Passability(road);
         RunsWanted = runs;
         Skill = skill ?? PilotSkill.Good;
         if (Skill != PilotSkill.Good) _eyes = new NoviceEyes(Skill, runtime.Random.Seed);
@@ -323,12 +324,12 @@ public sealed class AutoPilot
     /// <summary>Why the run just over ended, from the rows the spawner placed before the crash.</summary>
     private string Ending()
     {
-        var spawner = _runtime.Scenes.Find(TrafficRig.SpawnerName)?.GetComponent<VehicleSpawnHandlerScript>();
-        if (spawner == null) return "ended with no traffic seen";
-        _model ??= new Passability(TrafficRig.Rules());
-        string ending = RunEnding.Classify(_model, spawner.Log, spawner.RunClock, _player!.m_SideMovementSpeed, RunTuning.SpawnZ, _player.LastContact);
+        var spawner = _runtime.Scenes.Find(NodeNames.VehicleSpawner)?.GetComponent<VehicleSpawnHandlerScript>();
+        string ending = spawner == null ? "ended with no traffic seen"
+            : _model == null ? $"ended by {_player!.LastContact?.Name ?? "nothing seen"}"
+            : RunEnding.Classify(_model, spawner.Log, spawner.RunClock, _player!.m_SideMovementSpeed, RunTuning.SpawnZ, _player.LastContact);
         // whether the pilot had left itself its flights
-        bool upReady = _sinceUp >= _player.m_FlyUpReuseCountdownAmount, downReady = _sinceDown >= _player.m_FlyDownReuseCountdownAmount;
+        bool upReady = _sinceUp >= _player!.m_FlyUpReuseCountdownAmount, downReady = _sinceDown >= _player.m_FlyDownReuseCountdownAmount;
         return $"{ending}; up {(upReady ? "ready" : "cooling")}, down {(downReady ? "ready" : "cooling")}";
     }
 
