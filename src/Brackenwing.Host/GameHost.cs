@@ -257,7 +257,7 @@ public static class GameHost
             }
         }
 
-        var pilot = options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0) : null;
+        var pilot = options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0, options.Novice ? PilotSkill.Novice : PilotSkill.Good, TrafficRig.Rules()) : null;
         var replay = recording != null ? new InputReplay(recording) : null;
         return new HostSession(runtime, application, stop, pilot, replay, recorder);
     }
