@@ -42,6 +42,7 @@ Parallel.For(0, cases, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
 });
 Console.WriteLine($"fuzz: {ran} cases (replays, saves launched twice, command lines) in {clock.Elapsed.TotalSeconds:0} s");
 Console.WriteLine($"  exit codes: {string.Join(", ", fuzz.Codes.OrderBy(c => c.Key).Select(c => $"{c.Key} ×{c.Value}"))}");
+Console.WriteLine($"  most memory a case held: {fuzz.PeakKilobytes / 1024} MB (a case past 1024 MB fails)");
 Console.WriteLine($"  failures:   {failures.Count}");
 foreach (var f in failures.Take(20)) Console.WriteLine("    " + f);
 if (failures.Count == 0) Directory.Delete(root, recursive: true);
@@ -148,9 +149,12 @@ internal sealed class Fuzz(string game, string root, Random random, string[] sam
             ["StatsString"] = "2000|3|1|566|2|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0",
         };
         string damaged = Pick(SaveKeys);
+        string value = Pick(Values) is var v && v.StartsWith("\"\\ud", StringComparison.Ordinal) ? "\"x\"" : v;
         // The record itself damaged costs the record: nothing else says how the distance was shared out.
-        bool recordTouched = damaged == "StatsString";
-        file[damaged] = JsonNode.Parse(Pick(Values) is var v && v.StartsWith("\"\\ud", StringComparison.Ordinal) ? "\"x\"" : v);
+        // A number, or a number written as text, is a value (hand-edited, say), not damage: it is taken as it is.
+        bool recordTouched = damaged == "StatsString"
+            || double.TryParse(value.Trim('"'), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _);
+        file[damaged] = JsonNode.Parse(value);
         File.WriteAllText(Path.Combine(dir, "prefs.json"), file.ToJsonString());
         for (int launch = 0; launch < 2; launch++)
         {
@@ -190,15 +194,39 @@ internal sealed class Fuzz(string game, string root, Random random, string[] sam
         };
         if (game.EndsWith(".dll", StringComparison.Ordinal)) info.ArgumentList.Add(game);
         foreach (var a in arguments) info.ArgumentList.Add(a);
-        // A heap past 512 MB is growth no input should cause; it ends as an out-of-memory exception.
+        // On the runtime a heap past 512 MB ends as an out-of-memory exception; the native game ignores
+        // the setting, so its memory is watched from outside as well.
         info.Environment["DOTNET_GCHeapHardLimit"] = "0x20000000";
         using var process = Process.Start(info)!;
         var errors = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
-        bool ended = process.WaitForExit(Limit);
+        var clock = Stopwatch.StartNew();
+        long peak = 0;
+        bool ended;
+        while (!(ended = process.WaitForExit(50)) && clock.Elapsed < Limit) peak = Math.Max(peak, ResidentKilobytes(process.Id));
         if (!ended) process.Kill(entireProcessTree: true);
         process.WaitForExit();
-        return (ended ? process.ExitCode : -1, errors.Result, ended);
+        lock (Codes) PeakKilobytes = Math.Max(PeakKilobytes, peak);
+        string said = errors.Result;
+        if (peak > MaxKilobytes) said += $"\nOutOfMemory: {peak / 1024} MB resident";
+        return (ended ? process.ExitCode : -1, said, ended);
+    }
+
+    private const long MaxKilobytes = 1024 * 1024;
+
+    /// <summary>The most memory any case held, as sampled every 50 ms.</summary>
+    public long PeakKilobytes;
+
+    private static long ResidentKilobytes(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+        return 0;
     }
 
     private string? Check((int Code, string Errors, bool Ended) run, string what)
