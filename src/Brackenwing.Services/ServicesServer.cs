@@ -44,6 +44,8 @@ public static class ServicesServer
     private static async Task<WebApplication> StartAsync(WebApplicationBuilder builder, ServerOptions options, IRunReplayer replayer)
     {
         builder.WebHost.UseUrls(options.Urls);
+        // A line per request would drown the refusals; the server's own lines stay at Information.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;

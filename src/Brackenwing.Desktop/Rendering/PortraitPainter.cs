@@ -55,7 +55,8 @@ public sealed class PortraitPainter : IDisposable
         }
     }
 
-    private static void Paint(RenderTexture2D texture, ModelPortrait portrait, WorldPainter world)
+    /// <summary>Draws a portrait into a target of its size (cleared first), in one colour for a silhouette.</summary>
+    public static void Paint(RenderTexture2D texture, ModelPortrait portrait, WorldPainter world)
     {
         Raylib.BeginTextureMode(texture);
         Raylib.ClearBackground(Color.Blank);

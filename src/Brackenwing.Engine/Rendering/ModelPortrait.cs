@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Brackenwing.Engine.Rendering;
 
-/// <summary>One mesh of a portrait, placed in the model's own space.</summary>
-public readonly record struct PortraitPart(Mesh Mesh, Material Material, Matrix4x4 Transform);
+/// <summary>
+/// One mesh of a portrait, placed in the model's own space. A wing names its side (-1 left, 1 right; 0 for
+/// anything else) and turns about its own origin, the shoulder, with the portrait's <see cref="ModelPortrait.WingAngle"/>.
+/// </summary>
+public readonly record struct PortraitPart(Mesh Mesh, Material Material, Matrix4x4 Transform, float WingSide = 0f);
 
 /// <summary>
 /// A picture the renderer draws from meshes rather than from painted pixels: a model seen slightly from
@@ -20,6 +23,7 @@ public sealed class ModelPortrait
     public const float FieldOfView = 30f;
 
     private float _yaw;
+    private float _wingAngle;
 
     public ModelPortrait(IReadOnlyList<PortraitPart> parts, int size, float yaw = 0f, Colour? silhouette = null, float zoom = 1f)
     {
@@ -70,6 +74,18 @@ public sealed class ModelPortrait
         }
     }
 
+    /// <summary>How far the wings are raised, degrees (negative lowers them); the framing stays that of the wings at rest.</summary>
+    public float WingAngle
+    {
+        get => _wingAngle;
+        set
+        {
+            if (value == _wingAngle) return;
+            _wingAngle = value;
+            Version++;
+        }
+    }
+
     /// <summary>Where the view stands: back along -z and up by the elevation, far enough for the sphere to just fill the picture (less by the zoom).</summary>
     public Vector3 Eye
     {
@@ -83,7 +99,8 @@ public sealed class ModelPortrait
 
     /// <summary>A part's placing in the view's world: its own transform, then the model's turn about its centre.</summary>
     public Matrix4x4 PlacingOf(in PortraitPart part) =>
-        part.Transform * Matrix4x4.CreateTranslation(-Centre) * Matrix4x4.CreateRotationY(_yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(Centre);
+        (part.WingSide == 0f || _wingAngle == 0f ? part.Transform : Matrix4x4.CreateRotationZ(_wingAngle * part.WingSide * MathF.PI / 180f) * part.Transform)
+        * Matrix4x4.CreateTranslation(-Centre) * Matrix4x4.CreateRotationY(_yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(Centre);
 
     private static (Vector3 Centre, float Radius) Frame(IReadOnlyList<PortraitPart> parts)
     {

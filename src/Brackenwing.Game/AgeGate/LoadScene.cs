@@ -5,7 +5,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Platform;
 using Brackenwing.Game.Saves;
-using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.AgeGate;
 
@@ -52,7 +52,7 @@ public sealed partial class LoadScene : Behaviour
     {
         var store = Runtime.Store;
         if (store.GetInt(PrefsKeys.AdvertCount) == 3) store.SetInt(PrefsKeys.AdvertCount, 2);
-        if (store.GetInt(PrefsKeys.HasEnteredAgeBefore) == 1) Runtime.Scenes.LoadScene(MainMenuScene.Name);
+        if (store.GetInt(PrefsKeys.HasEnteredAgeBefore) == 1) Runtime.Scenes.LoadScene(SceneName.Menu);
 
         var today = Runtime.Platform.Application.Today;
         m_CurrentYear = today.Year;
@@ -70,7 +70,7 @@ public sealed partial class LoadScene : Behaviour
             if (m_waitTimer >= HandOverDelay && !_menuRequestedByWait)
             {
                 _menuRequestedByWait = true;
-                Runtime.Scenes.LoadScene(MainMenuScene.Name);
+                Runtime.Scenes.LoadScene(SceneName.Menu);
             }
             return;
         }

@@ -1,6 +1,6 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Rendering;
-using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Art;
 

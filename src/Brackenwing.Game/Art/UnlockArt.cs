@@ -80,6 +80,22 @@ public static class UnlockArt
     public static Sprite TurningBird(GameRuntime rt, int birdIndex) =>
         rt.Art.Get("TurningBirdPictures", () => PicturesOf(rt, TurningPortraitSize, 1f))[ClampBird(birdIndex)];
 
+    /// <summary>How a flying portrait (the house videos) stands: side on, flying to the right, a little of its back showing.</summary>
+    public const float FlyingYaw = 80f;
+
+    /// <summary>
+    /// A picture of a bird of its own, flying side on, for whatever flaps its wings (the house videos): the
+    /// cards' pictures stay still.
+    /// </summary>
+    public static Sprite FlyingBird(GameRuntime rt, int birdIndex)
+    {
+        var painted = LazyBirds[ClampBird(birdIndex)].Value;
+        return new Sprite(painted.Name, painted.Texture.Share())
+        {
+            Portrait = BirdModel.Portrait(rt, BirdCatalogue.All[ClampBird(birdIndex)], PortraitSize, FlyingYaw, zoom: StillZoom),
+        };
+    }
+
     /// <summary>A bird still to be won: the pheasant's shape in slate, nothing of its colours.</summary>
     public static Sprite Locked(GameRuntime rt) => rt.Art.Get("LockedBird", () => new Sprite("LockedBird", LazyLocked.Value.Texture.Share())
     {

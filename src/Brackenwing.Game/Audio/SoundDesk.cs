@@ -3,7 +3,7 @@ using Brackenwing.Engine.Audio;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Input;
 using Brackenwing.Game.Run;
-using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Audio;
 
@@ -58,7 +58,7 @@ public sealed class SoundDesk : Behaviour
         if (scenes.LoadCount != _sceneLoads)
         {
             _sceneLoads = scenes.LoadCount;
-            _world = scenes.CurrentSceneName == GameScene.Name ? scenes.Find(GameScene.WorldHandlerName)?.GetComponent<WorldHandler>() : null;
+            _world = scenes.CurrentSceneName == SceneName.Run ? scenes.Find(NodeNames.WorldHandler)?.GetComponent<WorldHandler>() : null;
             _tuneWaiting = scenes.CurrentSceneName != "";
             if (_cut || !_tuneWaiting) Play(null);
             _cut = false;

@@ -1,4 +1,3 @@
-using Brackenwing.Game.Art.Birds;
 
 namespace Brackenwing.Game.Birds;
 

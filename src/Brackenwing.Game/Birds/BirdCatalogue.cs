@@ -1,4 +1,3 @@
-using Brackenwing.Game.Art.Birds;
 using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Birds;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Look;
 
@@ -67,7 +68,7 @@ public sealed class CameraFollow : Behaviour
             var bird = m_Bird.Position;
             float followX = _reducedMotion ? m_GentleFollowX : m_FollowX;
             float followY = _reducedMotion ? 0f : m_FollowY;
-            var goal = _home + new Vector3(bird.X * followX, (bird.Y - Scenes.RoadLayout.BirdHeight) * followY, 0);
+            var goal = _home + new Vector3(bird.X * followX, (bird.Y - RoadLayout.BirdHeight) * followY, 0);
             float rate = _reducedMotion ? m_GentleRate : m_Rate;
             _settled += (goal - _settled) * MathF.Min(rate * dt, 1f);
         }

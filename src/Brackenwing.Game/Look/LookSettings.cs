@@ -1,5 +1,4 @@
 using Brackenwing.Engine;
-using Brackenwing.Game.Run;
 using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Look;

@@ -6,6 +6,7 @@ using Brackenwing.Game.Audio;
 using Brackenwing.Game.Birds;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Saves;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Menus;
 
@@ -62,7 +63,7 @@ public sealed class MenuHandler : Behaviour
         StatisticsMenuObjects = Tagged(StatisticsMenuTag);
         SetDefaults();
 
-        m_AudioHandler = FindNode(Scenes.AudioRig.NodeName)!.GetComponent<AudioHandler>()!;
+        m_AudioHandler = FindNode(NodeNames.AudioHandler)!.GetComponent<AudioHandler>()!;
 
         if (store.GetInt(PrefsKeys.FirstTimeLoad) == 0) store.SetInt(PrefsKeys.FirstTimeLoad, 1);
 

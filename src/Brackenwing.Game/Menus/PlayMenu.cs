@@ -5,7 +5,7 @@ using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Saves;
-using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Menus;
 
@@ -69,7 +69,7 @@ public sealed class PlayMenu : Behaviour
 
     public IEnumerator LoadNewScene()
     {
-        var load = Runtime.Scenes.LoadSceneAsync(GameScene.Name);
+        var load = Runtime.Scenes.LoadSceneAsync(SceneName.Run);
         while (!load.IsDone) yield return null;
     }
 

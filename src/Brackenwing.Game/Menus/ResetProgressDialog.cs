@@ -2,6 +2,7 @@ using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Menus;
 
@@ -22,7 +23,7 @@ public sealed class ResetProgressDialog : Behaviour
     {
         if (!_waitingForReset || m_ResetTool.m_ShouldResetAllValues) return;
         _waitingForReset = false;
-        Runtime.Scenes.LoadSceneAsync(BrackenwingGame.FirstScene);
+        Runtime.Scenes.LoadSceneAsync(SceneName.Start);
     }
 
     public void Open()

@@ -78,7 +78,14 @@ public sealed class GameServicesScreen
             string status = done ? FormatDate(unlocked!.Value)
                 : a.IsIncremental ? $"{steps}/{a.TotalSteps}" : "Locked";
             var row = UiStyle.Panel(root, "Achievement " + a.Title, new UiRect(40, y, 460, 62), done ? EarnedRowColour : RowColour, 10);
-            UiStyle.Panel(row, "Badge", new UiRect(50, y + 9, 44, 44), done ? Gold : Dim.Scale(0.6f), 22);
+            var badge = UiStyle.Panel(row, "Badge", new UiRect(50, y + 9, 44, 44), done ? Gold : Dim.Scale(0.45f), 22);
+            // The achievement's own pictogram, dark on an earned gold badge, faint on a dim one.
+            badge.AddChild("Icon").Add(new ImageWidget
+            {
+                Rect = new UiRect(54, y + 13, 36, 36),
+                Sprite = Art.Hud.AchievementIcons.For(root.Runtime, a.Id),
+                Colour = done ? UiStyle.InkDark : Dim.Scale(1.15f),
+            });
             UiStyle.Label(row, "Title", a.Title, new UiRect(106, y + 5, 216, 28), 22, done ? UiStyle.Ink : Dim, TextAlign.Left);
             UiStyle.Label(row, "Status", status, new UiRect(322, y + 5, 158, 28), 17, done ? Gold : Dim, TextAlign.Right);
             UiStyle.Label(row, "Description", a.Description, new UiRect(106, y + 33, 374, 24), 16, Pale, TextAlign.Left);

@@ -10,7 +10,7 @@ namespace Brackenwing.Game.Online;
 
 /// <summary>
 /// One of the game's own short videos playing on the platform overlay, over everything: a bird flying
-/// across the sky with a line or two about the game, a progress bar, the seconds left and the Skip or
+/// across the sky, beating its wings, with a line or two about the game, a progress bar, the seconds left and the Skip or
 /// Close control (mouse, Confirm on the focused control, or Back). While it plays the scene beneath
 /// stands still and is silent; it plays in game time.
 /// </summary>
@@ -23,6 +23,10 @@ public sealed class HouseVideo : Behaviour
     public const string CloseCaption = "Close";
     public const string SkipSoonCaption = "Skip soon";
     public const string SecondsLeftSuffix = " s";
+
+    /// <summary>Wing beats a second of the bird crossing the sky, and how far each beat raises and lowers the wings, degrees.</summary>
+    public const float WingBeats = 2.2f;
+    public const float WingSweep = 32f;
 
     /// <summary>The most of one frame a video counts, in seconds.</summary>
     public const float LongestStep = 0.1f;
@@ -123,6 +127,8 @@ public sealed class HouseVideo : Behaviour
         // The bird crosses the sky once, bobbing; the clouds drift the other way.
         float bob = MathF.Sin(Elapsed * 5f) * 14f;
         _bird.Rect = new UiRect(-200 + 760 * t, 300 + bob, 180, 180);
+        // The wings beat as it goes, a little ahead of the bob so the body rises on the downstroke.
+        if (_bird.Sprite?.Portrait is { } portrait) portrait.WingAngle = WingSweep * MathF.Sin(Elapsed * WingBeats * 2f * MathF.PI + 1f);
         _cloudA.Rect = _cloudA.Rect with { X = 40 - 60 * t };
         _cloudB.Rect = _cloudB.Rect with { X = 300 - 90 * t };
 

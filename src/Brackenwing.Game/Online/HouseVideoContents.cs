@@ -24,7 +24,7 @@ public static class HouseVideoContents
     {
         var (headline, line) = Tips[shown % Tips.Length];
         var bird = BirdCatalogue.Flying(rt.Store.GetInt(PrefsKeys.BirdToUse));
-        return new HouseVideoContent(UnlockArt.Bird(rt, bird.Index), headline, line);
+        return new HouseVideoContent(UnlockArt.FlyingBird(rt, bird.Index), headline, line);
     }
 
     /// <summary>The first bird still locked, with the distance that unlocks it.</summary>
@@ -33,8 +33,8 @@ public static class HouseVideoContents
         foreach (var bird in BirdCatalogue.Unlockable)
         {
             if (rt.Store.GetInt(bird.UnlockKey!) == 1) continue;
-            return new HouseVideoContent(UnlockArt.Bird(rt, bird.Index), "Fly " + bird.UnlockMetres + " m", "to unlock the " + bird.DisplayName);
+            return new HouseVideoContent(UnlockArt.FlyingBird(rt, bird.Index), "Fly " + bird.UnlockMetres + " m", "to unlock the " + bird.DisplayName);
         }
-        return new HouseVideoContent(UnlockArt.Bird(rt, BirdCatalogue.Count - 1), AllUnlockedHeadline, AllUnlockedLine);
+        return new HouseVideoContent(UnlockArt.FlyingBird(rt, BirdCatalogue.Count - 1), AllUnlockedHeadline, AllUnlockedLine);
     }
 }

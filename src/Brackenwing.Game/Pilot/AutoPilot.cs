@@ -8,7 +8,7 @@ using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;
-using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Pilot;
 
@@ -71,7 +71,7 @@ public sealed class AutoPilot
     public void BeforeTick(float frameTime)
     {
         if (Finished) return;
-        bool inRun = _runtime.Scenes.CurrentSceneName == GameScene.Name;
+        bool inRun = _runtime.Scenes.CurrentSceneName == SceneName.Run;
         if (inRun)
         {
             if (_runtime.Scenes.LoadCount != _sceneLoads) Join();
@@ -89,12 +89,12 @@ public sealed class AutoPilot
         }
         if (WatchAdvert()) return;
         if (inRun) Fly(frameTime);
-        else if (_runtime.Scenes.CurrentSceneName == StartScene.Name) PassAgeGate();
-        else if (_runtime.Scenes.CurrentSceneName == MainMenuScene.Name)
+        else if (_runtime.Scenes.CurrentSceneName == SceneName.Start) PassAgeGate();
+        else if (_runtime.Scenes.CurrentSceneName == SceneName.Menu)
         {
             // Play opens the bird selection, whose own play button starts the run.
-            PressButtonNamed(MainMenuScene.PlayButtonName);
-            PressButtonNamed(MenuPanels.PlayMenuPlayButtonName);
+            PressButtonNamed(NodeNames.MenuPlayButton);
+            PressButtonNamed(NodeNames.PlayMenuPlayButton);
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class AutoPilot
                 if (_tutorialTime >= TutorialReadSeconds) Swipe(_planner.ChooseFlight(See(world, player), _road.Obstacles, RoadLayout.LaneSpacing));
                 break;
             case WorldHandler.StatePaused:
-                PressButtonNamed(RunMenus.ResumeButtonName);
+                PressButtonNamed(NodeNames.ResumeButton);
                 break;
             case WorldHandler.StateGameOver:
                 AfterGameOver(world, dt);
@@ -153,7 +153,7 @@ public sealed class AutoPilot
             if (char.IsAsciiDigit(c)) input.FeedCharacter(c);
             return;
         }
-        PressButtonNamed(StartScene.ConfirmButtonName);
+        PressButtonNamed(NodeNames.ConfirmAgeButton);
     }
 
     /// <summary>The date the pilot gives the age gate: the first of January 2000.</summary>
@@ -187,7 +187,7 @@ public sealed class AutoPilot
     {
         _sceneLoads = _runtime.Scenes.LoadCount;
         _world = WorldHandler.Find(_runtime.Scenes);
-        _player = _runtime.Scenes.Find(PlayerRig.PlayerName)!.GetComponent<PlayerHandler>()!;
+        _player = _runtime.Scenes.Find(NodeNames.Player)!.GetComponent<PlayerHandler>()!;
         _sinceUp = _sinceDown = 10f;
         _flightLevel = DodgePlanner.RestingHeight;
         _runCounted = false;
@@ -270,7 +270,7 @@ public sealed class AutoPilot
                 return;
             }
         }
-        var restart = world.m_GameOverUI.Find(n => n.Name == RunMenus.RestartButtonName);
+        var restart = world.m_GameOverUI.Find(n => n.Name == NodeNames.RestartButton);
         if (restart != null) Press(restart);
     }
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Audio;
-using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Run;
 
@@ -79,9 +79,9 @@ public sealed partial class WorldHandler
         m_loadGameScene = true;
     }
 
-    public IEnumerator LoadMenuScene() => LoadSceneRoutine(MainMenuScene.Name);
+    public IEnumerator LoadMenuScene() => LoadSceneRoutine(SceneName.Menu);
 
-    public IEnumerator LoadGameScene() => LoadSceneRoutine(GameScene.Name);
+    public IEnumerator LoadGameScene() => LoadSceneRoutine(SceneName.Run);
 
     /// <summary>A scene load has been started from this run scene.</summary>
     public bool HasSceneBegunLoading => m_HasSceneBegunLoading;

@@ -1,6 +1,6 @@
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Runs;
-using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Run;
 
@@ -21,7 +21,7 @@ public sealed partial class WorldHandler
         if (m_RunKept || m_CurrentGameState != StateCrashed) return;
         m_RunKept = true;
         CrashFrame = Runtime.Time.FrameCount;
-        bool advert = Runtime.Scenes.Find(AdvertRig.NodeName)?.GetComponent<InterstitialAdsManager>()?.VideoShown ?? false;
+        bool advert = Runtime.Scenes.Find(NodeNames.Adverts)?.GetComponent<InterstitialAdsManager>()?.VideoShown ?? false;
         KeptRun = RunSession.Of(Runtime).EndRun(m_DistanceTravelled, advert);
     }
 }

@@ -2,7 +2,7 @@ using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Audio;
-using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Run;
 
@@ -19,7 +19,7 @@ public sealed partial class WorldHandler : Behaviour
     public const int StateCraneTutorial = 90;
 
     /// <summary>World units per metre, for distance and speed alike.</summary>
-    public const float WorldUnitsPerMetre = 3f;
+    public const float WorldUnitsPerMetre = RoadLayout.WorldUnitsPerMetre;
 
     public bool m_HasGameStarted;
     public SceneNode? m_AudioHandler;
@@ -93,7 +93,7 @@ public sealed partial class WorldHandler : Behaviour
 
     /// <summary>The run controller of the loaded run scene, found by its node's name.</summary>
     public static WorldHandler Find(SceneManager scenes) =>
-        scenes.Find(GameScene.WorldHandlerName)!.GetComponent<WorldHandler>()!;
+        scenes.Find(NodeNames.WorldHandler)!.GetComponent<WorldHandler>()!;
 
     /// <summary>Running with no resume countdown, started or not: the frames in which the bird flies and steers.</summary>
     public bool IsRunningAfterCountdown => m_CurrentGameState == StateRunning && m_ResumeCounter <= 0;

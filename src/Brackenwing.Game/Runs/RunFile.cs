@@ -5,6 +5,7 @@ using System.Reflection;
 using System.Text.Json;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Input.Recording;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Runs;
 
@@ -48,7 +49,7 @@ public sealed record RunHeader
 public static class RunDistance
 {
     /// <summary>The whole metres the records credit for a distance in world units: counted up to the next whole unit, then truncated.</summary>
-    public static int Metres(float distance) => (int)(MathF.Ceiling(distance) / Run.WorldHandler.WorldUnitsPerMetre);
+    public static int Metres(float distance) => (int)(MathF.Ceiling(distance) / RoadLayout.WorldUnitsPerMetre);
 }
 
 /// <summary>A run file that cannot be read; the message says what is wrong with it.</summary>

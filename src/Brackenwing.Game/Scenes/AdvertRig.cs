@@ -4,6 +4,7 @@ using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Online;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Scenes;
 
@@ -14,7 +15,7 @@ namespace Brackenwing.Game.Scenes;
 /// </summary>
 public static class AdvertRig
 {
-    public const string NodeName = "Adverts";
+    public const string NodeName = NodeNames.Adverts;
     public const string RewardedButtonName = "RewardedAdButton";
     public const string RewardedButtonIconName = "Icon";
     public const string RewardedButtonCaption = "Watch: 10 ad-free runs";

@@ -2,13 +2,14 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Audio;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Scenes;
 
 /// <summary>The node "AudioHandler" with one child per cue, each holding the cue's source.</summary>
 public static class AudioRig
 {
-    public const string NodeName = "AudioHandler";
+    public const string NodeName = NodeNames.AudioHandler;
 
     public static SceneNode Build(GameRuntime rt)
     {

@@ -8,6 +8,7 @@ using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Scenery;
 using Brackenwing.Game.Art.Vehicles;
 using Brackenwing.Game.Player;
+using Brackenwing.Game.Shared;
 using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Game.Scenes;

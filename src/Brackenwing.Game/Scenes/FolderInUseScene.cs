@@ -2,6 +2,7 @@ using System.Numerics;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Notices;
 using Brackenwing.Game.Platform;
 
 namespace Brackenwing.Game.Scenes;

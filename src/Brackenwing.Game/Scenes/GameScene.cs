@@ -2,14 +2,15 @@ using Brackenwing.Engine;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Runs;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Scenes;
 
 /// <summary>The run scene, built in code: one line per part, in the order they are drawn.</summary>
 public static class GameScene
 {
-    public const string Name = "GameScene";
-    public const string WorldHandlerName = "WorldHandler";
+    public const string Name = SceneName.Run;
+    public const string WorldHandlerName = NodeNames.WorldHandler;
 
     public static void Build(GameRuntime rt)
     {

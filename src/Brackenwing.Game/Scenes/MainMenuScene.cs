@@ -7,6 +7,7 @@ using Brackenwing.Game.Birds;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Scenes;
 
@@ -17,9 +18,9 @@ namespace Brackenwing.Game.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenu";
+    public const string Name = SceneName.Menu;
 
-    public const string PlayButtonName = "PlayButton";
+    public const string PlayButtonName = NodeNames.MenuPlayButton;
     public const string OptionsButtonName = "OptionsButton";
     public const string ExitButtonName = "ExitButton";
     public const string LeaderboardsButtonName = "LeaderboardsButton";

@@ -4,13 +4,14 @@ using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Menus;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Scenes;
 
 /// <summary>The menu scene's play (bird selection), statistics and options panels, each one tagged group.</summary>
 public static class MenuPanels
 {
-    public const string PlayMenuPlayButtonName = "PlayMenuPlayButton";
+    public const string PlayMenuPlayButtonName = NodeNames.PlayMenuPlayButton;
     public const string PlayMenuBackButtonName = "PlayMenuBackButton";
     public const string PlayMenuBirdName = "PlayMenuSelectedBird";
     public const string CloseStatisticsButtonName = "CloseStatisticsButton";
@@ -41,7 +42,7 @@ public static class MenuPanels
 
     public static string BirdStatisticsButtonName(int bird) => $"BirdStatisticsButton{bird}";
 
-    private const float CardWidth = 120, CardGap = 12, PictureHeight = 96, SmallButtonHeight = 38;
+    private const float CardWidth = 124, CardGap = 8, PictureHeight = 124, SmallButtonHeight = 38;
 
     public static void BuildPlayMenu(SceneNode canvas, PlayMenu menu, MenuHandler menuHandler, MenuBanner banner)
     {
@@ -58,7 +59,7 @@ public static class MenuPanels
             int inRow = row == 0 ? 4 : 3;
             float rowWidth = inRow * CardWidth + (inRow - 1) * CardGap;
             float x = (540 - rowWidth) / 2 + column * (CardWidth + CardGap);
-            float y = 500 + row * (PictureHeight + SmallButtonHeight + 26);
+            float y = 470 + row * (PictureHeight + SmallButtonHeight + 20);
 
             var slot = UiStyle.Panel(panel, $"BirdSlot{bird}", new UiRect(x - 4, y - 4, CardWidth + 8, PictureHeight + SmallButtonHeight + 16), UiStyle.Slate);
             banner.m_BirdSlots.Add(slot.GetComponent<ImageWidget>()!);

@@ -13,6 +13,7 @@ using Brackenwing.Game.Audio;
 using Brackenwing.Game.Birds;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Shared;
 using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Game.Scenes;
@@ -24,7 +25,7 @@ namespace Brackenwing.Game.Scenes;
 /// </summary>
 public static class PlayerRig
 {
-    public const string PlayerName = "Player";
+    public const string PlayerName = NodeNames.Player;
     public const float FlyUpHeight = 5f;
     public const float FlyDownHeight = 0.35f;
     public const float FlightCooldown = 3f;

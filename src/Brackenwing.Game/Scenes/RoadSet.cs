@@ -3,6 +3,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Scenes;
 

@@ -8,6 +8,7 @@ using Brackenwing.Game.Audio;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Scenes;
 
@@ -18,8 +19,8 @@ namespace Brackenwing.Game.Scenes;
 public static class RunMenus
 {
     public const string PauseButtonName = "PauseButton";
-    public const string ResumeButtonName = "ResumeButton";
-    public const string RestartButtonName = "RestartButton";
+    public const string ResumeButtonName = NodeNames.ResumeButton;
+    public const string RestartButtonName = NodeNames.RestartButton;
     public const string MenuButtonName = "MenuButton";
     public const string SoundButtonName = "SoundButton";
     public const string LoadingFirstText = LoadingScreen.FirstText;

@@ -4,6 +4,7 @@ using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Scenery;
+using Brackenwing.Game.Shared;
 using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Game.Scenes;

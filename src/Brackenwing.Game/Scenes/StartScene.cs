@@ -9,6 +9,7 @@ using Brackenwing.Game.AgeGate;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Saves;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Scenes;
 
@@ -18,7 +19,7 @@ namespace Brackenwing.Game.Scenes;
 /// </summary>
 public static class StartScene
 {
-    public const string Name = "StartScene";
+    public const string Name = SceneName.Start;
     public const string LoadSceneName = "LoadScene";
     public const string DayFieldName = "DayField";
     public const string MonthFieldName = "MonthField";
@@ -27,7 +28,7 @@ public static class StartScene
     public const string InformationButtonName = "InformationButton";
     public const string InformationBackButtonName = "InformationBackButton";
     public const string QuitButtonName = "QuitButton";
-    public const string ConfirmButtonName = "ConfirmButton";
+    public const string ConfirmButtonName = NodeNames.ConfirmAgeButton;
     public const string DenyButtonName = "DenyButton";
     public const string DigitPadName = "DigitPad";
     public const string RubOutKeyName = "RubOutKey";

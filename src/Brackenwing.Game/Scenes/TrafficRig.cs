@@ -6,6 +6,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Art.Vehicles;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Shared;
 using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Game.Scenes;

@@ -1,5 +1,6 @@
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Game.Art.Vehicles;
+using Brackenwing.Game.Shared;
 using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Tests.Look;

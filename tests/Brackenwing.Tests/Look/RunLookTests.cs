@@ -7,6 +7,7 @@ using Brackenwing.Game.Art;
 using Brackenwing.Game.Look;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 using Brackenwing.Tests.Player;
 
 namespace Brackenwing.Tests.Look;

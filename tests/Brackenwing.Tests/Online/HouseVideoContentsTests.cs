@@ -19,7 +19,7 @@ public class HouseVideoContentsTests
         var content = HouseVideoContents.Rewarded(rt);
         Assert.Equal(headline, content.Headline);
         Assert.Equal(line, content.Line);
-        Assert.Same(UnlockArt.Bird(rt, bird), content.Picture);
+        Assert.Equal(Brackenwing.Game.Birds.BirdCatalogue.All[bird].Id + "Body", content.Picture.Portrait!.Parts[0].Mesh.Name);
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public class HouseVideoContentsTests
         Assert.Equal(HouseVideoContents.Tips[0].Headline, first.Headline);
         Assert.Equal(HouseVideoContents.Tips[1].Line, HouseVideoContents.Tip(rt, 1).Line);
         Assert.Equal(first.Headline, HouseVideoContents.Tip(rt, count).Headline);
-        Assert.Same(UnlockArt.Bird(rt, 3), first.Picture);
+        Assert.Equal(Brackenwing.Game.Birds.BirdCatalogue.All[3].Id + "Body", first.Picture.Portrait!.Parts[0].Mesh.Name);
     }
 
     [Fact]

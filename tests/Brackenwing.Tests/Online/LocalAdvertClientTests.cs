@@ -197,6 +197,26 @@ public class LocalAdvertClientTests
     }
 
     [Fact]
+    public void The_bird_beats_its_wings_as_it_crosses_and_the_menus_pictures_stay_still()
+    {
+        var (rt, client, _) = Start();
+        client.Show(Rewarded);
+        Play(rt, 0.1f);
+        var bird = rt.Scenes.OverlayRoot!.FindChild(HouseVideo.LayerName)!.FindChild("Bird")!.GetComponent<ImageWidget>()!;
+        var portrait = bird.Sprite!.Portrait!;
+        var angles = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            Play(rt, Frame);
+            angles.Add(portrait.WingAngle);
+        }
+        Assert.InRange(angles.Max(), HouseVideo.WingSweep * 0.8f, HouseVideo.WingSweep);
+        Assert.InRange(angles.Min(), -HouseVideo.WingSweep, -HouseVideo.WingSweep * 0.8f);
+        Assert.NotSame(portrait, Brackenwing.Game.Art.UnlockArt.Bird(rt, 0).Portrait);
+        Assert.Equal(0f, Brackenwing.Game.Art.UnlockArt.Bird(rt, 0).Portrait!.WingAngle);
+    }
+
+    [Fact]
     public void The_run_scene_stands_still_and_silent_under_a_video_and_no_press_reaches_it()
     {
         var rt = new GameRuntime();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brackenwing.Game.Pilot;
+using Brackenwing.Game.Shared;
 using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Tests.Pilot;

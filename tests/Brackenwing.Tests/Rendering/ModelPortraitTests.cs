@@ -106,6 +106,34 @@ public class ModelPortraitTests
         Assert.Equal(zoom, zoomed.Zoom);
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-20f)]
+    public void Raised_wings_turn_about_their_shoulders_alike_and_nothing_else_moves(float angle)
+    {
+        var wing = MeshBuilder.BoxMesh("Wing", new Vector3(1f, 0.1f, 0.4f));
+        var body = new PortraitPart(MeshBuilder.BoxMesh("Body", Vector3.One), Plain, Matrix4x4.Identity);
+        var left = new PortraitPart(wing, Plain, Matrix4x4.CreateTranslation(-1f, 0f, 0f), -1f);
+        var right = new PortraitPart(wing, Plain, Matrix4x4.CreateTranslation(1f, 0f, 0f), 1f);
+        var portrait = new ModelPortrait([body, left, right], 64);
+        var bodyAtRest = portrait.PlacingOf(body);
+        var leftTip = Vector3.Transform(new Vector3(-0.5f, 0, 0), portrait.PlacingOf(left));
+        int version = portrait.Version;
+
+        portrait.WingAngle = angle;
+        Assert.Equal(version + 1, portrait.Version);
+        portrait.WingAngle = angle;
+        Assert.Equal(version + 1, portrait.Version);
+        Assert.Equal(bodyAtRest, portrait.PlacingOf(body));
+        var raisedLeft = Vector3.Transform(new Vector3(-0.5f, 0, 0), portrait.PlacingOf(left));
+        var raisedRight = Vector3.Transform(new Vector3(0.5f, 0, 0), portrait.PlacingOf(right));
+        // The shoulder stays put; the tip goes up for a positive angle, on both sides the same.
+        Assert.Equal(Vector3.Transform(Vector3.Zero, portrait.PlacingOf(left)), Vector3.Transform(Vector3.Zero, Matrix4x4.CreateTranslation(-1f, 0f, 0f) * Matrix4x4.CreateTranslation(-portrait.Centre) * Matrix4x4.CreateTranslation(portrait.Centre)), new Vector3Comparer());
+        Assert.Equal(MathF.Sign(angle), MathF.Sign(raisedLeft.Y - leftTip.Y));
+        Assert.Equal(raisedLeft.Y, raisedRight.Y, 4);
+        Assert.Equal(0.5f * MathF.Sin(angle * MathF.PI / 180f), raisedRight.Y, 4);
+    }
+
     [Fact]
     public void A_portrait_needs_a_mesh_and_a_size()
     {

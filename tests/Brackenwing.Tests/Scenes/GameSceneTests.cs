@@ -6,6 +6,7 @@ using Brackenwing.Engine.Ui;
 using Brackenwing.Game;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 using Brackenwing.Tests.Platform;
 
 namespace Brackenwing.Tests.Scenes;

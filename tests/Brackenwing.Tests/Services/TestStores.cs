@@ -48,6 +48,8 @@ public static class TestStores
         Postgres = kind == Postgres ? await PostgresCluster.NewDatabaseAsync() : null,
         ReplayWorkers = 2,
         ReplayQueue = 16,
+        // The machine running the tests may be very busy; only the budget's own test runs short of time.
+        ReplayBudget = TimeSpan.FromMinutes(2),
     };
 
     public static string TempFolder(string what)

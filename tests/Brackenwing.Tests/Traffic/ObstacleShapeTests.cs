@@ -5,6 +5,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Art.Vehicles;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Tests.Traffic;

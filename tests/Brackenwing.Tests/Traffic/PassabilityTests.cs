@@ -1,4 +1,5 @@
 using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 using Brackenwing.Game.Traffic;
 using Xunit.Abstractions;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brackenwing.Engine.Animation;
 using Brackenwing.Engine.Scenes;
-using Brackenwing.Game.Player;
 
 namespace Brackenwing.Game.Art.Birds;
 

@@ -8,6 +8,8 @@ namespace Brackenwing.Game.Art.Birds;
 /// <summary>Puts a bird model under a node: root with its animator, a pivot that bobs and rolls, body and wings.</summary>
 public static class BirdModel
 {
+    public const string TrailName = "Trail";
+
     // Built once per process (building is slow); each runtime holds its own meshes of them.
     private static readonly Lazy<BirdMeshes>[] s_Meshes = CreateCache();
 
@@ -23,6 +25,8 @@ public static class BirdModel
         pivot.AddChild("Body").Add(new MeshRenderer(meshes.Body, new Material(name, Colour.White)));
         if (meshes.Glow != null)
             pivot.AddChild("Glow").Add(new MeshRenderer(meshes.Glow, new Material(name + "Glow", Colour.White) { Unlit = true }));
+        if (meshes.Trail != null)
+            pivot.AddChild(TrailName).Add(new MeshRenderer(meshes.Trail, new Material(name + "Trail", Colour.White) { Unlit = true }));
         var wingMaterial = new Material(name + "Wing", Colour.White);
         var left = pivot.AddChild(BirdAnimation.LeftWingName);
         left.LocalPosition = BirdMeshes.LeftShoulder;
@@ -49,8 +53,8 @@ public static class BirdModel
         var parts = new List<PortraitPart>(4) { new(meshes.Body, new Material(name, Colour.White), System.Numerics.Matrix4x4.Identity) };
         if (meshes.Glow != null) parts.Add(new(meshes.Glow, new Material(name + "Glow", Colour.White) { Unlit = true }, System.Numerics.Matrix4x4.Identity));
         var wing = new Material(name + "Wing", Colour.White);
-        parts.Add(new(meshes.LeftWing, wing, System.Numerics.Matrix4x4.CreateTranslation(BirdMeshes.LeftShoulder)));
-        parts.Add(new(meshes.RightWing, wing, System.Numerics.Matrix4x4.CreateTranslation(BirdMeshes.RightShoulder)));
+        parts.Add(new(meshes.LeftWing, wing, System.Numerics.Matrix4x4.CreateTranslation(BirdMeshes.LeftShoulder), -1f));
+        parts.Add(new(meshes.RightWing, wing, System.Numerics.Matrix4x4.CreateTranslation(BirdMeshes.RightShoulder), 1f));
         return new ModelPortrait(parts, size, yaw, silhouette, zoom);
     }
 

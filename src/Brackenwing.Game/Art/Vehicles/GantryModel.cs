@@ -1,6 +1,6 @@
 using System.Numerics;
 using Brackenwing.Engine.Rendering;
-using Brackenwing.Game.Traffic;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Art.Vehicles;
 

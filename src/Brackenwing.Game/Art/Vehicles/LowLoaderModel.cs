@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brackenwing.Game.Traffic;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Art.Vehicles;
 

@@ -287,14 +287,16 @@ public sealed class OnlineGameServicesClient : IGameServicesClient, IGameService
     }
 
     /// <summary>
-    /// Waits up to <paramref name="longest"/> for the queue to empty, while the server is answering; true
-    /// when nothing is left to send. What is left stays on disk.
+    /// Waits up to <paramref name="longest"/> for the queue to empty and a sign-in under way to finish (so
+    /// the server never keeps a player whose token this computer did not get), while the server is
+    /// answering; true when nothing is left to send. What is left stays on disk.
     /// </summary>
     public bool Flush(TimeSpan longest)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Wake();
-        while (Pending > 0 && !_lastPassFailed && System.Diagnostics.Stopwatch.GetElapsedTime(started) < longest) Thread.Sleep(20);
+        while ((Pending > 0 || _wantAccount && _account == null) && !_lastPassFailed
+               && System.Diagnostics.Stopwatch.GetElapsedTime(started) < longest) Thread.Sleep(20);
         return Pending == 0;
     }
 

@@ -1,6 +1,6 @@
 using Brackenwing.Engine.Rendering;
 
-namespace Brackenwing.Game.Art.Birds;
+namespace Brackenwing.Game.Birds;
 
 /// <summary>How each of the seven birds looks; the bird catalogue pairs them with the rest of what a bird is.</summary>
 public static class BirdLooks
@@ -32,8 +32,10 @@ public static class BirdLooks
         Wing = new(0.76f, 0.47f, 0.2f),
         WingTip = new(0.48f, 0.28f, 0.1f),
         TailLight = new(0.88f, 0.6f, 0.3f),
-        TailDark = new(0.56f, 0.33f, 0.12f),
+        TailDark = new(0.3f, 0.5f, 0.42f),
         Sheen = 0.65f,
+        Tail = TailShape.Fan,
+        Plumpness = 1.12f,
     };
 
     public static readonly BirdLook Silver = new()
@@ -48,6 +50,10 @@ public static class BirdLooks
         TailLight = new(0.86f, 0.88f, 0.92f),
         TailDark = new(0.58f, 0.6f, 0.66f),
         Sheen = 0.8f,
+        Tail = TailShape.Sickle,
+        Crest = CrestShape.Spikes,
+        Wings = WingShape.Pointed,
+        Plumpness = 0.9f,
     };
 
     public static readonly BirdLook Golden = new()
@@ -60,8 +66,11 @@ public static class BirdLooks
         Wing = new(0.98f, 0.74f, 0.16f),
         WingTip = new(0.76f, 0.52f, 0.06f),
         TailLight = new(1f, 0.88f, 0.4f),
-        TailDark = new(0.8f, 0.56f, 0.1f),
+        TailDark = new(0.8f, 0.3f, 0.06f),
         Sheen = 0.8f,
+        Tail = TailShape.Drooping,
+        Crest = CrestShape.Cape,
+        TailLength = 2f,
     };
 
     public static readonly BirdLook Hell = new()
@@ -78,6 +87,8 @@ public static class BirdLooks
         GlowingEyes = true,
         Horns = true,
         TailLength = 1.3f,
+        Tail = TailShape.Spade,
+        Wings = WingShape.Bat,
     };
 
     public static readonly BirdLook Angelic = new()
@@ -93,6 +104,8 @@ public static class BirdLooks
         TailDark = new(0.95f, 0.85f, 0.55f),
         Halo = new(1f, 0.9f, 0.5f),
         Sheen = 0.3f,
+        Tail = TailShape.Tuft,
+        Wings = WingShape.Broad,
     };
 
     public static readonly BirdLook Rainbow = new()
@@ -107,6 +120,9 @@ public static class BirdLooks
         TailLight = Colour.White,
         TailDark = Colour.White,
         Rainbow = true,
-        TailLength = 1.4f,
+        TailLength = 1.6f,
+        Tail = TailShape.Streamers,
+        Crest = CrestShape.Fan,
+        Trail = true,
     };
 }

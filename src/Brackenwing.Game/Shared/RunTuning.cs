@@ -1,4 +1,4 @@
-namespace Brackenwing.Game.Scenes;
+namespace Brackenwing.Game.Shared;
 
 /// <summary>
 /// The run scene's pacing. The road starts at 7.5 units a second (2.5 m/s) with a row of traffic every

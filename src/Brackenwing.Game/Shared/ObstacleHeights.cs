@@ -1,4 +1,4 @@
-namespace Brackenwing.Game.Traffic;
+namespace Brackenwing.Game.Shared;
 
 /// <summary>
 /// Heights of the contact boxes, chosen against the bird's own box: at its regular height of 2 it touches

@@ -5,7 +5,7 @@ using Brackenwing.Game.Birds;
 using Brackenwing.Game.Platform;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Saves;
-using Brackenwing.Game.Scenes;
+using Brackenwing.Game.Shared;
 
 namespace Brackenwing.Game.Runs;
 
@@ -109,7 +109,7 @@ public static class RunReplayer
         session.Recording = false;
         session.FixedSeed = header.Seed;
         session.NextDaily = header.Daily;
-        runtime.Scenes.LoadScene(GameScene.Name);
+        runtime.Scenes.LoadScene(SceneName.Run);
         runtime.Scenes.CommitPendingLoadNow();
         return runtime;
     }

@@ -4,8 +4,9 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Online;
+using Brackenwing.Game.Platform;
 
-namespace Brackenwing.Game.Platform;
+namespace Brackenwing.Game.Notices;
 
 /// <summary>
 /// A card over everything with a title, a few sentences and OK, on the platform overlay so that a scene

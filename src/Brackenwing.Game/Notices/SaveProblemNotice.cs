@@ -1,7 +1,7 @@
 using Brackenwing.Engine.Core;
 using Brackenwing.Game.Platform;
 
-namespace Brackenwing.Game.Saves;
+namespace Brackenwing.Game.Notices;
 
 /// <summary>
 /// Tells the player, in the game, once a session, that progress cannot be kept and why: a data folder

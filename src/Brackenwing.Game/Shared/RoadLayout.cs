@@ -1,9 +1,12 @@
-namespace Brackenwing.Game.Scenes;
+namespace Brackenwing.Game.Shared;
 
 /// <summary>Where things sit in the run scene: lanes, the bird's height and the stretch of road that is drawn.</summary>
 public static class RoadLayout
 {
     public const int LaneCount = 3;
+
+    /// <summary>World units per metre, for distance and speed alike.</summary>
+    public const float WorldUnitsPerMetre = 3f;
 
     /// <summary>Distance between lane centres, world units.</summary>
     public const float LaneSpacing = 3f;

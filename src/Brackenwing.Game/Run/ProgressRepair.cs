@@ -1,9 +1,9 @@
 using System.Globalization;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Store;
-using Brackenwing.Game.Run;
+using Brackenwing.Game.Saves;
 
-namespace Brackenwing.Game.Saves;
+namespace Brackenwing.Game.Run;
 
 /// <summary>
 /// Mends, once at launch, what one damaged value would otherwise cost beyond itself. The game writes the
