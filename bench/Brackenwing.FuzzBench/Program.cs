@@ -143,9 +143,19 @@ internal sealed class Fuzz(string game, string root, Random random, string[] sam
         Directory.CreateDirectory(dir);
         var file = new JsonObject
         {
-            ["HasEnteredAgeBefore"] = 1, ["Age"] = 30, ["AudioEnabled"] = 0, ["OneTimeLoadAudio"] = 123, ["m_MenuTutorialPassed"] = 1,
-            ["TutorialPassed"] = 1, ["BirdToUse"] = 1, ["m_BronzeBirdUnlocked"] = 1, ["MaxDistance"] = 900, ["TotalDistance"] = "2566",
-            ["BrackenwingRoundsPlayed"] = 5, ["NumberOfGamesPlayed"] = 5, ["StatisticsLoad"] = 1,
+            ["HasEnteredAgeBefore"] = 1,
+            ["Age"] = 30,
+            ["AudioEnabled"] = 0,
+            ["OneTimeLoadAudio"] = 123,
+            ["m_MenuTutorialPassed"] = 1,
+            ["TutorialPassed"] = 1,
+            ["BirdToUse"] = 1,
+            ["m_BronzeBirdUnlocked"] = 1,
+            ["MaxDistance"] = 900,
+            ["TotalDistance"] = "2566",
+            ["BrackenwingRoundsPlayed"] = 5,
+            ["NumberOfGamesPlayed"] = 5,
+            ["StatisticsLoad"] = 1,
             ["StatsString"] = "2000|3|1|566|2|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0|0",
         };
         string damaged = Pick(SaveKeys);
@@ -190,7 +200,9 @@ internal sealed class Fuzz(string game, string root, Random random, string[] sam
     {
         var info = new ProcessStartInfo(game.EndsWith(".dll", StringComparison.Ordinal) ? "dotnet" : game)
         {
-            RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
         };
         if (game.EndsWith(".dll", StringComparison.Ordinal)) info.ArgumentList.Add(game);
         foreach (var a in arguments) info.ArgumentList.Add(a);
