@@ -43,6 +43,9 @@ public sealed class GameServicesScreen
     public const string NotSignedIn = "Not signed in";
     public const string SignInCaption = "Sign In";
     public const string SigningInCaption = "Signing in...";
+    public const string DeleteButtonName = "DeleteMyData";
+    public const string DeleteCaption = "Delete my online data";
+    public const string DeleteConfirmCaption = "Press again to delete";
 
     private Action? _reshow;
 
@@ -110,6 +113,28 @@ public sealed class GameServicesScreen
             UiStyle.Label(row, "Open", ">", new UiRect(440, y + 24, 40, 48), 40, Gold, TextAlign.Centre);
             y += 112;
         }
+        if (_client.CanDeleteData) DeleteButton(root);
+    }
+
+    /// <summary>
+    /// Deletes what the server keeps of the player, and this computer's copy: the first press asks, the
+    /// second does it, and the screen shows the outcome.
+    /// </summary>
+    private void DeleteButton(SceneNode root)
+    {
+        bool asked = false;
+        SceneNode? node = null;
+        node = UiStyle.Button(root, DeleteButtonName, DeleteCaption, UiRect.Centred(270, 700, 360, 64), () =>
+        {
+            if (!asked)
+            {
+                asked = true;
+                node!.GetComponentInChildren<TextLabel>()!.Text = DeleteConfirmCaption;
+                return;
+            }
+            node!.GetComponent<Button>()!.Interactable = false;
+            _client.DeleteMyData(_ => Refresh());
+        });
     }
 
     internal void ShowLeaderboard(LocalLeaderboardDefinition board)

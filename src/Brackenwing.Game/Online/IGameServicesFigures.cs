@@ -28,6 +28,12 @@ public interface IGameServicesFigures
     /// <summary>A leaderboard's rows to show, best first.</summary>
     IReadOnlyList<ScreenScore> GetScores(string leaderboardId);
 
+    /// <summary>The player's data lives on a server they can have it deleted from.</summary>
+    bool CanDeleteData { get; }
+
+    /// <summary>Deletes everything kept about the player there and here; the completion says whether it was done.</summary>
+    void DeleteMyData(Action<bool> completion);
+
     /// <summary>Where the figures come from and how old they are; null when they are this computer's own.</summary>
     string? FiguresLine { get; }
 }

@@ -185,6 +185,10 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IGameServices
 
     string? IGameServicesFigures.FiguresLine => null;
 
+    bool IGameServicesFigures.CanDeleteData => false;
+
+    void IGameServicesFigures.DeleteMyData(Action<bool> completion) => Deliver(completion, false);
+
     IReadOnlyList<ScreenScore> IGameServicesFigures.GetScores(string leaderboardId)
     {
         var entries = GetLeaderboard(leaderboardId);

@@ -109,6 +109,47 @@ public sealed class OnlineClientTests
     }
 
     [Fact]
+    public async Task The_screens_show_the_servers_board_and_its_age_and_deleting_asks_once_then_does_it()
+    {
+        await using var server = await ServicesHarness.StartAsync(TestStores.Sqlite);
+        await using (var store = ServicesServer.OpenStore(server.Options))
+        {
+            string ash = Brackenwing.Services.Players.PlayerTokens.NewPlayerId();
+            await store.CreatePlayerAsync(new Brackenwing.Services.Storage.StoredPlayer(ash, "Ash", new byte[32], DateTimeOffset.UtcNow));
+            await store.CountRunAsync(new Brackenwing.Services.Storage.StoredRun(ash, "run-00000001", 512, null, 1, 60, [1], DateTimeOffset.UtcNow), static _ => []);
+        }
+        using var game = Game.Start(TestStores.TempFolder("client"), server.BaseAddress);
+        Assert.True(game.SignIn());
+
+        game.Client.ShowLeaderboardUI(GameServiceIds.leaderboard_distance);
+        Assert.True(game.Until(() => Texts(game).Contains("512 m")), string.Join(" | ", Texts(game)));
+        Assert.Contains("Ash", Texts(game));
+        Assert.Contains(Texts(game), t => t.StartsWith("Server's figures from ", StringComparison.Ordinal));
+
+        game.Client.ShowLeaderboardUI();
+        game.Frames(2);
+        var delete = game.Client.OpenScreen!.Root!.FindDescendant(GameServicesScreen.DeleteButtonName)!;
+        game.Runtime.Click(delete);
+        Assert.Contains(GameServicesScreen.DeleteConfirmCaption, Texts(game));
+        Assert.True(game.Client.IsAuthenticated);
+        string player = game.Client.Account!.PlayerId;
+
+        game.Runtime.Click(delete);
+        Assert.True(game.Until(() => !game.Client.IsAuthenticated), "the second press did not delete");
+        game.Frames(2);
+        await using var after = ServicesServer.OpenStore(server.Options);
+        Assert.Null(await after.FindPlayerAsync(player));
+        Assert.Contains(GameServicesScreen.NotSignedIn, Texts(game));
+    }
+
+    private static List<string> Texts(Game game)
+    {
+        var labels = new List<Brackenwing.Engine.Ui.TextLabel>();
+        game.Client.OpenScreen?.Root?.GetComponentsInChildren(labels);
+        return labels.Select(l => l.Text).ToList();
+    }
+
+    [Fact]
     public void A_board_too_long_for_the_screen_keeps_its_top_and_makes_room_for_the_player_and_their_neighbours()
     {
         var top = Enumerable.Range(1, 10).Select(r => new LeaderboardRow(r, "P" + r, 1000 - r, false)).ToList();

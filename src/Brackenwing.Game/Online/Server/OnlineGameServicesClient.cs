@@ -218,6 +218,8 @@ public sealed class OnlineGameServicesClient : IGameServicesClient, IGameService
     }
 
     // The screens' view of the figures.
+    bool IGameServicesFigures.CanDeleteData => _account != null;
+
     string? IGameServicesFigures.PlayerName => _account?.DisplayName;
 
     (DateTimeOffset? Unlocked, int Steps) IGameServicesFigures.GetAchievement(string achievementId)
