@@ -51,7 +51,10 @@ internal sealed class GameCase
         }
     }
 
-    public void Measure(int frames)
+    /// <summary>How far the run has flown: two builds compared must fly the same course.</summary>
+    public float Distance => Build.Distance(_runtime);
+
+    public void Measure(int frames, Action<RaylibRenderer>? afterFrame = null)
     {
         long elapsed = 0;
         for (int i = 0; i < frames; i++)
@@ -59,6 +62,7 @@ internal sealed class GameCase
             long start = Stopwatch.GetTimestamp();
             Frame();
             elapsed += Stopwatch.GetTimestamp() - start;
+            afterFrame?.Invoke(_renderer);
             var (draws, triangles) = Build.Counts(_renderer, _runtime);
             _draws += draws;
             _triangles += triangles;

@@ -1,6 +1,8 @@
 using Brackenwing.Desktop.Rendering;
 using Brackenwing.Engine;
 using Brackenwing.Game;
+using Brackenwing.Game.Run;
+using Brackenwing.Game.Scenes;
 
 /// <summary>
 /// How the bench reaches an older checkout, whose painter drew every renderer it collected and counted
@@ -11,6 +13,10 @@ internal static class Build
     public const string Name = "older build";
 
     private static readonly SceneContents Contents = new();
+
+    /// <summary>The distance the run scene's world has flown, or -1 outside a run.</summary>
+    public static float Distance(GameRuntime runtime) =>
+        runtime.Scenes.Find(GameScene.WorldHandlerName)?.GetComponent<WorldHandler>()?.DistanceTravelled ?? -1;
 
     public static GameRuntime NewRuntime(int seed)
     {

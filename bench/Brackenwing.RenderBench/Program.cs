@@ -76,15 +76,17 @@ static int Run(Options options)
     still.Warm(120);
     flight.Warm(600);
     plain?.Warm(600);
-#if !BASELINE
-    // The raw program draws what the flight drew in these frames, over and over.
-    flight.Warm(options.Frames, r => raw.Record(r.World, flight.Camera, Build.Drawn(r)));
-#endif
 
     for (int b = 0; b < options.Batches; b++)
     {
         still.Measure(options.Frames);
+#if BASELINE
         flight.Measure(options.Frames);
+#else
+        // The raw program then draws the very frames the flight just drew.
+        raw.Clear();
+        flight.Measure(options.Frames, r => raw.Record(r.World, flight.Camera, Build.Drawn(r)));
+#endif
         plain?.Measure(options.Frames);
 #if !BASELINE
         raw.Measure(options.Frames);
@@ -102,6 +104,8 @@ static int Run(Options options)
     }
     Line(still.Name, still.MsPerFrame, still.DrawsPerFrame, still.TrianglesPerFrame, "still");
     Line(flight.Name, flight.MsPerFrame, flight.DrawsPerFrame, flight.TrianglesPerFrame, "flight");
+    // The course flown, for a comparison of two builds to check that both flew the same one.
+    Console.Error.WriteLine(string.Create(inv, $"course {flight.Distance:F3} {flight.DrawsPerFrame:F1} {flight.TrianglesPerFrame:F1}"));
     if (plain != null)
     {
         Line(plain.Name, plain.MsPerFrame, plain.DrawsPerFrame, plain.TrianglesPerFrame, "plain");

@@ -8,7 +8,8 @@ using EngineMaterial = Brackenwing.Engine.Rendering.Material;
 /// <summary>
 /// A plain raylib program drawing the game's own draw list again: the frames recorded from the game,
 /// the same uploaded meshes, textures and shader, straight into the window with nothing else around
-/// the draws. What the game costs beyond this is the cost of its own code and its 2D layer.
+/// the draws. What the game costs beyond this is the cost of its own code and its 2D layer. It draws the
+/// very frames of the batch of the flight timed just before it.
 /// </summary>
 internal sealed unsafe class RawCase : IDisposable
 {
@@ -26,6 +27,17 @@ internal sealed unsafe class RawCase : IDisposable
     public RawCase()
     {
         _material = Raylib.LoadMaterialDefault();
+        // As the game's painter does once its programs are readied: each kind of surface its own program.
+        _shader.KindsReady = true;
+    }
+
+    private bool _warmed;
+
+    /// <summary>Forgets the frames recorded so far, to record the next batch of the game's frames.</summary>
+    public void Clear()
+    {
+        _frames.Clear();
+        _next = 0;
     }
 
     public string Name => "raw raylib, the flight's draw list";
@@ -55,6 +67,12 @@ internal sealed unsafe class RawCase : IDisposable
     public void Measure(int frames)
     {
         if (_frames.Count == 0) throw new InvalidOperationException("The game drew no 3D frame to draw again.");
+        if (!_warmed)
+        {
+            // The device's first draw with each program is slow; the game's was paid before it was timed.
+            foreach (var frame in _frames) DrawFrame(frame);
+            _warmed = true;
+        }
         long elapsed = 0;
         for (int i = 0; i < frames; i++)
         {

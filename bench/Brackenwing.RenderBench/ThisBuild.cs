@@ -3,11 +3,17 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Game;
 using Brackenwing.Game.Platform;
+using Brackenwing.Game.Run;
+using Brackenwing.Game.Scenes;
 
 /// <summary>How the bench reaches this checkout of the game.</summary>
 internal static class Build
 {
     public const string Name = "this build";
+
+    /// <summary>The distance the run scene's world has flown, or -1 outside a run.</summary>
+    public static float Distance(GameRuntime runtime) =>
+        runtime.Scenes.Find(GameScene.WorldHandlerName)?.GetComponent<WorldHandler>()?.DistanceTravelled ?? -1;
 
     public static GameRuntime NewRuntime(int seed)
     {

@@ -29,7 +29,7 @@ public static class CommandLine
         new("--scene", Kind.Text, "NAME", "Scene to begin with (default: the game's first scene)."),
         new("--screenshot", Kind.Text, "PATH", "Save the last frame as a PNG picture before exiting (window only)."),
         new("--today", Kind.Text, "DATE", "Take this as today's date, written YYYY-MM-DD (the age gate counts from it)."),
-        new("--autopilot", Kind.Switch, null, "Let the autopilot play: it swipes to dodge and restarts after each game over."),
+        new("--autopilot", Kind.Switch, null, "Let the autopilot play: it swipes to dodge and restarts after each game over. Followed by novice, it plays as a newcomer would (good is the default)."),
         new("--runs", Kind.Number, "N", "With --autopilot, stop after N finished runs.", Least: 1),
         new("--record", Kind.Text, "FILE", "Write every frame's input to FILE: a header line (seed, date, scene), then one JSON line a frame."),
         new("--replay", Kind.Text, "FILE", "Play FILE's input in place of the mouse, keyboard and pad, and stop at its end."),
@@ -39,6 +39,9 @@ public static class CommandLine
         new("--leaderboard", Kind.Text, "NAME", "With --services, print a board (distance, total-distance, daily or daily:YYYY-MM-DD) and exit."),
         new("--pending", Kind.Switch, null, "With --services, print the runs and unlocks still waiting to reach the server, and exit."),
     ];
+
+    /// <summary>The skills the autopilot can fly with.</summary>
+    private static readonly string[] PilotSkills = ["good", "novice"];
 
     private static readonly string[] HelpNames = ["--help", "-h", "-?", "/h", "/?"];
     private const string VersionName = "--version";
@@ -51,6 +54,7 @@ public static class CommandLine
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         var numbers = new Dictionary<string, int>(StringComparer.Ordinal);
         bool help = false, version = false, rest = false;
+        string? pilot = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -81,6 +85,15 @@ public static class CommandLine
                 continue;
             }
             counts[option.Name] = counts.GetValueOrDefault(option.Name) + 1;
+            if (option.Name == "--autopilot" && (attached ?? (i + 1 < args.Count ? args[i + 1] : null)) is string skill
+                && Array.IndexOf(PilotSkills, skill) >= 0)
+            {
+                // the pilot's skill may follow the switch
+                if (attached == null) i++;
+                pilot = skill;
+                switches.Add(option.Name);
+                continue;
+            }
             if (option.Kind == Kind.Switch)
             {
                 if (attached == null && i + 1 < args.Count && bool.TryParse(args[i + 1].Trim(), out _)) attached = args[++i];
@@ -128,6 +141,7 @@ public static class CommandLine
             ScreenshotPath = values.GetValueOrDefault("--screenshot"),
             Today = values.GetValueOrDefault("--today"),
             Autopilot = switches.Contains("--autopilot"),
+            Novice = switches.Contains("--autopilot") && pilot == "novice",
             Runs = Number(numbers, "--runs"),
             RecordPath = values.GetValueOrDefault("--record"),
             ReplayPath = values.GetValueOrDefault("--replay"),

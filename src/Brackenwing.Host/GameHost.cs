@@ -19,7 +19,19 @@ public static class GameHost
     public const string NoWindowMessage = "This program has no window: run it with --headless.";
 
     /// <summary>Runs the game; <paramref name="window"/> is the window's loop, or null where there is none (headless only).</summary>
-    public static int Run(GameOptions options, IWindowLoop? window)
+    /// <remarks>
+    /// <paramref name="sessionLog"/>, where there is one, begins once the command line is known to be good
+    /// (a wrong one leaves the data folder untouched), and is named at the end of a failed run.
+    /// </remarks>
+    public static int Run(GameOptions options, IWindowLoop? window, SessionLog? sessionLog = null)
+    {
+        int code = RunSession(options, window, sessionLog);
+        // A player who started the game from a desktop menu has no terminal to read: say where the log is.
+        if (code != ExitCodes.Success && code != ExitCodes.Usage && sessionLog?.WhereToLook() is { } where) Console.Error.WriteLine(where);
+        return code;
+    }
+
+    private static int RunSession(GameOptions options, IWindowLoop? window, SessionLog? sessionLog)
     {
         StartupTimeline.Mark("main");
         var log = new GameLog { Sink = static line => Console.Error.WriteLine(line) };
@@ -100,6 +112,7 @@ public static class GameHost
                 ? ServicesCommands.Pending(services, servicesData, Console.Out)
                 : ServicesCommands.Leaderboard(services, options.Leaderboard!, servicesData, today ?? DateOnly.FromDateTime(DateTime.Now), Console.Out, log);
         }
+        sessionLog?.Begin();
         if (!options.Headless)
         {
             if (window == null)
@@ -244,7 +257,7 @@ public static class GameHost
             }
         }
 
-        var pilot = options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0) : null;
+        var pilot = options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0, options.Novice ? PilotSkill.Novice : PilotSkill.Good, TrafficRig.Rules()) : null;
         var replay = recording != null ? new InputReplay(recording) : null;
         return new HostSession(runtime, application, stop, pilot, replay, recorder);
     }

@@ -1,3 +1,5 @@
+using Brackenwing.Engine.Platform;
+
 namespace Brackenwing.Host;
 
 /// <summary>The program's entry: the command line read, help or version printed, or the game run; the exit code.</summary>
@@ -24,14 +26,21 @@ public static class GameLauncher
             Console.Out.WriteLine(CommandLine.VersionText());
             return ExitCodes.Success;
         }
+        // A session's log beside its saves, begun by the host; a folder that cannot be named it refuses itself.
+        using var sessionLog = UserDataDirectory.TryResolve(request.Options!.DataDirectory, out string dataDirectory, out _)
+            ? SessionLog.For(dataDirectory)
+            : null;
         try
         {
-            return GameHost.Run(request.Options!, window);
+            return GameHost.Run(request.Options!, window, sessionLog);
         }
         catch (Exception e)
         {
             // What escapes the game is said, and the run ends as a failure rather than as a crash.
+            if (e is DllNotFoundException)
+                Console.Error.WriteLine($"A library the game needs is missing ({e.Message}); installing the game again should bring it back.");
             Console.Error.WriteLine($"Unhandled exception: {e}");
+            if (sessionLog?.WhereToLook() is { } where) Console.Error.WriteLine(where);
             return ExitCodes.Failure;
         }
     }

@@ -20,6 +20,9 @@ public sealed record GameOptions
     /// <summary>The autopilot plays, through the same input a player gives.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>The autopilot flies as a newcomer would: late, inexact, now and then mistaken.</summary>
+    public bool Novice { get; init; }
+
     /// <summary>Today's date as the command line gave it (YYYY-MM-DD), checked by the host; null means the local clock.</summary>
     public string? Today { get; init; }
 

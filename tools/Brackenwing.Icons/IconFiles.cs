@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Rendering;
 
 namespace Brackenwing.Icons;
@@ -7,8 +8,6 @@ namespace Brackenwing.Icons;
 /// <summary>The icon file formats: PNG, and the Windows and macOS containers that hold PNGs.</summary>
 public static class IconFiles
 {
-    private static readonly uint[] CrcTable = MakeCrcTable();
-
     /// <summary>An 8-bit RGBA PNG of the picture.</summary>
     public static byte[] Png(TextureData picture)
     {
@@ -100,29 +99,11 @@ public static class IconFiles
         var word = new byte[4];
         BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
         png.Write(word);
-        var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
-        png.Write(typeBytes);
-        png.Write(data);
-        uint crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
-        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
+        var checkedPart = new byte[4 + data.Length];
+        System.Text.Encoding.ASCII.GetBytes(type, checkedPart);
+        data.CopyTo(checkedPart, 4);
+        png.Write(checkedPart);
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Of(checkedPart));
         png.Write(word);
-    }
-
-    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
-    {
-        foreach (byte b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }

@@ -11,8 +11,13 @@ namespace Brackenwing.Desktop.Hosting;
 public static unsafe class DisplayCheck
 {
     public const string NoDisplayMessage =
-        "No display to open a window on: run with --headless, or under a virtual screen with " +
-        "xvfb-run -a dotnet run --project src/Brackenwing.Desktop -c Release";
+        "Brackenwing could not find a screen to open its window on. Start it from your desktop (its menu, " +
+        "or a terminal inside the desktop session); to run it with no window at all, add --headless.";
+
+    /// <summary>Said when there is a screen but the window would not open on it (no OpenGL 3.3, most often).</summary>
+    public const string NoWindowMessage =
+        "Brackenwing could not open its window: it needs graphics that support OpenGL 3.3. Updating the " +
+        "graphics driver usually brings that.";
 
     private static nint _x11, _display;
     private static delegate* unmanaged<nint, int> _close;

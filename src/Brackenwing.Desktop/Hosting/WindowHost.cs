@@ -35,6 +35,7 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The sound device opens on a worker too: with a sound server it can take as long as the window.
         var sound = Task.Run(() => RaylibAudioOutput.Open(log));
+        var icon = WindowIcon.PaintAsync();
         var firstScene = Task.Run(() =>
         {
             var session = setUp();
@@ -58,12 +59,13 @@ public static class WindowHost
             DisplayCheck.LetGo();
             if (!Raylib.IsWindowReady())
             {
-                log.Write(DisplayCheck.NoDisplayMessage);
+                log.Write(DisplayCheck.NoWindowMessage);
                 CloseSound(sound.GetAwaiter().GetResult(), log);
                 return new RunOutcome(false, ExitCodes.NoDisplay);
             }
             try
             {
+                WindowIcon.Apply(icon.GetAwaiter().GetResult());
                 Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
                 // No cap inside raylib: the loop keeps 60 frames a second itself, so that the time a frame
                 // spends drawing (the frame-time overlay) does not include the wait for the next frame.

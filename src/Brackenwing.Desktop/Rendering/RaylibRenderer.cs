@@ -100,7 +100,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         else if (area.Height <= Letterbox.MaxDrawnHeight) DrawScene(runtime, area, width, height);
         else DrawShrunk(runtime, area, width, height);
         Raylib.EndDrawing();
-        StartupTimeline.FirstFramePresented();
+        StartupTimeline.FramePresented(runtime.Scenes.CurrentSceneName);
 
         var stats = runtime.Stats;
         stats.DrawSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;

@@ -33,18 +33,33 @@ public static class StartupTimeline
         if (Enabled) AppDomain.CurrentDomain.ProcessExit += static (_, _) => Write(Console.Error);
     }
 
-    /// <summary>Set, the wall clock at the first presented frame is written once, for a bench timing launches from outside.</summary>
+    /// <summary>
+    /// Set, the wall clock is written at the first presented frame and at the first frame of each scene
+    /// shown, for a bench timing launches from outside: a launch is over for the player when the scene
+    /// they came for is on the screen, not at a first frame that shows only the colour of the sky.
+    /// </summary>
     public const string StampVariable = "BRACKENWING_FIRST_FRAME_STAMP";
 
-    private static bool s_stampWanted = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(StampVariable));
+    private static readonly bool s_stampWanted = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(StampVariable));
+    private static bool s_firstStamped;
+    private static string? s_sceneStamped;
 
-    /// <summary>Writes "first frame presented at N" (nanoseconds since 1970, UTC) the first time it is called.</summary>
-    public static void FirstFramePresented()
+    /// <summary>
+    /// Writes "first frame presented at N" (nanoseconds since 1970, UTC) the first time it is called, and
+    /// "scene NAME presented at N" when the frame is the first of a scene other than the last one's.
+    /// </summary>
+    public static void FramePresented(string? scene)
     {
         if (!s_stampWanted) return;
-        s_stampWanted = false;
         long unixNanoseconds = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100;
-        Console.Error.WriteLine($"first frame presented at {unixNanoseconds}");
+        if (!s_firstStamped)
+        {
+            s_firstStamped = true;
+            Console.Error.WriteLine($"first frame presented at {unixNanoseconds}");
+        }
+        if (scene == null || scene == s_sceneStamped) return;
+        s_sceneStamped = scene;
+        Console.Error.WriteLine($"scene {scene} presented at {unixNanoseconds}");
     }
 
     public static void Mark(string what)

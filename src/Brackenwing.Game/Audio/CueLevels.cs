@@ -17,6 +17,7 @@ public static class CueLevels
     public const float TrafficPass = 0.55f;
     public const float CountdownTick = 0.6f;
     public const float Fanfare = 0.5f;
+    public const float NotReady = 0.5f;
 
     /// <summary>The volume a cue's source plays at.</summary>
     public static float ForCue(string cue) => cue switch

@@ -17,6 +17,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> s_Swish = new(SoundSynth.Swish);
     private static readonly Lazy<AudioClip> s_Crash = new(SoundSynth.Crash);
     private static readonly Lazy<AudioClip> s_Flap = new(SoundSynth.WingFlap);
+    private static readonly Lazy<AudioClip> s_NotReady = new(SoundSynth.NotReady);
 
     // The tunes are the slowest to make; the music desk starts them ahead and plays them once made.
     private static readonly MadeAhead<AudioClip> s_MenuMusic = new(MusicSynth.MenuLoop);
@@ -26,6 +27,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> s_Fanfare = new(MusicSynth.Fanfare);
     private static readonly Lazy<AudioClip> s_Sting = new(MusicSynth.CrashSting);
 
+    public static AudioClip NotReady(GameRuntime rt) => rt.Art.Get("NotReady", static () => s_NotReady.Value.Share());
     public static AudioClip WingFlap(GameRuntime rt) => rt.Art.Get("WingFlap", static () => s_Flap.Value.Share());
     public static AudioClip MenuMusic(GameRuntime rt) => rt.Art.Get("MenuMusic", static () => s_MenuMusic.Value.Share());
     public static AudioClip RunMusic(GameRuntime rt) => rt.Art.Get("RunMusic", static () => s_RunMusic.Value.Share());

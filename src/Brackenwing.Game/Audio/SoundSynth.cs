@@ -41,6 +41,20 @@ public static class SoundSynth
         return Make(SoundCues.ButtonClickError, s, 0.45f);
     }
 
+    /// <summary>A short falling pair of muted blips: the flight asked for is still cooling down.</summary>
+    public static AudioClip NotReady()
+    {
+        var s = Buffer(0.16f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float f = t < 0.07f ? 620f : 440f;
+            float env = Pulse(t, 0f, 0.06f) + Pulse(t, 0.08f, 0.15f);
+            s[i] = env * (0.8f * MathF.Sin(TwoPi * f * t) + 0.2f * MathF.Sin(TwoPi * 2 * f * t));
+        }
+        return Make("NotReady", s, 0.4f);
+    }
+
     /// <summary>Air rushing past, its pitch rising (fly up) or falling (fly down).</summary>
     public static AudioClip Whoosh(bool rising)
     {

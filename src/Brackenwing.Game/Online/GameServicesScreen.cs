@@ -86,7 +86,7 @@ public sealed class GameServicesScreen
             badge.AddChild("Icon").Add(new ImageWidget
             {
                 Rect = new UiRect(54, y + 13, 36, 36),
-                Sprite = Art.Hud.AchievementIcons.For(root.Runtime, a.Id),
+                Sprite = Art.Hud.AchievementIcons.For(root.Runtime, AchievementPictures.For(a.Id)),
                 Colour = done ? UiStyle.InkDark : Dim.Scale(1.15f),
             });
             UiStyle.Label(row, "Title", a.Title, new UiRect(106, y + 5, 216, 28), 22, done ? UiStyle.Ink : Dim, TextAlign.Left);

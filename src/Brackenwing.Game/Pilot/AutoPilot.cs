@@ -9,6 +9,7 @@ using Brackenwing.Game.Online;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Shared;
+using Brackenwing.Game.Traffic;
 
 namespace Brackenwing.Game.Pilot;
 
@@ -51,13 +52,31 @@ public sealed class AutoPilot
     private bool _watching;
     private int _typed;
     private Key _heldKey = Key.None;
+    private readonly NoviceEyes? _eyes;
+    private readonly Passability? _model;
+    private float _clock;
+    private float _moveDue = float.NaN;
+    private (PilotMove First, PilotMove Second) _hesitating;
 
     /// <param name="runs">Runs to finish before stopping; 0 plays on for ever.</param>
-    public AutoPilot(GameRuntime runtime, int runs = 0)
+    /// <param name="skill">How well the pilot sees and judges the road; the good pilot when not given.</param>
+    /// <param name="road">The numbers a way through the traffic depends on; without them a run's end is told by what was hit alone.</param>
+    public AutoPilot(GameRuntime runtime, int runs = 0, PilotSkill? skill = null, RoadRules? road = null)
     {
         _runtime = runtime;
+        if (road != null) _model = new Passability(road);
         RunsWanted = runs;
+        Skill = skill ?? PilotSkill.Good;
+        if (Skill != PilotSkill.Good) _eyes = new NoviceEyes(Skill, runtime.Random.Seed);
+        if (!Skill.PlansFlightsAhead) _planner.WideLookahead = 0f;
     }
+
+    public PilotSkill Skill { get; }
+
+    /// <summary>Why each finished run ended, in order: whether a way through was there, and what was hit.</summary>
+    public IReadOnlyList<string> RunEndings => _endings;
+
+    private readonly List<string> _endings = new();
 
     public int RunsWanted { get; }
 
@@ -71,6 +90,7 @@ public sealed class AutoPilot
     public void BeforeTick(float frameTime)
     {
         if (Finished) return;
+        _clock += frameTime;
         bool inRun = _runtime.Scenes.CurrentSceneName == SceneName.Run;
         if (inRun)
         {
@@ -116,7 +136,7 @@ public sealed class AutoPilot
                 // read the overlay first, as a player would
                 if (_tutorialTime == 0) _runtime.Log.Write($"autopilot: crane tutorial; swiping in {TutorialReadSeconds:0.0} s");
                 _tutorialTime += dt;
-                if (_tutorialTime >= TutorialReadSeconds) Swipe(_planner.ChooseFlight(See(world, player), _road.Obstacles, RoadLayout.LaneSpacing));
+                if (_tutorialTime >= TutorialReadSeconds) Swipe(_planner.ChooseFlight(See(world, player), View, RoadLayout.LaneSpacing));
                 break;
             case WorldHandler.StatePaused:
                 PressButtonNamed(NodeNames.ResumeButton);
@@ -195,6 +215,12 @@ public sealed class AutoPilot
         _tutorialTime = 0;
         _unlockTime = 0;
         _queued = PilotMove.None;
+        _moveDue = float.NaN;
+        if (_eyes != null)
+        {
+            _eyes.Forget();
+            _eyes.RunsDone = _distances.Count;
+        }
     }
 
     private void Dodge(WorldHandler world, PlayerHandler player)
@@ -206,12 +232,30 @@ public sealed class AutoPilot
             Swipe(next);
             return;
         }
+        if (!float.IsNaN(_moveDue))
+        {
+            // a hesitating pilot makes the move it settled on, when it gets round to it
+            if (_clock < _moveDue) return;
+            _moveDue = float.NaN;
+            Swipe(_hesitating.First);
+            _queued = _hesitating.Second;
+            return;
+        }
         var bird = See(world, player);
-        var (first, second) = _planner.Choose(bird, _road.Obstacles, RoadLayout.LaneSpacing);
+        var (first, second) = _planner.Choose(bird, View, RoadLayout.LaneSpacing);
         if (first == PilotMove.None) return;
+        if (_eyes != null)
+        {
+            _hesitating = (first, second);
+            _moveDue = _clock + _eyes.NextHesitation();
+            return;
+        }
         Swipe(first);
         _queued = second;
     }
+
+    /// <summary>The road as this pilot sees it: all of it for the good pilot, what a newcomer takes in for the novice.</summary>
+    private ReadOnlySpan<SeenObstacle> View => _eyes != null ? _eyes.Last : _road.Obstacles;
 
     /// <summary>The bird as the planner needs it, and the road ahead of it.</summary>
     private BirdState See(WorldHandler world, PlayerHandler player)
@@ -219,6 +263,7 @@ public sealed class AutoPilot
         var node = player.Node;
         var (min, max) = node.GetComponent<TriggerVolume>()!.WorldBounds();
         _road.Read(_runtime, world.m_GlobalMovementSpeed, min.Z - 0.5f);
+        _eyes?.See(_road.Obstacles, _road.Nodes, _clock, max.Z, RoadLayout.LaneSpacing);
         return new BirdState
         {
             Position = node.Position,
@@ -250,7 +295,9 @@ public sealed class AutoPilot
             _runCounted = true;
             float metres = (int)(world.DistanceTravelled / WorldHandler.WorldUnitsPerMetre);
             _distances.Add(metres);
-            _runtime.Log.Write($"autopilot: run {_distances.Count} flew {metres:0} m");
+            string ending = Ending();
+            _endings.Add(ending);
+            _runtime.Log.Write($"autopilot: run {_distances.Count} flew {metres:0} m; {ending}");
         }
         if (world.TotalDistanceTravelled < world.DistanceTravelled) return;
         _gameOverTime += dt;
@@ -272,6 +319,18 @@ public sealed class AutoPilot
         }
         var restart = world.m_GameOverUI.Find(n => n.Name == NodeNames.RestartButton);
         if (restart != null) Press(restart);
+    }
+
+    /// <summary>Why the run just over ended, from the rows the spawner placed before the crash.</summary>
+    private string Ending()
+    {
+        var spawner = _runtime.Scenes.Find(NodeNames.VehicleSpawner)?.GetComponent<VehicleSpawnHandlerScript>();
+        string ending = spawner == null ? "ended with no traffic seen"
+            : _model == null ? $"ended by {_player!.LastContact?.Name ?? "nothing seen"}"
+            : RunEnding.Classify(_model, spawner.Log, spawner.RunClock, _player!.m_SideMovementSpeed, RunTuning.SpawnZ, _player.LastContact);
+        // whether the pilot had left itself its flights
+        bool upReady = _sinceUp >= _player!.m_FlyUpReuseCountdownAmount, downReady = _sinceDown >= _player.m_FlyDownReuseCountdownAmount;
+        return $"{ending}; up {(upReady ? "ready" : "cooling")}, down {(downReady ? "ready" : "cooling")}";
     }
 
     private static bool AnyShown(List<SceneNode> nodes)

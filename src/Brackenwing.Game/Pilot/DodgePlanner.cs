@@ -113,6 +113,9 @@ public sealed class DodgePlanner
             bool flies = Uses(Plans[p], PilotMove.Up) || Uses(Plans[p], PilotMove.Down);
             bool feasible = LeavesFlightsForWideObstacles(bird, obstacles, Plans[p]);
             if (!flies && feasible) return Plans[p];
+            // A car in the way leaves time for a lane to open up: a flight spent on it may be the one a wide
+            // vehicle out of sight needs.
+            if (flies && stay > LaneWait && !FirstContactIsWide(bird, obstacles, stay, laneSpacing)) return Plans[0];
             bool later = flies && Clearance(bird, obstacles, Plans[p], laneSpacing, FlightDelaySteps) >= Horizon;
             if (feasible)
             {
@@ -130,6 +133,24 @@ public sealed class DodgePlanner
         if (costlyLater) return Plans[0];
         if (costlyNow >= 0) return Plans[costlyNow];
         return stay > LastMoment ? Plans[0] : Plans[best];
+    }
+
+    /// <summary>With a single-lane vehicle this far off or more, the pilot waits for a lane rather than fly.</summary>
+    public float LaneWait { get; set; } = 0.3f;
+
+    private SeenObstacle[] _wide = new SeenObstacle[8];
+
+    /// <summary>Whether staying put first meets a vehicle that blocks every lane.</summary>
+    private bool FirstContactIsWide(in BirdState bird, ReadOnlySpan<SeenObstacle> obstacles, float stay, float laneSpacing)
+    {
+        int n = 0;
+        foreach (ref readonly var o in obstacles)
+        {
+            if (o.Max.X - o.Min.X < 2.5f * LaneWidthHint) continue;
+            if (n == _wide.Length) Array.Resize(ref _wide, n * 2);
+            _wide[n++] = o;
+        }
+        return n > 0 && Clearance(bird, _wide.AsSpan(0, n), Plans[0], laneSpacing) <= stay + Step / 2;
     }
 
     /// <summary>How far ahead wide obstacles are weighed against the flights a plan spends, seconds.</summary>

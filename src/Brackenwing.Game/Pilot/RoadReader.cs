@@ -22,6 +22,10 @@ public sealed class RoadReader
 {
     private readonly List<SceneNode> _tagged = new();
     private SeenObstacle[] _seen = new SeenObstacle[32];
+    private SceneNode[] _nodes = new SceneNode[32];
+
+    /// <summary>The node each obstacle was read from, in the same order.</summary>
+    public ReadOnlySpan<SceneNode> Nodes => _nodes.AsSpan(0, Count);
 
     public int Count { get; private set; }
 
@@ -41,7 +45,12 @@ public sealed class RoadReader
             if (max.Z < behindZ) continue;
             var settings = node.GetComponent<VehicleSettingsHandler>();
             float speed = settings == null ? roadSpeed : settings.m_VehicleInUse ? roadSpeed * ObjectMovementScript.VehicleSpeedFactor : 0f;
-            if (Count == _seen.Length) Array.Resize(ref _seen, _seen.Length * 2);
+            if (Count == _seen.Length)
+            {
+                Array.Resize(ref _seen, _seen.Length * 2);
+                Array.Resize(ref _nodes, _nodes.Length * 2);
+            }
+            _nodes[Count] = node;
             _seen[Count++] = new SeenObstacle { Min = min, Max = max, Speed = speed };
         }
     }

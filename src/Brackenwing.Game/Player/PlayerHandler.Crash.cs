@@ -17,6 +17,9 @@ public sealed partial class PlayerHandler
     /// <summary>Seconds of fade before the camera cuts to the game-over view.</summary>
     public const float CrashFadeSeconds = 1.3f;
 
+    /// <summary>The vehicle that ended the run, for telling afterwards why it ended.</summary>
+    public SceneNode? LastContact { get; private set; }
+
     /// <summary>The vehicle of the latest contact, for the crash's picture; null before any.</summary>
     public SceneNode? LastVehicleHit { get; private set; }
 
@@ -24,6 +27,7 @@ public sealed partial class PlayerHandler
     {
         if (other.Tag == VehicleTag)
         {
+            LastContact = other;
             LastVehicleHit = other;
             if (other.Name == CraneName) worldHandler.SetDiedToCrane(true);
             worldHandler.DisableGameUI();

@@ -4,6 +4,7 @@ using Brackenwing.Engine.Audio;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Particles;
+using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Audio;
@@ -82,6 +83,20 @@ public sealed partial class PlayerHandler : Behaviour
     public SceneNode m_FlapAudioObject = null!;
     private AudioSource m_Flap = null!;
 
+    /// <summary>Plays when a flight is asked for while it cools down; the press itself does nothing.</summary>
+    public AudioSource? m_NotReadySound;
+
+    /// <summary>Seconds a refused flight's badge stays tinted.</summary>
+    public const float RefusedFlashSeconds = 0.35f;
+
+    /// <summary>The tint a refused flight's badge flashes with.</summary>
+    public static readonly Colour RefusedTint = new(1f, 0.35f, 0.3f, 1f);
+
+    private float m_UpRefused, m_DownRefused;
+
+    /// <summary>Flights asked for while cooling down, this scene.</summary>
+    public int RefusedFlights { get; private set; }
+
     /// <summary>Where the bird is easing towards.</summary>
     public Vector3 TargetPosition => m_TargetPos;
 
@@ -156,6 +171,26 @@ public sealed partial class PlayerHandler : Behaviour
 
         FlightHud(m_FlyDownReuseCounter, m_FlyDownReuseCountdownAmount, m_FlyDownImage, m_DownIconActive, m_DownIconUsed, m_DownCounterText);
         FlightHud(m_FlyUpReuseCounter, m_FlyUpReuseCountdownAmount, m_FlyUpImage, m_UpIconActive, m_UpIconUsed, m_UpCounterText);
+        m_DownRefused = Flash(m_FlyDownImage, m_DownRefused, dt);
+        m_UpRefused = Flash(m_FlyUpImage, m_UpRefused, dt);
+    }
+
+    /// <summary>Fades a refused badge's tint back to white; returns the seconds of flash left.</summary>
+    private static float Flash(ImageWidget badge, float left, float dt)
+    {
+        if (left <= 0) return 0;
+        left = MathF.Max(0, left - dt);
+        float u = left / RefusedFlashSeconds;
+        badge.Colour = Colour.Lerp(Colour.White, RefusedTint, u);
+        return left;
+    }
+
+    /// <summary>A flight asked for too soon: a short cue and a flash of its badge, and nothing else.</summary>
+    private void Refuse(ref float flash)
+    {
+        flash = RefusedFlashSeconds;
+        RefusedFlights++;
+        if (worldHandler.audioHandler?.m_AudioEnabled != false) m_NotReadySound?.Play();
     }
 
     private void FlightWindows(float dt)
@@ -245,7 +280,11 @@ public sealed partial class PlayerHandler : Behaviour
 
     public void MoveUp()
     {
-        if (m_FlyUpReuseCounter < m_FlyUpReuseCountdownAmount) return;
+        if (m_FlyUpReuseCounter < m_FlyUpReuseCountdownAmount)
+        {
+            Refuse(ref m_UpRefused);
+            return;
+        }
         m_UpParticles.Clear();
         m_UpParticles.Play();
         m_FlyUpReuseCounter = 0;
@@ -256,7 +295,11 @@ public sealed partial class PlayerHandler : Behaviour
 
     public void MoveDown()
     {
-        if (m_FlyDownReuseCounter < m_FlyDownReuseCountdownAmount) return;
+        if (m_FlyDownReuseCounter < m_FlyDownReuseCountdownAmount)
+        {
+            Refuse(ref m_DownRefused);
+            return;
+        }
         m_DownParticles.Clear();
         m_DownParticles.Play();
         m_FlyDownReuseCounter = 0;

@@ -77,7 +77,8 @@ public static class MainMenuScene
 
         var adverts = AdvertRig.BuildManagers(rt, betweenRuns: false);
         var canvas = rt.Scenes.CreateRoot("MenuCanvas");
-        var mainPanel = BuildMainPanel(canvas, mainMenu, banner);
+        QuitQuestion? quit = null;
+        var mainPanel = BuildMainPanel(canvas, mainMenu, banner, () => quit!.Ask());
         MenuPanels.BuildPlayMenu(canvas, playMenu, menuHandler, banner);
         MenuPanels.BuildStatistics(canvas, statistics);
         MenuPanels.BuildOptions(canvas, options, reset, audio);
@@ -87,6 +88,7 @@ public static class MainMenuScene
         reset.m_DialogObjects = MenuDialogs.BuildResetConfirmation(rt, reset);
         menuHandler.m_CoppaGdprWarningObjects = MenuDialogs.BuildAgeWarning(rt, menuHandler);
         AdvertRig.BuildButton(rt, mainPanel, RewardedAdButtonArea, adverts, audio.Node, out _);
+        quit = QuitQuestion.Build(rt, "Everything you have won is saved.", mainMenu.ExitButton, () => audio.PlayAudio(SoundCues.ButtonClick));
 
         reset.m_ResetTool = rt.Scenes.CreateRoot(nameof(ComputerAdminResetManager)).Add(new ComputerAdminResetManager());
         rt.Scenes.CreateRoot("GameServices").Add(new GameServicesScript());
@@ -95,7 +97,7 @@ public static class MainMenuScene
         rt.Scenes.PaintAhead(GameScene.Name);
     }
 
-    private static SceneNode BuildMainPanel(SceneNode canvas, MainMenu menu, MenuBanner banner)
+    private static SceneNode BuildMainPanel(SceneNode canvas, MainMenu menu, MenuBanner banner, Action askToExit)
     {
         var panel = UiStyle.Group(canvas, "MainMenuPanel");
         panel.Tag = MenuHandler.MainMenuTag;
@@ -111,7 +113,7 @@ public static class MainMenuScene
         UiStyle.Button(panel, TotalDistanceButtonName, "Total distance", new UiRect(right, 628, half, 64), menu.TotalDistanceLeaderboard, ButtonKind.Secondary);
         UiStyle.Button(panel, AchievementsButtonName, "Achievements", new UiRect(left, 706, half, 64), menu.Achievements, ButtonKind.Secondary);
         UiStyle.Button(panel, OptionsButtonName, "Options", new UiRect(right, 706, half, 64), menu.OptionsButton, ButtonKind.Secondary);
-        UiStyle.Button(panel, ExitButtonName, "Exit", UiStyle.CentredRow(876, 200, 60), menu.ExitButton, ButtonKind.Secondary);
+        UiStyle.Button(panel, ExitButtonName, "Exit", UiStyle.CentredRow(876, 200, 60), askToExit, ButtonKind.Secondary);
         return panel;
     }
 

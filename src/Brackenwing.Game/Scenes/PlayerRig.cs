@@ -71,6 +71,7 @@ public static class PlayerRig
 
         handler.m_FlapAudioObject = player.AddChild("FlapAudio");
         handler.m_FlapAudioObject.Add(new AudioSource(GameSounds.WingFlap(rt)) { Volume = CueLevels.WingFlap });
+        handler.m_NotReadySound = player.AddChild("NotReadyAudio").Add(new AudioSource(GameSounds.NotReady(rt)) { Volume = CueLevels.NotReady });
         handler.m_UpStreamParticles = Stream(player, "UpStreamParticles", new Vector3(0, -0.25f, -0.5f), -1f, new Colour(1f, 1f, 1f, 0.9f));
         handler.m_DownStreamParticles = Stream(player, "DownStreamParticles", new Vector3(0, 0.3f, -0.5f), 1f, new Colour(0.6f, 0.85f, 1f, 0.9f));
         handler.m_PlayerCamera = scenes.Find(RunCamera.NodeName)!;

@@ -46,11 +46,20 @@ public static class RunHud
         UiStyle.Panel(gameUI, "ReadoutBackdrop", new UiRect(145, 22, 250, 122), radius: 28);
         world.m_DistanceText = UiStyle.Label(gameUI, "DistanceText", "0m", new UiRect(145, 28, 250, 74), 60);
         world.m_SpeedText = UiStyle.Label(gameUI, "SpeedText", "0m/s", new UiRect(145, 100, 250, 34), UiStyle.BodySize, UiStyle.Accent);
+
+        // notes of birds won sit under the readout, clear of the road ahead
+        var toast = UiStyle.Group(gameUI, ToastName);
+        UiStyle.Panel(toast, "Backdrop", new UiRect(40, 152, 460, 48), UiStyle.Shade, 24);
+        var text = UiStyle.Label(toast, "Text", "", new UiRect(40, 156, 460, 40), UiStyle.CaptionSize, UiStyle.Accent);
+        canvas.Add(new RunToasts { m_Toast = toast, m_Text = text.GetComponent<TextLabel>()! });
     }
+
+    public const string ToastName = "Toast";
 
     private static void BuildCountdown(SceneNode canvas, WorldHandler world)
     {
-        var rect = UiRect.Centred(270, 400, 220, 220);
+        // low between the flight badges, off the road ahead the player needs to read before the run moves
+        var rect = UiRect.Centred(270, 850, 150, 150);
         var node = canvas.AddChild("ResumeCounter");
         node.Add(new ImageWidget { Rect = rect, Colour = UiStyle.Shade, CornerRadius = rect.Width / 2 });
         node.Add(new TextLabel("3") { Rect = rect, FontSize = UiStyle.DisplaySize, Colour = UiStyle.Ink });

@@ -64,8 +64,10 @@ public static class StartScene
 
         BuildEntryPage(rt, canvas, gate);
         BuildInformationPanel(canvas, gate);
-        UiStyle.Button(canvas, QuitButtonName, "Quit", new UiRect(330, 832, 170, 68), gate.QuitGame, ButtonKind.Secondary);
+        QuitQuestion? quit = null;
+        UiStyle.Button(canvas, QuitButtonName, "Quit", new UiRect(330, 832, 170, 68), () => quit!.Ask(), ButtonKind.Secondary);
         BuildConfirmation(canvas, gate);
+        quit = QuitQuestion.Build(rt, "The date of birth can wait till next time.", gate.QuitGame);
         // The menu follows the age gate; its art is painted on spare cores while the gate is up, from the
         // start when an age is on record, since then the menu comes in the second frame. Then the gate is
         // passed straight on, so it shows nothing of itself in the one frame it is up.

@@ -14,7 +14,7 @@ namespace Brackenwing.Game.Scenes;
 /// <summary>The run scene's traffic: the spawner with its three spawn points and the two fixed vehicle pools.</summary>
 public static class TrafficRig
 {
-    public const string SpawnerName = "VehicleSpawnHandler";
+    public const string SpawnerName = NodeNames.VehicleSpawner;
 
     /// <summary>
     /// Three-lane vehicles are placed at the right lane's spawn point, so their models sit one lane

@@ -18,6 +18,9 @@ public static class NodeNames
     /// <summary>The bird the player flies, in the run scene.</summary>
     public const string Player = "Player";
 
+    /// <summary>The run scene's traffic spawner, whose log of rows tells why a run ended.</summary>
+    public const string VehicleSpawner = "VehicleSpawnHandler";
+
     /// <summary>The menu's Play, which opens the bird selection.</summary>
     public const string MenuPlayButton = "PlayButton";
 

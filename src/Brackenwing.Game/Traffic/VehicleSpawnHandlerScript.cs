@@ -1,4 +1,5 @@
 using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Physics;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Run;
@@ -71,16 +72,23 @@ public sealed class VehicleSpawnHandlerScript : Behaviour
             Place(wide, point);
             var flights = wide.GetComponent<VehicleSettingsHandler>()!.m_PassingFlights;
             m_WideSpacing.Record(flights, ArrivalFrom(point));
-            Log.Add(m_RunClock, m_WorldHandler.m_GlobalMovementSpeed, 7, wide.Name);
+            var box = wide.GetComponent<TriggerVolume>();
+            Log.Add(m_RunClock, m_WorldHandler.m_GlobalMovementSpeed, 7, wide.Name, Bottom(box), Top(box), box?.Size.Z ?? 0f);
             return;
         }
         int placed = 0;
-        string? longest = null;
+        SceneNode? longest = null;
         if (Left && PlaceInLane(0, ref longest)) placed |= 1;
         if (Center && PlaceInLane(1, ref longest)) placed |= 2;
         if (Right && PlaceInLane(2, ref longest)) placed |= 4;
-        if (placed != 0) Log.Add(m_RunClock, m_WorldHandler.m_GlobalMovementSpeed, placed, longest!);
+        if (placed == 0) return;
+        var volume = longest!.GetComponent<TriggerVolume>();
+        Log.Add(m_RunClock, m_WorldHandler.m_GlobalMovementSpeed, placed, longest.Name, Bottom(volume), Top(volume), volume?.Size.Z ?? 0f);
     }
+
+    private static float Bottom(TriggerVolume? v) => v == null ? 0f : v.Centre.Y - v.Size.Y / 2;
+
+    private static float Top(TriggerVolume? v) => v == null ? 0f : v.Centre.Y + v.Size.Y / 2;
 
     /// <summary>When a vehicle placed at this spawn point now reaches the bird, on the run clock.</summary>
     private float ArrivalFrom(SceneNode point)
@@ -89,12 +97,13 @@ public sealed class VehicleSpawnHandlerScript : Behaviour
         return m_RunClock + point.Position.Z / closing;
     }
 
-    private bool PlaceInLane(int lane, ref string? kind)
+    private bool PlaceInLane(int lane, ref SceneNode? longest)
     {
         var vehicle = PickFree(m_Vehicles, 0f);
         if (vehicle == null) return false;
         Place(vehicle, m_VehicleSpawnHandlerSpawnPoints[lane]);
-        kind ??= vehicle.Name;
+        float depth = vehicle.GetComponent<TriggerVolume>()?.Size.Z ?? 0f;
+        if (longest == null || depth > (longest.GetComponent<TriggerVolume>()?.Size.Z ?? 0f)) longest = vehicle;
         return true;
     }
 

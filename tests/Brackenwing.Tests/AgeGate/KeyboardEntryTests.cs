@@ -85,6 +85,20 @@ public class KeyboardEntryTests
     }
 
     [Fact]
+    public void OnWhyDoWeAskOneTabAndEnterAskBeforeTheGameCloses()
+    {
+        var start = StartSceneFixture.Load();
+        Play(start, "Tab Tab Tab Tab Enter");
+        Assert.True(start.Gate.m_DateOfBirthInformationObjects[0].ActiveSelf);
+
+        Play(start, "Tab Enter");
+        Assert.Equal(QuitQuestion.StayButtonName, FocusedName(start));
+        Assert.Equal(0, start.Platform.Application.QuitCalls);
+        Play(start, "Right Right Enter");
+        Assert.Equal(1, start.Platform.Application.QuitCalls);
+    }
+
+    [Fact]
     public void F3ShowsTheFrameFiguresWhileTheDayBoxHasTheTyping()
     {
         var start = StartSceneFixture.Load();
@@ -183,8 +197,12 @@ public class KeyboardEntryTests
         Play(start, "Pad:East");
         Assert.True(start.Gate.m_MainPageObjects[0].ActiveSelf);
         Assert.Equal(StartScene.InformationButtonName, FocusedName(start));
+        // Quit asks first, with Stay in the focus: a second South stays.
         Play(start, "Pad:DpadRight Pad:South");
-        Assert.Equal(1, start.Platform.Application.QuitCalls);
+        Assert.Equal(QuitQuestion.StayButtonName, FocusedName(start));
+        Play(start, "Pad:South");
+        Assert.Equal(0, start.Platform.Application.QuitCalls);
+        Assert.Equal(StartScene.QuitButtonName, FocusedName(start));
 
         Play(start, "Pad:DpadUp Pad:South");
         Assert.True(start.ConfirmationShown);

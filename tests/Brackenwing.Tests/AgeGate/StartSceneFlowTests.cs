@@ -195,11 +195,19 @@ public class StartSceneFlowTests
     }
 
     [Fact]
-    public void QuitControlAsksTheApplicationToQuit()
+    public void QuitAsksFirstThenItsQuitAsksTheApplicationToQuitAndStayGoesBack()
     {
         var start = StartSceneFixture.Load();
 
         start.Runtime.Click(start.Node(StartScene.QuitButtonName));
+        Assert.Equal(0, start.Platform.Application.QuitCalls);
+        Assert.True(start.Node(QuitQuestion.RootName).ActiveSelf);
+        start.Runtime.Click(start.Node(QuitQuestion.StayButtonName));
+        Assert.False(start.Node(QuitQuestion.RootName).ActiveSelf);
+        Assert.Equal(0, start.Platform.Application.QuitCalls);
+
+        start.Runtime.Click(start.Node(StartScene.QuitButtonName));
+        start.Runtime.Click(start.Node(QuitQuestion.LeaveButtonName));
 
         Assert.Equal(1, start.Platform.Application.QuitCalls);
     }

@@ -11,8 +11,10 @@ public class AchievementIconTests
     {
         var rt = new GameRuntime();
         var catalogue = LocalGameServicesCatalogue.Brackenwing.Achievements.Select(a => a.Id).ToArray();
-        Assert.Equal(catalogue, AchievementIcons.Ids);
-        var coverages = catalogue.Select(id => Coverage(AchievementIcons.For(rt, id).Texture)).ToArray();
+        var pictures = catalogue.Select(AchievementPictures.For).ToArray();
+        Assert.Equal(pictures.Length, pictures.Distinct().Count());
+        Assert.DoesNotContain(AchievementPicture.Star, pictures);
+        var coverages = pictures.Select(p => Coverage(AchievementIcons.For(rt, p).Texture)).ToArray();
         foreach (var c in coverages)
         {
             // Something to see, and never a filled square.
@@ -25,8 +27,8 @@ public class AchievementIconTests
                 int differ = coverages[i].Zip(coverages[j]).Count(pair => (pair.First > 0.5f) != (pair.Second > 0.5f));
                 Assert.True(differ > coverages[i].Length / 20, $"{catalogue[i]} and {catalogue[j]} differ in {differ} pixels");
             }
-        Assert.Same(AchievementIcons.For(rt, catalogue[0]), AchievementIcons.For(rt, catalogue[0]));
-        Assert.NotNull(AchievementIcons.For(rt, "no such achievement"));
+        Assert.Same(AchievementIcons.For(rt, pictures[0]), AchievementIcons.For(rt, pictures[0]));
+        Assert.Equal(AchievementPicture.Star, AchievementPictures.For("no such achievement"));
     }
 
     private static float[] Coverage(Brackenwing.Engine.Rendering.TextureData texture)

@@ -211,6 +211,21 @@ public class ScreenLayoutTests
         CheckScreen(screen, nodes);
     }
 
+    [Theory]
+    [InlineData("StartScene")]
+    [InlineData("MainMenu")]
+    public void EveryTextOfTheQuitQuestionFitsItsPlace(string scene)
+    {
+        var rt = new GameRuntime();
+        FakePlatform.Register(rt);
+        rt.Scenes.LoadScene(scene);
+        rt.Tick(TestScenes.Dt);
+        var question = rt.Scenes.Find(QuitQuestion.RootName)!;
+        question.SetActive(true);
+
+        CheckScreen(scene + " quit question", [question]);
+    }
+
     [Fact]
     public void TheGamesTitleNeverShowsPastTheServicesCardDrawnOverIt()
     {

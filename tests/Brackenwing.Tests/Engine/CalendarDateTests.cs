@@ -35,6 +35,8 @@ public class CalendarDateTests
     [InlineData("2019-02-29", "February 2019 has 28 days")]
     [InlineData("1900-02-29", "February 1900 has 28 days")]
     [InlineData("2019-04-31", "April 2019 has 30 days")]
+    [InlineData("2019-01-32", "January 2019 has 31 days")]
+    [InlineData("2019-12-32", "December 2019 has 31 days")]
     [InlineData("2019-13-01", "there is no month 13")]
     [InlineData("2019-00-10", "there is no month 0")]
     [InlineData("2019-09-00", "there is no day 0")]

@@ -52,6 +52,19 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData(false, "--autopilot")]
+    [InlineData(false, "--autopilot", "good")]
+    [InlineData(true, "--autopilot", "novice")]
+    [InlineData(true, "--autopilot=novice")]
+    [InlineData(true, "--headless", "--autopilot", "novice", "--runs", "2")]
+    public void The_autopilot_may_be_told_to_fly_as_a_newcomer(bool novice, params string[] args)
+    {
+        var options = Read(args);
+        Assert.True(options.Autopilot);
+        Assert.Equal(novice, options.Novice);
+    }
+
+    [Theory]
     [InlineData("--frames=12")]
     [InlineData("--frames:12")]
     [InlineData("--frames", "12")]

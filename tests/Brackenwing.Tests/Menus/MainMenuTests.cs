@@ -1,3 +1,4 @@
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Online;
@@ -143,11 +144,16 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void ExitClicksSavesWhatIsPendingAndQuits()
+    public void ExitAsksFirstAndItsQuitSavesWhatIsPendingAndQuits()
     {
         var menu = MenuFixture.Load();
         int clicks = menu.Cues.Clicks;
-        var rect = menu.Node(MainMenuScene.ExitButtonName).GetComponent<Button>()!.Rect;
+        menu.Click(MainMenuScene.ExitButtonName);
+        Assert.Equal(0, menu.Platform.Application.QuitCalls);
+        Assert.True(menu.Node(QuitQuestion.RootName).ActiveSelf);
+        Assert.Equal(clicks + 1, menu.Cues.Clicks);
+
+        var rect = menu.Node(QuitQuestion.LeaveButtonName).GetComponent<Button>()!.Rect;
         var at = new System.Numerics.Vector2(rect.CentreX, Brackenwing.Engine.Platform.ScreenInfo.ReferenceHeight - rect.CentreY);
         menu.Runtime.Input.FeedPrimaryDown(at);
         menu.Frames(1);
@@ -158,7 +164,37 @@ public class MainMenuTests
 
         Assert.Equal(1, menu.Platform.Application.QuitCalls);
         Assert.False(menu.Store.HasUnsavedChanges);
-        Assert.Equal(clicks + 1, menu.Cues.Clicks);
+        Assert.Equal(clicks + 2, menu.Cues.Clicks);
+    }
+
+    [Theory]
+    [InlineData("Enter")]
+    [InlineData("Pad")]
+    [InlineData("Escape")]
+    public void AStrayPressOnExitStaysInTheGame(string how)
+    {
+        var menu = MenuFixture.Load();
+        var exit = menu.Node(MainMenuScene.ExitButtonName);
+        menu.Runtime.Ui.Focus(exit.GetComponent<Button>()!);
+        Press(menu, how == "Pad" ? "Pad" : "Enter");
+
+        Assert.True(menu.Node(QuitQuestion.RootName).ActiveSelf);
+        Assert.Equal(QuitQuestion.StayButtonName, menu.Runtime.Ui.Focused?.Node.Name);
+        Press(menu, how);
+
+        Assert.False(menu.Node(QuitQuestion.RootName).ActiveSelf);
+        Assert.Equal(0, menu.Platform.Application.QuitCalls);
+    }
+
+    private static void Press(MenuFixture menu, string how)
+    {
+        var input = menu.Runtime.Input;
+        if (how == "Pad") input.FeedButtonDown(GamepadButton.South);
+        else input.FeedKeyDown(how == "Escape" ? Key.Escape : Key.Enter);
+        menu.Frames(1);
+        if (how == "Pad") input.FeedButtonUp(GamepadButton.South);
+        else input.FeedKeyUp(how == "Escape" ? Key.Escape : Key.Enter);
+        menu.Frames(1);
     }
 
     [Theory]

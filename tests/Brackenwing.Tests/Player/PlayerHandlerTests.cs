@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Particles;
+using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art.Birds;
 using Brackenwing.Game.Art.Hud;
@@ -103,6 +104,44 @@ public class PlayerHandlerTests
         Send(run, 1);
         Assert.Equal(2, run.CuePlays(SoundCues.SwipeUp));
         Assert.Equal(PlayerRig.FlyUpHeight, run.Handler.TargetPosition.Y);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void AFlightAskedForWhileCoolingSoundsNotReadyAndFlashesItsBadgeButDoesNothingElse(int direction)
+    {
+        var run = new RunSceneFixture();
+        string cue = direction == 1 ? SoundCues.SwipeUp : SoundCues.SwipeDown;
+        var badge = (direction == 1 ? run.Handler.m_FlyUpObject : run.Handler.m_FlyDownObject).GetComponent<ImageWidget>()!;
+        var other = (direction == 1 ? run.Handler.m_FlyDownObject : run.Handler.m_FlyUpObject).GetComponent<ImageWidget>()!;
+        var notReady = run.Handler.m_NotReadySound!;
+        Send(run, direction);
+        run.Wait(1.5f);
+        Assert.Equal(0, notReady.PlayCount);
+        Assert.Equal(Colour.White, badge.Colour);
+
+        Send(run, direction);
+        Assert.Equal(1, notReady.PlayCount);
+        Assert.Equal(1, run.CuePlays(cue));
+        Assert.Equal(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
+        Assert.NotEqual(Colour.White, badge.Colour);
+        Assert.Equal(Colour.White, other.Colour);
+
+        run.Wait(Brackenwing.Game.Player.PlayerHandler.RefusedFlashSeconds + 0.05f);
+        Assert.Equal(Colour.White, badge.Colour);
+        Assert.Equal(1, run.Handler.RefusedFlights);
+    }
+
+    [Fact]
+    public void ARefusedFlightIsSilentWithTheSoundSwitchedOff()
+    {
+        var run = new RunSceneFixture();
+        run.World.audioHandler!.m_AudioEnabled = false;
+        Send(run, 1);
+        Send(run, 1);
+        Assert.Equal(0, run.Handler.m_NotReadySound!.PlayCount);
+        Assert.Equal(1, run.Handler.RefusedFlights);
     }
 
     [Fact]

@@ -53,13 +53,16 @@ public class RunReplayTests
     [Theory]
     [InlineData(5)]
     [InlineData(23)]
+    [InlineData(7)]
     public void AFileWithOneFramesInputChangedDoesNotReplayToItsDistance(int seed)
     {
         var run = LongestPilotedRun(seed);
-        // The release of the last stroke before the crash: the dodge the run hung on.
+        // The release of a stroke halfway through the run: the dodge the rest of the run hung on. (The last
+        // stroke before the crash will not do: the pilot may have been lost already when it made it.)
         int last = -1;
         for (int i = 0; i < run.Frames.Count; i++)
-            if (run.Frames[i].Events.Any(e => e.Kind == InputEventKind.PrimaryUp)) last = i;
+            if (run.Frames[i].Events.Any(e => e.Kind == InputEventKind.PrimaryUp) && (last < 0 || Math.Abs(i - run.Frames.Count / 2) < Math.Abs(last - run.Frames.Count / 2)))
+                last = i;
         Assert.True(last > 0);
         var frames = run.Frames.Select(f => f).ToList();
         frames[last] = new InputFrame(frames[last].Dt);

@@ -1,48 +1,43 @@
 using System.Numerics;
 using Brackenwing.Engine;
 using Brackenwing.Engine.Ui;
-using Brackenwing.Game.Online;
 using static Brackenwing.Game.Art.Hud.IconShapes;
 
 namespace Brackenwing.Game.Art.Hud;
 
+/// <summary>The pictures an achievement's badge can carry.</summary>
+public enum AchievementPicture
+{
+    Star,
+    Wing,
+    Hedge,
+    Lanes,
+    Car,
+    Lorry,
+    Motorway,
+    Crown,
+    Loop,
+    Cup,
+}
+
 /// <summary>
-/// A pictogram of its own for each achievement, white and tinted by the badge that shows it: a wing for the
-/// first flight, a hedge, the lanes, a car, a lorry, a motorway, a crown, a loop and a cup. Painted once
-/// per process; each runtime holds its own copies.
+/// The achievements' pictograms, white and tinted by the badge that shows them: a wing, a hedge, the lanes,
+/// a car, a lorry, a motorway, a crown, a loop, a cup and a star. Painted once per process; each runtime
+/// holds its own copies.
 /// </summary>
 public static class AchievementIcons
 {
     private const int Size = 96;
 
-    private static readonly (string Id, Func<Vector2, float> Shape)[] Shapes =
-    [
-        (GameServiceIds.achievement_welcome_to_brackenwing, Wing),
-        (GameServiceIds.achievement_fly_200_metres, Hedge),
-        (GameServiceIds.achievement_fly_300_metres, Lanes),
-        (GameServiceIds.achievement_fly_500_metres, Car),
-        (GameServiceIds.achievement_fly_1000_metres, Lorry),
-        (GameServiceIds.achievement_fly_1500_meters, Motorway),
-        (GameServiceIds.achievement_fly_2000_meters, Crown),
-        (GameServiceIds.achievement_play_10_rounds_of_brackenwing, Loop),
-        (GameServiceIds.achievement_achievement_collector, Cup),
-    ];
+    private static readonly Func<Vector2, float>[] Shapes = [Star, Wing, Hedge, Lanes, Car, Lorry, Motorway, Crown, Loop, Cup];
 
-    private static readonly Lazy<Sprite>[] s_Icons = [.. Shapes.Select(static s => new Lazy<Sprite>(() => IconShapes.White("Achievement" + s.Id, Size, s.Shape)))];
+    private static readonly Lazy<Sprite>[] s_Icons =
+        [.. Enum.GetValues<AchievementPicture>().Select(static p => new Lazy<Sprite>(() => IconShapes.White("Achievement" + p, Size, Shapes[(int)p])))];
 
-    /// <summary>The ids that have a pictogram, in the catalogue's order.</summary>
-    public static IEnumerable<string> Ids => Shapes.Select(static s => s.Id);
-
-    /// <summary>The achievement's pictogram; a star for an id it does not know.</summary>
-    public static Sprite For(GameRuntime rt, string id)
+    public static Sprite For(GameRuntime rt, AchievementPicture picture)
     {
-        for (int i = 0; i < Shapes.Length; i++)
-        {
-            if (Shapes[i].Id != id) continue;
-            int index = i;
-            return rt.Art.Get("AchievementIcon" + id, () => s_Icons[index].Value.Share());
-        }
-        return rt.Art.Get("AchievementIconStar", static () => IconShapes.White("AchievementStar", Size, Star));
+        int index = Math.Clamp((int)picture, 0, Shapes.Length - 1);
+        return rt.Art.Get("AchievementIcon" + (AchievementPicture)index, () => s_Icons[index].Value.Share());
     }
 
     private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
