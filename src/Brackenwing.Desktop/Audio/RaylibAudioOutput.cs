@@ -52,6 +52,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.StopSound(voice.Alias);
         Raylib.SetSoundPitch(voice.Alias, MathF.Max(0.01f, source.Pitch));
         Raylib.SetSoundVolume(voice.Alias, source.EffectiveVolume);
+        SetPan(voice, source.Pan);
         voice.Pitch = source.Pitch;
         Raylib.PlaySound(voice.Alias);
         voice.Looping = source.Loop;
@@ -87,6 +88,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             if (playing)
             {
                 Raylib.SetSoundVolume(voice.Alias, source.EffectiveVolume);
+                if (source.Pan != voice.Pan) SetPan(voice, source.Pan);
                 // Music quickens while it plays; a cue's pitch changes only when it is played again.
                 if (voice.Looping && source.Pitch != voice.Pitch)
                 {
@@ -101,6 +103,13 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             _framesSinceSweep = 0;
             _clips.Sweep();
         }
+    }
+
+    // raylib's pan runs from 1 (left) through 0.5 (the middle) to 0 (right).
+    private static void SetPan(Voice voice, float pan)
+    {
+        voice.Pan = pan;
+        Raylib.SetSoundPan(voice.Alias, 0.5f - 0.5f * pan);
     }
 
     public void Dispose()

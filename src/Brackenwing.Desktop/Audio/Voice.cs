@@ -12,6 +12,7 @@ internal sealed class Voice(AudioSource source)
     public bool HasAlias { get; set; }
     public bool Looping { get; set; }
     public float Pitch { get; set; } = 1f;
+    public float Pan { get; set; }
 
     public void Release()
     {

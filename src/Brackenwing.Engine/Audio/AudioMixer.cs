@@ -8,6 +8,9 @@ public enum AudioBus
 
     /// <summary>The looping tunes, under their own level.</summary>
     Music,
+
+    /// <summary>What plays over a held, silenced scene (a house video's own tune), under the music level.</summary>
+    Overlay,
 }
 
 /// <summary>
@@ -41,8 +44,8 @@ public sealed class AudioMixer
     /// <summary>The factor a source on the bus plays at.</summary>
     public float Gain(AudioBus bus)
     {
-        if (Muted || Silenced) return 0f;
-        return bus == AudioBus.Music ? _master * _music : _master;
+        if (Muted || (Silenced && bus != AudioBus.Overlay)) return 0f;
+        return bus == AudioBus.Effects ? _master : _master * _music;
     }
 
     // NaN reads as silence rather than poisoning every source.

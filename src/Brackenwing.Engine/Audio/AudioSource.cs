@@ -12,6 +12,15 @@ public sealed class AudioSource : Component
     public AudioClip? Clip { get; set; }
     public float Pitch { get; set; } = 1f;
     public float Volume { get; set; } = 1f;
+
+    /// <summary>Where the source sits between the speakers: -1 all left, 0 the middle, 1 all right; followed while it plays.</summary>
+    public float Pan
+    {
+        get => _pan;
+        set => _pan = value >= -1f ? MathF.Min(value, 1f) : -1f;
+    }
+
+    private float _pan;
     public bool Loop { get; set; }
 
     /// <summary>The mixer level this source answers to besides the master volume.</summary>

@@ -26,6 +26,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> s_Pass = new(MusicSynth.TrafficPass);
     private static readonly Lazy<AudioClip> s_Fanfare = new(MusicSynth.Fanfare);
     private static readonly Lazy<AudioClip> s_Sting = new(MusicSynth.CrashSting);
+    private static readonly Lazy<AudioClip> s_Jingle = new(MusicSynth.AdvertJingle);
 
     public static AudioClip NotReady(GameRuntime rt) => rt.Art.Get("NotReady", static () => s_NotReady.Value.Share());
     public static AudioClip WingFlap(GameRuntime rt) => rt.Art.Get("WingFlap", static () => s_Flap.Value.Share());
@@ -63,6 +64,7 @@ public static class GameSounds
 
     public static AudioClip CountdownTick(GameRuntime rt) => rt.Art.Get("CountdownTick", static () => s_Tick.Value.Share());
     public static AudioClip TrafficPass(GameRuntime rt) => rt.Art.Get("TrafficPass", static () => s_Pass.Value.Share());
+    public static AudioClip AdvertJingle(GameRuntime rt) => rt.Art.Get("AdvertJingle", static () => s_Jingle.Value.Share());
     public static AudioClip CrashSting(GameRuntime rt) => rt.Art.Get("CrashSting", static () => s_Sting.Value.Share());
     public static AudioClip Fanfare(GameRuntime rt) => rt.Art.Get("Fanfare", static () => s_Fanfare.Value.Share());
 

@@ -21,6 +21,9 @@ public static class MusicSynth
 
     public static AudioClip MenuLoop() => Loop("MenuMusic", 84f, MenuTune, lively: false);
 
+    /// <summary>The house videos' own bright tune: the run's melody, twice as quick, ten seconds round.</summary>
+    public static AudioClip AdvertJingle() => Loop("AdvertJingle", 192f, RunTune, lively: true);
+
     public static AudioClip RunLoop() => Loop("RunMusic", 126f, RunTune, lively: true);
 
     /// <summary>Four bars per chord-round, repeated twice; the length is a whole number of beats, so it loops without a seam.</summary>

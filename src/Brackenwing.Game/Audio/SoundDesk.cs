@@ -110,7 +110,7 @@ public sealed class SoundDesk : Behaviour
     }
 
     /// <summary>0 at the run's starting speed, 1 at its top speed.</summary>
-    private static float Quickening(WorldHandler world)
+    public static float Quickening(WorldHandler world)
     {
         float span = world.m_GlobalMaxMovementSpeed - RunTuning.StartSpeed;
         return span <= 0 ? 0 : Math.Clamp((world.m_GlobalMovementSpeed - RunTuning.StartSpeed) / span, 0f, 1f);

@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Engine.Audio;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
@@ -12,7 +13,7 @@ namespace Brackenwing.Game.Online;
 /// One of the game's own short videos playing on the platform overlay, over everything: a bird flying
 /// across the sky, beating its wings, with a line or two about the game, a progress bar, the seconds left and the Skip or
 /// Close control (mouse, Confirm on the focused control, or Back). While it plays the scene beneath
-/// stands still and is silent; it plays in game time.
+/// stands still and is silent, and the video plays its own tune; it plays in game time.
 /// </summary>
 public sealed class HouseVideo : Behaviour
 {
@@ -26,6 +27,9 @@ public sealed class HouseVideo : Behaviour
 
     /// <summary>Wing beats a second of the bird crossing the sky, and how far each beat raises and lowers the wings, degrees.</summary>
     public const float WingBeats = 2.2f;
+
+    /// <summary>The video's tune sits a little under the run's music.</summary>
+    public const float AdvertTuneVolume = 0.8f;
     public const float WingSweep = 32f;
 
     /// <summary>The most of one frame a video counts, in seconds.</summary>
@@ -58,6 +62,9 @@ public sealed class HouseVideo : Behaviour
 
     public Button Control => _control;
 
+    /// <summary>The video's own tune, heard over the silenced scene at the music's level.</summary>
+    public AudioSource Tune { get; private set; } = null!;
+
     /// <summary>
     /// Opens the video over everything and holds the scene until it ends. <paramref name="closeIsSkip"/>
     /// names a video whose control reads Close and may be used at any time; leaving early is still a skip.
@@ -79,6 +86,7 @@ public sealed class HouseVideo : Behaviour
         video.Build(content);
         rt.SceneHeld = true;
         rt.Mixer.Silenced = true;
+        video.Tune.Play();
         video.Show();
         return video;
     }
@@ -86,6 +94,7 @@ public sealed class HouseVideo : Behaviour
     private void Build(HouseVideoContent content)
     {
         var root = _layer;
+        Tune = root.AddChild("Tune").Add(new AudioSource(Audio.GameSounds.AdvertJingle(Runtime)) { Bus = AudioBus.Overlay, Loop = true, Volume = AdvertTuneVolume });
         UiStyle.Panel(root, "Sky", new UiRect(0, 0, 540, 620), Sky, 0);
         _cloudA = UiStyle.Panel(root, "CloudA", new UiRect(40, 120, 150, 44), Cloud, 22).GetComponent<ImageWidget>()!;
         _cloudB = UiStyle.Panel(root, "CloudB", new UiRect(300, 260, 190, 52), Cloud, 26).GetComponent<ImageWidget>()!;
@@ -151,6 +160,7 @@ public sealed class HouseVideo : Behaviour
     private void End(AdvertResult result)
     {
         _ended = true;
+        Tune.Stop();
         PlatformOverlay.Of(Runtime).Close(_layer);
         Runtime.SceneHeld = false;
         Runtime.Mixer.Silenced = false;

@@ -33,6 +33,16 @@ public class AudioMixerTests
     }
 
     [Theory]
+    [InlineData(false, false, 0.4f)]
+    [InlineData(true, false, 0.4f)]
+    [InlineData(true, true, 0f)]
+    public void AnOverlaysTunePlaysOverASilencedSceneAtTheMusicLevelButNotThroughTheMute(bool silenced, bool muted, float gain)
+    {
+        var mixer = new AudioMixer { Master = 0.8f, Music = 0.5f, Muted = muted, Silenced = silenced };
+        Assert.Equal(gain, mixer.Gain(AudioBus.Overlay), 4);
+    }
+
+    [Theory]
     [InlineData(0.8f, false, AudioBus.Effects, 0.4f)]
     [InlineData(0.8f, false, AudioBus.Music, 0.1f)]
     [InlineData(0.8f, true, AudioBus.Effects, 0f)]

@@ -94,6 +94,69 @@ public class RunSoundsTests
     }
 
     [Fact]
+    public void A_vehicle_passing_on_the_right_is_heard_on_the_right_and_moves_further_out_as_it_goes_by()
+    {
+        var run = new RunSceneFixture();
+        run.World.m_HasGameStarted = true;
+        run.Player.GetComponent<Brackenwing.Engine.Physics.TriggerVolume>()!.Enabled = false;
+        var car = run.Runtime.Scenes.Find("Saloon01")!;
+        car.GetComponent<VehicleSettingsHandler>()!.m_VehicleInUse = true;
+        car.Position = new Vector3(3f, 0, run.Player.Position.Z + 1f);
+        var swoosh = Source(run, "TrafficPass");
+        var pans = new List<float>();
+        for (int i = 0; i < 24; i++)
+        {
+            run.Tick();
+            if (swoosh.PlayCount > 0) pans.Add(swoosh.Pan);
+        }
+        Assert.Equal(1, swoosh.PlayCount);
+        Assert.True(pans[0] > 0.1f, $"first heard at {pans[0]}");
+        Assert.True(pans[^1] > pans[0] + 0.2f, $"from {pans[0]} to {pans[^1]}");
+        Assert.All(pans, p => Assert.InRange(p, 0f, 1f));
+    }
+
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    public void The_birds_own_sounds_are_heard_where_it_flies_across_the_road(int lane, int side)
+    {
+        var run = new RunSceneFixture();
+        if (lane == 0) run.Handler.MoveLeft();
+        if (lane == 2) run.Handler.MoveRight();
+        run.Wait(1.5f);
+        var flap = run.Handler.m_FlapAudioObject.GetComponent<AudioSource>()!;
+        foreach (var cue in new[] { SoundCues.SwipeUp, SoundCues.SwipeDown, SoundCues.SwipeLeftRight, SoundCues.CarCrash })
+            Assert.Equal(side * RunSounds.BirdPanReach, Source(run, cue).Pan, 2);
+        Assert.Equal(side * RunSounds.BirdPanReach, flap.Pan, 2);
+        // The interface's clicks stay in the middle.
+        Assert.Equal(0f, Source(run, SoundCues.ButtonClick).Pan);
+    }
+
+    [Fact]
+    public void The_wing_flap_quietens_as_the_run_reaches_its_top_speed()
+    {
+        var run = new RunSceneFixture();
+        var flap = run.Handler.m_FlapAudioObject.GetComponent<AudioSource>()!;
+        run.Tick();
+        Assert.Equal(CueLevels.WingFlap, flap.Volume, 4);
+        run.World.m_GlobalMovementSpeed = run.World.m_GlobalMaxMovementSpeed;
+        run.Tick();
+        Assert.Equal(CueLevels.WingFlap * (1f - RunSounds.FlapFadeAtTopSpeed), flap.Volume, 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 10f, 0f)]
+    [InlineData(3f, 0f, 1f)]
+    [InlineData(-3f, 0f, -1f)]
+    [InlineData(3f, 4f, 0.6f)]
+    [InlineData(3f, -4f, 0.6f)]
+    public void A_sound_pans_by_the_sine_of_its_angle_off_straight_ahead(float x, float z, float pan)
+    {
+        Assert.Equal(pan, RunSounds.PanOf(new Vector3(x, 1f, z), Vector3.Zero), 4);
+    }
+
+    [Fact]
     public void No_swoosh_with_the_sound_switched_off_or_from_a_vehicle_gone_from_the_road()
     {
         Assert.Equal(0, Source(CarPassing(0f, soundOff: true), "TrafficPass").PlayCount);

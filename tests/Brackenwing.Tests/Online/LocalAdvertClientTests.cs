@@ -213,6 +213,11 @@ public class LocalAdvertClientTests
         Assert.InRange(angles.Max(), HouseVideo.WingSweep * 0.8f, HouseVideo.WingSweep);
         Assert.InRange(angles.Min(), -HouseVideo.WingSweep, -HouseVideo.WingSweep * 0.8f);
         Assert.NotSame(portrait, Brackenwing.Game.Art.UnlockArt.Bird(rt, 0).Portrait);
+        // The video has a sound of its own while the scene under it is silent.
+        var video = rt.Scenes.OverlayRoot!.FindChild(HouseVideo.LayerName)!.GetComponent<HouseVideo>()!;
+        Assert.True(rt.Mixer.Silenced);
+        Assert.Equal(1, video.Tune.PlayCount);
+        Assert.True(video.Tune.EffectiveVolume > 0f);
         Assert.Equal(0f, Brackenwing.Game.Art.UnlockArt.Bird(rt, 0).Portrait!.WingAngle);
     }
 
