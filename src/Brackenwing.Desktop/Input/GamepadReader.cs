@@ -5,10 +5,12 @@ using RaylibButton = Raylib_cs.GamepadButton;
 
 namespace Brackenwing.Desktop.Input;
 
-/// <summary>The first gamepad's buttons and left stick, as the game's gamepad input.</summary>
+/// <summary>
+/// Every connected gamepad's buttons and left stick; the one pressed last is the game's gamepad input
+/// (<see cref="PadChooser"/>), so a second pad picked up takes over at its first press.
+/// </summary>
 public sealed class GamepadReader
 {
-    private const int Pad = 0;
     private const float DeadZone = 0.2f;
 
     private static readonly (Engine.Input.GamepadButton Button, RaylibButton Raylib)[] Buttons =
@@ -28,27 +30,36 @@ public sealed class GamepadReader
     ];
 
     private readonly bool[] _held = new bool[Buttons.Length];
+    private readonly bool[] _down = new bool[Buttons.Length];
+    private readonly PadChooser _chooser = new(Buttons.Length);
     private Vector2 _stick;
 
     public void Poll(InputState input)
     {
-        bool available = Raylib.IsGamepadAvailable(Pad);
+        for (int pad = 0; pad < PadChooser.MaxPads; pad++)
+        {
+            bool connected = Raylib.IsGamepadAvailable(pad);
+            for (int i = 0; i < Buttons.Length; i++) _down[i] = connected && Raylib.IsGamepadButtonDown(pad, Buttons[i].Raylib);
+            _chooser.Update(pad, connected, _down, connected ? Stick(pad).Length() : 0f);
+        }
+        int active = _chooser.Active;
+        // What the game was told is held changes to what the driving pad holds: a pad that loses the game
+        // lets go of its buttons.
         for (int i = 0; i < Buttons.Length; i++)
         {
-            bool down = available && Raylib.IsGamepadButtonDown(Pad, Buttons[i].Raylib);
+            bool down = active >= 0 && Raylib.IsGamepadButtonDown(active, Buttons[i].Raylib);
             if (down == _held[i]) continue;
             _held[i] = down;
             if (down) input.FeedButtonDown(Buttons[i].Button);
             else input.FeedButtonUp(Buttons[i].Button);
         }
-        var stick = Vector2.Zero;
-        if (available)
-        {
-            // Raylib's stick y grows downwards; the game's grows upwards.
-            stick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
-            if (stick.Length() < DeadZone) stick = Vector2.Zero;
-        }
+        var stick = active >= 0 ? Stick(active) : Vector2.Zero;
+        if (stick.Length() < DeadZone) stick = Vector2.Zero;
         if (stick != _stick) input.FeedLeftStick(stick);
         _stick = stick;
     }
+
+    // Raylib's stick y grows downwards; the game's grows upwards.
+    private static Vector2 Stick(int pad) =>
+        new(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
 }

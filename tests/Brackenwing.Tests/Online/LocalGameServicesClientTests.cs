@@ -392,11 +392,11 @@ public sealed class LocalGameServicesClientTests : IDisposable
     }
 
     [Theory]
-    [InlineData("achievements", false)]
-    [InlineData("achievements", true)]
-    [InlineData("leaderboards", false)]
-    [InlineData("leaderboard", true)]
-    public void Signed_out_a_screen_shows_none_of_the_profile_and_its_sign_in_fills_it(string which, bool everActive)
+    [InlineData("achievements", false, "Achievements", "Sign in to see the achievements you have earned.")]
+    [InlineData("achievements", true, "Achievements", "Sign in to see the achievements you have earned.")]
+    [InlineData("leaderboards", false, "Leaderboards", "Sign in to see the leaderboards.")]
+    [InlineData("leaderboard", true, "Best Distance", "Sign in to see the scores on this leaderboard.")]
+    public void Signed_out_a_screen_shows_none_of_the_profile_and_its_sign_in_fills_it(string which, bool everActive, string title, string why)
     {
         var (runtime, client) = everActive ? SignedIn() : NewClient();
         if (everActive)
@@ -412,7 +412,9 @@ public sealed class LocalGameServicesClientTests : IDisposable
         Tick(runtime);
 
         var root = client.OpenScreen!.Root!;
+        Assert.Equal(title, client.OpenScreen.Title);
         Assert.Equal("Not signed in", Text(root, "Player"));
+        Assert.Equal(why, Text(root, GameServicesScreen.SignedOutLineName));
         Assert.Null(root.FindDescendant("Achievement Hedge Hopper"));
         Assert.Null(root.FindDescendant("Rank 1"));
         Assert.Null(root.FindDescendant("Leaderboard Best Distance"));
@@ -427,6 +429,7 @@ public sealed class LocalGameServicesClientTests : IDisposable
 
         Assert.True(client.IsAuthenticated);
         root = client.OpenScreen!.Root!;
+        Assert.Equal(title, client.OpenScreen.Title);
         Assert.Equal("Signed in as Robin", Text(root, "Player"));
         Assert.Null(root.FindChild(GameServicesScreen.SignInButtonName));
         Assert.Null(root.FindChild(GameServicesScreen.SignedOutLineName));
