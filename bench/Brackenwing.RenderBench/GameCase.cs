@@ -17,6 +17,8 @@ internal sealed class GameCase
     private readonly GameRuntime _runtime;
     private readonly AutoPilot? _pilot;
     private readonly List<double> _msPerFrame = new();
+    private readonly List<double> _cpuMsPerFrame = new();
+    private readonly List<double> _frameMs = new();
     private long _draws, _triangles, _frames;
 
     private readonly IReadOnlyCollection<string>? _without;
@@ -38,6 +40,12 @@ internal sealed class GameCase
     public Brackenwing.Engine.Rendering.Camera? Camera =>
         _runtime.Scenes.Find(RunCamera.NodeName)?.GetComponent<Brackenwing.Engine.Rendering.Camera>();
     public double MsPerFrame => Stats.Median(_msPerFrame);
+
+    /// <summary>Processor time of the whole process (game thread and the renderer's threads) a frame: a loaded machine disturbs it far less than the wall clock.</summary>
+    public double CpuMsPerFrame => Stats.Median(_cpuMsPerFrame);
+
+    /// <summary>The 95th percentile of single frames' wall times over every batch.</summary>
+    public double P95Ms => Stats.Percentile(_frameMs, 0.95);
     public double DrawsPerFrame => _draws / (double)Math.Max(1, _frames);
     public double TrianglesPerFrame => _triangles / (double)Math.Max(1, _frames);
 
@@ -57,17 +65,21 @@ internal sealed class GameCase
     public void Measure(int frames, Action<RaylibRenderer>? afterFrame = null)
     {
         long elapsed = 0;
+        var cpu = Environment.CpuUsage.TotalTime;
         for (int i = 0; i < frames; i++)
         {
             long start = Stopwatch.GetTimestamp();
             Frame();
-            elapsed += Stopwatch.GetTimestamp() - start;
+            long took = Stopwatch.GetTimestamp() - start;
+            elapsed += took;
+            _frameMs.Add(took * 1000.0 / Stopwatch.Frequency);
             afterFrame?.Invoke(_renderer);
             var (draws, triangles) = Build.Counts(_renderer, _runtime);
             _draws += draws;
             _triangles += triangles;
             _frames++;
         }
+        _cpuMsPerFrame.Add((Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds / frames);
         _msPerFrame.Add(elapsed * 1000.0 / Stopwatch.Frequency / frames);
     }
 
@@ -84,4 +96,7 @@ internal sealed class GameCase
 internal static class Stats
 {
     public static double Median(List<double> values) => values.Count == 0 ? 0 : values.Order().ElementAt(values.Count / 2);
+
+    public static double Percentile(List<double> values, double share) =>
+        values.Count == 0 ? 0 : values.Order().ElementAt(Math.Min(values.Count - 1, (int)(values.Count * share)));
 }
