@@ -38,6 +38,16 @@ public static class BindingsText
         return text.ToString();
     }
 
+    /// <summary>The table's text, or null when it reads the same as the defaults.</summary>
+    public static string? WriteChanged(InputBindings table)
+    {
+        if (ReferenceEquals(table, InputBindings.Default)) return null;
+        string text = Write(table);
+        return text == s_defaultText.Value ? null : text;
+    }
+
+    private static readonly Lazy<string> s_defaultText = new(() => Write(InputBindings.Default));
+
     /// <summary>Reads a saved table; on anything it does not understand, false and what was wrong, and the defaults.</summary>
     public static bool TryRead(string text, out InputBindings table, out string problem)
     {

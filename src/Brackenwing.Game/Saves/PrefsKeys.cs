@@ -29,6 +29,9 @@ public static class PrefsKeys
     public const string ReducedMotion = "ReducedMotion";
     public const string ColourBlindPalette = "ColourBlindPalette";
 
+    // The controls page's bindings, one line of text; empty for the defaults
+    public const string Controls = "Controls";
+
     // Menus and tutorials
     public const string FirstTimeLoad = "m_FirstTimeLoad";
     public const string MenuTutorialPassed = "m_MenuTutorialPassed";
