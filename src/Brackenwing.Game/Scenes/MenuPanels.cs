@@ -1,9 +1,9 @@
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
-using Brackenwing.Game.Controls;
 using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Controls;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Shared;
 
