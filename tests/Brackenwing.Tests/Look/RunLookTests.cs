@@ -169,6 +169,28 @@ public class RunLookTests
         Assert.Equal(1f, body.Material.Colour.A);
     }
 
+    [Theory]
+    [InlineData("Lorry01", OccluderFade.FadedAlpha)]
+    [InlineData("Bus01", OccluderFade.FadedAlpha)]
+    // as wide as the road, the gantry's boards would tint the whole view: it clears altogether
+    [InlineData("SignGantry01", 0f)]
+    [InlineData("WideLoad01", 0f)]
+    public void AFadedVehicleLeavesItsShadowAsDarkAsEver(string name, float faded)
+    {
+        var run = new RunSceneFixture();
+        run.Handler.Enabled = false;
+        var fade = run.Runtime.Scenes.Find(RunCamera.NodeName)!.GetComponent<OccluderFade>()!;
+        var vehicle = run.Runtime.Scenes.Find(name)!;
+        bool wide = vehicle.FindChild("Body")!.LocalPosition.X != 0;
+        vehicle.Position = new Vector3(wide ? RoadLayout.LaneX(2) : 0, 0, -5f);
+        run.Wait(1f);
+
+        Assert.Equal(faded, fade.AlphaOf(vehicle));
+        Assert.Equal(faded, vehicle.FindChild("Body")!.GetComponent<MeshRenderer>()!.Material.Colour.A);
+        var shadow = vehicle.FindChild(LookRig.VehicleShadowName)!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(LookRig.VehicleShadowAlpha, shadow.Material.Colour.A);
+    }
+
     public static TheoryData<Vector3, Vector3, Vector3, bool> Sightlines() => new()
     {
         // eye, box min, box max: a lorry just passed in the bird's lane hides it.
