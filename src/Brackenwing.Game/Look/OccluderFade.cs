@@ -25,6 +25,9 @@ public sealed class OccluderFade : Behaviour
     public readonly List<SceneNode> m_FadeOut = new();
     public float m_Rate = 6f;
 
+    /// <summary>How much quicker a vehicle as wide as the road clears: it is past the bird and over the camera within a moment.</summary>
+    public const float FadeOutQuickening = 6f;
+
     /// <summary>The bird's own size around the line of sight, so a wing that is hidden counts.</summary>
     public Vector3 m_BirdMargin = new(1.2f, 0.6f, 0f);
 
@@ -68,6 +71,7 @@ public sealed class OccluderFade : Behaviour
         var eye = m_Camera.Position;
         var bird = m_Bird.Position;
         float step = MathF.Min(m_Rate * Runtime.Time.DeltaTime, 1f);
+        float quickStep = MathF.Min(m_Rate * FadeOutQuickening * Runtime.Time.DeltaTime, 1f);
         for (int i = 0; i < _faders.Count; i++)
         {
             var f = _faders[i];
@@ -75,7 +79,7 @@ public sealed class OccluderFade : Behaviour
             var (min, max) = f.Box.WorldBounds();
             float target = Hides(eye, bird, min, max) ? f.Faded : 1f;
             if (f.Alpha == target) continue;
-            float alpha = f.Alpha + (target - f.Alpha) * step;
+            float alpha = f.Alpha + (target - f.Alpha) * (f.Faded == 0f && target == 0f ? quickStep : step);
             if (MathF.Abs(alpha - target) < 0.01f) alpha = target;
             f.Alpha = alpha;
             foreach (var part in f.Parts)

@@ -61,6 +61,9 @@ public static class LookRig
     /// <summary>How far a vehicle's shadow reaches past its box, across and along the road.</summary>
     public static readonly Vector2 VehicleShadowMargin = new(0.7f, 1.1f);
 
+    /// <summary>A box whose underside is this high stands over the road; its shade is at least this deep along it.</summary>
+    public const float OverheadLift = 0.5f, OverheadShadowDepth = 3f;
+
     /// <summary>How dark a vehicle's shadow is at its middle: dark enough to read beside the bird's own.</summary>
     public const float VehicleShadowAlpha = 0.78f;
 
@@ -69,7 +72,10 @@ public static class LookRig
     {
         var node = vehicle.AddChild(VehicleShadowName);
         node.LocalPosition = new Vector3(boxCentre.X, GroundShadow.GroundLift, boxCentre.Z);
-        node.LocalScale = new Vector3(boxSize.X + VehicleShadowMargin.X, 1f, boxSize.Z + VehicleShadowMargin.Y);
+        float depth = boxSize.Z + VehicleShadowMargin.Y;
+        // Boards or a boom held high over the road throw a broad band of shade, which the bird flies through.
+        if (boxCentre.Y - boxSize.Y / 2 > OverheadLift) depth = MathF.Max(depth, OverheadShadowDepth);
+        node.LocalScale = new Vector3(boxSize.X + VehicleShadowMargin.X, 1f, depth);
         node.Add(new MeshRenderer(ShadowArt.Quad(rt), VehicleShadowMaterial(rt)));
     }
 
