@@ -23,7 +23,7 @@ public static class PrefsKeyKinds
             PrefsKeys.HasEnteredAgeBefore, PrefsKeys.Age, PrefsKeys.AgeYears, PrefsKeys.AgeWeeks, PrefsKeys.AgeDays,
             PrefsKeys.ShouldAutoSignin, PrefsKeys.AdvertCount, PrefsKeys.AdvertFreeGames,
             PrefsKeys.AudioEnabled, PrefsKeys.OneTimeLoadAudio, PrefsKeys.MasterVolume, PrefsKeys.MusicVolume, PrefsKeys.SoundMuted,
-            PrefsKeys.ReducedMotion, PrefsKeys.ColourBlindPalette,
+            PrefsKeys.ReducedMotion, PrefsKeys.ColourBlindPalette, PrefsKeys.DisplaySmoothEdges,
             PrefsKeys.FirstTimeLoad, PrefsKeys.MenuTutorialPassed, PrefsKeys.TutorialPassed,
             PrefsKeys.BirdToUse, PrefsKeys.BronzeBirdUnlocked, PrefsKeys.SilverBirdUnlocked, PrefsKeys.GoldenBirdUnlocked,
             PrefsKeys.HellBirdUnlocked, PrefsKeys.AngelicBirdUnlocked, PrefsKeys.RainbowBirdUnlocked,

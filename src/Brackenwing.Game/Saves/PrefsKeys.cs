@@ -28,6 +28,7 @@ public static class PrefsKeys
     // How the game looks
     public const string ReducedMotion = "ReducedMotion";
     public const string ColourBlindPalette = "ColourBlindPalette";
+    public const string DisplaySmoothEdges = "DisplaySmoothEdges";
 
     // Menus and tutorials
     public const string FirstTimeLoad = "m_FirstTimeLoad";
