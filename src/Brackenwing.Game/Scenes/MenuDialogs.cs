@@ -2,6 +2,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Controls;
 using Brackenwing.Game.Menus;
 
 namespace Brackenwing.Game.Scenes;
@@ -27,8 +28,8 @@ public static class MenuDialogs
         var root = rt.Scenes.CreateRoot(TutorialRootName);
         var card = UiStyle.Card(root, "TutorialCard", new UiRect(30, 158, 480, 150));
         UiStyle.Label(card, "TutorialWelcome", "Welcome, flyer!", new UiRect(30, 166, 480, 48), UiStyle.HeadlineSize, UiStyle.Accent);
-        UiStyle.Label(card, "TutorialText", "Swipe or use the arrows to dodge the traffic.\nFly far to win six more birds.\nPress Play to pick your bird and fly.",
-            new UiRect(44, 212, 452, 88), UiStyle.CaptionSize);
+        PromptLine.Add(card, "TutorialText", new UiRect(44, 212, 452, 88),
+            static (device, bindings) => ControlPrompts.Dodge(device, bindings) + "\nFly far to win six more birds.\nPress Play to pick your bird and fly.");
         var nodes = new List<SceneNode> { card };
         Hide(nodes);
         return nodes;

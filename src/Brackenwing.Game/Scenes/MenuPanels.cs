@@ -3,6 +3,7 @@ using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Controls;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Shared;
 
@@ -115,7 +116,7 @@ public static class MenuPanels
         var rt = panel.Runtime;
         Slider(panel, MasterVolumeName, "Volume", VolumeArea.Y, () => SoundLevels.Master(rt), v => SoundLevels.SetMaster(rt, v), () => SoundLevels.IsMuted(rt));
         Slider(panel, MusicVolumeName, "Music", VolumeArea.Y + 104, () => SoundLevels.Music(rt), v => SoundLevels.SetMusic(rt, v), static () => false);
-        UiStyle.Label(panel, "MuteHint", "M or the pad's Select mutes and unmutes all sound", UiStyle.CentredRow(VolumeArea.Y + 200, 440, 26), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
+        PromptLine.Add(panel, "MuteHint", UiStyle.CentredRow(VolumeArea.Y + 196, 440, 30), ControlPrompts.Mute, colour: UiStyle.InkMuted);
 
         LookToggles.Build(panel, 454, 400, 64, 8, audio);
 
