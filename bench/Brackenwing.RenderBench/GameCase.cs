@@ -17,20 +17,20 @@ internal sealed class GameCase
     private readonly GameRuntime _runtime;
     private readonly AutoPilot? _pilot;
     private readonly List<double> _msPerFrame = new();
-    private readonly List<double> _cpuMsPerFrame = new();
     private readonly List<double> _frameMs = new();
+    private readonly List<double> _cpuMsPerFrame = new();
     private long _draws, _triangles, _frames;
 
     private readonly IReadOnlyCollection<string>? _without;
 
     /// <summary>A plain case draws without the named savings of the painter (see <see cref="Build.SetPlain"/>), to compare with.</summary>
-    public GameCase(string name, RaylibRenderer renderer, int seed, bool piloted, IReadOnlyCollection<string>? without = null)
+    public GameCase(string name, RaylibRenderer renderer, int seed, bool piloted, IReadOnlyCollection<string>? without = null, string scene = GameScene.Name)
     {
         _without = without;
         Name = name;
         _renderer = renderer;
         _runtime = Build.NewRuntime(seed);
-        _runtime.Scenes.LoadScene(GameScene.Name);
+        _runtime.Scenes.LoadScene(scene);
         if (piloted) _pilot = new AutoPilot(_runtime);
     }
 
@@ -41,11 +41,11 @@ internal sealed class GameCase
         _runtime.Scenes.Find(RunCamera.NodeName)?.GetComponent<Brackenwing.Engine.Rendering.Camera>();
     public double MsPerFrame => Stats.Median(_msPerFrame);
 
-    /// <summary>Processor time of the whole process (game thread and the renderer's threads) a frame: a loaded machine disturbs it far less than the wall clock.</summary>
-    public double CpuMsPerFrame => Stats.Median(_cpuMsPerFrame);
+    /// <summary>The given share of single frames took at most this long (0.95: the 95th percentile).</summary>
+    public double FrameMsAt(double share) => Stats.Percentile(_frameMs, share);
 
-    /// <summary>The 95th percentile of single frames' wall times over every batch.</summary>
-    public double P95Ms => Stats.Percentile(_frameMs, 0.95);
+    /// <summary>Processor time of the whole process a frame (the renderer's own threads included), median of batches.</summary>
+    public double CpuMsPerFrame => Stats.Median(_cpuMsPerFrame);
     public double DrawsPerFrame => _draws / (double)Math.Max(1, _frames);
     public double TrianglesPerFrame => _triangles / (double)Math.Max(1, _frames);
 
@@ -65,7 +65,7 @@ internal sealed class GameCase
     public void Measure(int frames, Action<RaylibRenderer>? afterFrame = null)
     {
         long elapsed = 0;
-        var cpu = Environment.CpuUsage.TotalTime;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = 0; i < frames; i++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -79,8 +79,8 @@ internal sealed class GameCase
             _triangles += triangles;
             _frames++;
         }
-        _cpuMsPerFrame.Add((Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds / frames);
         _msPerFrame.Add(elapsed * 1000.0 / Stopwatch.Frequency / frames);
+        _cpuMsPerFrame.Add((Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / frames);
     }
 
     private void Frame()
@@ -98,5 +98,5 @@ internal static class Stats
     public static double Median(List<double> values) => values.Count == 0 ? 0 : values.Order().ElementAt(values.Count / 2);
 
     public static double Percentile(List<double> values, double share) =>
-        values.Count == 0 ? 0 : values.Order().ElementAt(Math.Min(values.Count - 1, (int)(values.Count * share)));
+        values.Count == 0 ? 0 : values.Order().ElementAt(Math.Min(values.Count - 1, (int)(share * values.Count)));
 }
