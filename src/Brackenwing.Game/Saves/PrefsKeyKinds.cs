@@ -17,6 +17,7 @@ public static class PrefsKeyKinds
             // Both outgrow or do not fit a 32-bit integer: the lifetime total and the per-bird record.
             [PrefsKeys.TotalDistance] = PrefsKind.NumberText,
             [PrefsKeys.StatsString] = PrefsKind.Text,
+            [PrefsKeys.Controls] = PrefsKind.Text,
         };
         string[] integers =
         [

@@ -30,6 +30,9 @@ public static class PrefsKeys
     public const string ColourBlindPalette = "ColourBlindPalette";
     public const string DisplaySmoothEdges = "DisplaySmoothEdges";
 
+    // The controls page's bindings, one line of text; empty for the defaults
+    public const string Controls = "Controls";
+
     // Menus and tutorials
     public const string FirstTimeLoad = "m_FirstTimeLoad";
     public const string MenuTutorialPassed = "m_MenuTutorialPassed";
