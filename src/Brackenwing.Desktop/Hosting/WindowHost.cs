@@ -30,7 +30,7 @@ public static class WindowHost
     /// then runs the loop. Nothing else touches the runtime until the worker is done; a failure in it
     /// surfaces here, on the main thread, once the window is open.
     /// </summary>
-    public static RunOutcome Run(Func<HostSession?> setUp, GameLog log, GameOptions options)
+    public static RunOutcome Run(Func<HostSession?> setUp, GameLog log, GameOptions options, WindowLaunch? launch = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The sound device opens on a worker too: with a sound server it can take as long as the window.
@@ -52,8 +52,9 @@ public static class WindowHost
         Task? shutdown = null;
         try
         {
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            StartupTimeline.Mark("window opens");
+            bool smooth = launch?.SmoothEdges(firstScene) == true;
+            Raylib.SetConfigFlags(WindowFlags(smooth));
+            StartupTimeline.Mark(smooth ? "window opens, with smooth edges" : "window opens");
             Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
             StartupTimeline.Mark("window open");
             DisplayCheck.LetGo();
@@ -157,6 +158,10 @@ public static class WindowHost
             runtime.Audio = new Engine.Audio.SilentAudioOutput();
         }
     }
+
+    /// <summary>A resizable window, multisampled (4 samples a pixel) for smooth edges.</summary>
+    public static ConfigFlags WindowFlags(bool smoothEdges) =>
+        ConfigFlags.ResizableWindow | (smoothEdges ? ConfigFlags.Msaa4xHint : 0);
 
     /// <summary>
     /// The widest and tallest window drawn into: a window's picture past this many pixels a side (a gigabyte
