@@ -6,6 +6,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Platform;
+using Brackenwing.Game.Look;
 using Brackenwing.Host;
 using Raylib_cs;
 
@@ -22,7 +23,7 @@ public static class WindowHost
     /// <summary>A stall (a dragged window, a breakpoint) counts as this long at most.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    /// <summary>The frame the window keeps to, a sixtieth of a second.</summary>
+    /// <summary>The frame the window keeps to unless the saved cap says otherwise, a sixtieth of a second.</summary>
     public const double FrameSeconds = 1.0 / 60.0;
 
     /// <summary>
@@ -113,6 +114,10 @@ public static class WindowHost
         var input = new RaylibInput();
         Action poll = () => input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         var fullscreen = new FullscreenToggle();
+        // The window opens as the last launch left it: fullscreen, vsync and the frame cap are saved settings.
+        if (DisplaySettings.Fullscreen(runtime) && !Raylib.IsWindowFullscreen()) fullscreen.Toggle();
+        if (DisplaySettings.Vsync(runtime)) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        double frameSeconds = DisplaySettings.FrameSeconds(runtime);
         runtime.Renderer = renderer;
         if (audio != null) runtime.Audio = audio;
         try
@@ -126,7 +131,7 @@ public static class WindowHost
                     // raylib read the devices as it presented the last frame; keep what that read saw, wait
                     // out the frame, then read again, so a key pressed during the wait acts in this frame.
                     if (session.Replay == null) input.Drain(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                    double spare = FrameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+                    double spare = frameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
                     if (spare > 0) Raylib.WaitTime(spare);
                     Raylib.PollInputEvents();
                     frameStart = Stopwatch.GetTimestamp();
@@ -137,7 +142,11 @@ public static class WindowHost
                 runtime.Tick(frameTime);
                 // What the tick took beyond the drawing the renderer timed inside it.
                 runtime.Stats.SimulationSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds - runtime.Stats.DrawSeconds;
-                if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) fullscreen.Toggle();
+                if (runtime.Input.Actions.Pressed(InputAction.Fullscreen))
+                {
+                    fullscreen.Toggle();
+                    DisplaySettings.SetFullscreen(runtime, Raylib.IsWindowFullscreen());
+                }
                 KeepWindowDrawable();
                 audio?.Update();
                 if (frame < 3) StartupTimeline.Mark($"frame {frame} presented");

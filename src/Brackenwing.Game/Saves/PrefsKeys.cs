@@ -29,6 +29,11 @@ public static class PrefsKeys
     public const string ReducedMotion = "ReducedMotion";
     public const string ColourBlindPalette = "ColourBlindPalette";
 
+    // The window
+    public const string DisplayFullscreen = "DisplayFullscreen";
+    public const string DisplayVsync = "DisplayVsync";
+    public const string DisplayFrameCap = "DisplayFrameCap";
+
     // Menus and tutorials
     public const string FirstTimeLoad = "m_FirstTimeLoad";
     public const string MenuTutorialPassed = "m_MenuTutorialPassed";

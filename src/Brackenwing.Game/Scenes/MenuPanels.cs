@@ -128,7 +128,13 @@ public static class MenuPanels
         options.m_GameServicesSignInOutButton = lamp;
         UiStyle.Label(panel, "SignInHint", "Leaderboards and achievements, 14 and over", UiStyle.CentredRow(682, 440, 30), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
 
-        UiStyle.Button(panel, ResetButtonName, "Reset progress...", UiStyle.CentredRow(722, 360, 64), reset.Open, ButtonKind.Secondary);
+        // Display opens its own card, built over the menu when the scene is (see MainMenuScene).
+        UiStyle.Button(panel, DisplayDialog.OpenButtonName, "Display...", new UiRect(60, 722, 200, 64), () =>
+        {
+            audio.PlayAudio(SoundCues.ButtonClick);
+            panel.Runtime.Scenes.Find(DisplayDialog.RootName)?.SetActive(true);
+        }, ButtonKind.Secondary);
+        UiStyle.Button(panel, ResetButtonName, "Reset progress...", new UiRect(280, 722, 200, 64), reset.Open, ButtonKind.Secondary);
         UiStyle.Button(panel, OptionsBackButtonName, "Back", UiStyle.CentredRow(838, 300, UiStyle.ButtonHeight), options.BackButton, ButtonKind.Secondary);
     }
 

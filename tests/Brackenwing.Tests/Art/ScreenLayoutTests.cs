@@ -227,6 +227,19 @@ public class ScreenLayoutTests
     }
 
     [Fact]
+    public void EveryTextOfTheDisplayCardFitsItsPlace()
+    {
+        var rt = new GameRuntime();
+        FakePlatform.Register(rt);
+        rt.Scenes.LoadScene(MainMenuScene.Name);
+        rt.Tick(TestScenes.Dt);
+        var card = rt.Scenes.Find(DisplayDialog.RootName)!;
+        card.SetActive(true);
+
+        CheckScreen("display", [card]);
+    }
+
+    [Fact]
     public void TheGamesTitleNeverShowsPastTheServicesCardDrawnOverIt()
     {
         var rt = new GameRuntime();
