@@ -22,7 +22,7 @@ sed -i 's/_ReadyToRunCompileList/_ReadyToRunCompileItems/g' $renamed
 sed -i "s|\$(MSBuildThisFileDirectory)\.\.\\\\tools\\\\|$sdks/Microsoft.NET.Sdk/tools/|" "$work/sdk/Sdks/Microsoft.NET.Sdk/targets/Microsoft.NET.Sdk.Common.targets"
 
 mkdir "$work/game"
-git ls-files -z | xargs -0 cp --parents -t "$work/game"
+git ls-files -z | xargs -0 cp --parents -t "$work/game" --
 status=0
 (cd "$work/game" && MSBuildSDKsPath="$work/sdk/Sdks" dotnet build src/Brackenwing.Desktop -c Release -p:BrackenwingNative=false -nologo --disable-build-servers -nodeReuse:false -p:NetCoreRoot="$(dirname "$(dirname "$(dirname "$sdks")")")/") \
   > "$work/build.txt" 2>&1 || status=$?

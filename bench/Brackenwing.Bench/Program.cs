@@ -29,6 +29,7 @@ var scenarios = new[]
 };
 
 var piloted = new PilotedRun(seed: 1);
+var replay = new RunReplayCase(seed: 1, runs: 6);
 
 // Warm up every scenario until the JIT has settled and every lazy buffer has its steady size.
 var warm = Stopwatch.StartNew();
@@ -37,12 +38,14 @@ while (warm.ElapsedMilliseconds < 1500)
     foreach (var s in scenarios) Tick(s.Runtime, 1_000);
     piloted.Warm(1_000);
 }
+replay.Measure();
 
 // Interleave the batches so drift in the machine hits every scenario alike.
 for (int b = 0; b < Batches; b++)
 {
     foreach (var s in scenarios) s.Measure(frames);
     piloted.Measure(frames);
+    replay.Measure();
 }
 
 double baseline = scenarios[0].NsPerFrame;
@@ -55,6 +58,8 @@ Console.WriteLine($"  autopilot: {piloted.EventShare:P1} of frames are not stead
     $"{piloted.BytesPerEventFrame:F0} bytes each); " +
     $"runs flown {piloted.Distances.Count}, median {Median(piloted.Distances):F0} m");
 Console.WriteLine($"run scene load: first {firstLoadMs:F0} ms (paints the art), again {reloadMs:F1} ms");
+Console.WriteLine($"run file replayed headless: a {replay.RunSeconds:F0} s run ({replay.Run.Header.Metres} m, {replay.Run.Frames.Count} frames) " +
+    $"in {replay.MedianSeconds * 1000:F0} ms, its scene's build included: {replay.TimesRealTime:F0} x real time");
 return scenarios.All(s => s.BytesPerFrame == 0) && piloted.SteadyBytesPerFrame == 0 ? 0 : 1;
 
 static float Median(IReadOnlyList<float> values) => values.Count == 0 ? 0 : values.Order().ElementAt(values.Count / 2);

@@ -42,6 +42,6 @@ public static class BrackenwingGame
         foreach (var (name, build, art) in Scenes) runtime.Scenes.Register(name, build, art);
         runtime.Ui.FocusRing = UiStyle.PlainFocusRing;
         SoundDesk.Create(runtime);
-        RunSession.Attach(runtime);
+        RunSession.Attach(runtime).GhostReplayer = RunReplayer.ReplayForGhost;
     }
 }

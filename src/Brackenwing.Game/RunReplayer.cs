@@ -40,13 +40,6 @@ public sealed record RunReplayResult(RunReplayStatus Status, float Distance, int
     };
 }
 
-/// <summary>Per-frame access to a replay under way (the ghost reads the bird from it).</summary>
-public interface IRunReplayWatcher
-{
-    /// <summary>After each frame, with the replay's runtime; return false to stop.</summary>
-    bool AfterFrame(GameRuntime runtime);
-}
-
 /// <summary>
 /// Replays one run from its file alone, headless, on a runtime of its own with an empty store kept in
 /// memory (no data folder is read or written): the file's bird, tutorial and between-runs video are put
@@ -63,6 +56,16 @@ public static class RunReplayer
     /// ones. One cache a thread, because the scenes built at once on several threads must not share it.
     /// </summary>
     public static ArtCache ThreadArt => t_art ??= new ArtCache();
+
+    // The art of the ghosts' replays: one replay at a time has it, on whichever worker runs it.
+    private static readonly ArtCache s_GhostArt = new();
+    private static readonly Lock s_GhostArtLock = new();
+
+    /// <summary>A kept run replayed for a ghost's path, on the caller's (worker) thread, one such replay at a time.</summary>
+    public static void ReplayForGhost(RunFile run, IRunReplayWatcher watcher)
+    {
+        lock (s_GhostArtLock) Replay(run, s_GhostArt, watcher);
+    }
 
     public static RunReplayResult Replay(RunFile run, ArtCache? art = null, IRunReplayWatcher? watcher = null, GameLog? log = null)
     {

@@ -14,7 +14,7 @@ public sealed class SceneManager
     private readonly GameRuntime _runtime;
     private readonly Dictionary<string, Action<GameRuntime>> _builders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action<GameRuntime>[]> _art = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Task> _painting = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ArtPainting> _painting = new(StringComparer.Ordinal);
     private readonly List<string> _paintAfterFirstFrame = new();
     private readonly List<SceneNode> _roots = new();
     private readonly HashSet<SceneNode> _persistent = new();
@@ -112,16 +112,11 @@ public sealed class SceneManager
     private void StartPainting(string name)
     {
         if (_painting.ContainsKey(name)) return;
-        var pieces = _art[name];
-        var runtime = _runtime;
-        var making = new Task[pieces.Length];
-        for (int i = 0; i < pieces.Length; i++)
-        {
-            var piece = pieces[i];
-            making[i] = Task.Run(() => piece(runtime));
-        }
-        _painting[name] = Task.WhenAll(making);
+        _painting[name] = ArtPainting.Start(_art[name], _runtime, PaintingQueue);
     }
+
+    /// <summary>Where painting hands its workers; null is the thread pool. Tests hand in one that holds them back.</summary>
+    internal Action<Action>? PaintingQueue { get; set; }
 
     /// <summary>Whether the scene's art, painted ahead, is all made (false before it is asked for, while it paints, or when a piece failed).</summary>
     public bool IsPainted(string name) => _painting.TryGetValue(name, out var painting) && painting.IsCompletedSuccessfully;
@@ -134,7 +129,7 @@ public sealed class SceneManager
         if (painting.IsCompletedSuccessfully) return;
         try
         {
-            painting.GetAwaiter().GetResult();
+            painting.Wait();
         }
         catch (Exception e)
         {

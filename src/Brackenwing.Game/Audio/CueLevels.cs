@@ -13,21 +13,21 @@ public static class CueLevels
     /// <summary>No cue sits further than this below the crash, dB, so none is lost under the music.</summary>
     public const float QuietestBelowCrash = 20f;
 
-    public const float WingFlap = 0.3f;
-    public const float TrafficPass = 0.55f;
-    public const float CountdownTick = 0.6f;
-    public const float Fanfare = 0.5f;
+    public const float WingFlap = 0.45f;
+    public const float TrafficPass = 0.8f;
+    public const float CountdownTick = 0.9f;
+    public const float Fanfare = 0.75f;
     public const float NotReady = 0.5f;
 
     /// <summary>The volume a cue's source plays at.</summary>
     public static float ForCue(string cue) => cue switch
     {
-        SoundCues.ButtonClick => 0.5f,
-        SoundCues.ButtonClickError => 0.38f,
-        SoundCues.SwipeUp => 0.75f,
-        SoundCues.SwipeDown => 0.64f,
-        SoundCues.SwipeLeftRight => 0.8f,
-        SoundCues.CarCrash => 0.65f,
+        SoundCues.ButtonClick => 0.75f,
+        SoundCues.ButtonClickError => 0.57f,
+        SoundCues.SwipeUp => 1f,
+        SoundCues.SwipeDown => 0.96f,
+        SoundCues.SwipeLeftRight => 1f,
+        SoundCues.CarCrash => 1f,
         _ => 0.8f,
     };
 }

@@ -65,7 +65,7 @@ public static class MusicSynth
             }
             s[i] = pad + bass + melody + shaker;
         }
-        return new AudioClip(name, Normalise(s, 0.5f), MusicRate);
+        return new AudioClip(name, Normalise(s, 0.85f), MusicRate);
     }
 
     /// <summary>A dry wooden tick for each second of the resume countdown.</summary>

@@ -11,7 +11,7 @@ namespace Brackenwing.Game.Audio;
 public static class SoundLevels
 {
     public const int DefaultMaster = 100;
-    public const int DefaultMusic = 60;
+    public const int DefaultMusic = 70;
 
     /// <summary>Puts the saved levels on the mixer; a missing key takes its default, an odd value is clamped.</summary>
     public static void Load(GameRuntime runtime)

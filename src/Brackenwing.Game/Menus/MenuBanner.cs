@@ -1,6 +1,7 @@
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Run;
 using Brackenwing.Game.Saves;
 
 namespace Brackenwing.Game.Menus;
@@ -16,8 +17,17 @@ public sealed class MenuBanner : Behaviour
     public List<ImageWidget> m_BirdSlots = new();
     public string[] m_BirdNames = [];
 
+    /// <summary>The best daily flight of today, under the best distance.</summary>
+    public TextLabel? m_TodaysBestText;
+
     private int _shownBest = -1;
     private int _shownBird = -1;
+
+    public override void Start()
+    {
+        // The kept runs change only when a run ends, never while the menu is up.
+        if (m_TodaysBestText != null) m_TodaysBestText.Text = TodaysBest.Line(Runtime);
+    }
 
     public override void Update()
     {

@@ -4,6 +4,7 @@ using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Audio;
 using Brackenwing.Game.Run;
+using Brackenwing.Game.Runs;
 using Brackenwing.Game.Saves;
 using Brackenwing.Game.Shared;
 
@@ -74,6 +75,20 @@ public sealed class PlayMenu : Behaviour
     }
 
     public void PlayButton()
+    {
+        RunSession.Of(Runtime).NextDaily = null;
+        StartLoading();
+    }
+
+    /// <summary>The day's flight: the run's seed is made from today's date, the same for every player; the runs after it keep it until the menu chooses again.</summary>
+    public void DailyFlightButton()
+    {
+        var session = RunSession.Of(Runtime);
+        session.NextDaily = session.Today;
+        StartLoading();
+    }
+
+    private void StartLoading()
     {
         Click();
         m_LoadingScreenBackground.SetActive(true);

@@ -158,7 +158,7 @@ public sealed class GameServicesScreen
             var tint = first ? Gold : UiStyle.Ink;
             UiStyle.Label(row, "Rank", e.Rank.ToString(CultureInfo.InvariantCulture), new UiRect(54, y + 10, 40, 32), 24, tint, TextAlign.Centre);
             UiStyle.Label(row, "Score", FormatScore(e.Score, board), new UiRect(100, y + 10, 166, 32), 24, tint, TextAlign.Left);
-            UiStyle.Label(row, "Player", e.Player, new UiRect(266, y + 12, 110, 28), 17, e.IsYou ? Gold : Pale, TextAlign.Left);
+            UiStyle.Label(row, "Player", e.Player, new UiRect(266, y + 12, 110, 28), 17, e.IsYou && mixed ? Gold : Pale, TextAlign.Left);
             UiStyle.Label(row, "Date", e.Date is { } date ? FormatDate(date) : "", new UiRect(366, y + 12, 118, 28), 17, Dim, TextAlign.Right);
             y += 58;
         }

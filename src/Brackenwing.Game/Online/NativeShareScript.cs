@@ -20,7 +20,12 @@ public sealed class NativeShareScript : Behaviour
     /// <summary>The picture is written as a PNG, so that is what receivers are told it is.</summary>
     public const string ContentType = "image/png";
 
-    public const string ChooserTitle = "Share your new score";
+    /// <summary>The notice's title for a run that beat the best before it, and for any other.</summary>
+    public const string ChooserTitle = "Share your new best";
+    public const string ScoreChooserTitle = "Share your score";
+
+    /// <summary>Tells whether the run being shared is a new best; without it, a share says "score".</summary>
+    public Func<bool>? m_IsBest;
 
     /// <summary>The picture is drawn at twice the game's size in each direction.</summary>
     public const int ResolutionFactor = 2;
@@ -85,7 +90,8 @@ public sealed class NativeShareScript : Behaviour
         }
         else
         {
-            platform.Share.Share(AddressPrefix + destination, ShareText, ContentType, ChooserTitle, IgnoreShareResult);
+            string title = m_IsBest?.Invoke() == true ? ChooserTitle : ScoreChooserTitle;
+            platform.Share.Share(AddressPrefix + destination, ShareText, ContentType, title, IgnoreShareResult);
             yield return _afterShare;
             // Whatever the picture went to may have the focus; the banner stays until the player is back.
             yield return _focusBack;

@@ -14,8 +14,23 @@ public static class ProgressRepair
 {
     public static void Apply(PrefsStore store, GameLog log)
     {
+        var record = StatsRecord.Parse(store.GetString(PrefsKeys.StatsString));
+        RepairTotal(store, log, record);
+        // The rounds counter likewise: a damaged one is left out when the file is read, and the record's
+        // games are the runs it counted.
+        long games = record.Sum(StatsRecord.GamesPlayed);
+        if (!store.HasKey(PrefsKeys.BrackenwingRoundsPlayed) && games > 0)
+        {
+            int rounds = (int)Math.Min(games, int.MaxValue);
+            store.SetInt(PrefsKeys.BrackenwingRoundsPlayed, rounds);
+            log.Write($"Runs played was missing; took {rounds}, the games in the birds' statistics.");
+        }
+    }
+
+    private static void RepairTotal(PrefsStore store, GameLog log, StatsRecord record)
+    {
         if (LifetimeDistance.TryParse(store.GetString(PrefsKeys.TotalDistance), out _)) return;
-        long flown = StatsRecord.Parse(store.GetString(PrefsKeys.StatsString)).Sum(StatsRecord.Distance);
+        long flown = record.Sum(StatsRecord.Distance);
         if (flown <= 0) return;
         string was = store.HasKey(PrefsKeys.TotalDistance) ? $"\"{store.GetString(PrefsKeys.TotalDistance)}\"" : "missing";
         store.SetString(PrefsKeys.TotalDistance, flown.ToString(CultureInfo.InvariantCulture));

@@ -15,6 +15,9 @@ public sealed partial class WorldHandler
     /// <summary>Set once the run is recorded: whether it went further than "MaxDistance" had.</summary>
     public bool BeatBest { get; private set; }
 
+    /// <summary>Whether this run beats the best before it: as recorded, or, while the count goes on, as it will be.</summary>
+    public bool IsBestRun => IsRunRecorded ? BeatBest : FinalMetres > Runtime.Store.GetInt(PrefsKeys.MaxDistance);
+
     /// <summary>The run has been recorded (the game-over count has caught up).</summary>
     public bool IsRunRecorded => m_CheckedAchievementUnlocks;
 

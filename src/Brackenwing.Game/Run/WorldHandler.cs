@@ -114,6 +114,9 @@ public sealed partial class WorldHandler : Behaviour
     /// <summary>The run ended against the crane.</summary>
     public bool DiedToCrane => m_DiedToCrane;
 
+    /// <summary>Seconds the run has moved for (its distance grew): the clock a ghost of another try keeps pace by.</summary>
+    public float RunningTime { get; private set; }
+
     /// <summary>Distance flown this run, world units.</summary>
     public float DistanceTravelled => m_DistanceTravelled;
 
@@ -138,6 +141,7 @@ public sealed partial class WorldHandler : Behaviour
         {
             if (m_ResumeCounterObject.ActiveSelf) m_ResumeCounterObject.SetActive(false);
             m_DistanceTravelled += m_GlobalMovementSpeed * dt;
+            RunningTime += dt;
             m_DistanceTextText.SetNumber((long)(m_DistanceTravelled / WorldUnitsPerMetre), "m");
             m_SpeedTextText.SetNumber((long)(m_GlobalMovementSpeed / WorldUnitsPerMetre), "m/s");
             if (m_GlobalMovementSpeed <= m_GlobalMaxMovementSpeed)

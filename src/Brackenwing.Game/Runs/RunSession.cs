@@ -71,6 +71,12 @@ public sealed class RunSession : IFrameInputTap
 
     public RunUnderWay? Current { get; private set; }
 
+    /// <summary>
+    /// Replays a kept run headless, off the game thread, telling the watcher of each frame: how a ghost
+    /// learns its path. Set by the game's registration (replaying needs a whole game); null, no ghost flies.
+    /// </summary>
+    public Action<RunFile, IRunReplayWatcher>? GhostReplayer { get; set; }
+
     /// <summary>Set to 1, no kept run is ever deleted (checks that replay every run of a session).</summary>
     public const string KeepEveryRunVariable = "BRACKENWING_KEEP_EVERY_RUN";
 
@@ -151,7 +157,8 @@ public sealed class RunSession : IFrameInputTap
             Advert = advert,
             Distance = distance,
             Frames = _frames.FrameCount,
-            Ended = DateTimeOffset.UtcNow,
+            // Whole seconds, as the file keeps it, so the kept header and the file's read back are equal.
+            Ended = DateTimeOffset.FromUnixTimeSeconds(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
         };
         byte[] file = RunFile.Encode(header, _frames.Written);
         Library.Keep(header, file);

@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Game.Look;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Runs;
@@ -15,7 +16,7 @@ public static class GameScene
     public static void Build(GameRuntime rt)
     {
         // First: the run's own seed, before anything in the scene draws from the game's sources.
-        RunSession.Of(rt).BeginRun();
+        var run = RunSession.Of(rt).BeginRun();
         // Before the run controller: the between-runs video is decided on the runs already started, and
         // only then is this one counted, so the tenth ad-free run is still ad-free.
         var adverts = AdvertRig.BuildManagers(rt, betweenRuns: true);
@@ -27,6 +28,7 @@ public static class GameScene
         SceneryRig.Build(rt, road);
         var spawner = TrafficRig.Build(rt, world);
         var player = PlayerRig.Build(rt, world);
+        GhostFlight.Build(rt, run, PlayerRig.BirdScale);
         LookRig.Build(rt, camera, player, spawner);
         AudioRig.AddRunSounds(world.m_AudioHandler, player.Node, spawner);
         var share = ShareRig.Build(rt);

@@ -21,6 +21,8 @@ public static class MainMenuScene
     public const string Name = SceneName.Menu;
 
     public const string PlayButtonName = NodeNames.MenuPlayButton;
+    public const string DailyFlightButtonName = "DailyFlightButton";
+    public const string TodaysBestName = "TodaysBest";
     public const string OptionsButtonName = "OptionsButton";
     public const string ExitButtonName = "ExitButton";
     public const string LeaderboardsButtonName = "LeaderboardsButton";
@@ -78,7 +80,7 @@ public static class MainMenuScene
         var adverts = AdvertRig.BuildManagers(rt, betweenRuns: false);
         var canvas = rt.Scenes.CreateRoot("MenuCanvas");
         QuitQuestion? quit = null;
-        var mainPanel = BuildMainPanel(canvas, mainMenu, banner, () => quit!.Ask());
+        var mainPanel = BuildMainPanel(canvas, mainMenu, playMenu, banner, () => quit!.Ask());
         MenuPanels.BuildPlayMenu(canvas, playMenu, menuHandler, banner);
         MenuPanels.BuildStatistics(canvas, statistics);
         MenuPanels.BuildOptions(canvas, options, reset, audio);
@@ -98,18 +100,21 @@ public static class MainMenuScene
         rt.Scenes.PaintAhead(GameScene.Name);
     }
 
-    private static SceneNode BuildMainPanel(SceneNode canvas, MainMenu menu, MenuBanner banner, Action askToExit)
+    private static SceneNode BuildMainPanel(SceneNode canvas, MainMenu menu, PlayMenu playMenu, MenuBanner banner, Action askToExit)
     {
         var panel = UiStyle.Group(canvas, "MainMenuPanel");
         panel.Tag = MenuHandler.MainMenuTag;
         UiStyle.Label(panel, "Title", "Brackenwing", UiStyle.CentredRow(30, UiStyle.TitleWidth, 90), UiStyle.HeroSize * 0.85f, UiStyle.Accent);
         banner.m_BestDistanceText = UiStyle.Label(panel, BestDistanceName, "", UiStyle.CentredRow(118, 500, 36), UiStyle.BodySize)
             .GetComponent<TextLabel>();
+        banner.m_TodaysBestText = UiStyle.Label(panel, TodaysBestName, "", UiStyle.CentredRow(154, 500, 30), UiStyle.CaptionSize, UiStyle.Accent)
+            .GetComponent<TextLabel>();
         banner.m_BirdNameTexts.Add(UiStyle.Label(panel, SelectedBirdName, "", UiStyle.CentredRow(474, 500, 36), UiStyle.BodySize, UiStyle.Ink)
             .GetComponent<TextLabel>()!);
 
-        UiStyle.Button(panel, PlayButtonName, "Play", UiStyle.CentredRow(524, 320, 84), menu.PlayGame);
         const float half = 232, left = 28, right = 540 - 28 - half;
+        UiStyle.Button(panel, PlayButtonName, "Play", new UiRect(left, 524, half, 84), menu.PlayGame);
+        UiStyle.Button(panel, DailyFlightButtonName, "Daily flight", new UiRect(right, 524, half, 84), playMenu.DailyFlightButton);
         UiStyle.Button(panel, LeaderboardsButtonName, "Best runs", new UiRect(left, 628, half, 64), menu.Leaderboards, ButtonKind.Secondary);
         UiStyle.Button(panel, TotalDistanceButtonName, "Total distance", new UiRect(right, 628, half, 64), menu.TotalDistanceLeaderboard, ButtonKind.Secondary);
         UiStyle.Button(panel, AchievementsButtonName, "Achievements", new UiRect(left, 706, half, 64), menu.Achievements, ButtonKind.Secondary);

@@ -16,6 +16,7 @@ public static class RunHud
     public const string CanvasName = "Canvas";
     public const string GameUIName = "GameUI";
     public const string GameOverPanelName = "GameOverPanel";
+    public const string TodaysBestName = "TodaysBest";
     public const string NewBestName = "NewBest";
 
     /// <summary>Room left at the foot of the game-over card for its buttons.</summary>
@@ -84,6 +85,10 @@ public static class RunHud
         UiStyle.ModalBackdrop(panel);
         var card = UiStyle.Card(panel, "Card", new UiRect(50, 196, 440, GameOverCardBottom - 196));
         UiStyle.Label(card, "Title", "Game over", new UiRect(50, 234, 440, 70), UiStyle.TitleSize, UiStyle.Accent);
+        // A daily flight's panel also says how far the day's best went, this run counted.
+        var todaysBest = UiStyle.Label(card, TodaysBestName, "", new UiRect(50, 294, 440, 26), UiStyle.CaptionSize * 0.9f, UiStyle.Accent);
+        todaysBest.SetActive(false);
+        canvas.Add(new TodaysBest { m_Label = todaysBest });
         var ui = world.m_GameOverUI;
         // The run controller reads the final figures from entries 3 and 5.
         ui.Add(panel);

@@ -19,8 +19,8 @@ public static class ShareRig
     public const string UnlockShareButtonName = "UnlockShareButton";
     public const string ShareCaption = "Share";
 
-    /// <summary>The banner's card, over the foot of the screen where the controls are (they have no place in the picture).</summary>
-    public static readonly UiRect BannerRect = new(30, 712, 480, 228);
+    /// <summary>The banner's card, over the lower half of the screen: the screens with controls step aside while it shows.</summary>
+    public static readonly UiRect BannerRect = new(30, 520, 480, 410);
 
     /// <summary>The share behaviour, on a node of its own; its banner comes later, over everything else.</summary>
     public static NativeShareScript Build(GameRuntime rt) => rt.Scenes.CreateRoot(NodeName).Add(new NativeShareScript());
@@ -36,17 +36,22 @@ public static class ShareRig
         var card = UiStyle.Card(banner, "Card", BannerRect);
         float x = BannerRect.X, w = BannerRect.Width, y = BannerRect.Y;
         UiStyle.Label(card, "Name", ShareBanner.GameName, new UiRect(x, y + 10, w, 60), UiStyle.TitleSize, UiStyle.Accent);
-        var distance = UiStyle.Label(card, "Distance", "0m", new UiRect(x, y + 70, w, 58), UiStyle.TitleSize);
-        var bird = UiStyle.Label(card, "Bird", "", new UiRect(x, y + 128, w, 38), UiStyle.BodySize, UiStyle.InkMuted);
-        UiStyle.Label(card, "Challenge", NativeShareScript.ShareText, new UiRect(x, y + 170, w, 44), UiStyle.BodySize, UiStyle.AccentLight);
+        var picture = card.AddChild("BirdPicture").Add(new ImageWidget { Rect = UiRect.Centred(x + w / 2, y + 160, 190, 190) });
+        var distance = UiStyle.Label(card, "Distance", "0m", new UiRect(x, y + 258, w, 58), UiStyle.TitleSize);
+        var bird = UiStyle.Label(card, "Bird", "", new UiRect(x, y + 314, w, 38), UiStyle.BodySize, UiStyle.InkMuted);
+        UiStyle.Label(card, "Challenge", NativeShareScript.ShareText, new UiRect(x, y + 354, w, 44), UiStyle.BodySize, UiStyle.AccentLight);
         share.CanvasShareObj = banner;
-        share.Node.Add(new ShareBanner
+        share.m_IsBest = () => world.IsBestRun;
+        var filler = share.Node.Add(new ShareBanner
         {
             m_Banner = banner,
             m_World = world,
             m_DistanceText = distance.GetComponent<TextLabel>()!,
             m_BirdText = bird.GetComponent<TextLabel>()!,
+            m_BirdPicture = picture,
         });
+        filler.m_Covered.AddRange(world.m_GameOverUI);
+        filler.m_Covered.AddRange(world.m_UnlockObjects);
         banner.SetActive(false);
         return banner;
     }

@@ -115,7 +115,20 @@ public static class TrafficRig
             Wide(PoolVehicle(traffic, $"{catalogue.LowLoader.Kind}{i + 1:00}", catalogue.LowLoader, catalogue, ThreeLaneModelOffsetX, index++), catalogue.LowLoader);
         for (int i = 0; i < RunTuning.GantryCount; i++)
             Wide(PoolVehicle(traffic, $"{catalogue.Gantry.Kind}{i + 1:00}", catalogue.Gantry, catalogue, ThreeLaneModelOffsetX, index++), catalogue.Gantry);
+        AddBestDistanceLine(rt);
         return spawner;
+    }
+
+    public const string BestLineName = "BestDistanceLine";
+
+    /// <summary>A bright band across the asphalt where the best run ended.</summary>
+    private static void AddBestDistanceLine(GameRuntime rt)
+    {
+        var node = rt.Scenes.CreateRoot(BestLineName, new Vector3(0, 0.03f, 0));
+        var line = node.AddChild("Line");
+        var mesh = rt.Art.Get("BestLineMesh", static () => MeshBuilder.BoxMesh("BestLine", new Vector3(2 * RoadLayout.CarriagewayHalfWidth, 0.04f, 0.7f)));
+        line.Add(new MeshRenderer(mesh, new Material("BestLine", new Colour(1f, 0.62f, 0.2f, 1f)) { Unlit = true }));
+        rt.Scenes.CreateRoot("BestDistanceMarker").Add(new BestDistanceMarker { m_Line = node });
     }
 
     /// <summary>The flights that carry the bird's box clear of a band of height.</summary>

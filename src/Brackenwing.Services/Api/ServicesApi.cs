@@ -136,7 +136,7 @@ public sealed class ServicesApi : IDisposable
             return TooLarge(_options.MaxRunFileBytes);
         }
         if (await _store.FindRunAsync(player.Id, runId, context.RequestAborted) is { } counted)
-            return Accepted(counted with { AlreadyCounted = true });
+            return Accepted(counted);
 
         if (!_pool.TryReplay(file, out var replaying))
         {

@@ -32,7 +32,8 @@ public static class PlayerTokens
         if (token == null || token.Length > 128) return false;
         int dot = token.IndexOf('.');
         if (dot != 32 || !IsPlayerId(token.AsSpan(0, dot))) return false;
-        if (!TryDecodeBase64Url(token.AsSpan(dot + 1), out secret) || secret.Length != SecretBytes) return false;
+        if (!TryDecodeBase64Url(token.AsSpan(dot + 1), out byte[] decoded) || decoded.Length != SecretBytes) return false;
+        secret = decoded;
         playerId = token[..dot];
         return true;
     }

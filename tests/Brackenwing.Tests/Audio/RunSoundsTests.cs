@@ -241,10 +241,10 @@ public class RunSoundsTests
 
     [Theory]
     [MemberData(nameof(Extras))]
-    public void TheNewSoundsSitNearTheSwishAndTheLoopsHaveNoSeam(string name)
+    public void TheNewSoundsSitUnderTheCrashAndTheLoopsHaveNoSeam(string name)
     {
         var clip = Clip(name);
-        float swish = ClipLevels.LoudestDb(GameSounds.ForCue(new GameRuntime(), SoundCues.SwipeLeftRight)!, CueLevels.ForCue(SoundCues.SwipeLeftRight));
+        float crash = ClipLevels.LoudestDb(GameSounds.ForCue(new GameRuntime(), SoundCues.CarCrash)!, CueLevels.ForCue(SoundCues.CarCrash));
         float volume = name switch
         {
             "CountdownTick" => CueLevels.CountdownTick,
@@ -253,7 +253,7 @@ public class RunSoundsTests
             _ => SoundLevels.DefaultMusic / 100f,
         };
         float level = ClipLevels.LoudestDb(clip, volume);
-        Assert.InRange(level - swish, -8f, 4f);
+        Assert.InRange(level - crash, -CueLevels.QuietestBelowCrash, -CueLevels.CrashLead);
         if (name.EndsWith("Music", StringComparison.Ordinal))
         {
             Assert.InRange(clip.Length, 8f, 40f);

@@ -23,7 +23,7 @@ public class SoundLevelsTests
     }
 
     [Theory]
-    [InlineData(null, null, null, 100, 60, false)]
+    [InlineData(null, null, null, 100, 70, false)]
     [InlineData(40, 25, 0, 40, 25, false)]
     [InlineData(0, 0, 1, 0, 0, true)]
     [InlineData(150, -5, 2, 100, 0, false)]

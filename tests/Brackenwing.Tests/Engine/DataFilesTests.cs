@@ -71,6 +71,19 @@ public sealed class DataFilesTests : IDisposable
     }
 
     [Fact]
+    public void A_killed_writers_temporaries_are_cleared_and_nothing_else()
+    {
+        File.WriteAllText(At("prefs.json"), "kept");
+        File.WriteAllText(DataFiles.TemporaryName(At("prefs.json")), "half");
+        File.WriteAllText(At("prefs.json.tmp"), "half");
+        File.WriteAllText(At("other.json.1-2.tmp"), "someone else's");
+
+        DataFiles.DeleteTemporaries(At("prefs.json"));
+
+        Assert.Equal(["other.json.1-2.tmp", "prefs.json"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void Two_writers_never_share_a_temporary_name() =>
         Assert.NotEqual(DataFiles.TemporaryName(At("prefs.json")), DataFiles.TemporaryName(At("prefs.json")));
 

@@ -26,10 +26,9 @@ public class ScenePaintAheadTests
     }
 
     [Fact]
-    public void A_load_paints_the_scenes_pieces_side_by_side_off_its_own_thread_before_the_build()
+    public void A_load_paints_the_scenes_pieces_side_by_side_before_the_build()
     {
         var runtime = new GameRuntime();
-        int buildThread = -1;
         var pieceThreads = new List<int>();
         // Each piece waits for the other: they finish only if they are made at the same time.
         using var both = new Barrier(2);
@@ -42,16 +41,15 @@ public class ScenePaintAheadTests
         var made = new List<string>();
         runtime.Scenes.Register("Scene", rt =>
         {
-            buildThread = Environment.CurrentManagedThreadId;
             lock (pieceThreads) made.Add($"built after {pieceThreads.Count} pieces");
         }, Piece, Piece);
         runtime.Scenes.LoadScene("Scene");
 
         runtime.Tick(0.1f);
 
-        Assert.True(metEachOther);
+        Assert.True(metEachOther, "the two pieces should be painted at the same time");
         Assert.Equal(["built after 2 pieces"], made);
-        Assert.DoesNotContain(buildThread, pieceThreads);
+        Assert.True(pieceThreads.Distinct().Count() == 2, $"the pieces should be painted on two threads, not {string.Join(", ", pieceThreads)}");
         Assert.True(runtime.Scenes.IsPainted("Scene"));
     }
 
@@ -267,5 +265,27 @@ public class ScenePaintAheadTests
         Assert.Equal(2, attempts);
         Assert.Same(mesh, art.Get("Plane", Make));
         Assert.Equal(1, art.Count);
+    }
+
+    [Fact]
+    public void A_load_whose_painters_never_start_paints_the_pieces_itself()
+    {
+        // Every spare thread busy: the workers handed out are held back, as a starved pool would hold them.
+        var heldBack = new List<Action>();
+        var runtime = new GameRuntime();
+        runtime.Scenes.PaintingQueue = heldBack.Add;
+        int pieces = 0;
+        void Piece(GameRuntime _) => Interlocked.Increment(ref pieces);
+        runtime.Scenes.Register("Scene", rt => rt.Scenes.CreateRoot("Thing"), Piece, Piece, Piece);
+        runtime.Scenes.LoadScene("Scene");
+
+        runtime.Tick(0.1f);
+
+        Assert.Equal("Scene", runtime.Scenes.CurrentSceneName);
+        Assert.Equal(3, pieces);
+        Assert.True(heldBack.Count > 0, "the painting should have handed workers out before painting itself");
+        // A worker let go late finds nothing left to paint.
+        foreach (var worker in heldBack) worker();
+        Assert.Equal(3, pieces);
     }
 }

@@ -72,6 +72,22 @@ internal sealed class GameProcess : IDisposable
 
     public void Signal(int signal) => Assert.Equal(0, kill(_process.Id, signal));
 
+    /// <summary>
+    /// Whether this process ignores the signal, and so every game it starts: a shell starts a background
+    /// job with Ctrl+C (SIGINT) ignored, and a program may not take back a signal ignored at its start.
+    /// </summary>
+    public static bool IgnoredHere(int signal)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        foreach (string line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+        return false;
+    }
+
+    /// <summary>Whether the game is still running after waiting for it to end for a while.</summary>
+    public bool StillRunningAfter(TimeSpan wait) => !_process.WaitForExit(wait);
+
     /// <summary>The exit code, once the process has ended (at most a minute).</summary>
     public int WaitForExit()
     {

@@ -26,6 +26,13 @@ public sealed class HostProcessTests : IDisposable
         Assert.True(game.WaitForLine("autopilot: run 1 flew"), string.Join('\n', game.Errors));
 
         game.Signal(signal);
+        if (GameProcess.IgnoredHere(signal))
+        {
+            // Started in the background, the suite passes the ignored Ctrl+C on: the game must not end
+            // on it, and the polite kill ends it instead.
+            Assert.True(game.StillRunningAfter(TimeSpan.FromSeconds(1)), $"the game ended on signal {signal}, which it was started ignoring");
+            game.Signal(SIGTERM);
+        }
 
         Assert.Equal(0, game.WaitForExit());
         using var saved = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_dir, PrefsStore.FileName)));

@@ -327,6 +327,40 @@ public class InputRecordingTests
         Assert.Contains("longer than the 65536 characters", e.Message);
     }
 
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    public void ALineOneCharacterPastTheBoundIsRefusedWhateverItEndsIn(string ending)
+    {
+        string text = "{\"text\": \"" + new string('1', InputRecording.MaxLineChars - 11) + "\"}";
+        Assert.Equal(InputRecording.MaxLineChars + 1, text.Length);
+        var e = Assert.Throws<InputRecordException>(() => InputRecording.Parse("{}" + ending + text + ending));
+        Assert.Equal(2, e.Line);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void AFileLargerThanTheBoundIsRefusedBeforeItIsRead(long past, bool taken)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "bw-large-" + Guid.NewGuid().ToString("N"));
+        using (var stream = File.Create(file))
+        {
+            // Sparse: the disk holds only the header's bytes; the rest reads as zeros, which no line is.
+            stream.Write("{}\n"u8);
+            stream.SetLength(InputRecording.MaxFileBytes + past);
+        }
+        try
+        {
+            var e = Assert.Throws<InputRecordException>(() => InputRecording.Open(file));
+            Assert.Contains(taken ? "longer than" : "more than the 256 MB", e.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void ALineAtTheBoundIsTaken()
     {

@@ -31,7 +31,7 @@ public class MenuKeyboardTests
     {
         foreach (var name in new[]
                  {
-                     MainMenuScene.PlayButtonName, MainMenuScene.LeaderboardsButtonName, MainMenuScene.TotalDistanceButtonName,
+                     MainMenuScene.PlayButtonName, MainMenuScene.DailyFlightButtonName, MainMenuScene.LeaderboardsButtonName, MainMenuScene.TotalDistanceButtonName,
                      MainMenuScene.AchievementsButtonName, MainMenuScene.OptionsButtonName, AdvertRig.RewardedButtonName, MainMenuScene.ExitButtonName,
                      MenuPanels.BirdButtonName(0), MenuPanels.BirdButtonName(1), MenuPanels.BirdInfoButtonName(0),
                      MenuPanels.PlayMenuBackButtonName, MenuPanels.PlayMenuPlayButtonName, MenuPanels.SoundButtonName,
@@ -49,13 +49,13 @@ public class MenuKeyboardTests
         // the first key only shows where the focus is
         Press(menu, Key.Tab);
         var seen = new List<string?> { Focused(menu) };
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 7; i++)
         {
             Press(menu, Key.Tab);
             seen.Add(Focused(menu));
         }
         Assert.Equal(
-            [MainMenuScene.PlayButtonName, MainMenuScene.LeaderboardsButtonName, MainMenuScene.TotalDistanceButtonName,
+            [MainMenuScene.PlayButtonName, MainMenuScene.DailyFlightButtonName, MainMenuScene.LeaderboardsButtonName, MainMenuScene.TotalDistanceButtonName,
              MainMenuScene.AchievementsButtonName, MainMenuScene.OptionsButtonName, AdvertRig.RewardedButtonName, MainMenuScene.ExitButtonName],
             seen);
     }
@@ -85,7 +85,7 @@ public class MenuKeyboardTests
     {
         var menu = MenuFixture.Load(s => s.SetInt("Age", 12));
         menu.Frames(1);
-        for (int i = 0; i < 4; i++) Press(menu, Key.Tab);
+        for (int i = 0; i < 5; i++) Press(menu, Key.Tab);
         Assert.Equal(MainMenuScene.AchievementsButtonName, Focused(menu));
         Press(menu, Key.Space);
         Assert.True(menu.Hub.IsWarningShown);
@@ -101,7 +101,7 @@ public class MenuKeyboardTests
     {
         var menu = MenuFixture.Load(s => s.SetInt("MaxDistance", 77));
         menu.Frames(1);
-        for (int i = 0; i < 5; i++) Press(menu, GamepadButton.RightShoulder);
+        for (int i = 0; i < 6; i++) Press(menu, GamepadButton.RightShoulder);
         Assert.Equal(MainMenuScene.OptionsButtonName, Focused(menu));
         Press(menu, GamepadButton.South);
         Assert.True(MenuFixture.Shown(menu.Hub.OptionsMenuObjects));

@@ -68,8 +68,25 @@ public sealed class NativeShareScriptTests : IDisposable
         Assert.Equal("file://" + Path.Combine(_folder.Folder, "screenshot.png"), share.Address);
         Assert.Equal("Can you beat my score?", share.Text);
         Assert.Equal("image/png", share.ContentType);
-        Assert.Equal("Share your new score", share.Title);
+        Assert.Equal("Share your new best", share.Title);
         Assert.False(Banner(f).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_run_short_of_the_best_is_shared_as_a_score_and_no_button_is_in_the_picture()
+    {
+        var (f, _) = GameOver(prepare: rt => rt.Store.SetInt("MaxDistance", 500));
+        var again = f.Node(ShareRig.ShareButtonName);
+        f.Click(ShareRig.ShareButtonName);
+        f.Tick();
+        // The game-over card and its buttons step aside for the picture; the banner shows the run's bird.
+        Assert.All(f.World.m_GameOverUI, n => Assert.False(n.ActiveInHierarchy));
+        var picture = Banner(f).FindChild("Card")!.FindChild("BirdPicture")!.GetComponent<ImageWidget>()!;
+        Assert.Same(Brackenwing.Game.Art.UnlockArt.Bird(f.Runtime, 0), picture.Sprite);
+        RunToEnd(f);
+        Assert.Equal("Share your score", Assert.Single(f.Platform.Share.Shares).Title);
+        f.Tick();
+        Assert.True(again.ActiveInHierarchy);
     }
 
     [Fact]
@@ -231,7 +248,7 @@ public sealed class NativeShareScriptTests : IDisposable
         Assert.Equal(["Can you beat my score?" + Environment.NewLine + picture], clipboard.Texts);
         var notice = ((DesktopShareBridge)f.Runtime.Platform.Share).Notice;
         Assert.True(notice.IsOpen);
-        Assert.Equal("Share your new score", notice.Lines[0]);
+        Assert.Equal("Share your new best", notice.Lines[0]);
         Assert.Equal(picture, notice.Lines[2].Replace("\n", ""));
     }
 

@@ -58,6 +58,7 @@ public sealed class IconTests
         {
             int entry = 6 + 16 * i;
             sizes.Add(ico[entry] == 0 ? 256 : ico[entry]);
+            Assert.Equal(ico[entry], ico[entry + 1]); // square: the height byte as the width's
             int length = BitConverter.ToInt32(ico, entry + 8), offset = BitConverter.ToInt32(ico, entry + 12);
             Assert.True(offset + length <= ico.Length, $"entry {i} runs past the end of the file");
             Assert.Equal(0x89, ico[offset]);

@@ -40,6 +40,21 @@ public sealed class SessionLogTests : IDisposable
     }
 
     [Fact]
+    public void Beginning_a_running_log_again_keeps_what_it_holds()
+    {
+        using (var log = SessionLog.Start(_dir)!)
+        {
+            Console.Error.WriteLine("before");
+            Assert.True(log.Begin());
+            Console.Error.WriteLine("after");
+        }
+
+        Assert.Contains("before", File.ReadAllLines(LogFile));
+        Assert.Contains("after", File.ReadAllLines(LogFile));
+        Assert.False(File.Exists(PreviousFile), "a second Begin moved the running log aside");
+    }
+
+    [Fact]
     public void A_third_session_pushes_out_the_first()
     {
         foreach (string session in new[] { "first", "second", "third" })

@@ -275,7 +275,7 @@ public class UnlockScreenTests
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void The_share_banner_and_the_unlock_screen_never_half_cover_each_other(int bird)
+    public void While_the_share_banner_shows_the_unlock_screen_and_its_controls_step_aside(int bird)
     {
         var f = ThreeBirdsWaiting();
         for (int i = 1; i < bird; i++)
@@ -287,25 +287,9 @@ public class UnlockScreenTests
         f.Node(ShareRig.NodeName).GetComponent<NativeShareScript>()!.ShareBtnPress();
         f.Tick();
         Assert.True(f.Node(ShareRig.BannerName).ActiveInHierarchy);
-        var banner = ShareRig.BannerRect;
-
+        // The unlock screen steps aside for the picture: the banner and the run's scene, no controls.
         var buttons = new List<Button>();
-        var labels = new List<TextLabel>();
         f.Node(UnlockScreen.RootName).GetComponentsInChildren(buttons);
-        f.Node(UnlockScreen.RootName).GetComponentsInChildren(labels);
-        buttons.RemoveAll(b => !b.Node.ActiveInHierarchy || b.Rect == UiStyle.FullScreen);
-        labels.RemoveAll(l => !l.Node.ActiveInHierarchy || l.Text.Length == 0 || l.Node.Parent!.GetComponent<Button>() != null);
-        Assert.Contains(buttons, b => b.Node.Name == "SelectBirdButton");
-        Assert.Contains(labels, l => l.Text == BirdCatalogue.Unlockable[bird - 1].DisplayName);
-
-        // A control, with its focus ring, is wholly under the banner or clear of it; so is every text.
-        float ring = UiStyle.FocusRingGap + UiStyle.FocusRingWidth;
-        var problems = buttons.Select(b => (b.Node.Name, Rect: UiStyle.Inset(b.Rect, -ring)))
-            .Concat(labels.Select(l => (l.Node.Name, l.Rect)))
-            .Where(c => !Apart(c.Rect, banner, 6f) && !Within(c.Rect, banner))
-            .Select(c => $"{c.Name} at {c.Rect}").ToList();
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
-        var select = buttons.Single(b => b.Node.Name == "SelectBirdButton");
-        Assert.True(Apart(select.Rect, banner, 6f), "the select control stays in sight");
+        Assert.DoesNotContain(buttons, b => b.Node.ActiveInHierarchy);
     }
 }

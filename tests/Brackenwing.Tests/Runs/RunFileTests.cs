@@ -1,4 +1,7 @@
+using System.Buffers.Binary;
 using System.Numerics;
+using System.Text;
+using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Input.Recording;
 using Brackenwing.Game.Runs;
@@ -85,5 +88,48 @@ public class RunFileTests
         var run = Sample();
         var lying = RunFile.Encode(run.Header with { Frames = run.Frames.Count + 1 }, InputFrameWriter.Encode(run.Frames));
         Assert.Contains("frames", Assert.Throws<RunFileException>(() => RunFile.Read(lying)).Message);
+    }
+
+    /// <summary>A whole file (right checksum) around a header written by hand, with that many empty frames.</summary>
+    private static byte[] WithHeader(string fields, int frames)
+    {
+        var empty = new List<InputFrame>();
+        for (int i = 0; i < frames; i++) empty.Add(new InputFrame(1f / 60f));
+        var head = Encoding.UTF8.GetBytes($"{{\"game\":\"{RunFile.CurrentGameVersion}\",{fields}}}");
+        var bytes = new List<byte>("BWRUN\0"u8.ToArray()) { RunFile.Format };
+        for (uint n = (uint)head.Length; ; n >>= 7)
+        {
+            if (n >> 7 == 0) { bytes.Add((byte)n); break; }
+            bytes.Add((byte)((n & 0x7F) | 0x80));
+        }
+        bytes.AddRange(head);
+        bytes.AddRange(InputFrameWriter.Encode(empty).ToArray());
+        var crc = new byte[4];
+        BinaryPrimitives.WriteUInt32LittleEndian(crc, Crc32.Of(bytes.ToArray()));
+        bytes.AddRange(crc);
+        return bytes.ToArray();
+    }
+
+    [Theory]
+    [InlineData("\"seed\":1,\"frames\":1,\"distance\":0", 1, null)]
+    [InlineData("\"seed\":1,\"frames\":3,\"distance\":2.5,\"later\":[1,{\"x\":2}]", 3, null)]
+    [InlineData("\"frames\":3,\"distance\":2.5", 3, "lacks")]
+    [InlineData("\"seed\":1,\"distance\":2.5", 3, "lacks")]
+    [InlineData("\"seed\":1,\"frames\":3", 3, "lacks")]
+    [InlineData("\"seed\":1,\"frames\":0,\"distance\":2.5", 0, "a run of 0 frames")]
+    [InlineData("\"seed\":1,\"frames\":2160001,\"distance\":2.5", 1, "a run of 2160001 frames")]
+    [InlineData("\"seed\":1,\"frames\":3,\"distance\":-0.5", 3, "a distance of -0.5")]
+    public void AHeaderNoRunCouldHaveIsRefusedAndAnyOtherRead(string fields, int frames, string? said)
+    {
+        var bytes = WithHeader(fields, frames);
+        if (said == null)
+        {
+            var run = RunFile.Read(bytes);
+            Assert.Equal(frames, run.Frames.Count);
+            Assert.False(run.Header.TutorialDue, "a header that says nothing of the tutorial had none due");
+            Assert.False(run.Header.Advert, "a header that says nothing of a video had none");
+            return;
+        }
+        Assert.Contains(said, Assert.Throws<RunFileException>(() => RunFile.Read(bytes)).Message);
     }
 }

@@ -79,6 +79,9 @@ public sealed class DamagedProgressTests : IDisposable
         { "TotalDistance", "null" },
         { "TotalDistance", "{}" },
         { "TotalDistance", null },
+        { "BrackenwingRoundsPlayed", "null" },
+        { "BrackenwingRoundsPlayed", "\"five\"" },
+        { "BrackenwingRoundsPlayed", null },
     };
 
     [Theory]

@@ -66,10 +66,11 @@ public sealed class InputRecording
             {
                 throw new InputRecordException(1, "it is not a regular file (a pipe or a device cannot be replayed)");
             }
-            if (stream.Length > MaxFileBytes)
+            long length = stream.Length;
+            if (length > MaxFileBytes)
             {
                 stream.Dispose();
-                throw new InputRecordException(1, $"the file is {stream.Length / (1024 * 1024)} MB, more than the {MaxFileBytes / (1024 * 1024)} MB a replay may be");
+                throw new InputRecordException(1, $"the file is {length / (1024 * 1024)} MB, more than the {MaxFileBytes / (1024 * 1024)} MB a replay may be");
             }
             return new StreamReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true));
         }

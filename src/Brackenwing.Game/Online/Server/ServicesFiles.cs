@@ -179,12 +179,16 @@ public sealed class ServicesFiles
         File.Move(temporary, path, overwrite: true);
     }
 
+    /// <summary>
+    /// Makes the folder, owner-only: services/ and the one folder inside it that is written to, by name,
+    /// never a folder above them (the data folder and its parents are the player's own business).
+    /// </summary>
     private void MakeFolder(string folder)
     {
         Directory.CreateDirectory(folder);
         if (OperatingSystem.IsWindows()) return;
-        for (string? f = folder; f != null && f.Length >= Folder.Length; f = Path.GetDirectoryName(f))
-            File.SetUnixFileMode(f, OwnerOnlyFolder);
+        File.SetUnixFileMode(Folder, OwnerOnlyFolder);
+        if (folder != Folder && Path.GetDirectoryName(folder) == Folder) File.SetUnixFileMode(folder, OwnerOnlyFolder);
     }
 
     private static T? ReadJson<T>(string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type) where T : class
