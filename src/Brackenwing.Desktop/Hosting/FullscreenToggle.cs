@@ -7,6 +7,9 @@ public sealed class FullscreenToggle
 {
     private int _windowedWidth, _windowedHeight;
 
+    /// <summary>The size the window takes when fullscreen ends (a size chosen while fullscreen).</summary>
+    public void ReturnTo(int width, int height) => (_windowedWidth, _windowedHeight) = (width, height);
+
     public void Toggle()
     {
         if (Raylib.IsWindowFullscreen())

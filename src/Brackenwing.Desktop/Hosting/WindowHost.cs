@@ -6,15 +6,14 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Platform;
-using Brackenwing.Game.Look;
 using Brackenwing.Host;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Hosting;
 
 /// <summary>
-/// The game in a resizable window at 60 frames a second. The real frame time goes into the runtime,
-/// whose fixed steps keep the simulation the same whatever the monitor's refresh rate.
+/// The game in a resizable window, at 60 frames a second unless the display options say otherwise. The
+/// real frame time goes into the runtime, whose fixed steps keep the simulation the same whatever the monitor's refresh rate.
 /// </summary>
 public static class WindowHost
 {
@@ -23,8 +22,6 @@ public static class WindowHost
     /// <summary>A stall (a dragged window, a breakpoint) counts as this long at most.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    /// <summary>The frame the window keeps to unless the saved cap says otherwise, a sixtieth of a second.</summary>
-    public const double FrameSeconds = 1.0 / 60.0;
 
     /// <summary>
     /// Opens the window while <paramref name="setUp"/> makes the game and builds its first scene on a worker,
@@ -53,7 +50,8 @@ public static class WindowHost
         Task? shutdown = null;
         try
         {
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // On a high-density screen the window is as big as elsewhere and drawn at the screen's own pixels.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
             StartupTimeline.Mark("window opens");
             Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
             StartupTimeline.Mark("window open");
@@ -68,7 +66,7 @@ public static class WindowHost
             {
                 WindowIcon.Apply(icon.GetAwaiter().GetResult());
                 Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-                // No cap inside raylib: the loop keeps 60 frames a second itself, so that the time a frame
+                // No cap inside raylib: the loop keeps the chosen cap itself, so that the time a frame
                 // spends drawing (the frame-time overlay) does not include the wait for the next frame.
                 Raylib.SetTargetFPS(0);
                 Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
@@ -113,11 +111,9 @@ public static class WindowHost
         var runtime = session.Runtime;
         var input = new RaylibInput();
         Action poll = () => input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        var fullscreen = new FullscreenToggle();
-        // The window opens as the last launch left it: fullscreen, vsync and the frame cap are saved settings.
-        if (DisplaySettings.Fullscreen(runtime) && !Raylib.IsWindowFullscreen()) fullscreen.Toggle();
-        if (DisplaySettings.Vsync(runtime)) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-        double frameSeconds = DisplaySettings.FrameSeconds(runtime);
+        // The window takes the saved display choices now that the store is read, and again whenever one changes.
+        var display = new WindowDisplay();
+        display.Update(runtime);
         runtime.Renderer = renderer;
         if (audio != null) runtime.Audio = audio;
         try
@@ -131,7 +127,7 @@ public static class WindowHost
                     // raylib read the devices as it presented the last frame; keep what that read saw, wait
                     // out the frame, then read again, so a key pressed during the wait acts in this frame.
                     if (session.Replay == null) input.Drain(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                    double spare = frameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+                    double spare = display.FrameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
                     if (spare > 0) Raylib.WaitTime(spare);
                     Raylib.PollInputEvents();
                     frameStart = Stopwatch.GetTimestamp();
@@ -142,11 +138,8 @@ public static class WindowHost
                 runtime.Tick(frameTime);
                 // What the tick took beyond the drawing the renderer timed inside it.
                 runtime.Stats.SimulationSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds - runtime.Stats.DrawSeconds;
-                if (runtime.Input.Actions.Pressed(InputAction.Fullscreen))
-                {
-                    fullscreen.Toggle();
-                    DisplaySettings.SetFullscreen(runtime, Raylib.IsWindowFullscreen());
-                }
+                if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) display.ToggleFullscreen(runtime);
+                display.Update(runtime);
                 KeepWindowDrawable();
                 audio?.Update();
                 if (frame < 3) StartupTimeline.Mark($"frame {frame} presented");

@@ -33,6 +33,7 @@ public static class PrefsKeys
     public const string DisplayFullscreen = "DisplayFullscreen";
     public const string DisplayVsync = "DisplayVsync";
     public const string DisplayFrameCap = "DisplayFrameCap";
+    public const string DisplayWindowHeight = "DisplayWindowHeight";
 
     // Menus and tutorials
     public const string FirstTimeLoad = "m_FirstTimeLoad";

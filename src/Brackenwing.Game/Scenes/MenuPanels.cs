@@ -132,7 +132,7 @@ public static class MenuPanels
         UiStyle.Button(panel, DisplayDialog.OpenButtonName, "Display...", new UiRect(60, 722, 200, 64), () =>
         {
             audio.PlayAudio(SoundCues.ButtonClick);
-            panel.Runtime.Scenes.Find(DisplayDialog.RootName)?.SetActive(true);
+            DisplayDialog.Open(panel.Runtime);
         }, ButtonKind.Secondary);
         UiStyle.Button(panel, ResetButtonName, "Reset progress...", new UiRect(280, 722, 200, 64), reset.Open, ButtonKind.Secondary);
         UiStyle.Button(panel, OptionsBackButtonName, "Back", UiStyle.CentredRow(838, 300, UiStyle.ButtonHeight), options.BackButton, ButtonKind.Secondary);
