@@ -16,7 +16,7 @@ public static class CommandLine
 {
     public const string Description = "Brackenwing: a pheasant flies above a three-lane road; dodge the traffic.";
 
-    private enum Kind { Switch, Text, Number }
+    private enum Kind { Switch, Text, Number, Fraction }
 
     private sealed record Option(string Name, Kind Kind, string? ValueName, string Description, int Least = int.MinValue);
 
@@ -38,7 +38,11 @@ public static class CommandLine
         new("--services", Kind.Text, "URL", "Use the game-services server at URL for sign-in, achievements and shared leaderboards."),
         new("--leaderboard", Kind.Text, "NAME", "With --services, print a board (distance, total-distance, daily or daily:YYYY-MM-DD) and exit."),
         new("--pending", Kind.Switch, null, "With --services, print the runs and unlocks still waiting to reach the server, and exit."),
+        new("--time-scale", Kind.Fraction, "F", "Run the game's clock at F times real time, 0.01 to 1: slow motion for playing through a slow remote screen. Never saved."),
     ];
+
+    /// <summary>The slowest clock --time-scale takes; slower leaves a frame with too little time to be told from none.</summary>
+    public const float MinTimeScale = 0.01f;
 
     /// <summary>The skills the autopilot can fly with.</summary>
     private static readonly string[] PilotSkills = ["good", "novice"];
@@ -53,6 +57,7 @@ public static class CommandLine
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         var numbers = new Dictionary<string, int>(StringComparer.Ordinal);
+        var fractions = new Dictionary<string, float>(StringComparer.Ordinal);
         bool help = false, version = false, rest = false;
         string? pilot = null;
 
@@ -119,6 +124,12 @@ public static class CommandLine
         {
             if (option.Kind != Kind.Switch && counts.GetValueOrDefault(option.Name) > 1)
                 errors.Add($"Option '{option.Name}' expects a single argument but {counts[option.Name]} were provided.");
+            if (option.Kind == Kind.Fraction && values.GetValueOrDefault(option.Name) is string fraction)
+            {
+                if (float.TryParse(fraction, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && f >= MinTimeScale && f <= 1f) fractions[option.Name] = f;
+                else errors.Add($"{option.Name} takes a number from {MinTimeScale.ToString(CultureInfo.InvariantCulture)} to 1, such as 0.1; \"{fraction}\" is not one.");
+                continue;
+            }
             string? text = option.Kind == Kind.Number ? values.GetValueOrDefault(option.Name) : null;
             if (text == null) continue;
             if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
@@ -150,6 +161,7 @@ public static class CommandLine
             Services = values.GetValueOrDefault("--services"),
             Leaderboard = values.GetValueOrDefault("--leaderboard"),
             Pending = switches.Contains("--pending"),
+            TimeScale = fractions.GetValueOrDefault("--time-scale", 1f),
         }, false, false, []);
     }
 

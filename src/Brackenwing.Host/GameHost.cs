@@ -57,6 +57,11 @@ public static class GameHost
             log.Write("--replay feeds the recorded input; it cannot be used with --autopilot.");
             return ExitCodes.Usage;
         }
+        if (options.ReplayPath != null && options.TimeScale != 1f)
+        {
+            log.Write("--replay plays its recorded frame times; it cannot be used with --time-scale.");
+            return ExitCodes.Usage;
+        }
         foreach (var (name, path) in (ReadOnlySpan<(string, string?)>)[("--replay", options.ReplayPath), ("--record", options.RecordPath), ("--screenshot", options.ScreenshotPath)])
         {
             if (FileNameProblem(name, path) is not { } wrong) continue;
@@ -259,7 +264,7 @@ public static class GameHost
 
         var pilot = options.Autopilot ? new AutoPilot(runtime, options.Runs ?? 0, options.Novice ? PilotSkill.Novice : PilotSkill.Good, TrafficRig.Rules()) : null;
         var replay = recording != null ? new InputReplay(recording) : null;
-        return new HostSession(runtime, application, stop, pilot, replay, recorder);
+        return new HostSession(runtime, application, stop, pilot, replay, recorder, options.TimeScale);
     }
 
     /// <summary>Reads a whole recording before anything starts, so a bad line stops the game before it saves anything.</summary>

@@ -49,4 +49,7 @@ public sealed record GameOptions
 
     /// <summary>Print what is still queued for the server and exit.</summary>
     public bool Pending { get; init; }
+
+    /// <summary>The game's clock runs at this fraction of real time (slow motion for playing by hand); 1 is real time.</summary>
+    public float TimeScale { get; init; } = 1f;
 }

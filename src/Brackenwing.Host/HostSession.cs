@@ -11,14 +11,16 @@ namespace Brackenwing.Host;
 /// autopilot if any, and the recording being played back or written.
 /// </summary>
 public sealed record HostSession(GameRuntime Runtime, LocalApplication Application, StopSignal Stop, AutoPilot? Pilot,
-    InputReplay? Replay = null, InputRecorder? Recorder = null)
+    InputReplay? Replay = null, InputRecorder? Recorder = null, float TimeScale = 1f)
 {
     /// <summary>The player, the game or the operating system wants the loop to end.</summary>
     public bool StopWanted => Stop.Requested || Application.QuitRequested;
 
     /// <summary>
     /// Puts this frame's input in: the replay's frame in place of the devices' (false at its end), or
-    /// the autopilot's beside them; then writes it down if recording. The frame time is the replay's if any.
+    /// the autopilot's beside them; then writes it down if recording. The frame time is the replay's if any;
+    /// otherwise scaled by <see cref="TimeScale"/> before anything sees it, so a recording holds the slowed
+    /// frames and replays as it was played.
     /// </summary>
     public bool FeedFrame(ref float frameTime, Action pollDevices)
     {
@@ -26,7 +28,12 @@ public sealed record HostSession(GameRuntime Runtime, LocalApplication Applicati
         {
             if (!Replay.TryFeed(Runtime.Input, out frameTime)) return false;
         }
-        else pollDevices();
+        else
+        {
+            pollDevices();
+            frameTime *= TimeScale;
+        }
+        Runtime.Stats.TimeScale = Replay != null ? 1f : TimeScale;
         Pilot?.BeforeTick(frameTime);
         if (Pilot is { Finished: true }) return false;
         if (Recorder != null && !RecordingStopped)

@@ -32,6 +32,7 @@ public static class RunFileCommands
         if (options.Frames != null) refused.Add("--frames");
         if (options.Today != null) refused.Add("--today");
         if (options.DataDirectory != null) refused.Add("--data-dir");
+        if (options.TimeScale != 1f) refused.Add("--time-scale");
         if (options.VerifyRunsDirectory != null && options.ScreenshotPath != null) refused.Add("--screenshot");
         if (options.ReplayRunPath != null && options.Headless && options.ScreenshotPath != null) refused.Add("--screenshot with --headless");
         string command = options.ReplayRunPath != null ? "--replay-run" : "--verify-runs";

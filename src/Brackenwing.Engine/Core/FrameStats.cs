@@ -14,4 +14,7 @@ public sealed class FrameStats
 
     /// <summary>Triangles those draws sent.</summary>
     public int Triangles { get; set; }
+
+    /// <summary>The fraction of real time the host runs the game's clock at (1 but in slow motion).</summary>
+    public float TimeScale { get; set; } = 1f;
 }

@@ -31,6 +31,7 @@ public sealed class DebugOverlay : Behaviour
 
     private readonly char[] _chars = new char[96];
     private TextLabel _rate = null!, _times = null!, _load = null!;
+    private TextLabel? _clock;
     private ImageWidget _backing = null!;
     private int _lines, _length;
     private int _frames;
@@ -87,12 +88,14 @@ public sealed class DebugOverlay : Behaviour
         // The stats are the last frame's, as the host measured them after its tick.
         var stats = Runtime.Stats;
         _frames++;
-        _frameSeconds += Runtime.Time.FrameDeltaTime;
+        // Figures are of real time: a slowed clock's frames are as long as ever on the screen.
+        float scale = stats.TimeScale;
+        _frameSeconds += Runtime.Time.FrameDeltaTime / scale;
         _simulationSeconds += stats.SimulationSeconds;
         _drawSeconds += stats.DrawSeconds;
         _draws += stats.Draws;
         _triangles += stats.Triangles;
-        if (Runtime.Time.RealTime - _since < RefreshSeconds) return;
+        if ((Runtime.Time.RealTime - _since) / scale < RefreshSeconds) return;
         Show(_frames, _frameSeconds, _simulationSeconds, _drawSeconds, _draws, _triangles);
         Restart();
     }
@@ -114,6 +117,12 @@ public sealed class DebugOverlay : Behaviour
         _times.SetText(Written);
         NewLine().Number(draws / n, 0).Text(" draws   ").Number(triangles / n, 0).Text(" triangles");
         _load.SetText(Written);
+        float scale = Runtime.Stats.TimeScale;
+        if (scale == 1f && _clock == null) return;
+        // Said only while the clock runs slow, so a slowed game is never taken for a slow machine.
+        _clock ??= AddLine("Clock");
+        NewLine().Text("clock x").Number(scale, 2).Text(scale == 1f ? " (real time)" : " of real time (--time-scale)");
+        _clock.SetText(Written);
     }
 
     private ReadOnlySpan<char> Written => _chars.AsSpan(0, _length);

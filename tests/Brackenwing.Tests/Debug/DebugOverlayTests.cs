@@ -160,4 +160,21 @@ public class DebugOverlayTests
         });
         Assert.Equal(sceneBytes, overlayBytes);
     }
+
+    [Fact]
+    public void A_slowed_clock_is_said_and_its_figures_stay_in_real_time()
+    {
+        var rt = Registered();
+        PressF3(rt);
+        rt.Frames(2);
+        Assert.Null(DebugOverlay.Of(rt).Panel.FindChild("Clock"));
+
+        // A host at a tenth of real time: each 1/64 s frame on the screen is 1/640 s of game.
+        rt.Stats.TimeScale = 0.1f;
+        int frames = (int)(DebugOverlay.RefreshSeconds / TestScenes.Dt) + 1;
+        for (int i = 0; i < frames; i++) rt.Tick(TestScenes.Dt * 0.1f);
+
+        Assert.Equal("64 fps   15.6 ms a frame", Line(rt, "FrameRate"));
+        Assert.Equal("clock x0.10 of real time (--time-scale)", Line(rt, "Clock"));
+    }
 }

@@ -86,6 +86,7 @@ public sealed class RunFileCommandTests : IDisposable
     [InlineData("--autopilot")]
     [InlineData("--seed", "3")]
     [InlineData("--data-dir", "/tmp")]
+    [InlineData("--time-scale", "0.5")]
     public void OptionsThatWouldChangeTheReplayAreRefused(params string[] extra)
     {
         string path = Write("good.bwrun", Flown.Value.ToBytes());
