@@ -15,13 +15,13 @@ public sealed class FullscreenToggle
         if (Raylib.IsWindowFullscreen())
         {
             Raylib.ToggleFullscreen();
-            if (_windowedWidth > 0) Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            if (_windowedWidth > 0) WindowDisplay.Resize(_windowedWidth, _windowedHeight);
             return;
         }
         _windowedWidth = Raylib.GetScreenWidth();
         _windowedHeight = Raylib.GetScreenHeight();
         int monitor = Raylib.GetCurrentMonitor();
-        // Matching the monitor's size first keeps its video mode as it is.
+        // Matching the monitor's size (in its own pixels, as raylib takes a size) first keeps its video mode as it is.
         Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Raylib.ToggleFullscreen();
     }

@@ -1,5 +1,6 @@
 using Brackenwing.Engine;
 using Brackenwing.Game.Look;
+using Brackenwing.Game.Saves;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Hosting;
@@ -44,9 +45,9 @@ public sealed class WindowDisplay
             _appliedHeight = choice.WindowHeight;
             var (width, height) = FitScreen(choice, runtime, launch);
             if (Raylib.IsWindowFullscreen()) _fullscreen.ReturnTo(width, height);
-            else if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+            else
             {
-                Raylib.SetWindowSize(width, height);
+                Resize(width, height);
                 KeepOnScreen(width, height);
             }
         }
@@ -61,13 +62,24 @@ public sealed class WindowDisplay
     {
         int available = (int)(runtime.Screen.MonitorHeight * DisplaySettings.ScreenShare);
         if (available <= 0 || choice.WindowHeight <= available) return (choice.WindowWidth, choice.WindowHeight);
-        if (launch)
+        // Said once, and only of a size the player chose: the default shrinks on a small screen without a word.
+        if (launch && runtime.Store.HasKey(PrefsKeys.DisplayWindowHeight))
             runtime.Log.Write($"A window {choice.WindowHeight} pixels tall does not fit this screen ({runtime.Screen.MonitorHeight} tall); it opens {available} tall.");
         return (DisplaySettings.WidthFor(available), available);
     }
 
+    /// <summary>
+    /// Sets the window's size in the units the game counts it in, those of a screen that is not scaled up:
+    /// on a high-density screen (but on macOS, which counts in points itself) that many times its scale in pixels.
+    /// </summary>
+    public static void Resize(int width, int height)
+    {
+        int w = (int)MathF.Round(width * Scale()), h = (int)MathF.Round(height * Scale());
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+    }
+
     /// <summary>The screen's height in the units window sizes are given in.</summary>
-    private static int MonitorHeight()
+    public static int MonitorHeight()
     {
         // Where the system scales windows up (a high-density screen), a window's size is asked in unscaled units.
         return (int)(Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()) / Scale());
@@ -86,6 +98,6 @@ public sealed class WindowDisplay
         if (x != (int)at.X || y != (int)at.Y) Raylib.SetWindowPosition(x, y);
     }
 
-    /// <summary>How many screen pixels a unit of window size takes: above 1 where the system scales windows up (not on macOS, which counts in points).</summary>
+    /// <summary>How many of raylib's window units a unit of the game's sizes takes: the screen's scale (2 on a doubled desktop), 1 on macOS, which counts in points.</summary>
     private static float Scale() => OperatingSystem.IsMacOS() ? 1f : MathF.Max(1f, Raylib.GetWindowScaleDPI().Y);
 }

@@ -50,8 +50,10 @@ public static class WindowHost
         Task? shutdown = null;
         try
         {
-            // On a high-density screen the window is as big as elsewhere and drawn at the screen's own pixels.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+            // On a high-density screen the window is as big as elsewhere and drawn at the screen's own pixels:
+            // macOS through raylib's high-DPI window, elsewhere by sizing the window in the screen's pixels
+            // (WindowDisplay.Resize), since there raylib's high-DPI window loses track of the mouse once resized.
+            Raylib.SetConfigFlags(OperatingSystem.IsMacOS() ? ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow : ConfigFlags.ResizableWindow);
             StartupTimeline.Mark("window opens");
             Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
             StartupTimeline.Mark("window open");
@@ -188,13 +190,11 @@ public static class WindowHost
             log.Write($"The sound device did not close within {SoundCloseLimit.TotalSeconds:0.#} s (has its sound server stopped?); the game ends without it.");
     }
 
-    /// <summary>A 960-pixel-tall window does not fit a small screen; shrink it, keeping the shape.</summary>
+    /// <summary>The game's own 960 high, scaled up on a high-density screen, or shrunk to fit a small one, keeping the shape.</summary>
     private static void FitToMonitor()
     {
-        int monitor = Raylib.GetCurrentMonitor();
-        int available = (int)(Raylib.GetMonitorHeight(monitor) * 0.9f);
-        if (available <= 0 || available >= ScreenInfo.ReferenceHeight) return;
-        float scale = available / (float)ScreenInfo.ReferenceHeight;
-        Raylib.SetWindowSize((int)(ScreenInfo.ReferenceWidth * scale), available);
+        int available = (int)(WindowDisplay.MonitorHeight() * Game.Look.DisplaySettings.ScreenShare);
+        int height = available > 0 ? Math.Min(ScreenInfo.ReferenceHeight, available) : ScreenInfo.ReferenceHeight;
+        WindowDisplay.Resize(Game.Look.DisplaySettings.WidthFor(height), height);
     }
 }
