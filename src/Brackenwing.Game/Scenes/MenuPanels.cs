@@ -73,8 +73,9 @@ public static class MenuPanels
             float half = (CardWidth - 6) / 2, by = y + PictureHeight + 4;
             UiStyle.Button(slot, BirdInfoButtonName(bird), "?", new UiRect(x, by, half, SmallButtonHeight),
                 () => menuHandler.OpenPheasantUnlockInfo(index), ButtonKind.Secondary);
-            UiStyle.Button(slot, BirdStatisticsButtonName(bird), "Stats", new UiRect(x + half + 6, by, half, SmallButtonHeight),
-                () => menu.ShowBirdStatistics(index), ButtonKind.Secondary);
+            // A chart rather than a word: no word fits half a card at a size that reads on a small screen.
+            UiStyle.IconButton(slot, BirdStatisticsButtonName(bird), UiIcons.Chart(canvas.Runtime), new UiRect(x + half + 6, by, half, SmallButtonHeight),
+                () => menu.ShowBirdStatistics(index));
         }
 
         UiStyle.Button(panel, PlayMenuBackButtonName, "Back", new UiRect(28, 858, 180, 72), menu.BackButton, ButtonKind.Secondary);
@@ -115,9 +116,9 @@ public static class MenuPanels
         var rt = panel.Runtime;
         Slider(panel, MasterVolumeName, "Volume", VolumeArea.Y, () => SoundLevels.Master(rt), v => SoundLevels.SetMaster(rt, v), () => SoundLevels.IsMuted(rt));
         Slider(panel, MusicVolumeName, "Music", VolumeArea.Y + 104, () => SoundLevels.Music(rt), v => SoundLevels.SetMusic(rt, v), static () => false);
-        UiStyle.Label(panel, "MuteHint", "M or the pad's Select mutes and unmutes all sound", UiStyle.CentredRow(VolumeArea.Y + 200, 440, 26), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
+        UiStyle.Label(panel, "MuteHint", "M or a pad's Select mutes all sound", UiStyle.CentredRow(VolumeArea.Y + 198, 440, 30), UiStyle.CaptionSize, UiStyle.InkMuted);
 
-        LookToggles.Build(panel, 454, 400, 64, 8, audio);
+        LookToggles.Build(panel, 454, 440, 64, 8, audio);
 
         var signInRect = UiStyle.CentredRow(604, 400, UiStyle.ButtonHeight);
         var signIn = UiStyle.Button(panel, SignInButtonName, OptionsMenu.SignInLabel, signInRect, options.SignIn, ButtonKind.Secondary);
@@ -126,15 +127,15 @@ public static class MenuPanels
         var lamp = signIn.AddChild(SignInLampName);
         lamp.Add(new ImageWidget { Rect = UiRect.Centred(signInRect.X + 40, signInRect.CentreY, 22, 22), Colour = UiStyle.Inert, CornerRadius = 11 });
         options.m_GameServicesSignInOutButton = lamp;
-        UiStyle.Label(panel, "SignInHint", "Leaderboards and achievements, 14 and over", UiStyle.CentredRow(682, 440, 30), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
+        UiStyle.Label(panel, "SignInHint", "For players aged 14 and over", UiStyle.CentredRow(682, 440, 30), UiStyle.CaptionSize, UiStyle.InkMuted);
 
         // Display opens its own card, built over the menu when the scene is (see MainMenuScene).
-        UiStyle.Button(panel, DisplayDialog.OpenButtonName, "Display...", new UiRect(60, 722, 200, 64), () =>
+        UiStyle.Button(panel, DisplayDialog.OpenButtonName, "Display...", new UiRect(50, 722, 176, 64), () =>
         {
             audio.PlayAudio(SoundCues.ButtonClick);
             DisplayDialog.Open(panel.Runtime);
         }, ButtonKind.Secondary);
-        UiStyle.Button(panel, ResetButtonName, "Reset progress...", new UiRect(280, 722, 200, 64), reset.Open, ButtonKind.Secondary);
+        UiStyle.Button(panel, ResetButtonName, "Reset progress...", new UiRect(238, 722, 252, 64), reset.Open, ButtonKind.Secondary);
         UiStyle.Button(panel, OptionsBackButtonName, "Back", UiStyle.CentredRow(838, 300, UiStyle.ButtonHeight), options.BackButton, ButtonKind.Secondary);
     }
 
