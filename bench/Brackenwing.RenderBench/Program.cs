@@ -16,10 +16,14 @@ using Raylib_cs;
 //   --empty-window  only open an empty window, present one frame and close (the start-up reference)
 //   --picture PATH  fly --frames frames of 1/60 s and save the window as it was shown (PNG), to compare
 //                   pictures of two builds; --no-culling draws everything, to compare with and without the view test
+//   --scenes      time the scenes a player sees, each frame on its own: a flight flown by the autopilot, the
+//                 menu and the start scene's age gate (mean, 95th percentile and processor time a frame)
+//   --msaa        open the window with 4x multisampling, as the game's smooth-edges setting does
 //   --plain [LIST]  draw without the painter's savings that keep the picture (all, or those named of cull,
 //                 programs, order, blend): with --picture to compare pictures, else as one more interleaved case to compare costs
 var options = Options.Parse(args);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+if (options.Msaa) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
 Raylib.InitWindow(options.Width, options.Height, "Brackenwing render bench");
 if (!Raylib.IsWindowReady())
 {
@@ -38,7 +42,7 @@ try
             Console.Error.WriteLine($"first frame presented at {(DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100}");
         return 0;
     }
-    return options.Picture != null ? Picture(options) : Run(options);
+    return options.Picture != null ? Picture(options) : options.Scenes ? SceneCosts.Run(options) : Run(options);
 }
 finally
 {
@@ -120,10 +124,13 @@ static int Run(Options options)
 
 internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWindow, string? Picture, bool Culling, string[]? Plain, int Width, int Height)
 {
+    public bool Scenes { get; init; }
+    public bool Msaa { get; init; }
+
     public static Options Parse(string[] args)
     {
         int frames = 300, batches = 5, seed = 1, width = ScreenInfo.ReferenceWidth, height = ScreenInfo.ReferenceHeight;
-        bool empty = false, culling = true;
+        bool empty = false, culling = true, scenes = false, msaa = false;
         string? picture = null;
         string[]? plain = null;
         for (int i = 0; i < args.Length; i++)
@@ -136,6 +143,8 @@ internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWind
                 case "--empty-window": empty = true; break;
                 case "--picture": picture = i + 1 < args.Length ? args[++i] : throw new ArgumentException("--picture needs a file name."); break;
                 case "--no-culling": culling = false; break;
+                case "--scenes": scenes = true; break;
+                case "--msaa": msaa = true; break;
                 case "--size": (width, height) = Size(args, ++i); break;
                 case "--plain":
                     plain = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i].Split(',') : Build.Savings;
@@ -144,7 +153,7 @@ internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWind
                 default: throw new ArgumentException($"Unknown option {args[i]}.");
             }
         }
-        return new Options(frames, batches, seed, empty, picture, culling, plain, width, height);
+        return new Options(frames, batches, seed, empty, picture, culling, plain, width, height) { Scenes = scenes, Msaa = msaa };
     }
 
     private static (int, int) Size(string[] args, int i)

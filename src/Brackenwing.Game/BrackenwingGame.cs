@@ -1,6 +1,7 @@
 using Brackenwing.Engine;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Controls;
 using Brackenwing.Game.Debug;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Notices;
@@ -37,6 +38,7 @@ public static class BrackenwingGame
             throw new InvalidOperationException("The game is already registered on this runtime.");
         runtime.Services.Set(platform);
         ProgressRepair.Apply(runtime.Store, runtime.Log);
+        ControlsSettings.Apply(runtime);
         PlatformOverlay.Create(runtime).Node.Add(new SaveProblemNotice());
         TestCounter.Attach(DebugOverlay.Create(runtime));
         foreach (var (name, build, art) in Scenes) runtime.Scenes.Register(name, build, art);

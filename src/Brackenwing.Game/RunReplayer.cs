@@ -103,6 +103,8 @@ public static class RunReplayer
         store.SetInt(PrefsKeys.TutorialPassed, header.TutorialDue ? 0 : 1);
         // The video is decided on the runs started before this one: due, or far from it.
         store.SetInt(PrefsKeys.AdvertCount, header.Advert ? Online.InterstitialAdsManager.RunsBetweenVideos : 0);
+        // The registration puts these controls in force, as the launch does with the player's.
+        if (header.Controls != null) store.SetString(PrefsKeys.Controls, header.Controls);
 
         var runtime = new GameRuntime(store, header.Seed, log ?? new GameLog(), art ?? ThreadArt);
         var day = header.Daily ?? DateOnly.FromDayNumber(0);

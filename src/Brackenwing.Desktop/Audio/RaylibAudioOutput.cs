@@ -6,7 +6,8 @@ namespace Brackenwing.Desktop.Audio;
 
 /// <summary>
 /// Plays audio sources on the sound device. Each source gets its own alias of its clip's sound, so
-/// sources sharing a clip play independently and playing a source again restarts only that source.
+/// sources sharing a clip play independently and playing a source again restarts only that source;
+/// a streamed clip (a tune) gets a stream of its own, topped up once a frame.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -35,7 +36,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Play(AudioSource source)
     {
         var clip = source.Clip;
-        if (clip == null || !_clips.TryGet(clip, out var sound)) return;
+        if (clip == null) return;
+        var sound = default(Sound);
+        if (!clip.IsStreamed && !_clips.TryGet(clip, out sound)) return;
         if (!_voices.TryGetValue(source, out var voice))
         {
             voice = new Voice(source);
@@ -46,27 +49,43 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             voice.Release();
             voice.Clip = clip;
-            voice.Alias = Raylib.LoadSoundAlias(sound);
-            voice.HasAlias = true;
+            if (clip.IsStreamed) voice.Feed = new StreamFeed(clip);
+            else
+            {
+                voice.Alias = Raylib.LoadSoundAlias(sound);
+                voice.HasAlias = true;
+            }
+        }
+        voice.Pitch = source.Pitch;
+        voice.Looping = source.Loop;
+        if (voice.Feed is { } feed)
+        {
+            Raylib.SetAudioStreamPitch(feed.Stream, MathF.Max(0.01f, source.Pitch));
+            Raylib.SetAudioStreamVolume(feed.Stream, source.EffectiveVolume);
+            SetPan(voice, source.Pan);
+            feed.Restart();
+            return;
         }
         Raylib.StopSound(voice.Alias);
         Raylib.SetSoundPitch(voice.Alias, MathF.Max(0.01f, source.Pitch));
         Raylib.SetSoundVolume(voice.Alias, source.EffectiveVolume);
         SetPan(voice, source.Pan);
-        voice.Pitch = source.Pitch;
         Raylib.PlaySound(voice.Alias);
-        voice.Looping = source.Loop;
     }
 
     public void Stop(AudioSource source)
     {
-        if (!_voices.TryGetValue(source, out var voice) || !voice.HasAlias) return;
+        if (!_voices.TryGetValue(source, out var voice) || !voice.HasSound) return;
         voice.Looping = false;
-        Raylib.StopSound(voice.Alias);
+        if (voice.Feed is { } feed) Raylib.StopAudioStream(feed.Stream);
+        else Raylib.StopSound(voice.Alias);
     }
 
     public bool IsPlaying(AudioSource source) =>
-        _voices.TryGetValue(source, out var voice) && voice.HasAlias && (voice.Looping || Raylib.IsSoundPlaying(voice.Alias));
+        _voices.TryGetValue(source, out var voice) && voice.HasSound && (voice.Looping || Playing(voice));
+
+    private static bool Playing(Voice voice) =>
+        voice.Feed is { } feed ? Raylib.IsAudioStreamPlaying(feed.Stream) : Raylib.IsSoundPlaying(voice.Alias);
 
     /// <summary>Once a frame: follows the mixer's and the sources' levels, a loop's pitch, restarts loops, lets go of destroyed sources.</summary>
     public void Update()
@@ -83,7 +102,20 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
                 _active.RemoveAt(_active.Count - 1);
                 continue;
             }
-            if (!voice.HasAlias) continue;
+            if (!voice.HasSound) continue;
+            if (voice.Feed is { } feed)
+            {
+                if (!Raylib.IsAudioStreamPlaying(feed.Stream)) continue;
+                Raylib.SetAudioStreamVolume(feed.Stream, source.EffectiveVolume);
+                if (source.Pan != voice.Pan) SetPan(voice, source.Pan);
+                if (source.Pitch != voice.Pitch)
+                {
+                    voice.Pitch = source.Pitch;
+                    Raylib.SetAudioStreamPitch(feed.Stream, MathF.Max(0.01f, source.Pitch));
+                }
+                feed.TopUp();
+                continue;
+            }
             bool playing = Raylib.IsSoundPlaying(voice.Alias);
             if (playing)
             {
@@ -109,7 +141,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private static void SetPan(Voice voice, float pan)
     {
         voice.Pan = pan;
-        Raylib.SetSoundPan(voice.Alias, 0.5f - 0.5f * pan);
+        if (voice.Feed is { } feed) Raylib.SetAudioStreamPan(feed.Stream, 0.5f - 0.5f * pan);
+        else Raylib.SetSoundPan(voice.Alias, 0.5f - 0.5f * pan);
     }
 
     public void Dispose()

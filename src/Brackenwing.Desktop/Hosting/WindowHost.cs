@@ -28,7 +28,7 @@ public static class WindowHost
     /// then runs the loop. Nothing else touches the runtime until the worker is done; a failure in it
     /// surfaces here, on the main thread, once the window is open.
     /// </summary>
-    public static RunOutcome Run(Func<HostSession?> setUp, GameLog log, GameOptions options)
+    public static RunOutcome Run(Func<HostSession?> setUp, GameLog log, GameOptions options, WindowLaunch? launch = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The sound device opens on a worker too: with a sound server it can take as long as the window.
@@ -50,11 +50,9 @@ public static class WindowHost
         Task? shutdown = null;
         try
         {
-            // On a high-density screen the window is as big as elsewhere and drawn at the screen's own pixels:
-            // macOS through raylib's high-DPI window, elsewhere by sizing the window in the screen's pixels
-            // (WindowDisplay.Resize), since there raylib's high-DPI window loses track of the mouse once resized.
-            Raylib.SetConfigFlags(OperatingSystem.IsMacOS() ? ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow : ConfigFlags.ResizableWindow);
-            StartupTimeline.Mark("window opens");
+            bool smooth = launch?.SmoothEdges(firstScene) == true;
+            Raylib.SetConfigFlags(WindowFlags(smooth));
+            StartupTimeline.Mark(smooth ? "window opens, with smooth edges" : "window opens");
             Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
             StartupTimeline.Mark("window open");
             DisplayCheck.LetGo();
@@ -161,6 +159,14 @@ public static class WindowHost
             runtime.Audio = new Engine.Audio.SilentAudioOutput();
         }
     }
+
+    /// <summary>A resizable window, multisampled (4 samples a pixel) for smooth edges.</summary>
+    public static ConfigFlags WindowFlags(bool smoothEdges) =>
+        ConfigFlags.ResizableWindow | (smoothEdges ? ConfigFlags.Msaa4xHint : 0)
+        // On a high-density screen the window is as big as elsewhere and drawn at the screen's own pixels:
+        // on macOS through raylib's high-DPI window; elsewhere WindowDisplay sizes the window in the screen's
+        // pixels itself, since there raylib's high-DPI window loses track of the mouse once it is resized.
+        | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
 
     /// <summary>
     /// The widest and tallest window drawn into: a window's picture past this many pixels a side (a gigabyte

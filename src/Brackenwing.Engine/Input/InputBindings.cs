@@ -4,7 +4,13 @@ namespace Brackenwing.Engine.Input;
 /// One key giving an action. <paramref name="Modifiers"/> must be exactly the modifiers held; a binding
 /// that is not <paramref name="WhileTyping"/> is silent while a text field takes the keyboard.
 /// </summary>
-public readonly record struct KeyBinding(InputAction Action, Key Key, KeyModifiers Modifiers = KeyModifiers.None, bool WhileTyping = false);
+public readonly record struct KeyBinding(InputAction Action, Key Key, KeyModifiers Modifiers = KeyModifiers.None, bool WhileTyping = false)
+{
+    public KeyChord Chord => new(Key, Modifiers);
+}
+
+/// <summary>A key and the modifiers held with it: what a player presses, whatever it is bound to.</summary>
+public readonly record struct KeyChord(Key Key, KeyModifiers Modifiers = KeyModifiers.None);
 
 /// <summary>One gamepad button giving an action; the pad never types, so these always count.</summary>
 public readonly record struct PadBinding(InputAction Action, GamepadButton Button);
@@ -13,7 +19,7 @@ public readonly record struct PadBinding(InputAction Action, GamepadButton Butto
 /// The one table from keys and gamepad buttons to actions. The left stick gives the four directions
 /// each time it is pushed past <see cref="StickPush"/>.
 /// </summary>
-public sealed class InputBindings
+public sealed partial class InputBindings
 {
     private readonly KeyBinding[][] _keys;
     private readonly PadBinding[][] _pad;

@@ -32,6 +32,15 @@ public sealed class InputState
     /// <summary>This frame's actions: what game code reads instead of keys and buttons.</summary>
     public InputActions Actions { get; }
 
+    /// <summary>The controls page's catch of the next key or button; while it waits no one else sees a press.</summary>
+    public PressCapture Capture { get; } = new();
+
+    /// <summary>The device the player used last: a click, touch or mouse move, a key, or the pad.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+
+    /// <summary>The mouse must move this far in one frame (game pixels) to count as taken in hand; less is a nudge of the desk.</summary>
+    public const float PointerMoveToCount = 4f;
+
     // ---- what the game reads ----
 
     /// <summary>This frame's touches, in the order the platform reported them.</summary>
@@ -171,6 +180,28 @@ public sealed class InputState
 
     internal void ConsumeStick() => StickPushed = InputAction.None;
 
+    /// <summary>Takes every press of this frame away: the keys, the buttons, the stick, the pointer's edges and the typing.</summary>
+    internal void SwallowPresses()
+    {
+        Array.Clear(_keyDown);
+        Array.Clear(_padDown);
+        StickPushed = InputAction.None;
+        _mouseDown = _mouseUp = false;
+        _touches.Clear();
+        _typed.Clear();
+        AnyPressed = false;
+    }
+
+    private InputDevice DeviceUsed(Vector2 lastPointer, bool keys, bool pad)
+    {
+        if (pad || StickPushed != InputAction.None) return InputDevice.Pad;
+        if (keys || _typed.Count > 0) return InputDevice.Keyboard;
+        var moved = PointerPosition - lastPointer;
+        if (_mouseDown || _mouseUp || _touches.Count > 0 || moved.X * moved.X + moved.Y * moved.Y > PointerMoveToCount * PointerMoveToCount)
+            return InputDevice.Pointer;
+        return LastDevice;
+    }
+
     /// <summary>The direction a stick points past the push distance; an exact diagonal points nowhere.</summary>
     public static InputAction StickDirection(Vector2 stick, float push)
     {
@@ -185,23 +216,24 @@ public sealed class InputState
     /// <summary>Makes the pending input this frame's input and clears the pending edges.</summary>
     internal void BeginFrame()
     {
+        var lastPointer = PointerPosition;
         PointerPosition = _pendingPointer;
         _mouseDown = _pendingMouseDown;
         _mouseUp = _pendingMouseUp;
         _mouseHeld = _pendingMouseHeld;
         _pendingMouseDown = _pendingMouseUp = false;
 
-        bool any = false;
+        bool keys = false, pad = false;
         for (int i = 0; i < _keyDown.Length; i++)
         {
-            any |= _keyPendingDown[i];
+            keys |= _keyPendingDown[i];
             _keyDown[i] = _keyPendingDown[i];
             _keyHeld[i] = _keyPendingHeld[i] || _keyPendingDown[i];
             _keyPendingDown[i] = false;
         }
         for (int i = 0; i < _padDown.Length; i++)
         {
-            any |= _padPendingDown[i];
+            pad |= _padPendingDown[i];
             _padDown[i] = _padPendingDown[i];
             _padHeld[i] = _padPendingHeld[i] || _padPendingDown[i];
             _padPendingDown[i] = false;
@@ -215,7 +247,7 @@ public sealed class InputState
         if (!outside) StickHeld = InputAction.None;
         else if (!_stickOut) StickHeld = StickPushed;
         _stickOut = outside;
-        AnyPressed = any || StickPushed != InputAction.None || _pendingTyped.Count > 0;
+        AnyPressed = keys || pad || StickPushed != InputAction.None || _pendingTyped.Count > 0;
 
         _touches.Clear();
         _touches.AddRange(_pendingTouches);
@@ -225,5 +257,7 @@ public sealed class InputState
         _pendingTyped.Clear();
         FocusChanged = _pendingFocus;
         _pendingFocus = null;
+        LastDevice = DeviceUsed(lastPointer, keys, pad);
+        Capture.Observe(this);
     }
 }

@@ -1,6 +1,7 @@
 using Brackenwing.Engine;
 using Brackenwing.Engine.Audio;
 using Brackenwing.Engine.Core;
+using Brackenwing.Game.Audio.Tunes;
 
 namespace Brackenwing.Game.Audio;
 
@@ -19,9 +20,9 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> s_Flap = new(SoundSynth.WingFlap);
     private static readonly Lazy<AudioClip> s_NotReady = new(SoundSynth.NotReady);
 
-    // The tunes are the slowest to make; the music desk starts them ahead and plays them once made.
-    private static readonly MadeAhead<AudioClip> s_MenuMusic = new(MusicSynth.MenuLoop);
-    private static readonly MadeAhead<AudioClip> s_RunMusic = new(MusicSynth.RunLoop);
+    // The tunes are written and played as they go, minutes without a repeat, never held whole.
+    private static readonly AudioClip s_MenuMusic = AudioClip.Streamed("MenuMusic", TuneStream.SampleRate, static () => new TuneStream(TuneStyle.Menu));
+    private static readonly AudioClip s_RunMusic = AudioClip.Streamed("RunMusic", TuneStream.SampleRate, static () => new TuneStream(TuneStyle.Run));
     private static readonly Lazy<AudioClip> s_Tick = new(MusicSynth.Tick);
     private static readonly Lazy<AudioClip> s_Pass = new(MusicSynth.TrafficPass);
     private static readonly Lazy<AudioClip> s_Fanfare = new(MusicSynth.Fanfare);
@@ -30,37 +31,8 @@ public static class GameSounds
 
     public static AudioClip NotReady(GameRuntime rt) => rt.Art.Get("NotReady", static () => s_NotReady.Value.Share());
     public static AudioClip WingFlap(GameRuntime rt) => rt.Art.Get("WingFlap", static () => s_Flap.Value.Share());
-    public static AudioClip MenuMusic(GameRuntime rt) => rt.Art.Get("MenuMusic", static () => s_MenuMusic.Value.Share());
-    public static AudioClip RunMusic(GameRuntime rt) => rt.Art.Get("RunMusic", static () => s_RunMusic.Value.Share());
-
-    /// <summary>The tune of a run or of the menus if it is made; otherwise starts making it on a spare core and gives false.</summary>
-    public static bool TryMusic(GameRuntime rt, bool run, out AudioClip tune)
-    {
-        var made = run ? s_RunMusic : s_MenuMusic;
-        if (!made.TryGet(out _))
-        {
-            tune = null!;
-            return false;
-        }
-        tune = run ? RunMusic(rt) : MenuMusic(rt);
-        return true;
-    }
-
-    /// <summary>Starts making both tunes on spare cores, so whichever is wanted first is ready soon.</summary>
-    public static void StartMusicAhead()
-    {
-        s_RunMusic.Start();
-        s_MenuMusic.Start();
-    }
-    /// <summary>
-    /// Makes both tunes now, waiting for a spare core that is already making one; for whoever wants the
-    /// music from a scene's first frame rather than a few frames in (tests that measure steady frames).
-    /// </summary>
-    public static void MakeMusicNow()
-    {
-        _ = s_RunMusic.Value;
-        _ = s_MenuMusic.Value;
-    }
+    public static AudioClip MenuMusic(GameRuntime rt) => rt.Art.Get("MenuMusic", static () => s_MenuMusic.Share());
+    public static AudioClip RunMusic(GameRuntime rt) => rt.Art.Get("RunMusic", static () => s_RunMusic.Share());
 
     public static AudioClip CountdownTick(GameRuntime rt) => rt.Art.Get("CountdownTick", static () => s_Tick.Value.Share());
     public static AudioClip TrafficPass(GameRuntime rt) => rt.Art.Get("TrafficPass", static () => s_Pass.Value.Share());

@@ -4,27 +4,22 @@ using Brackenwing.Game.Audio.Synth;
 namespace Brackenwing.Game.Audio;
 
 /// <summary>
-/// The game's own tunes and the run's extra sounds: two seamless loops (a calm one for the menus, a
-/// livelier one for the run), the countdown tick, the traffic swoosh and the unlock fanfare.
+/// The run's extra sounds: the house videos' jingle, the countdown tick, the traffic swoosh, the crash's
+/// sting and the unlock fanfare. The menus' and the run's tunes are streamed (<see cref="Tunes.TuneStream"/>).
 /// </summary>
 public static class MusicSynth
 {
-    /// <summary>Music is made at half the cue rate: it has no high partials, and it is four times longer.</summary>
+    /// <summary>Music is made at half the cue rate: it has no high partials, and it plays for minutes.</summary>
     public const int MusicRate = 22050;
 
     private const float TwoPi = MathF.PI * 2f;
 
     // Semitones from A: a four-chord round, each chord's root and the melody notes over it.
     private static readonly int[] Roots = [-9, -4, -7, -2];
-    private static readonly int[] MenuTune = [3, 7, 10, 7, 5, 3, 0, 3, 8, 7, 5, 3, 5, 7, 10, 12];
     private static readonly int[] RunTune = [3, 10, 7, 10, 12, 10, 7, 3, 5, 8, 12, 8, 7, 10, 14, 10];
-
-    public static AudioClip MenuLoop() => Loop("MenuMusic", 84f, MenuTune, lively: false);
 
     /// <summary>The house videos' own bright tune: the run's melody, twice as quick, ten seconds round.</summary>
     public static AudioClip AdvertJingle() => Loop("AdvertJingle", 192f, RunTune, lively: true);
-
-    public static AudioClip RunLoop() => Loop("RunMusic", 126f, RunTune, lively: true);
 
     /// <summary>Four bars per chord-round, repeated twice; the length is a whole number of beats, so it loops without a seam.</summary>
     private static AudioClip Loop(string name, float bpm, int[] tune, bool lively)

@@ -37,7 +37,6 @@ public sealed class SoundDesk : Behaviour
     private WorldHandler? _world;
     private int _sceneLoads = -1;
     private bool _tuneWaiting;
-    private bool _tunesBegun;
 
     public AudioSource Music => _music;
 
@@ -64,20 +63,10 @@ public sealed class SoundDesk : Behaviour
             _cut = false;
         }
         CutAtCrash();
-        // A tune takes a while to make: both are made on spare cores, begun once the first frame is shown
-        // so as not to slow it, and the wanted one starts a few frames in rather than holding up a frame.
-        if (Runtime.Time.FrameCount > 0)
+        if (_tuneWaiting)
         {
-            if (!_tunesBegun)
-            {
-                _tunesBegun = true;
-                GameSounds.StartMusicAhead();
-            }
-            if (_tuneWaiting && GameSounds.TryMusic(Runtime, run: _world != null, out var tune))
-            {
-                _tuneWaiting = false;
-                Play(tune);
-            }
+            _tuneWaiting = false;
+            Play(_world != null ? GameSounds.RunMusic(Runtime) : GameSounds.MenuMusic(Runtime));
         }
         _music.Pitch = _world == null ? 1f : 1f + TopSpeedQuickening * Quickening(_world);
     }

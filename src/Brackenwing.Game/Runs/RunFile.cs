@@ -32,6 +32,9 @@ public sealed record RunHeader
     /// <summary>A between-runs video played before the first press.</summary>
     public bool Advert { get; init; }
 
+    /// <summary>The player's controls at the run's start, as saved (the frames are keys and buttons); null for the defaults.</summary>
+    public string? Controls { get; init; }
+
     /// <summary>The distance flown, world units, as the run controller counted it when the bird crashed.</summary>
     public required float Distance { get; init; }
 
@@ -73,7 +76,7 @@ public sealed class RunFile
     private static ReadOnlySpan<byte> Magic => "BWRUN\0"u8;
 
     private const string GameField = "game", SeedField = "seed", DailyField = "daily", BirdField = "bird", TutorialField = "tutorial",
-        AdvertField = "advert", DistanceField = "distance", MetresField = "metres", FramesField = "frames", EndedField = "ended";
+        AdvertField = "advert", ControlsField = "controls", DistanceField = "distance", MetresField = "metres", FramesField = "frames", EndedField = "ended";
 
     private const string DateFormat = "yyyy-MM-dd";
 
@@ -155,6 +158,7 @@ public sealed class RunFile
             w.WriteNumber(BirdField, header.Bird);
             w.WriteBoolean(TutorialField, header.TutorialDue);
             w.WriteBoolean(AdvertField, header.Advert);
+            if (header.Controls != null) w.WriteString(ControlsField, header.Controls);
             // The shortest text that reads back as the same float.
             w.WriteNumber(DistanceField, header.Distance);
             w.WriteNumber(MetresField, header.Metres);
@@ -208,6 +212,7 @@ public sealed class RunFile
         float? distance = null;
         DateOnly? daily = null;
         bool tutorial = false, advert = false;
+        string? controls = null;
         DateTimeOffset? ended = null;
         try
         {
@@ -226,6 +231,7 @@ public sealed class RunFile
                     case DistanceField: distance = reader.GetSingle(); break;
                     case TutorialField: tutorial = reader.GetBoolean(); break;
                     case AdvertField: advert = reader.GetBoolean(); break;
+                    case ControlsField: controls = reader.GetString(); break;
                     case DailyField:
                         if (!DateOnly.TryParseExact(reader.GetString(), DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
                             throw new InvalidDataException("a daily flight's date that is not YYYY-MM-DD");
@@ -260,6 +266,7 @@ public sealed class RunFile
             Bird = bird ?? 0,
             TutorialDue = tutorial,
             Advert = advert,
+            Controls = controls,
             Distance = distance.Value,
             Frames = frames.Value,
             Ended = ended,

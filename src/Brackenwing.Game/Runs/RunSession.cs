@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Input.Recording;
 using Brackenwing.Game.Birds;
 using Brackenwing.Game.Platform;
@@ -22,6 +23,9 @@ public sealed class RunUnderWay
     public DateOnly? Daily { get; }
     public int Bird { get; }
     public bool TutorialDue { get; }
+
+    /// <summary>The player's controls as the run began (saved form), or null for the defaults.</summary>
+    public string? Controls { get; internal init; }
 
     /// <summary>The scene load this run lives in (<see cref="Engine.Scenes.SceneManager.LoadCount"/> once its scene is up).</summary>
     internal int SceneLoad { get; }
@@ -114,7 +118,11 @@ public sealed class RunSession : IFrameInputTap
         rt.EffectsRandom.Reseed(GameRuntime.EffectsSeed(seed));
         var store = rt.Store;
         var run = new RunUnderWay(seed, NextDaily, BirdCatalogue.Flying(store.GetInt(PrefsKeys.BirdToUse)).Index,
-            store.GetInt(PrefsKeys.TutorialPassed) != 1, rt.Scenes.LoadCount + 1);
+            store.GetInt(PrefsKeys.TutorialPassed) != 1, rt.Scenes.LoadCount + 1)
+        {
+            // The frames are keys and buttons: a replay needs the table that read them.
+            Controls = BindingsText.WriteChanged(rt.Input.Actions.Bindings),
+        };
         Current = run;
         _capture.Reset();
         _frames.Reset();
@@ -155,6 +163,7 @@ public sealed class RunSession : IFrameInputTap
             Bird = run.Bird,
             TutorialDue = run.TutorialDue,
             Advert = advert,
+            Controls = run.Controls,
             Distance = distance,
             Frames = _frames.FrameCount,
             // Whole seconds, as the file keeps it, so the kept header and the file's read back are equal.

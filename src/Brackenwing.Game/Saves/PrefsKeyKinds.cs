@@ -17,13 +17,14 @@ public static class PrefsKeyKinds
             // Both outgrow or do not fit a 32-bit integer: the lifetime total and the per-bird record.
             [PrefsKeys.TotalDistance] = PrefsKind.NumberText,
             [PrefsKeys.StatsString] = PrefsKind.Text,
+            [PrefsKeys.Controls] = PrefsKind.Text,
         };
         string[] integers =
         [
             PrefsKeys.HasEnteredAgeBefore, PrefsKeys.Age, PrefsKeys.AgeYears, PrefsKeys.AgeWeeks, PrefsKeys.AgeDays,
             PrefsKeys.ShouldAutoSignin, PrefsKeys.AdvertCount, PrefsKeys.AdvertFreeGames,
             PrefsKeys.AudioEnabled, PrefsKeys.OneTimeLoadAudio, PrefsKeys.MasterVolume, PrefsKeys.MusicVolume, PrefsKeys.SoundMuted,
-            PrefsKeys.ReducedMotion, PrefsKeys.ColourBlindPalette,
+            PrefsKeys.ReducedMotion, PrefsKeys.ColourBlindPalette, PrefsKeys.DisplaySmoothEdges,
             PrefsKeys.DisplayFullscreen, PrefsKeys.DisplayVsync, PrefsKeys.DisplayFrameCap, PrefsKeys.DisplayWindowHeight,
             PrefsKeys.FirstTimeLoad, PrefsKeys.MenuTutorialPassed, PrefsKeys.TutorialPassed,
             PrefsKeys.BirdToUse, PrefsKeys.BronzeBirdUnlocked, PrefsKeys.SilverBirdUnlocked, PrefsKeys.GoldenBirdUnlocked,

@@ -28,6 +28,10 @@ public static class PrefsKeys
     // How the game looks
     public const string ReducedMotion = "ReducedMotion";
     public const string ColourBlindPalette = "ColourBlindPalette";
+    public const string DisplaySmoothEdges = "DisplaySmoothEdges";
+
+    // The controls page's bindings, one line of text; empty for the defaults
+    public const string Controls = "Controls";
 
     // The window
     public const string DisplayFullscreen = "DisplayFullscreen";

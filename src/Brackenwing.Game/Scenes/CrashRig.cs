@@ -7,6 +7,7 @@ using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Scenery;
 using Brackenwing.Game.Art.Vehicles;
+using Brackenwing.Game.Controls;
 using Brackenwing.Game.Player;
 using Brackenwing.Game.Shared;
 using Brackenwing.Game.Traffic;
@@ -22,7 +23,6 @@ public static class CrashRig
 {
     public const string FadeName = "BlackFade";
     public const string CraneTutorialName = "CraneTutorial";
-    public const string CraneTutorialText = "Swipe or press up or down\nto get past the crane!";
 
     /// <summary>The stage stands this far to the side, out of the run camera's sight.</summary>
     public const float StageX = 300f;
@@ -90,7 +90,7 @@ public static class CrashRig
         var tutorial = rt.Scenes.CreateRoot(CraneTutorialName);
         UiStyle.Card(tutorial, "Card", new UiRect(30, 170, 480, 210));
         UiStyle.Label(tutorial, "Title", "Crane ahead!", new UiRect(30, 190, 480, 50), UiStyle.HeadlineSize, UiStyle.Accent);
-        UiStyle.Label(tutorial, "Text", CraneTutorialText, new UiRect(30, 250, 480, 100), UiStyle.BodySize);
+        PromptLine.Add(tutorial, "Text", new UiRect(50, 250, 440, 100), ControlPrompts.Crane, UiStyle.BodySize);
         tutorial.SetActive(false);
         player.m_CraneTutorialObject = tutorial;
 

@@ -2,6 +2,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Controls;
 using Brackenwing.Game.Menus;
 
 namespace Brackenwing.Game.Scenes;
@@ -27,8 +28,8 @@ public static class MenuDialogs
         var root = rt.Scenes.CreateRoot(TutorialRootName);
         var card = UiStyle.Card(root, "TutorialCard", new UiRect(30, 158, 480, 150));
         UiStyle.Label(card, "TutorialWelcome", "Welcome, flyer!", new UiRect(30, 166, 480, 48), UiStyle.HeadlineSize, UiStyle.Accent);
-        UiStyle.Label(card, "TutorialText", "Swipe or use the arrows to dodge the traffic.\nFly far to win six more birds.\nPress Play to pick your bird and fly.",
-            new UiRect(44, 212, 452, 88), UiStyle.CaptionSize);
+        PromptLine.Add(card, "TutorialText", new UiRect(44, 212, 452, 88),
+            static (device, bindings) => ControlPrompts.Dodge(device, bindings) + "\nFly far to win six more birds.\nPress Play to pick your bird and fly.");
         var nodes = new List<SceneNode> { card };
         Hide(nodes);
         return nodes;
@@ -62,9 +63,10 @@ public static class MenuDialogs
         UiStyle.Label(card, "ResetTitle", "Reset progress?", new UiRect(40, 304, 460, 64), UiStyle.HeadlineSize, UiStyle.Accent);
         UiStyle.Label(card, "ResetText", "Your birds, records, statistics and\ndate of birth go back to a first\nlaunch. This cannot be undone.",
             new UiRect(60, 380, 420, 130), UiStyle.CaptionSize);
-        // The safe choice comes first, so a stray Enter keeps the progress.
-        var cancel = UiStyle.Button(root, CancelResetButtonName, "Keep", new UiRect(64, 560, 190, UiStyle.ButtonHeight), dialog.Cancel, ButtonKind.Secondary);
-        var confirm = UiStyle.Button(root, ConfirmResetButtonName, "Reset", new UiRect(286, 560, 190, UiStyle.ButtonHeight), dialog.Confirm);
+        // The safe choice comes first and is the one that looks like the answer, so a stray Enter or a
+        // hasty press keeps the progress; the reset is there for whoever means it.
+        var cancel = UiStyle.Button(root, CancelResetButtonName, "Keep", new UiRect(64, 560, 190, UiStyle.ButtonHeight), dialog.Cancel);
+        var confirm = UiStyle.Button(root, ConfirmResetButtonName, "Reset", new UiRect(286, 560, 190, UiStyle.ButtonHeight), dialog.Confirm, ButtonKind.Secondary);
         var nodes = new List<SceneNode> { shade, card, cancel, confirm };
         Hide(nodes);
         return nodes;

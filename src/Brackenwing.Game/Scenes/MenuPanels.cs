@@ -3,6 +3,7 @@ using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Controls;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Shared;
 
@@ -109,14 +110,16 @@ public static class MenuPanels
         UiStyle.Label(panel, "Title", "Options", UiStyle.CentredRow(46, 440, 72), UiStyle.TitleSize, UiStyle.Accent);
 
         // The switch says On or Off and changes its picture; the sound player colours its knob green or red.
-        var sound = UiStyle.Toggle(panel, SoundButtonName, "Sound", UiStyle.CentredRow(128, 400, 72), () => audio.m_AudioEnabled,
-            options.ToggleSound, UiIcons.SoundOn(canvas.Runtime), UiIcons.SoundOff(canvas.Runtime));
+        // It has the shape and caption size of the look switches below it.
+        var soundRow = UiStyle.CentredRow(132, 440, 64);
+        var sound = UiStyle.Toggle(panel, SoundButtonName, SoundSwitch.Caption, soundRow, () => audio.m_AudioEnabled,
+            options.ToggleSound, UiIcons.SoundOn(canvas.Runtime), UiIcons.SoundOff(canvas.Runtime), LookToggles.CaptionSize(soundRow));
         audio.m_AudioToggleButton = sound;
 
         var rt = panel.Runtime;
         Slider(panel, MasterVolumeName, "Volume", VolumeArea.Y, () => SoundLevels.Master(rt), v => SoundLevels.SetMaster(rt, v), () => SoundLevels.IsMuted(rt));
         Slider(panel, MusicVolumeName, "Music", VolumeArea.Y + 104, () => SoundLevels.Music(rt), v => SoundLevels.SetMusic(rt, v), static () => false);
-        UiStyle.Label(panel, "MuteHint", "M or a pad's Select mutes all sound", UiStyle.CentredRow(VolumeArea.Y + 198, 440, 30), UiStyle.CaptionSize, UiStyle.InkMuted);
+        PromptLine.Add(panel, "MuteHint", UiStyle.CentredRow(VolumeArea.Y + 196, 440, 30), ControlPrompts.Mute, colour: UiStyle.InkMuted);
 
         LookToggles.Build(panel, 454, 440, 64, 8, audio);
 

@@ -2,6 +2,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Controls;
 using Brackenwing.Game.Look;
 using Brackenwing.Game.Run;
 
@@ -75,10 +76,11 @@ public static class RunHud
     {
         var card = UiStyle.Card(canvas, "Instructions", new UiRect(30, 676, 480, 240));
         UiStyle.Label(card, "Title", "Ready to fly?", new UiRect(30, 694, 480, 50), UiStyle.HeadlineSize, UiStyle.Accent);
-        UiStyle.Label(card, "Lanes", "Swipe left or right to change lane", new UiRect(30, 752, 480, 32), UiStyle.CaptionSize);
-        UiStyle.Label(card, "Flights", "Swipe up to fly over, down to fly under", new UiRect(30, 786, 480, 32), UiStyle.CaptionSize);
-        UiStyle.Label(card, "Keys", "Drag the mouse, or use arrows or a pad", new UiRect(30, 820, 480, 32), UiStyle.CaptionSize, UiStyle.InkMuted);
-        UiStyle.Label(card, "Start", "Click, press a key or A to start", new UiRect(30, 862, 480, 40), UiStyle.BodySize, UiStyle.Accent);
+        // Each line speaks of the device in hand, with the keys or buttons of the controls in force.
+        PromptLine.Add(card, "Lanes", new UiRect(50, 752, 440, 32), ControlPrompts.Lanes);
+        PromptLine.Add(card, "Flights", new UiRect(50, 786, 440, 32), ControlPrompts.Flights);
+        PromptLine.Add(card, "Keys", new UiRect(50, 820, 440, 32), ControlPrompts.Devices, colour: UiStyle.InkMuted);
+        PromptLine.Add(card, "Start", new UiRect(50, 860, 440, 44), ControlPrompts.Start, UiStyle.BodySize, UiStyle.Accent);
         world.m_InstructionsObject = card;
     }
 

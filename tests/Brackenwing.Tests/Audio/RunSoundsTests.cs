@@ -241,7 +241,7 @@ public class RunSoundsTests
 
     [Theory]
     [MemberData(nameof(Extras))]
-    public void TheNewSoundsSitUnderTheCrashAndTheLoopsHaveNoSeam(string name)
+    public void TheNewSoundsSitUnderTheCrashAndTheTunesAreStreamed(string name)
     {
         var clip = Clip(name);
         float crash = ClipLevels.LoudestDb(GameSounds.ForCue(new GameRuntime(), SoundCues.CarCrash)!, CueLevels.ForCue(SoundCues.CarCrash));
@@ -252,13 +252,24 @@ public class RunSoundsTests
             "Fanfare" => CueLevels.Fanfare,
             _ => SoundLevels.DefaultMusic / 100f,
         };
-        float level = ClipLevels.LoudestDb(clip, volume);
+        float level = clip.IsStreamed ? LoudestOfTune(clip, volume) : ClipLevels.LoudestDb(clip, volume);
         Assert.InRange(level - crash, -CueLevels.QuietestBelowCrash, -CueLevels.CrashLead);
-        if (name.EndsWith("Music", StringComparison.Ordinal))
+        Assert.Equal(name.EndsWith("Music", StringComparison.Ordinal), clip.IsStreamed);
+    }
+
+    // The loudest 50 ms of either speaker over the tune's first four minutes.
+    private static float LoudestOfTune(AudioClip clip, float volume)
+    {
+        var frames = new float[240 * clip.SampleRate * 2];
+        clip.OpenStream().Fill(frames);
+        var left = new float[frames.Length / 2];
+        var right = new float[frames.Length / 2];
+        for (int i = 0; i < left.Length; i++)
         {
-            Assert.InRange(clip.Length, 8f, 40f);
-            // the last sample leads into the first without a jump
-            Assert.True(MathF.Abs(clip.Samples[^1] - clip.Samples[0]) < 0.05f);
+            left[i] = frames[2 * i];
+            right[i] = frames[2 * i + 1];
         }
+        return MathF.Max(ClipLevels.LoudestDb(new AudioClip("L", left, clip.SampleRate), volume),
+            ClipLevels.LoudestDb(new AudioClip("R", right, clip.SampleRate), volume));
     }
 }

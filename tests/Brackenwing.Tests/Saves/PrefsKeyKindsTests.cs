@@ -15,14 +15,14 @@ public sealed class PrefsKeyKindsTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void Every_saved_key_has_its_kind_and_only_the_two_records_are_text_one_of_them_a_number()
+    public void Every_saved_key_has_its_kind_and_only_the_two_records_and_the_controls_are_text_one_of_them_a_number()
     {
         var keys = typeof(PrefsKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
 
         Assert.Equal(keys.Order(StringComparer.Ordinal), PrefsKeyKinds.All.Keys.Order(StringComparer.Ordinal));
-        Assert.Equal(new[] { PrefsKeys.StatsString },
-            PrefsKeyKinds.All.Where(k => k.Value == PrefsKind.Text).Select(k => k.Key));
+        Assert.Equal(new[] { PrefsKeys.Controls, PrefsKeys.StatsString },
+            PrefsKeyKinds.All.Where(k => k.Value == PrefsKind.Text).Select(k => k.Key).Order(StringComparer.Ordinal));
         Assert.Equal(new[] { PrefsKeys.TotalDistance },
             PrefsKeyKinds.All.Where(k => k.Value == PrefsKind.NumberText).Select(k => k.Key));
     }

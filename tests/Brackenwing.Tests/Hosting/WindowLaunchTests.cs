@@ -1,0 +1,116 @@
+using Brackenwing.Engine;
+using Brackenwing.Engine.Core;
+using Brackenwing.Engine.Store;
+using Brackenwing.Game.Look;
+using Brackenwing.Game.Platform;
+using Brackenwing.Host;
+
+namespace Brackenwing.Tests.Hosting;
+
+/// <summary>Smooth edges are asked for as the window opens, from the saves the set-up reads beside it.</summary>
+public sealed class WindowLaunchTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "bw-launch-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    [InlineData("2", false)]
+    [InlineData("\"on\"", false)]
+    public void The_window_opens_with_the_smooth_edges_the_saves_hold(string? saved, bool smooth)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, PrefsStore.FileName), saved == null ? "{}" : $"{{\"DisplaySmoothEdges\": {saved}}}");
+        var window = new OpeningWindow();
+
+        int code = GameHost.Run(new GameOptions { Frames = 1, DataDirectory = _dir }, window);
+
+        Assert.Equal(ExitCodes.Success, code);
+        Assert.Equal(smooth, window.OpenedSmooth);
+    }
+
+    [Fact]
+    public void Smooth_edges_chosen_in_one_session_open_the_next_window_with_them()
+    {
+        var first = new OpeningWindow { During = static rt => EdgeSmoothing.Set(rt, true) };
+        Assert.Equal(ExitCodes.Success, GameHost.Run(new GameOptions { Frames = 1, DataDirectory = _dir }, first));
+        var second = new OpeningWindow { During = static rt => EdgeSmoothing.Set(rt, false) };
+        Assert.Equal(ExitCodes.Success, GameHost.Run(new GameOptions { Frames = 1, DataDirectory = _dir }, second));
+        var third = new OpeningWindow();
+        Assert.Equal(ExitCodes.Success, GameHost.Run(new GameOptions { Frames = 1, DataDirectory = _dir }, third));
+
+        Assert.Equal((false, true, false), (first.OpenedSmooth, second.OpenedSmooth, third.OpenedSmooth));
+    }
+
+    [Fact]
+    public async Task A_set_up_that_ends_without_reading_the_saves_opens_a_plain_window_at_once()
+    {
+        var launch = new WindowLaunch();
+
+        // Times out (and fails) if the window waits for saves that will never be read.
+        bool smooth = await Task.Run(() => launch.SmoothEdges(Task.FromResult<HostSession?>(null))).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(smooth);
+    }
+
+    [Fact]
+    public async Task The_window_waits_for_the_saves_while_the_set_up_goes_on()
+    {
+        var launch = new WindowLaunch();
+        var setUp = new TaskCompletionSource();
+        var opened = Task.Run(() => launch.SmoothEdges(setUp.Task));
+        await Task.WhenAny(opened, Task.Delay(100));
+        Assert.False(opened.IsCompleted, "the window opened before the saves were read");
+
+        var runtime = new GameRuntime();
+        EdgeSmoothing.Set(runtime, true);
+        launch.SavesRead(runtime);
+
+        Assert.True(await opened.WaitAsync(TimeSpan.FromSeconds(10)));
+        setUp.SetResult();
+    }
+
+    /// <summary>
+    /// Opens as the real window does: waits for the saves on its own thread while the set-up runs on a worker,
+    /// then plays the frames; <see cref="During"/> changes settings as a player would, and the host saves at the end.
+    /// </summary>
+    private sealed class OpeningWindow : IWindowLoop
+    {
+        private WindowLaunch _launch = new();
+
+        public Action<GameRuntime>? During { get; init; }
+        public bool? OpenedSmooth { get; private set; }
+
+        public bool CanOpen(out string problem)
+        {
+            problem = "";
+            return true;
+        }
+
+        public PlatformServices AddTo(GameRuntime runtime, PlatformServices local)
+        {
+            _launch.SavesRead(runtime);
+            return local;
+        }
+
+        public RunOutcome Run(Func<HostSession?> setUp, GameLog log, GameOptions options)
+        {
+            _launch = new WindowLaunch();
+            var session = Task.Run(setUp);
+            OpenedSmooth = _launch.SmoothEdges(session);
+            if (session.Result is not { } ready) return RunOutcome.SetUpFailed;
+            During?.Invoke(ready.Runtime);
+            ready.Runtime.Tick(HeadlessHost.FrameTime);
+            ready.Runtime.Shutdown();
+            return RunOutcome.Finished;
+        }
+
+        public void Release() { }
+    }
+}
