@@ -21,10 +21,12 @@ public static class RunHud
     public const string NewBestName = "NewBest";
 
     /// <summary>Room left at the foot of the game-over card for its buttons.</summary>
-    public static readonly UiRect GameOverButtonArea = new(74, 592, 392, 84);
+    public static readonly UiRect GameOverButtonArea = new(74, 630, 392, 84);
 
     /// <summary>Where the game-over card ends; the Share control sits below it.</summary>
-    public const float GameOverCardBottom = 696;
+    public const float GameOverCardBottom = 734;
+
+    public const string BestFinalName = "BestFinal", NextBirdName = "NextBird";
 
     /// <summary>The game-over panel's rewarded-ad button, beside its Share control, under Menu.</summary>
     public static readonly UiRect RewardedAdButtonRect = new(74 + 188 + 16, GameOverCardBottom + 24, 188, UiStyle.ButtonHeight);
@@ -88,7 +90,7 @@ public static class RunHud
         var card = UiStyle.Card(panel, "Card", new UiRect(50, 196, 440, GameOverCardBottom - 196));
         UiStyle.Label(card, "Title", "Game over", new UiRect(50, 234, 440, 70), UiStyle.TitleSize, UiStyle.Accent);
         // A daily flight's panel also says how far the day's best went, this run counted.
-        var todaysBest = UiStyle.Label(card, TodaysBestName, "", new UiRect(50, 294, 440, 26), UiStyle.CaptionSize * 0.9f, UiStyle.Accent);
+        var todaysBest = UiStyle.Label(card, TodaysBestName, "", new UiRect(50, 302, 440, 24), UiStyle.CaptionSize * 0.9f, UiStyle.Accent);
         todaysBest.SetActive(false);
         canvas.Add(new TodaysBest { m_Label = todaysBest });
         var ui = world.m_GameOverUI;
@@ -97,8 +99,13 @@ public static class RunHud
         ui.Add(card);
         ui.Add(UiStyle.Label(card, "DistanceCaption", "DISTANCE", new UiRect(50, 320, 440, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
         ui.Add(UiStyle.Label(card, "DistanceFinal", "0m", new UiRect(50, 350, 440, 100), UiStyle.HeroSize));
-        ui.Add(UiStyle.Label(card, "SpeedCaption", "TOP SPEED", new UiRect(50, 466, 440, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
-        ui.Add(UiStyle.Label(card, "SpeedFinal", "0m/s", new UiRect(50, 496, 440, 76), UiStyle.TitleSize));
+        // Top speed and the best distance side by side, then the next bird to win under them.
+        ui.Add(UiStyle.Label(card, "SpeedCaption", "TOP SPEED", new UiRect(70, 466, 190, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
+        ui.Add(UiStyle.Label(card, "SpeedFinal", "0m/s", new UiRect(70, 500, 190, 60), UiStyle.HeadlineSize));
+        UiStyle.Label(card, "BestCaption", "BEST", new UiRect(280, 466, 190, 32), UiStyle.CaptionSize, UiStyle.InkMuted);
+        var best = UiStyle.Label(card, BestFinalName, "0m", new UiRect(280, 500, 190, 60), UiStyle.HeadlineSize);
+        var next = UiStyle.Label(card, NextBirdName, "", new UiRect(50, 578, 440, 36), UiStyle.CaptionSize, UiStyle.Accent);
+        canvas.Add(new GameOverProgress { m_Best = best.GetComponent<TextLabel>()!, m_NextBird = next.GetComponent<TextLabel>()! });
         foreach (var node in ui) node.SetActive(false);
 
         // A ribbon across the card's top edge, bright against the shade and spelled out, not a colour alone.
