@@ -39,6 +39,7 @@ public static class RunHud
         BuildCountdown(canvas, world);
         BuildInstructions(canvas, world);
         BuildGameOver(canvas, world);
+        BuildAchievementToast(canvas);
         return canvas;
     }
 
@@ -58,7 +59,25 @@ public static class RunHud
         canvas.Add(new RunToasts { m_Toast = toast, m_Text = text.GetComponent<TextLabel>()! });
     }
 
-    public const string ToastName = "Toast";
+    public const string ToastName = "Toast", AchievementToastName = "AchievementToast";
+
+    /// <summary>The achievement note: under the bird's note in the run, above the game-over card (clear of its ribbon) after.</summary>
+    public static readonly UiRect AchievementToastRunRect = new(40, 206, 460, 48), AchievementToastGameOverRect = new(40, 104, 460, 48);
+
+    /// <summary>Built after the game-over panel, so that a note the run's end earns shows over it.</summary>
+    private static void BuildAchievementToast(SceneNode canvas)
+    {
+        var rect = AchievementToastRunRect;
+        var toast = UiStyle.Group(canvas, AchievementToastName);
+        var backdrop = UiStyle.Panel(toast, "Backdrop", rect, UiStyle.Shade, 24);
+        var text = UiStyle.Label(toast, "Text", "", new UiRect(rect.X, rect.Y + 4, rect.Width, rect.Height - 8), UiStyle.CaptionSize, UiStyle.Ink);
+        var toasts = canvas.GetComponent<RunToasts>()!;
+        toasts.m_AchievementToast = toast;
+        toasts.m_AchievementBackdrop = backdrop.GetComponent<ImageWidget>()!;
+        toasts.m_AchievementText = text.GetComponent<TextLabel>()!;
+        toasts.m_RunRect = rect;
+        toasts.m_GameOverRect = AchievementToastGameOverRect;
+    }
 
     private static void BuildCountdown(SceneNode canvas, WorldHandler world)
     {

@@ -111,7 +111,8 @@ public class ScreenLayoutTests
 
     public static TheoryData<string> RunScreens => new()
     {
-        "HUD", "instructions", "pause", "options", "game over", "game over, every bird won", "game over, daily flight", "crane tutorial", "loading",
+        "HUD", "instructions", "pause", "options", "game over", "game over, every bird won", "game over, daily flight", "HUD with notes", "game over with a note",
+        "crane tutorial", "loading",
         "ad-free notice", "reward confirmation",
     };
 
@@ -124,6 +125,8 @@ public class ScreenLayoutTests
         IReadOnlyCollection<SceneNode> nodes = screen switch
         {
             "HUD" => [.. world.m_GameUI, Find(PlayerRig.HudName)],
+            "HUD with notes" => [.. world.m_GameUI, Find(PlayerRig.HudName), Find(RunHud.AchievementToastName)],
+            "game over with a note" => [Find(RunHud.GameOverPanelName), Find(RunHud.AchievementToastName)],
             "instructions" => [world.m_InstructionsObject],
             "pause" => [Find("PauseMenu")],
             "options" => [Find("OptionsMenu")],
@@ -138,6 +141,16 @@ public class ScreenLayoutTests
             // The figures of a long run; longer ones are set smaller by the renderer to fit.
             world.m_DistanceText.GetComponent<TextLabel>()!.SetNumber(9999, "m");
             world.m_SpeedText.GetComponent<TextLabel>()!.SetNumber(99, "m/s");
+        }
+        if (screen.Contains("note"))
+        {
+            // the longest notes there are, the achievement's where it sits on this screen
+            var toasts = Find(RunHud.CanvasName).GetComponent<RunToasts>()!;
+            toasts.m_Text.SetText(BirdCatalogue.Unlockable.Select(RunToasts.BirdText).MaxBy(t => t.Length)!);
+            toasts.m_AchievementText.SetText(RunToasts.AchievementText(LocalGameServicesCatalogue.Brackenwing.Achievements.MaxBy(a => a.Title.Length)!.Title));
+            var rect = screen.StartsWith("game over", StringComparison.Ordinal) ? RunHud.AchievementToastGameOverRect : RunHud.AchievementToastRunRect;
+            toasts.m_AchievementBackdrop.Rect = rect;
+            toasts.m_AchievementText.Rect = new UiRect(rect.X, rect.Y + 4, rect.Width, rect.Height - 8);
         }
         if (screen.StartsWith("game over", StringComparison.Ordinal))
         {
