@@ -109,8 +109,10 @@ public static class MenuPanels
         UiStyle.Label(panel, "Title", "Options", UiStyle.CentredRow(46, 440, 72), UiStyle.TitleSize, UiStyle.Accent);
 
         // The switch says On or Off and changes its picture; the sound player colours its knob green or red.
-        var sound = UiStyle.Toggle(panel, SoundButtonName, "Sound", UiStyle.CentredRow(128, 400, 72), () => audio.m_AudioEnabled,
-            options.ToggleSound, UiIcons.SoundOn(canvas.Runtime), UiIcons.SoundOff(canvas.Runtime));
+        // It has the shape and caption size of the look switches below it.
+        var soundRow = UiStyle.CentredRow(132, 400, 64);
+        var sound = UiStyle.Toggle(panel, SoundButtonName, SoundSwitch.Caption, soundRow, () => audio.m_AudioEnabled,
+            options.ToggleSound, UiIcons.SoundOn(canvas.Runtime), UiIcons.SoundOff(canvas.Runtime), LookToggles.CaptionSize(soundRow));
         audio.m_AudioToggleButton = sound;
 
         var rt = panel.Runtime;

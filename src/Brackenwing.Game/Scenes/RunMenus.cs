@@ -55,8 +55,9 @@ public static class RunMenus
         UiStyle.Label(options, "Title", "Options", new UiRect(70, 212, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
         // The sound switch reads "On" or "Off" with a speaker icon; the audio handler also colours its knob green or red.
         var audioHandler = audioHandlerNode.GetComponent<AudioHandler>()!;
-        var toggle = UiStyle.Toggle(options, SoundButtonName, "Sound", UiStyle.CentredRow(300, 380, 80), () => audioHandler.m_AudioEnabled,
-            optionsMenu.ToggleSound, UiIcons.SoundOn(rt), UiIcons.SoundOff(rt));
+        var soundRow = UiStyle.CentredRow(304, 380, 72);
+        var toggle = UiStyle.Toggle(options, SoundButtonName, SoundSwitch.Caption, soundRow, () => audioHandler.m_AudioEnabled,
+            optionsMenu.ToggleSound, UiIcons.SoundOn(rt), UiIcons.SoundOff(rt), LookToggles.CaptionSize(soundRow));
         audioHandler.m_AudioToggleButton = toggle;
         LookToggles.Build(options, 396, 380, 72, 12, audioHandler);
         // back goes to the pause panel; the run stays paused
