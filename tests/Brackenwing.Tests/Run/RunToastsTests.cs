@@ -1,9 +1,9 @@
 using Brackenwing.Engine;
 using Brackenwing.Game.Birds;
 using Brackenwing.Game.Online;
-using Brackenwing.Game.Scenes;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Saves;
+using Brackenwing.Game.Scenes;
 
 namespace Brackenwing.Tests.Run;
 
