@@ -99,20 +99,21 @@ static int Run(Options options)
 
     var inv = CultureInfo.InvariantCulture;
     Console.WriteLine($"{Build.Name}: {options.Frames} frames x {options.Batches} batches each, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, medians of batches");
-    Console.WriteLine($"{"case",-38}{"ms/frame",10}{"fps",8}{"draws",8}{"triangles",11}");
-    void Line(string name, double ms, double draws, double triangles, string key)
+    Console.WriteLine($"load average {LoadAverage()}");
+    Console.WriteLine($"{"case",-38}{"ms/frame",10}{"fps",8}{"draws",8}{"triangles",11}{"cpu ms",9}{"p95 ms",9}");
+    void Line(string name, double ms, double draws, double triangles, string key, double cpu = double.NaN, double p95 = double.NaN)
     {
-        Console.WriteLine($"{name,-38}{ms,10:F2}{1000 / ms,8:F0}{draws,8:F0}{triangles,11:F0}");
+        Console.WriteLine($"{name,-38}{ms,10:F2}{1000 / ms,8:F0}{draws,8:F0}{triangles,11:F0}{cpu,9:F2}{p95,9:F2}");
         // One machine-readable line per case for bench/render-compare.
-        Console.Error.WriteLine(string.Create(inv, $"result {key} {ms:F4} {draws:F1} {triangles:F1}"));
+        Console.Error.WriteLine(string.Create(inv, $"result {key} {ms:F4} {draws:F1} {triangles:F1} {cpu:F4} {p95:F4}"));
     }
-    Line(still.Name, still.MsPerFrame, still.DrawsPerFrame, still.TrianglesPerFrame, "still");
-    Line(flight.Name, flight.MsPerFrame, flight.DrawsPerFrame, flight.TrianglesPerFrame, "flight");
+    Line(still.Name, still.MsPerFrame, still.DrawsPerFrame, still.TrianglesPerFrame, "still", still.CpuMsPerFrame, still.FrameMsAt(0.95));
+    Line(flight.Name, flight.MsPerFrame, flight.DrawsPerFrame, flight.TrianglesPerFrame, "flight", flight.CpuMsPerFrame, flight.FrameMsAt(0.95));
     // The course flown, for a comparison of two builds to check that both flew the same one.
     Console.Error.WriteLine(string.Create(inv, $"course {flight.Distance:F3} {flight.DrawsPerFrame:F1} {flight.TrianglesPerFrame:F1}"));
     if (plain != null)
     {
-        Line(plain.Name, plain.MsPerFrame, plain.DrawsPerFrame, plain.TrianglesPerFrame, "plain");
+        Line(plain.Name, plain.MsPerFrame, plain.DrawsPerFrame, plain.TrianglesPerFrame, "plain", plain.CpuMsPerFrame, plain.FrameMsAt(0.95));
         Console.WriteLine($"flight / {plain.Name}: {flight.MsPerFrame / plain.MsPerFrame:F3}");
     }
 #if !BASELINE
@@ -121,6 +122,10 @@ static int Run(Options options)
 #endif
     return 0;
 }
+
+// The machine is shared: every figure goes out with the load it was taken under.
+static string LoadAverage() =>
+    File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
 internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWindow, string? Picture, bool Culling, string[]? Plain, int Width, int Height)
 {
