@@ -112,15 +112,15 @@ public static class RunHud
         var card = UiStyle.Card(panel, "Card", new UiRect(50, 196, 440, GameOverCardBottom - 196));
         UiStyle.Label(card, "Title", "Game over", new UiRect(50, 234, 440, 70), UiStyle.TitleSize, UiStyle.Accent);
         // A daily flight's panel also says how far the day's best went, this run counted.
-        var todaysBest = UiStyle.Label(card, TodaysBestName, "", new UiRect(50, 302, 440, 24), UiStyle.CaptionSize * 0.9f, UiStyle.Accent);
+        var todaysBest = UiStyle.Label(card, TodaysBestName, "", new UiRect(50, 300, 440, 26), UiStyle.CaptionSize, UiStyle.Accent);
         todaysBest.SetActive(false);
         canvas.Add(new TodaysBest { m_Label = todaysBest });
         var ui = world.m_GameOverUI;
         // The run controller reads the final figures from entries 3 and 5.
         ui.Add(panel);
         ui.Add(card);
-        ui.Add(UiStyle.Label(card, "DistanceCaption", "DISTANCE", new UiRect(50, 320, 440, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
-        ui.Add(UiStyle.Label(card, "DistanceFinal", "0m", new UiRect(50, 350, 440, 100), UiStyle.HeroSize));
+        ui.Add(UiStyle.Label(card, "DistanceCaption", "DISTANCE", new UiRect(50, 328, 440, 28), UiStyle.CaptionSize, UiStyle.InkMuted));
+        ui.Add(UiStyle.Label(card, "DistanceFinal", "0m", new UiRect(50, 354, 440, 98), UiStyle.HeroSize));
         // Top speed and the best distance side by side, then the next bird to win under them.
         ui.Add(UiStyle.Label(card, "SpeedCaption", "TOP SPEED", new UiRect(70, 466, 190, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
         ui.Add(UiStyle.Label(card, "SpeedFinal", "0m/s", new UiRect(70, 500, 190, 60), UiStyle.HeadlineSize));
