@@ -11,9 +11,17 @@ namespace Brackenwing.Host;
 public sealed class WindowLaunch
 {
     private readonly TaskCompletionSource<bool> _smoothEdges = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private DisplayChoice? _display;
 
     /// <summary>Called once the saves are read, from the runtime that holds them.</summary>
-    public void SavesRead(GameRuntime runtime) => _smoothEdges.TrySetResult(EdgeSmoothing.On(runtime));
+    public void SavesRead(GameRuntime runtime)
+    {
+        _display = DisplaySettings.Read(runtime.Store);
+        _smoothEdges.TrySetResult(EdgeSmoothing.On(runtime));
+    }
+
+    /// <summary>The saved display choices, once <see cref="SmoothEdges"/> has returned; null when the set-up ended without saves.</summary>
+    public DisplayChoice? Display => _smoothEdges.Task.IsCompletedSuccessfully ? _display : null;
 
     /// <summary>Whether the window opens with smooth edges, once the saves are read or <paramref name="setUp"/> has ended.</summary>
     public bool SmoothEdges(Task setUp)
