@@ -129,7 +129,10 @@ public static class MenuPanels
         options.m_GameServicesSignInOutButton = lamp;
         UiStyle.Label(panel, "SignInHint", "Leaderboards and achievements, 14 and over", UiStyle.CentredRow(682, 440, 30), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
 
-        UiStyle.Button(panel, ResetButtonName, "Reset progress...", UiStyle.CentredRow(722, 360, 64), reset.Open, ButtonKind.Secondary);
+        // Controls opens its page, built over the menu when the scene is (see MainMenuScene).
+        UiStyle.Button(panel, ControlsPanel.OpenButtonName, "Controls...", new UiRect(60, 722, 200, 64),
+            () => panel.Runtime.Scenes.Find(ControlsPanel.RootName)?.GetComponent<ControlsPage>()?.Open(), ButtonKind.Secondary);
+        UiStyle.Button(panel, ResetButtonName, "Reset progress...", new UiRect(280, 722, 200, 64), reset.Open, ButtonKind.Secondary);
         UiStyle.Button(panel, OptionsBackButtonName, "Back", UiStyle.CentredRow(838, 300, UiStyle.ButtonHeight), options.BackButton, ButtonKind.Secondary);
     }
 
