@@ -28,7 +28,7 @@ public static class ShadowArt
     });
 
     private static readonly Lazy<TextureData> Oblong = new(() =>
-        Paint("VehicleShadow", 64, (u, v) => MathF.Pow(MathF.Pow(MathF.Abs(u), 4) + MathF.Pow(MathF.Abs(v), 4), 0.25f), 0.35f));
+        Paint("VehicleShadow", 64, (u, v) => MathF.Pow(MathF.Pow(MathF.Abs(u), 4) + MathF.Pow(MathF.Abs(v), 4), 0.25f), 0.22f));
 
     /// <summary>The bird's blob at a softness step (0 softest); steps outside the range are clamped.</summary>
     public static TextureData Blob(GameRuntime rt, int step) =>

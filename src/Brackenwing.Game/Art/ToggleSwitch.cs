@@ -14,6 +14,9 @@ public sealed class ToggleSwitch : Behaviour
     public Func<bool> IsOn = static () => false;
     public ImageWidget Track = null!;
     public ImageWidget Knob = null!;
+
+    /// <summary>The knob's colour for a state, read each frame so a change of palette shows at once; null leaves it to the owner.</summary>
+    public Func<bool, Colour>? KnobColour;
     public TextLabel StateText = null!;
     public ImageWidget? Icon;
     public Sprite? IconOn;
@@ -29,6 +32,7 @@ public sealed class ToggleSwitch : Behaviour
     public void Refresh()
     {
         bool on = IsOn();
+        if (KnobColour != null) Knob.Colour = KnobColour(on);
         if (on == _shown) return;
         _shown = on;
         Knob.Rect = UiStyle.KnobRect(Track.Rect, on);

@@ -122,6 +122,28 @@ public static class UiStyle
         return node;
     }
 
+    /// <summary>
+    /// A text cut short with "..." to fit a width at a size (a long player name), rather than set too small
+    /// to read; the whole text when it fits.
+    /// </summary>
+    public static string Shorten(string text, float width, float size, FontWeight weight)
+    {
+        var face = UiFonts.For(weight);
+        var layout = new TextLayout();
+        float Wide(ReadOnlySpan<char> t)
+        {
+            layout.Set(t, face, size / face.UnitsPerEm);
+            return layout.Width;
+        }
+        if (Wide(text) <= width) return text;
+        for (int keep = text.Length - 1; keep > 0; keep--)
+        {
+            string tried = text[..keep].TrimEnd() + "...";
+            if (Wide(tried) <= width) return tried;
+        }
+        return "...";
+    }
+
     /// <summary>The size a text is set at to fit a width: the size asked for, or smaller (in half pixels) when it is too wide at it.</summary>
     public static float FitSize(string text, float width, float size, FontWeight weight)
     {
@@ -200,22 +222,20 @@ public static class UiStyle
     /// <summary>
     /// An on/off switch in a row: icon and caption on the left, "On"/"Off" and a sliding knob on the
     /// right, so its state reads without colour. The returned node carries the button; its first image
-    /// is the knob, which the state's owner may colour as well. The row's face is the sibling drawn just before it.
+    /// is the knob, coloured by <paramref name="knobColour"/> when given (else its owner may colour it).
+    /// The row's face is the sibling drawn just before it. Switches shown together pass one
+    /// <paramref name="captionSize"/> (<see cref="ToggleCaptionSize"/>), so they read as one set.
     /// </summary>
     public static SceneNode Toggle(SceneNode parent, string name, string caption, UiRect rect, Func<bool> isOn, Action onClick,
-        Sprite? iconOn = null, Sprite? iconOff = null)
+        Sprite? iconOn = null, Sprite? iconOff = null, float captionSize = 0f, Func<bool, Colour>? knobColour = null)
     {
         var row = parent.AddChild(name + "Face");
         var face = row.Add(Face(rect, ButtonKind.Secondary));
-        float pad = rect.Height * 0.22f;
-        float iconSize = iconOn != null ? rect.Height * 0.5f : 0f;
+        var (iconRect, captionRect, stateRect, track) = ToggleParts(rect, iconOn != null);
         ImageWidget? icon = null;
         if (iconOn != null)
-            icon = row.AddChild("Icon").Add(new ImageWidget { Rect = new UiRect(rect.X + pad, rect.CentreY - iconSize / 2, iconSize, iconSize), Sprite = iconOn, Colour = Ink });
-        float captionX = rect.X + pad + (iconOn != null ? iconSize + pad * 0.6f : 0f);
-        var track = SwitchTrack(rect, pad);
-        var stateRect = new UiRect(track.X - pad * 0.4f - 64f, rect.Y, 64f, rect.Height);
-        Label(row, "Caption", caption, new UiRect(captionX, rect.Y, stateRect.X - captionX, rect.Height), ButtonCaptionSize(rect), Ink, TextAlign.Left, outline: false, weight: FontWeight.Bold);
+            icon = row.AddChild("Icon").Add(new ImageWidget { Rect = iconRect, Sprite = iconOn, Colour = Ink });
+        Label(row, "Caption", caption, captionRect, captionSize > 0f ? captionSize : ButtonCaptionSize(rect), Ink, TextAlign.Left, outline: false, weight: FontWeight.Bold);
         var trackWidget = row.AddChild("Track").Add(new ImageWidget { Rect = track, Colour = SlateSunk, CornerRadius = track.Height / 2, RimWidth = 2f, RimColour = InkMuted });
 
         var node = parent.AddChild(name);
@@ -228,12 +248,33 @@ public static class UiStyle
             IsOn = isOn,
             Track = trackWidget,
             Knob = knob,
+            KnobColour = knobColour,
             StateText = state.GetComponent<TextLabel>()!,
             Icon = icon,
             IconOn = iconOn,
             IconOff = iconOff ?? iconOn,
         });
         return node;
+    }
+
+    /// <summary>The one caption size at which every one of the captions fits a switch row of that shape.</summary>
+    public static float ToggleCaptionSize(UiRect rect, bool withIcon, params ReadOnlySpan<string> captions)
+    {
+        var width = ToggleParts(rect, withIcon).Caption.Width;
+        float size = ButtonCaptionSize(rect);
+        foreach (var caption in captions) size = MathF.Min(size, FitSize(caption, width, ButtonCaptionSize(rect), FontWeight.Bold));
+        return size;
+    }
+
+    private static (UiRect Icon, UiRect Caption, UiRect State, UiRect Track) ToggleParts(UiRect rect, bool withIcon)
+    {
+        float pad = rect.Height * 0.22f;
+        float iconSize = withIcon ? rect.Height * 0.5f : 0f;
+        var iconRect = new UiRect(rect.X + pad, rect.CentreY - iconSize / 2, iconSize, iconSize);
+        float captionX = rect.X + pad + (withIcon ? iconSize + pad * 0.6f : 0f);
+        var track = SwitchTrack(rect, pad);
+        var stateRect = new UiRect(track.X - pad * 0.4f - 64f, rect.Y, 64f, rect.Height);
+        return (iconRect, new UiRect(captionX, rect.Y, stateRect.X - captionX, rect.Height), stateRect, track);
     }
 
     /// <summary>The colours of a button of a kind in a state.</summary>

@@ -146,8 +146,9 @@ public sealed class ControlsPage : Behaviour
         var swapped = new List<string>();
         var lost = new List<string>();
         foreach (var m in moves) (m.Swapped ? swapped : lost).Add(ActionNames.Of(m.Action));
-        if (swapped.Count > 0) return $"{first}\n{And(swapped)} gave it up for {old}.";
-        if (lost.Count > 0) return $"{first}\n{And(lost)} no longer {(lost.Count == 1 ? "has" : "have")} it.";
+        // Two names make the line too long for the page: they get one of their own.
+        if (swapped.Count > 0) return $"{first}\n{And(swapped)}{(swapped.Count > 1 ? "\n" : " ")}gave it up for {old}.";
+        if (lost.Count > 0) return $"{first}\n{And(lost)}{(lost.Count > 1 ? "\nno longer have it." : " no longer has it.")}";
         return first;
     }
 

@@ -15,6 +15,9 @@ public sealed class GroundShadow : Behaviour
     /// <summary>Shadows lie this far above the ground so they never flicker into it.</summary>
     public const float GroundLift = 0.04f;
 
+    /// <summary>The name of a vehicle's own shadow node, under the vehicle.</summary>
+    public const string VehicleShadowName = "Shadow";
+
     public SceneNode m_Caster = null!;
     public float m_LowHeight = 0.35f;
     public float m_HighHeight = 5f;

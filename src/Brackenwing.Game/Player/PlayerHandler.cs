@@ -8,6 +8,7 @@ using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Look;
 using Brackenwing.Game.Run;
 using Brackenwing.Game.Saves;
 
@@ -89,8 +90,8 @@ public sealed partial class PlayerHandler : Behaviour
     /// <summary>Seconds a refused flight's badge stays tinted.</summary>
     public const float RefusedFlashSeconds = 0.35f;
 
-    /// <summary>The tint a refused flight's badge flashes with.</summary>
-    public static readonly Colour RefusedTint = new(1f, 0.35f, 0.3f, 1f);
+    /// <summary>The tint a refused flight's badge flashes with in the usual palette.</summary>
+    public static readonly Colour RefusedTint = MeaningPalette.RefusedUsual;
 
     private float m_UpRefused, m_DownRefused;
 
@@ -176,12 +177,12 @@ public sealed partial class PlayerHandler : Behaviour
     }
 
     /// <summary>Fades a refused badge's tint back to white; returns the seconds of flash left.</summary>
-    private static float Flash(ImageWidget badge, float left, float dt)
+    private float Flash(ImageWidget badge, float left, float dt)
     {
         if (left <= 0) return 0;
         left = MathF.Max(0, left - dt);
         float u = left / RefusedFlashSeconds;
-        badge.Colour = Colour.Lerp(Colour.White, RefusedTint, u);
+        badge.Colour = Colour.Lerp(Colour.White, MeaningPalette.Refused(Runtime), u);
         return left;
     }
 

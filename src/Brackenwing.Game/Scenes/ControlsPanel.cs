@@ -20,8 +20,8 @@ public static class ControlsPanel
     public const string OpenButtonName = "ControlsButton";
 
     public static readonly UiRect CardRect = new(20, 20, 500, 920);
-    private const float RowTop = 112, RowPitch = 46, CellHeight = 42;
-    private const float LabelX = 40, LabelWidth = 150, KeyX = 194, KeyWidth = 118, Gap = 6, PadWidth = 56;
+    private const float RowTop = 112, RowPitch = 44, CellHeight = 42;
+    private const float LabelX = 40, LabelWidth = 150, KeyX = 192, KeyWidth = 129, Gap = 4, PadWidth = 50;
 
     public static string CellName(InputAction action, string column) => $"Controls{action}{column}";
 
@@ -33,7 +33,8 @@ public static class ControlsPanel
         UiStyle.Card(root, "ControlsCard", CardRect);
         UiStyle.Label(root, "ControlsTitle", "Controls", new UiRect(CardRect.X, 30, CardRect.Width, 56), UiStyle.HeadlineSize, UiStyle.Accent);
         UiStyle.Label(root, "KeysHeading", "Keys", new UiRect(KeyX, 82, 2 * KeyWidth + Gap, 28), UiStyle.CaptionSize, UiStyle.InkMuted);
-        UiStyle.Label(root, "PadHeading", "Pad", new UiRect(KeyX + 2 * (KeyWidth + Gap), 82, PadWidth, 28), UiStyle.CaptionSize, UiStyle.InkMuted);
+        // Centred a little left of its column, so it keeps the card's padding.
+        UiStyle.Label(root, "PadHeading", "Pad", new UiRect(KeyX + 2 * (KeyWidth + Gap) - 10, 82, PadWidth, 28), UiStyle.CaptionSize, UiStyle.InkMuted);
 
         var order = ActionNames.PageOrder;
         for (int row = 0; row < order.Length; row++)
@@ -48,8 +49,9 @@ public static class ControlsPanel
         }
 
         float below = RowTop + order.Length * RowPitch;
-        page.m_Message = PromptLine.Add(root, MessageName, new UiRect(CardRect.X + 20, below + 4, CardRect.Width - 40, 60), page.Message);
-        float buttons = below + 76;
+        // Room for three lines: a change that took a key from two actions names them on a line of their own.
+        page.m_Message = PromptLine.Add(root, MessageName, new UiRect(CardRect.X + 20, below + 4, CardRect.Width - 40, 90), page.Message);
+        float buttons = below + 104;
         UiStyle.Button(root, ResetButtonName, "Reset to defaults", new UiRect(CardRect.X + 20, buttons, 250, 72), page.ResetToDefaults, ButtonKind.Secondary);
         UiStyle.Button(root, BackButtonName, "Back", new UiRect(CardRect.X + 286, buttons, CardRect.Width - 306, 72), page.Close,
             shortcut: InputAction.Back);

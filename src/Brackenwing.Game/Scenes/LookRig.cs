@@ -19,7 +19,7 @@ namespace Brackenwing.Game.Scenes;
 public static class LookRig
 {
     public const string BirdShadowName = "BirdShadow";
-    public const string VehicleShadowName = "Shadow";
+    public const string VehicleShadowName = GroundShadow.VehicleShadowName;
     public const string FeathersName = "CrashFeathers";
     public const string FlashName = "CrashFlash";
 
@@ -34,6 +34,7 @@ public static class LookRig
         var fade = camera.Node.Add(new OccluderFade { m_Camera = camera.Node, m_Bird = player.Node });
         fade.m_Vehicles.AddRange(spawner.m_Vehicles);
         fade.m_Vehicles.AddRange(spawner.m_ThreeLaneVehicles);
+        fade.m_FadeOut.AddRange(spawner.m_ThreeLaneVehicles);
     }
 
     private static void BuildCrashMoment(GameRuntime rt, PlayerHandler player, CameraFollow camera)
@@ -57,15 +58,27 @@ public static class LookRig
         flash.Node.Add(new CrashMoment { m_Player = player, m_Flash = flash, m_Feathers = feathers, m_Camera = camera });
     }
 
-    /// <summary>A soft oblong under a vehicle's footprint, a little larger than its box.</summary>
+    /// <summary>How far a vehicle's shadow reaches past its box, across and along the road.</summary>
+    public static readonly Vector2 VehicleShadowMargin = new(0.7f, 1.1f);
+
+    /// <summary>A box whose underside is this high stands over the road; its shade is at least this deep along it.</summary>
+    public const float OverheadLift = 0.5f, OverheadShadowDepth = 3f;
+
+    /// <summary>How dark a vehicle's shadow is at its middle: dark enough to read beside the bird's own.</summary>
+    public const float VehicleShadowAlpha = 0.78f;
+
+    /// <summary>A dark oblong under a vehicle's footprint, a little larger than its box, so its place on the road reads at a glance.</summary>
     public static void AddVehicleShadow(GameRuntime rt, SceneNode vehicle, Vector3 boxCentre, Vector3 boxSize)
     {
         var node = vehicle.AddChild(VehicleShadowName);
         node.LocalPosition = new Vector3(boxCentre.X, GroundShadow.GroundLift, boxCentre.Z);
-        node.LocalScale = new Vector3(boxSize.X + 0.5f, 1f, boxSize.Z + 0.7f);
+        float depth = boxSize.Z + VehicleShadowMargin.Y;
+        // Boards or a boom held high over the road throw a broad band of shade, which the bird flies through.
+        if (boxCentre.Y - boxSize.Y / 2 > OverheadLift) depth = MathF.Max(depth, OverheadShadowDepth);
+        node.LocalScale = new Vector3(boxSize.X + VehicleShadowMargin.X, 1f, depth);
         node.Add(new MeshRenderer(ShadowArt.Quad(rt), VehicleShadowMaterial(rt)));
     }
 
     private static Material VehicleShadowMaterial(GameRuntime rt) =>
-        rt.Art.Get("VehicleShadowMaterial", () => new Material("VehicleShadow", Colour.White.WithAlpha(0.6f), ShadowArt.VehicleShadow(rt)));
+        rt.Art.Get("VehicleShadowMaterial", () => new Material("VehicleShadow", Colour.White.WithAlpha(VehicleShadowAlpha), ShadowArt.VehicleShadow(rt)));
 }

@@ -63,9 +63,10 @@ public static class MenuDialogs
         UiStyle.Label(card, "ResetTitle", "Reset progress?", new UiRect(40, 304, 460, 64), UiStyle.HeadlineSize, UiStyle.Accent);
         UiStyle.Label(card, "ResetText", "Your birds, records, statistics and\ndate of birth go back to a first\nlaunch. This cannot be undone.",
             new UiRect(60, 380, 420, 130), UiStyle.CaptionSize);
-        // The safe choice comes first, so a stray Enter keeps the progress.
-        var cancel = UiStyle.Button(root, CancelResetButtonName, "Keep", new UiRect(64, 560, 190, UiStyle.ButtonHeight), dialog.Cancel, ButtonKind.Secondary);
-        var confirm = UiStyle.Button(root, ConfirmResetButtonName, "Reset", new UiRect(286, 560, 190, UiStyle.ButtonHeight), dialog.Confirm);
+        // The safe choice comes first and is the one that looks like the answer, so a stray Enter or a
+        // hasty press keeps the progress; the reset is there for whoever means it.
+        var cancel = UiStyle.Button(root, CancelResetButtonName, "Keep", new UiRect(64, 560, 190, UiStyle.ButtonHeight), dialog.Cancel);
+        var confirm = UiStyle.Button(root, ConfirmResetButtonName, "Reset", new UiRect(286, 560, 190, UiStyle.ButtonHeight), dialog.Confirm, ButtonKind.Secondary);
         var nodes = new List<SceneNode> { shade, card, cancel, confirm };
         Hide(nodes);
         return nodes;

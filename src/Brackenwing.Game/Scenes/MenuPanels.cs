@@ -74,8 +74,9 @@ public static class MenuPanels
             float half = (CardWidth - 6) / 2, by = y + PictureHeight + 4;
             UiStyle.Button(slot, BirdInfoButtonName(bird), "?", new UiRect(x, by, half, SmallButtonHeight),
                 () => menuHandler.OpenPheasantUnlockInfo(index), ButtonKind.Secondary);
-            UiStyle.Button(slot, BirdStatisticsButtonName(bird), "Stats", new UiRect(x + half + 6, by, half, SmallButtonHeight),
-                () => menu.ShowBirdStatistics(index), ButtonKind.Secondary);
+            // A chart rather than a word: no word fits half a card at a size that reads on a small screen.
+            UiStyle.IconButton(slot, BirdStatisticsButtonName(bird), UiIcons.Chart(canvas.Runtime), new UiRect(x + half + 6, by, half, SmallButtonHeight),
+                () => menu.ShowBirdStatistics(index));
         }
 
         UiStyle.Button(panel, PlayMenuBackButtonName, "Back", new UiRect(28, 858, 180, 72), menu.BackButton, ButtonKind.Secondary);
@@ -109,8 +110,10 @@ public static class MenuPanels
         UiStyle.Label(panel, "Title", "Options", UiStyle.CentredRow(46, 440, 72), UiStyle.TitleSize, UiStyle.Accent);
 
         // The switch says On or Off and changes its picture; the sound player colours its knob green or red.
-        var sound = UiStyle.Toggle(panel, SoundButtonName, "Sound", UiStyle.CentredRow(128, 400, 72), () => audio.m_AudioEnabled,
-            options.ToggleSound, UiIcons.SoundOn(canvas.Runtime), UiIcons.SoundOff(canvas.Runtime));
+        // It has the shape and caption size of the look switches below it.
+        var soundRow = UiStyle.CentredRow(132, 440, 64);
+        var sound = UiStyle.Toggle(panel, SoundButtonName, SoundSwitch.Caption, soundRow, () => audio.m_AudioEnabled,
+            options.ToggleSound, UiIcons.SoundOn(canvas.Runtime), UiIcons.SoundOff(canvas.Runtime), LookToggles.CaptionSize(soundRow));
         audio.m_AudioToggleButton = sound;
 
         var rt = panel.Runtime;
@@ -118,7 +121,7 @@ public static class MenuPanels
         Slider(panel, MusicVolumeName, "Music", VolumeArea.Y + 104, () => SoundLevels.Music(rt), v => SoundLevels.SetMusic(rt, v), static () => false);
         PromptLine.Add(panel, "MuteHint", UiStyle.CentredRow(VolumeArea.Y + 196, 440, 30), ControlPrompts.Mute, colour: UiStyle.InkMuted);
 
-        LookToggles.Build(panel, 454, 400, 64, 8, audio);
+        LookToggles.Build(panel, 454, 440, 64, 8, audio);
 
         var signInRect = UiStyle.CentredRow(604, 400, UiStyle.ButtonHeight);
         var signIn = UiStyle.Button(panel, SignInButtonName, OptionsMenu.SignInLabel, signInRect, options.SignIn, ButtonKind.Secondary);
@@ -127,13 +130,18 @@ public static class MenuPanels
         var lamp = signIn.AddChild(SignInLampName);
         lamp.Add(new ImageWidget { Rect = UiRect.Centred(signInRect.X + 40, signInRect.CentreY, 22, 22), Colour = UiStyle.Inert, CornerRadius = 11 });
         options.m_GameServicesSignInOutButton = lamp;
-        UiStyle.Label(panel, "SignInHint", "Leaderboards and achievements, 14 and over", UiStyle.CentredRow(682, 440, 30), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
+        UiStyle.Label(panel, "SignInHint", "For players aged 14 and over", UiStyle.CentredRow(682, 440, 30), UiStyle.CaptionSize, UiStyle.InkMuted);
 
-        // Controls opens its page, built over the menu when the scene is (see MainMenuScene).
-        UiStyle.Button(panel, ControlsPanel.OpenButtonName, "Controls...", new UiRect(60, 722, 200, 64),
+        // Display and Controls open their own pages, built over the menu when the scene is (see MainMenuScene).
+        UiStyle.Button(panel, DisplayDialog.OpenButtonName, "Display...", new UiRect(50, 722, 213, 64), () =>
+        {
+            audio.PlayAudio(SoundCues.ButtonClick);
+            DisplayDialog.Open(panel.Runtime);
+        }, ButtonKind.Secondary);
+        UiStyle.Button(panel, ControlsPanel.OpenButtonName, "Controls...", new UiRect(277, 722, 213, 64),
             () => panel.Runtime.Scenes.Find(ControlsPanel.RootName)?.GetComponent<ControlsPage>()?.Open(), ButtonKind.Secondary);
-        UiStyle.Button(panel, ResetButtonName, "Reset progress...", new UiRect(280, 722, 200, 64), reset.Open, ButtonKind.Secondary);
-        UiStyle.Button(panel, OptionsBackButtonName, "Back", UiStyle.CentredRow(838, 300, UiStyle.ButtonHeight), options.BackButton, ButtonKind.Secondary);
+        UiStyle.Button(panel, ResetButtonName, "Reset progress...", UiStyle.CentredRow(796, 300, 60), reset.Open, ButtonKind.Secondary);
+        UiStyle.Button(panel, OptionsBackButtonName, "Back", UiStyle.CentredRow(866, 300, 60), options.BackButton, ButtonKind.Secondary);
     }
 
 

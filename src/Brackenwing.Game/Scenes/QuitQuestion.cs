@@ -38,9 +38,10 @@ public sealed class QuitQuestion
         UiStyle.Card(root, "QuitCard", new UiRect(40, 330, 460, 290));
         UiStyle.Label(root, "QuitTitle", Title, new UiRect(40, 354, 460, 64), UiStyle.HeadlineSize, UiStyle.Accent);
         UiStyle.Label(root, "QuitText", line, new UiRect(60, 426, 420, 50), UiStyle.CaptionSize);
-        UiStyle.Button(root, StayButtonName, "Stay", new UiRect(64, 512, 190, UiStyle.ButtonHeight), question.Stay, ButtonKind.Secondary,
+        // Staying is the safe answer, so it is the one drawn as the answer.
+        UiStyle.Button(root, StayButtonName, "Stay", new UiRect(64, 512, 190, UiStyle.ButtonHeight), question.Stay, ButtonKind.Primary,
             InputAction.Back);
-        UiStyle.Button(root, LeaveButtonName, "Quit", new UiRect(286, 512, 190, UiStyle.ButtonHeight), leave);
+        UiStyle.Button(root, LeaveButtonName, "Quit", new UiRect(286, 512, 190, UiStyle.ButtonHeight), leave, ButtonKind.Secondary);
         root.SetActive(false);
         return question;
     }

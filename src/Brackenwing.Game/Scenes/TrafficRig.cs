@@ -68,6 +68,21 @@ public static class TrafficRig
         };
     }
 
+    public const string HopMarkName = "HopMark";
+
+    /// <summary>The single-lane kinds too tall to hop, worked out once from the models and the road's rules.</summary>
+    private static readonly Lazy<HashSet<string>> TooTall = new(() =>
+    {
+        var rule = new HopRule(new Passability(Rules()));
+        var kinds = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var model in (ReadOnlySpan<VehicleModel>)[CarModel.Saloon(), CarModel.Hatchback(), VanModel.Build(), LorryModel.Build(), BusModel.Build()])
+            if (rule.TooTallToHop(model.VolumeSize.Y, model.VolumeSize.Z)) kinds.Add(model.Kind);
+        return kinds;
+    });
+
+    /// <summary>Whether vehicles of this kind carry the mark of one too tall to hop.</summary>
+    public static bool IsTooTallToHop(string kind) => TooTall.Value.Contains(kind);
+
     public static VehicleSpawnHandlerScript Build(GameRuntime rt, WorldHandler world)
     {
         world.m_GlobalMovementSpeed = RunTuning.StartSpeed;
@@ -77,7 +92,13 @@ public static class TrafficRig
 
         var catalogue = VehicleCatalogue.For(rt);
         var spawnerNode = rt.Scenes.CreateRoot(SpawnerName);
-        var spawner = spawnerNode.Add(new VehicleSpawnHandlerScript { m_MaterialBase = catalogue.BodyMaterial, m_WideVehicleSpacing = RunTuning.WideVehicleSpacing });
+        var spawner = spawnerNode.Add(new VehicleSpawnHandlerScript
+        {
+            m_MaterialBase = catalogue.BodyMaterial,
+            m_WideVehicleSpacing = RunTuning.WideVehicleSpacing,
+            m_OpeningMetres = RunTuning.OpeningMetres,
+            m_OpeningGapChance = RunTuning.OpeningGapChance,
+        });
         string[] pointNames = ["SpawnPointLeft", "SpawnPointCentre", "SpawnPointRight"];
         for (int lane = 0; lane < 3; lane++)
         {
@@ -90,8 +111,13 @@ public static class TrafficRig
         int index = 0;
         void Singles(VehicleModel model, int count)
         {
+            bool tall = IsTooTallToHop(model.Kind);
             for (int i = 0; i < count; i++, index++)
-                spawner.m_Vehicles.Add(PoolVehicle(traffic, $"{model.Kind}{i + 1:00}", model, catalogue, 0f, index));
+            {
+                var node = PoolVehicle(traffic, $"{model.Kind}{i + 1:00}", model, catalogue, 0f, index);
+                if (tall) node.AddChild(HopMarkName).Add(new MeshRenderer(rt.Art.Get(model.Kind + HopMarkName, () => HopMark.Build(model.Kind, model.VolumeSize)), catalogue.LightsMaterial));
+                spawner.m_Vehicles.Add(node);
+            }
         }
         Singles(catalogue.Saloon, RunTuning.SaloonCount);
         Singles(catalogue.Hatchback, RunTuning.HatchbackCount);

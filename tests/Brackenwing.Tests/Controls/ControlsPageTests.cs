@@ -235,6 +235,6 @@ public class ControlsPageTests
 
     [Fact]
     public void TwoActionsGivingUpOneKeyAreBothNamed() =>
-        Assert.Equal("Left now has Enter.\nStart a run and Press button gave it up for Left.",
+        Assert.Equal("Left now has Enter.\nStart a run and Press button\ngave it up for Left.",
             ControlsPage.Note("Left", "Enter", "Left", [new BindingMove(InputAction.Start, true), new BindingMove(InputAction.Confirm, true)]));
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Physics;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Store;
@@ -74,6 +75,10 @@ public class RunLookTests
             Assert.NotNull(shadow);
             Assert.Equal(GroundShadow.GroundLift, shadow!.Position.Y, 3);
             Assert.True(shadow.GetComponent<MeshRenderer>()!.SharedMaterials[0].Colour.A < 1f);
+            // as long as the vehicle and a little more, and the gantry's boards overhead a broad band
+            var box = vehicle.GetComponent<TriggerVolume>()!;
+            Assert.True(shadow.LocalScale.Z >= box.Size.Z + LookRig.VehicleShadowMargin.Y - 0.001f, vehicle.Name);
+            if (vehicle.Name.StartsWith("SignGantry", StringComparison.Ordinal)) Assert.Equal(LookRig.OverheadShadowDepth, shadow.LocalScale.Z);
         }
     }
 
@@ -167,6 +172,44 @@ public class RunLookTests
         run.Wait(1f);
         Assert.Equal(1f, fade.AlphaOf(lorry));
         Assert.Equal(1f, body.Material.Colour.A);
+    }
+
+    [Theory]
+    [InlineData("Lorry01", OccluderFade.FadedAlpha)]
+    [InlineData("Bus01", OccluderFade.FadedAlpha)]
+    // as wide as the road, the gantry's boards would tint the whole view: it clears altogether
+    [InlineData("SignGantry01", 0f)]
+    [InlineData("WideLoad01", 0f)]
+    public void AFadedVehicleLeavesItsShadowAsDarkAsEver(string name, float faded)
+    {
+        var run = new RunSceneFixture();
+        run.Handler.Enabled = false;
+        var fade = run.Runtime.Scenes.Find(RunCamera.NodeName)!.GetComponent<OccluderFade>()!;
+        var vehicle = run.Runtime.Scenes.Find(name)!;
+        bool wide = vehicle.FindChild("Body")!.LocalPosition.X != 0;
+        vehicle.Position = new Vector3(wide ? RoadLayout.LaneX(2) : 0, 0, -5f);
+        run.Wait(1f);
+
+        Assert.Equal(faded, fade.AlphaOf(vehicle));
+        Assert.Equal(faded, vehicle.FindChild("Body")!.GetComponent<MeshRenderer>()!.Material.Colour.A);
+        var shadow = vehicle.FindChild(LookRig.VehicleShadowName)!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(LookRig.VehicleShadowAlpha, shadow.Material.Colour.A);
+    }
+
+    [Fact]
+    public void TheGantryClearsWithinAMomentOfPassingTheBirdWhileALorryFadesAtItsEase()
+    {
+        var run = new RunSceneFixture();
+        run.Handler.Enabled = false;
+        var fade = run.Runtime.Scenes.Find(RunCamera.NodeName)!.GetComponent<OccluderFade>()!;
+        var gantry = run.Runtime.Scenes.Find("SignGantry01")!;
+        var lorry = run.Runtime.Scenes.Find("Lorry01")!;
+        gantry.Position = new Vector3(RoadLayout.LaneX(2), 0, -5f);
+        lorry.Position = new Vector3(0, 0, -5f);
+        run.Wait(0.125f);
+
+        Assert.True(fade.AlphaOf(gantry) < 0.05f, $"gantry at {fade.AlphaOf(gantry)}");
+        Assert.True(fade.AlphaOf(lorry) > 0.4f, $"lorry at {fade.AlphaOf(lorry)}");
     }
 
     public static TheoryData<Vector3, Vector3, Vector3, bool> Sightlines() => new()

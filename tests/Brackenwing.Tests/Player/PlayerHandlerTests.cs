@@ -133,6 +133,24 @@ public class PlayerHandlerTests
         Assert.Equal(1, run.Handler.RefusedFlights);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARefusedFlightFlashesInThePaletteChosen(bool colourBlind)
+    {
+        var run = new RunSceneFixture();
+        Brackenwing.Game.Look.LookSettings.SetColourBlind(run.Runtime, colourBlind);
+        var badge = run.Handler.m_FlyUpObject.GetComponent<ImageWidget>()!;
+        Send(run, 1);
+        Send(run, 1);
+        var usual = Brackenwing.Game.Look.MeaningPalette.RefusedUsual;
+        var safe = Brackenwing.Game.Look.MeaningPalette.SafeOff;
+        var (want, not) = colourBlind ? (safe, usual) : (usual, safe);
+        Assert.True(Apart(badge.Colour, want) < Apart(badge.Colour, not), $"{badge.Colour} nearer {not} than {want}");
+    }
+
+    private static float Apart(Colour a, Colour b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+
     [Fact]
     public void ARefusedFlightIsSilentWithTheSoundSwitchedOff()
     {
