@@ -12,8 +12,8 @@ using Raylib_cs;
 namespace Brackenwing.Desktop.Hosting;
 
 /// <summary>
-/// The game in a resizable window at 60 frames a second. The real frame time goes into the runtime,
-/// whose fixed steps keep the simulation the same whatever the monitor's refresh rate.
+/// The game in a resizable window, at 60 frames a second unless the display options say otherwise. The
+/// real frame time goes into the runtime, whose fixed steps keep the simulation the same whatever the monitor's refresh rate.
 /// </summary>
 public static class WindowHost
 {
@@ -22,8 +22,6 @@ public static class WindowHost
     /// <summary>A stall (a dragged window, a breakpoint) counts as this long at most.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    /// <summary>The frame the window keeps to, a sixtieth of a second.</summary>
-    public const double FrameSeconds = 1.0 / 60.0;
 
     /// <summary>
     /// Opens the window while <paramref name="setUp"/> makes the game and builds its first scene on a worker,
@@ -68,7 +66,7 @@ public static class WindowHost
             {
                 WindowIcon.Apply(icon.GetAwaiter().GetResult());
                 Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-                // No cap inside raylib: the loop keeps 60 frames a second itself, so that the time a frame
+                // No cap inside raylib: the loop keeps the chosen cap itself, so that the time a frame
                 // spends drawing (the frame-time overlay) does not include the wait for the next frame.
                 Raylib.SetTargetFPS(0);
                 Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
@@ -113,7 +111,9 @@ public static class WindowHost
         var runtime = session.Runtime;
         var input = new RaylibInput();
         Action poll = () => input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        var fullscreen = new FullscreenToggle();
+        // The window takes the saved display choices now that the store is read, and again whenever one changes.
+        var display = new WindowDisplay();
+        display.Update(runtime);
         runtime.Renderer = renderer;
         if (audio != null) runtime.Audio = audio;
         try
@@ -127,7 +127,7 @@ public static class WindowHost
                     // raylib read the devices as it presented the last frame; keep what that read saw, wait
                     // out the frame, then read again, so a key pressed during the wait acts in this frame.
                     if (session.Replay == null) input.Drain(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                    double spare = FrameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+                    double spare = display.FrameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
                     if (spare > 0) Raylib.WaitTime(spare);
                     Raylib.PollInputEvents();
                     frameStart = Stopwatch.GetTimestamp();
@@ -138,7 +138,8 @@ public static class WindowHost
                 runtime.Tick(frameTime);
                 // What the tick took beyond the drawing the renderer timed inside it.
                 runtime.Stats.SimulationSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds - runtime.Stats.DrawSeconds;
-                if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) fullscreen.Toggle();
+                if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) display.ToggleFullscreen(runtime);
+                display.Update(runtime);
                 KeepWindowDrawable();
                 audio?.Update();
                 if (frame < 3) StartupTimeline.Mark($"frame {frame} presented");
@@ -161,7 +162,11 @@ public static class WindowHost
 
     /// <summary>A resizable window, multisampled (4 samples a pixel) for smooth edges.</summary>
     public static ConfigFlags WindowFlags(bool smoothEdges) =>
-        ConfigFlags.ResizableWindow | (smoothEdges ? ConfigFlags.Msaa4xHint : 0);
+        ConfigFlags.ResizableWindow | (smoothEdges ? ConfigFlags.Msaa4xHint : 0)
+        // On a high-density screen the window is as big as elsewhere and drawn at the screen's own pixels:
+        // on macOS through raylib's high-DPI window; elsewhere WindowDisplay sizes the window in the screen's
+        // pixels itself, since there raylib's high-DPI window loses track of the mouse once it is resized.
+        | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
 
     /// <summary>
     /// The widest and tallest window drawn into: a window's picture past this many pixels a side (a gigabyte
@@ -191,13 +196,11 @@ public static class WindowHost
             log.Write($"The sound device did not close within {SoundCloseLimit.TotalSeconds:0.#} s (has its sound server stopped?); the game ends without it.");
     }
 
-    /// <summary>A 960-pixel-tall window does not fit a small screen; shrink it, keeping the shape.</summary>
+    /// <summary>The game's own 960 high, scaled up on a high-density screen, or shrunk to fit a small one, keeping the shape.</summary>
     private static void FitToMonitor()
     {
-        int monitor = Raylib.GetCurrentMonitor();
-        int available = (int)(Raylib.GetMonitorHeight(monitor) * 0.9f);
-        if (available <= 0 || available >= ScreenInfo.ReferenceHeight) return;
-        float scale = available / (float)ScreenInfo.ReferenceHeight;
-        Raylib.SetWindowSize((int)(ScreenInfo.ReferenceWidth * scale), available);
+        int available = (int)(WindowDisplay.MonitorHeight() * Game.Look.DisplaySettings.ScreenShare);
+        int height = available > 0 ? Math.Min(ScreenInfo.ReferenceHeight, available) : ScreenInfo.ReferenceHeight;
+        WindowDisplay.Resize(Game.Look.DisplaySettings.WidthFor(height), height);
     }
 }

@@ -86,7 +86,8 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     public void Render(GameRuntime runtime)
     {
         long started = Stopwatch.GetTimestamp();
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // The window's own pixels: on a high-density screen more than its size in screen units.
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         runtime.Screen.WindowWidth = width;
         runtime.Screen.WindowHeight = height;
         var area = Letterbox.Fit(width, height);
@@ -154,7 +155,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     /// <summary>Saves the game area as the window shows it, at its own pixel size (the command line's screenshot).</summary>
     public bool TrySaveGameArea(GameRuntime runtime, string path, out string problem)
     {
-        var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var area = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (area.IsEmpty)
         {
             problem = "no frame was drawn (was the window minimised?)";
@@ -191,7 +192,9 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         DrawScene(runtime, Letterbox.Fit(w, h), w, h);
         _shrunk.End();
         // Render targets are stored upside down; a negative source height flips them back.
+        Raylib.BeginMode2D(PixelCamera(0, 0));
         Raylib.DrawTexturePro(_shrunk.Texture.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndMode2D();
     }
 
     private void DrawScene(GameRuntime runtime, Letterbox area, int width, int height)
@@ -201,12 +204,17 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         _world.Draw(_contents, area.TallerBy(height));
         float scale = area.Scale;
         var window = area.WindowInGame(width, height);
-        bool offset = area.X != 0 || area.Y != 0;
-        if (offset) Raylib.BeginMode2D(new Camera2D(new Vector2(area.X, area.Y), Vector2.Zero, 0f, 1f));
+        Raylib.BeginMode2D(PixelCamera(area.X, area.Y));
         _ui.Draw(_contents.Widgets, runtime.Ui, scale, runtime.Time.RealTime, window);
-        if (offset) Raylib.EndMode2D();
+        Raylib.EndMode2D();
         Raylib.EndBlendMode();
     }
+
+    /// <summary>
+    /// Draws in the target's own pixels from the given corner: a camera replaces the scaling raylib puts on a
+    /// high-density window, which would stretch a frame laid out for the pixels already there.
+    /// </summary>
+    private static Camera2D PixelCamera(float x, float y) => new(new Vector2(x, y), Vector2.Zero, 0f, 1f);
 
     public void Dispose()
     {

@@ -26,8 +26,11 @@ public static class RunHud
     /// <summary>Where the game-over card ends; the Share control sits below it.</summary>
     public const float GameOverCardBottom = 696;
 
+    /// <summary>Share and the rewarded-ad button, side by side under the card: wider than the card, so their captions read on a small screen.</summary>
+    public static readonly UiRect ShareRowArea = new(40, GameOverCardBottom + 24, 460, UiStyle.ButtonHeight);
+
     /// <summary>The game-over panel's rewarded-ad button, beside its Share control, under Menu.</summary>
-    public static readonly UiRect RewardedAdButtonRect = new(74 + 188 + 16, GameOverCardBottom + 24, 188, UiStyle.ButtonHeight);
+    public static readonly UiRect RewardedAdButtonRect = new(ShareRowArea.X + ShareRowArea.Width / 2 + 8, ShareRowArea.Y, ShareRowArea.Width / 2 - 8, ShareRowArea.Height);
 
     /// <summary>Builds the interface and hands its nodes to the run controller; returns the canvas.</summary>
     public static SceneNode Build(GameRuntime rt, WorldHandler world)
