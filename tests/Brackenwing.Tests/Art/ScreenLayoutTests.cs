@@ -5,6 +5,7 @@ using Brackenwing.Engine.Ui;
 using Brackenwing.Engine.Ui.Text;
 using Brackenwing.Game;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Platform;
 using Brackenwing.Game.Run;
@@ -152,7 +153,9 @@ public class ScreenLayoutTests
 
     public static TheoryData<string> RunScreens => new()
     {
-        "HUD", "instructions", "pause", "options", "game over", "crane tutorial", "loading", "ad-free notice", "reward confirmation",
+        "HUD", "instructions", "pause", "options", "game over", "game over, every bird won", "game over, daily flight", "HUD with notes", "game over with a note",
+        "crane tutorial", "loading",
+        "ad-free notice", "reward confirmation",
     };
 
     [Theory]
@@ -164,10 +167,12 @@ public class ScreenLayoutTests
         IReadOnlyCollection<SceneNode> nodes = screen switch
         {
             "HUD" => [.. world.m_GameUI, Find(PlayerRig.HudName)],
+            "HUD with notes" => [.. world.m_GameUI, Find(PlayerRig.HudName), Find(RunHud.AchievementToastName)],
+            "game over with a note" => [Find(RunHud.GameOverPanelName), Find(RunHud.AchievementToastName)],
             "instructions" => [world.m_InstructionsObject],
             "pause" => [Find("PauseMenu")],
             "options" => [Find("OptionsMenu")],
-            "game over" => [Find(RunHud.GameOverPanelName)],
+            "game over" or "game over, every bird won" or "game over, daily flight" => [Find(RunHud.GameOverPanelName)],
             "crane tutorial" => [Find(CrashRig.CraneTutorialName)],
             "ad-free notice" => [Find(AdvertRig.NoticeName)],
             "reward confirmation" => [Find(AdvertRig.ConfirmationName)],
@@ -179,10 +184,32 @@ public class ScreenLayoutTests
             world.m_DistanceText.GetComponent<TextLabel>()!.SetNumber(9999, "m");
             world.m_SpeedText.GetComponent<TextLabel>()!.SetNumber(99, "m/s");
         }
-        if (screen == "game over")
+        if (screen.Contains("note"))
         {
+            // the longest notes there are, the achievement's where it sits on this screen
+            var toasts = Find(RunHud.CanvasName).GetComponent<RunToasts>()!;
+            toasts.m_Text.SetText(BirdCatalogue.Unlockable.Select(RunToasts.BirdText).MaxBy(t => t.Length)!);
+            toasts.m_AchievementText.SetText(RunToasts.AchievementText(LocalGameServicesCatalogue.Brackenwing.Achievements.MaxBy(a => a.Title.Length)!.Title));
+            var rect = screen.StartsWith("game over", StringComparison.Ordinal) ? RunHud.AchievementToastGameOverRect : RunHud.AchievementToastRunRect;
+            toasts.m_AchievementBackdrop.Rect = rect;
+            toasts.m_AchievementText.Rect = new UiRect(rect.X, rect.Y + 4, rect.Width, rect.Height - 8);
+        }
+        if (screen.StartsWith("game over", StringComparison.Ordinal))
+        {
+            var card = Find(RunHud.GameOverPanelName).FindChild("Card")!;
             world.m_GameOverUI[3].GetComponent<TextLabel>()!.SetNumber(99999, "m");
             world.m_GameOverUI[5].GetComponent<TextLabel>()!.SetNumber(99, "m/s");
+            card.FindChild(RunHud.BestFinalName)!.GetComponent<TextLabel>()!.SetNumber(99999, "m");
+            // the longest the line gets: the last bird, with its whole distance still to go
+            var rainbow = BirdCatalogue.Unlockable[^1];
+            card.FindChild(RunHud.NextBirdName)!.GetComponent<TextLabel>()!.SetText(
+                screen.Contains("every bird") ? GameOverProgress.AllWonText : GameOverProgress.NextBirdText(rainbow, 0));
+            if (screen.Contains("daily"))
+            {
+                var today = card.FindChild(RunHud.TodaysBestName)!;
+                today.GetComponent<TextLabel>()!.SetText($"{TodaysBest.Caption}: 99999 m");
+                today.SetActive(true);
+            }
         }
         CheckScreen(screen, nodes);
     }
