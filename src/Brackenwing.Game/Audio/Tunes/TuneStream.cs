@@ -150,7 +150,7 @@ public sealed class TuneStream : ISampleStream
             float f = 45f + 80f * MathF.Exp(-_kick.Age / 0.03f);
             _kickPhase += TwoPi * f * Dt;
             if (_kickPhase > TwoPi) _kickPhase -= TwoPi;
-            float k = 0.38f * _kick.Envelope(0.14f, Dt) * MathF.Sin(_kickPhase);
+            float k = 0.32f * _kick.Envelope(0.14f, Dt) * MathF.Sin(_kickPhase);
             left += k;
             right += k;
         }
