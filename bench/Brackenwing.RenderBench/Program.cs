@@ -19,6 +19,7 @@ using Raylib_cs;
 //   --scenes      time the scenes a player sees, each frame on its own: a flight flown by the autopilot, the
 //                 menu and the start scene's age gate (mean, 95th percentile and processor time a frame)
 //   --msaa        open the window with 4x multisampling, as the game's smooth-edges setting does
+//   --soft-edges  soften the world's edges with the pass after it is drawn
 //   --plain [LIST]  draw without the painter's savings that keep the picture (all, or those named of cull,
 //                 programs, order, blend): with --picture to compare pictures, else as one more interleaved case to compare costs
 var options = Options.Parse(args);
@@ -51,7 +52,7 @@ finally
 
 static int Picture(Options options)
 {
-    using var renderer = new RaylibRenderer();
+    using var renderer = new RaylibRenderer { SoftEdges = options.SoftEdges };
     Build.SetCulling(renderer, options.Culling);
     var flight = new GameCase("flight", renderer, options.Seed, piloted: true, options.Plain);
     flight.Warm(options.Frames);
@@ -99,20 +100,21 @@ static int Run(Options options)
 
     var inv = CultureInfo.InvariantCulture;
     Console.WriteLine($"{Build.Name}: {options.Frames} frames x {options.Batches} batches each, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, medians of batches");
-    Console.WriteLine($"{"case",-38}{"ms/frame",10}{"fps",8}{"draws",8}{"triangles",11}");
-    void Line(string name, double ms, double draws, double triangles, string key)
+    Console.WriteLine($"load average {LoadAverage()}");
+    Console.WriteLine($"{"case",-38}{"ms/frame",10}{"fps",8}{"draws",8}{"triangles",11}{"cpu ms",9}{"p95 ms",9}");
+    void Line(string name, double ms, double draws, double triangles, string key, double cpu = double.NaN, double p95 = double.NaN)
     {
-        Console.WriteLine($"{name,-38}{ms,10:F2}{1000 / ms,8:F0}{draws,8:F0}{triangles,11:F0}");
+        Console.WriteLine($"{name,-38}{ms,10:F2}{1000 / ms,8:F0}{draws,8:F0}{triangles,11:F0}{cpu,9:F2}{p95,9:F2}");
         // One machine-readable line per case for bench/render-compare.
-        Console.Error.WriteLine(string.Create(inv, $"result {key} {ms:F4} {draws:F1} {triangles:F1}"));
+        Console.Error.WriteLine(string.Create(inv, $"result {key} {ms:F4} {draws:F1} {triangles:F1} {cpu:F4} {p95:F4}"));
     }
-    Line(still.Name, still.MsPerFrame, still.DrawsPerFrame, still.TrianglesPerFrame, "still");
-    Line(flight.Name, flight.MsPerFrame, flight.DrawsPerFrame, flight.TrianglesPerFrame, "flight");
+    Line(still.Name, still.MsPerFrame, still.DrawsPerFrame, still.TrianglesPerFrame, "still", still.CpuMsPerFrame, still.FrameMsAt(0.95));
+    Line(flight.Name, flight.MsPerFrame, flight.DrawsPerFrame, flight.TrianglesPerFrame, "flight", flight.CpuMsPerFrame, flight.FrameMsAt(0.95));
     // The course flown, for a comparison of two builds to check that both flew the same one.
     Console.Error.WriteLine(string.Create(inv, $"course {flight.Distance:F3} {flight.DrawsPerFrame:F1} {flight.TrianglesPerFrame:F1}"));
     if (plain != null)
     {
-        Line(plain.Name, plain.MsPerFrame, plain.DrawsPerFrame, plain.TrianglesPerFrame, "plain");
+        Line(plain.Name, plain.MsPerFrame, plain.DrawsPerFrame, plain.TrianglesPerFrame, "plain", plain.CpuMsPerFrame, plain.FrameMsAt(0.95));
         Console.WriteLine($"flight / {plain.Name}: {flight.MsPerFrame / plain.MsPerFrame:F3}");
     }
 #if !BASELINE
@@ -122,15 +124,20 @@ static int Run(Options options)
     return 0;
 }
 
+// The machine is shared: every figure goes out with the load it was taken under.
+static string LoadAverage() =>
+    File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+
 internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWindow, string? Picture, bool Culling, string[]? Plain, int Width, int Height)
 {
     public bool Scenes { get; init; }
     public bool Msaa { get; init; }
+    public bool SoftEdges { get; init; }
 
     public static Options Parse(string[] args)
     {
         int frames = 300, batches = 5, seed = 1, width = ScreenInfo.ReferenceWidth, height = ScreenInfo.ReferenceHeight;
-        bool empty = false, culling = true, scenes = false, msaa = false;
+        bool empty = false, culling = true, scenes = false, msaa = false, soft = false;
         string? picture = null;
         string[]? plain = null;
         for (int i = 0; i < args.Length; i++)
@@ -145,6 +152,7 @@ internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWind
                 case "--no-culling": culling = false; break;
                 case "--scenes": scenes = true; break;
                 case "--msaa": msaa = true; break;
+                case "--soft-edges": soft = true; break;
                 case "--size": (width, height) = Size(args, ++i); break;
                 case "--plain":
                     plain = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i].Split(',') : Build.Savings;
@@ -153,7 +161,7 @@ internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWind
                 default: throw new ArgumentException($"Unknown option {args[i]}.");
             }
         }
-        return new Options(frames, batches, seed, empty, picture, culling, plain, width, height) { Scenes = scenes, Msaa = msaa };
+        return new Options(frames, batches, seed, empty, picture, culling, plain, width, height) { Scenes = scenes, Msaa = msaa, SoftEdges = soft };
     }
 
     private static (int, int) Size(string[] args, int i)

@@ -12,8 +12,8 @@ using Raylib_cs;
 namespace Brackenwing.Desktop.Hosting;
 
 /// <summary>
-/// The game in a resizable window at 60 frames a second. The real frame time goes into the runtime,
-/// whose fixed steps keep the simulation the same whatever the monitor's refresh rate.
+/// The game in a resizable window, at 60 frames a second unless the display options say otherwise. The
+/// real frame time goes into the runtime, whose fixed steps keep the simulation the same whatever the monitor's refresh rate.
 /// </summary>
 public static class WindowHost
 {
@@ -22,8 +22,6 @@ public static class WindowHost
     /// <summary>A stall (a dragged window, a breakpoint) counts as this long at most.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    /// <summary>The frame the window keeps to, a sixtieth of a second.</summary>
-    public const double FrameSeconds = 1.0 / 60.0;
 
     /// <summary>
     /// Opens the window while <paramref name="setUp"/> makes the game and builds its first scene on a worker,
@@ -52,9 +50,10 @@ public static class WindowHost
         Task? shutdown = null;
         try
         {
-            bool smooth = launch?.SmoothEdges(firstScene) == true;
-            Raylib.SetConfigFlags(WindowFlags(smooth));
-            StartupTimeline.Mark(smooth ? "window opens, with smooth edges" : "window opens");
+            bool multisampled = launch?.Multisampled(firstScene) == true;
+            var saved = launch?.Display;
+            Raylib.SetConfigFlags(WindowFlags(multisampled) | (saved?.Vsync == true ? ConfigFlags.VSyncHint : 0));
+            StartupTimeline.Mark(multisampled ? "window opens, with smooth edges" : "window opens");
             Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
             StartupTimeline.Mark("window open");
             DisplayCheck.LetGo();
@@ -68,13 +67,15 @@ public static class WindowHost
             {
                 WindowIcon.Apply(icon.GetAwaiter().GetResult());
                 Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-                // No cap inside raylib: the loop keeps 60 frames a second itself, so that the time a frame
+                // No cap inside raylib: the loop keeps the chosen cap itself, so that the time a frame
                 // spends drawing (the frame-time overlay) does not include the wait for the next frame.
                 Raylib.SetTargetFPS(0);
                 Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
                 Raylib.SetWindowMaxSize(MaxWindowSide, MaxWindowSide);
-                FitToMonitor();
-                var outcome = Loop(firstScene, sound, options);
+                // The window opens as the saves ask (size, fullscreen), fitted to the screen.
+                var display = new WindowDisplay();
+                display.Open(saved);
+                var outcome = Loop(firstScene, sound, options, display);
                 // Ending the game normally saves the store; nothing else touches the runtime now, so it
                 // does that on a worker while the window closes.
                 if (outcome.EndedNormally) shutdown = Task.Run(firstScene.Result!.Runtime.Shutdown);
@@ -97,7 +98,7 @@ public static class WindowHost
         }
     }
 
-    private static RunOutcome Loop(Task<HostSession?> firstScene, Task<RaylibAudioOutput?> sound, GameOptions options)
+    private static RunOutcome Loop(Task<HostSession?> firstScene, Task<RaylibAudioOutput?> sound, GameOptions options, WindowDisplay display)
     {
         using var renderer = new RaylibRenderer();
         StartupTimeline.Mark("renderer made");
@@ -113,7 +114,8 @@ public static class WindowHost
         var runtime = session.Runtime;
         var input = new RaylibInput();
         Action poll = () => input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        var fullscreen = new FullscreenToggle();
+        // Again with the game's own store (reporting saved values it does not offer), and whenever a choice changes.
+        display.Update(runtime);
         runtime.Renderer = renderer;
         if (audio != null) runtime.Audio = audio;
         try
@@ -127,7 +129,7 @@ public static class WindowHost
                     // raylib read the devices as it presented the last frame; keep what that read saw, wait
                     // out the frame, then read again, so a key pressed during the wait acts in this frame.
                     if (session.Replay == null) input.Drain(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                    double spare = FrameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+                    double spare = display.FrameSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
                     if (spare > 0) Raylib.WaitTime(spare);
                     Raylib.PollInputEvents();
                     frameStart = Stopwatch.GetTimestamp();
@@ -138,7 +140,8 @@ public static class WindowHost
                 runtime.Tick(frameTime);
                 // What the tick took beyond the drawing the renderer timed inside it.
                 runtime.Stats.SimulationSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds - runtime.Stats.DrawSeconds;
-                if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) fullscreen.Toggle();
+                if (runtime.Input.Actions.Pressed(InputAction.Fullscreen)) display.ToggleFullscreen(runtime);
+                display.Update(runtime);
                 KeepWindowDrawable();
                 audio?.Update();
                 if (frame < 3) StartupTimeline.Mark($"frame {frame} presented");
@@ -159,9 +162,13 @@ public static class WindowHost
         }
     }
 
-    /// <summary>A resizable window, multisampled (4 samples a pixel) for smooth edges.</summary>
-    public static ConfigFlags WindowFlags(bool smoothEdges) =>
-        ConfigFlags.ResizableWindow | (smoothEdges ? ConfigFlags.Msaa4xHint : 0);
+    /// <summary>A resizable window, multisampled (4 samples a pixel) for the smoothest edges.</summary>
+    public static ConfigFlags WindowFlags(bool multisampled) =>
+        ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0)
+        // On a high-density screen the window is as big as elsewhere and drawn at the screen's own pixels:
+        // on macOS through raylib's high-DPI window; elsewhere WindowDisplay sizes the window in the screen's
+        // pixels itself, since there raylib's high-DPI window loses track of the mouse once it is resized.
+        | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
 
     /// <summary>
     /// The widest and tallest window drawn into: a window's picture past this many pixels a side (a gigabyte
@@ -189,15 +196,5 @@ public static class WindowHost
     {
         if (!BoundedClose.TryWithin(audio, SoundCloseLimit, "sound device"))
             log.Write($"The sound device did not close within {SoundCloseLimit.TotalSeconds:0.#} s (has its sound server stopped?); the game ends without it.");
-    }
-
-    /// <summary>A 960-pixel-tall window does not fit a small screen; shrink it, keeping the shape.</summary>
-    private static void FitToMonitor()
-    {
-        int monitor = Raylib.GetCurrentMonitor();
-        int available = (int)(Raylib.GetMonitorHeight(monitor) * 0.9f);
-        if (available <= 0 || available >= ScreenInfo.ReferenceHeight) return;
-        float scale = available / (float)ScreenInfo.ReferenceHeight;
-        Raylib.SetWindowSize((int)(ScreenInfo.ReferenceWidth * scale), available);
     }
 }

@@ -20,7 +20,11 @@ public sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec4 vertexTint;
+        uniform vec4 colDiffuse;
+        out vec4 tint;
+        #ifdef BRANCHED
+        uniform int unlit;
+        #endif
         #ifdef LIT
         in vec3 vertexNormal;
         uniform mat4 matModel;
@@ -30,46 +34,51 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambientColour;
         uniform vec3 viewPosition;
         out vec3 toEye;
-        out vec3 light;
         #endif
         #ifdef TEXTURED
         in vec2 vertexTexCoord;
+        uniform vec2 uvOffset;
         out vec2 texCoord;
         #endif
         void main()
         {
+            // Everything that is linear across a face is worked out per corner and handed on as one colour:
+            // each value handed to the pixels costs the software renderer per pixel.
+            tint = vertexColor * colDiffuse;
         #ifdef LIT
+        #ifdef BRANCHED
+            if (unlit == 0)
+        #endif
+            {
             // The light is worked out per corner, not per pixel: a flat face's corners share its normal, so it
-            // is lit exactly as before, and the small faces of the round shapes differ by a level or two.
+            // is lit exactly as per pixel, and the small faces of the round shapes differ by a level or two.
             // The fog stays per pixel: the distance to the eye is far from linear across the road's long faces.
             toEye = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             // Two-sided: a face seen from behind is lit as its front would be.
             if (dot(n, toEye) < 0.0) n = -n;
-            light = ambientColour + sunColour * max(dot(n, sunDirection), 0.0);
+            tint.rgb *= ambientColour + sunColour * max(dot(n, sunDirection), 0.0);
+            }
         #endif
         #ifdef TEXTURED
-            texCoord = vertexTexCoord;
+            texCoord = vertexTexCoord + uvOffset;
         #endif
-            vertexTint = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        in vec4 vertexTint;
-        uniform vec4 colDiffuse;
+        in vec4 tint;
         out vec4 finalColor;
         #ifdef LIT
         in vec3 toEye;
-        in vec3 light;
         uniform vec3 fogColour;
+        // How far fog begins and its reach's inverse, worked out once a frame rather than per pixel.
         uniform vec2 fogRange;
         #endif
         #ifdef TEXTURED
         in vec2 texCoord;
         uniform sampler2D texture0;
-        uniform vec2 uvOffset;
         #endif
         #ifdef BRANCHED
         uniform int unlit;
@@ -77,22 +86,17 @@ public sealed class LitShader : IDisposable
         void main()
         {
         #ifdef TEXTURED
-            vec4 surface = texture(texture0, texCoord + uvOffset) * colDiffuse * vertexTint;
+            vec4 surface = texture(texture0, texCoord) * tint;
         #else
-            vec4 surface = colDiffuse * vertexTint;
+            vec4 surface = tint;
         #endif
-            vec3 rgb = surface.rgb;
+        #ifdef LIT
         #ifdef BRANCHED
             if (unlit == 0)
         #endif
-        #ifdef LIT
-            {
-            rgb *= light;
-            float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            rgb = mix(rgb, fogColour, fog);
-            }
+            surface.rgb = mix(surface.rgb, fogColour, clamp((length(toEye) - fogRange.x) * fogRange.y, 0.0, 1.0));
         #endif
-            finalColor = vec4(rgb, surface.a);
+            finalColor = surface;
         }
         """;
 
@@ -139,7 +143,7 @@ public sealed class LitShader : IDisposable
     {
         _eye = eye;
         _fogColour = new Vector3(fog.R, fog.G, fog.B);
-        _fogRange = new Vector2(fogStart, fogEnd);
+        _fogRange = new Vector2(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f));
         foreach (var p in _programs)
             if (p is { } made) SetView(made);
     }

@@ -5,6 +5,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Look;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Rendering;
@@ -32,6 +33,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
 
     // Only for a window too large to draw into at its own size.
     private readonly GameAreaTarget _shrunk = new();
+    private readonly EdgePass _edges = new();
     private int _framesSinceSweep;
     private bool _drewFirstFrame;
     private (string Path, int Factor, Action<string?> Done)? _capture;
@@ -44,6 +46,9 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
 
     /// <summary>The interface painter, for its counts of text work.</summary>
     public UiPainter Ui => _ui;
+
+    /// <summary>Softens the world's edges in the window with a pass after it is drawn (captures stay as they are), whatever the saved setting says.</summary>
+    public bool SoftEdges { get; set; }
 
     /// <summary>The 3D view's painter, with the last frame's draw counts.</summary>
     public WorldPainter World => _world;
@@ -86,7 +91,8 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     public void Render(GameRuntime runtime)
     {
         long started = Stopwatch.GetTimestamp();
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // The window's own pixels: on a high-density screen more than its size in screen units.
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         runtime.Screen.WindowWidth = width;
         runtime.Screen.WindowHeight = height;
         var area = Letterbox.Fit(width, height);
@@ -97,7 +103,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         }
         Raylib.BeginDrawing();
         if (area.IsEmpty) Raylib.ClearBackground(Color.Black);
-        else if (area.Height <= Letterbox.MaxDrawnHeight) DrawScene(runtime, area, width, height);
+        else if (area.Height <= Letterbox.MaxDrawnHeight) DrawScene(runtime, area, width, height, SoftEdges || EdgeSmoothing.Softened(runtime));
         else DrawShrunk(runtime, area, width, height);
         Raylib.EndDrawing();
         StartupTimeline.FramePresented(runtime.Scenes.CurrentSceneName);
@@ -154,7 +160,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     /// <summary>Saves the game area as the window shows it, at its own pixel size (the command line's screenshot).</summary>
     public bool TrySaveGameArea(GameRuntime runtime, string path, out string problem)
     {
-        var area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var area = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (area.IsEmpty)
         {
             problem = "no frame was drawn (was the window minimised?)";
@@ -191,26 +197,37 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         DrawScene(runtime, Letterbox.Fit(w, h), w, h);
         _shrunk.End();
         // Render targets are stored upside down; a negative source height flips them back.
+        Raylib.BeginMode2D(PixelCamera(0, 0));
         Raylib.DrawTexturePro(_shrunk.Texture.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndMode2D();
     }
 
-    private void DrawScene(GameRuntime runtime, Letterbox area, int width, int height)
+    /// <param name="softEdges">Only for the window itself: the pass draws through a picture of its own, and pictures do not nest.</param>
+    private void DrawScene(GameRuntime runtime, Letterbox area, int width, int height, bool softEdges = false)
     {
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        if (softEdges) _edges.Begin(width, height);
         _world.Draw(_contents, area.TallerBy(height));
+        if (softEdges) _edges.End();
         float scale = area.Scale;
         var window = area.WindowInGame(width, height);
-        bool offset = area.X != 0 || area.Y != 0;
-        if (offset) Raylib.BeginMode2D(new Camera2D(new Vector2(area.X, area.Y), Vector2.Zero, 0f, 1f));
+        Raylib.BeginMode2D(PixelCamera(area.X, area.Y));
         _ui.Draw(_contents.Widgets, runtime.Ui, scale, runtime.Time.RealTime, window);
-        if (offset) Raylib.EndMode2D();
+        Raylib.EndMode2D();
         Raylib.EndBlendMode();
     }
+
+    /// <summary>
+    /// Draws in the target's own pixels from the given corner: a camera replaces the scaling raylib puts on a
+    /// high-density window, which would stretch a frame laid out for the pixels already there.
+    /// </summary>
+    private static Camera2D PixelCamera(float x, float y) => new(new Vector2(x, y), Vector2.Zero, 0f, 1f);
 
     public void Dispose()
     {
         _shrunk.Dispose();
+        _edges.Dispose();
         _ui.Dispose();
         _world.Dispose();
         _meshes.Dispose();

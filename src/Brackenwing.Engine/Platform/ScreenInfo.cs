@@ -15,4 +15,12 @@ public sealed class ScreenInfo
     /// <summary>Real window size in pixels, for renderers; the game itself works in reference pixels.</summary>
     public int WindowWidth { get; set; } = ReferenceWidth;
     public int WindowHeight { get; set; } = ReferenceHeight;
+
+    /// <summary>Height of the screen the window is on, in the window's own units; 0 while not known (headless).</summary>
+    public int MonitorHeight { get; set; }
+
+    /// <summary>Counts up whenever a display choice changes, so the window applies it without reading the choices every frame.</summary>
+    public int DisplayChanges { get; private set; }
+
+    public void AskForDisplayChange() => DisplayChanges++;
 }

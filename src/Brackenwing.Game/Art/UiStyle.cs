@@ -122,6 +122,28 @@ public static class UiStyle
         return node;
     }
 
+    /// <summary>
+    /// A text cut short with "..." to fit a width at a size (a long player name), rather than set too small
+    /// to read; the whole text when it fits.
+    /// </summary>
+    public static string Shorten(string text, float width, float size, FontWeight weight)
+    {
+        var face = UiFonts.For(weight);
+        var layout = new TextLayout();
+        float Wide(ReadOnlySpan<char> t)
+        {
+            layout.Set(t, face, size / face.UnitsPerEm);
+            return layout.Width;
+        }
+        if (Wide(text) <= width) return text;
+        for (int keep = text.Length - 1; keep > 0; keep--)
+        {
+            string tried = text[..keep].TrimEnd() + "...";
+            if (Wide(tried) <= width) return tried;
+        }
+        return "...";
+    }
+
     /// <summary>The size a text is set at to fit a width: the size asked for, or smaller (in half pixels) when it is too wide at it.</summary>
     public static float FitSize(string text, float width, float size, FontWeight weight)
     {

@@ -22,6 +22,8 @@ public sealed class GameServicesScreen
     /// <summary>The card the screens are drawn on, over whatever scene is running; tall enough to hide the menu's title.</summary>
     public static readonly UiRect CardRect = new(24, 24, 492, 876);
 
+    private const float DescriptionWidth = 374, DescriptionLine = 24, PlayerWidth = 146;
+
     private static readonly Colour RowColour = new(0.16f, 0.19f, 0.25f);
     private static readonly Colour EarnedRowColour = new(0.30f, 0.20f, 0.14f);
     private static readonly Colour Gold = UiStyle.Accent;
@@ -80,19 +82,22 @@ public sealed class GameServicesScreen
             bool done = unlocked != null;
             string status = done ? FormatDate(unlocked!.Value)
                 : a.IsIncremental ? $"{steps}/{a.TotalSteps}" : "Locked";
-            var row = UiStyle.Panel(root, "Achievement " + a.Title, new UiRect(40, y, 460, 62), done ? EarnedRowColour : RowColour, 10);
-            var badge = UiStyle.Panel(row, "Badge", new UiRect(50, y + 9, 44, 44), done ? Gold : Dim.Scale(0.45f), 22);
+            // A description too long for one line takes two, and its row grows to hold them.
+            string description = ShareNotice.Wrap(a.Description, DescriptionWidth, UiStyle.CaptionSize);
+            float extra = (description.Count(c => c == '\n')) * DescriptionLine;
+            var row = UiStyle.Panel(root, "Achievement " + a.Title, new UiRect(40, y, 460, 62 + extra), done ? EarnedRowColour : RowColour, 10);
+            var badge = UiStyle.Panel(row, "Badge", new UiRect(50, y + 9 + extra / 2, 44, 44), done ? Gold : Dim.Scale(0.45f), 22);
             // The achievement's own pictogram, dark on an earned gold badge, faint on a dim one.
             badge.AddChild("Icon").Add(new ImageWidget
             {
-                Rect = new UiRect(54, y + 13, 36, 36),
+                Rect = new UiRect(54, y + 13 + extra / 2, 36, 36),
                 Sprite = Art.Hud.AchievementIcons.For(root.Runtime, AchievementPictures.For(a.Id)),
                 Colour = done ? UiStyle.InkDark : Dim.Scale(1.15f),
             });
-            UiStyle.Label(row, "Title", a.Title, new UiRect(106, y + 5, 216, 28), 22, done ? UiStyle.Ink : Dim, TextAlign.Left);
-            UiStyle.Label(row, "Status", status, new UiRect(322, y + 5, 158, 28), 17, done ? Gold : Dim, TextAlign.Right);
-            UiStyle.Label(row, "Description", a.Description, new UiRect(106, y + 33, 374, 24), 16, Pale, TextAlign.Left);
-            y += 66;
+            UiStyle.Label(row, "Title", a.Title, new UiRect(106, y + 4, 262, 28), 21, done ? UiStyle.Ink : Dim, TextAlign.Left);
+            UiStyle.Label(row, "Status", status, new UiRect(372, y + 4, 108, 28), 21, done ? Gold : Dim, TextAlign.Right);
+            UiStyle.Label(row, "Description", description, new UiRect(106, y + 32, DescriptionWidth, 26 + extra), 21, Pale, TextAlign.Left);
+            y += 66 + extra;
         }
     }
 
@@ -156,10 +161,12 @@ public sealed class GameServicesScreen
             bool first = e.Rank == 1;
             var row = UiStyle.Panel(root, "Rank " + (i + 1), new UiRect(40, y, 460, 52), first || e.IsYou && mixed ? EarnedRowColour : RowColour, 8);
             var tint = first ? Gold : UiStyle.Ink;
-            UiStyle.Label(row, "Rank", e.Rank.ToString(CultureInfo.InvariantCulture), new UiRect(54, y + 10, 40, 32), 24, tint, TextAlign.Centre);
-            UiStyle.Label(row, "Score", FormatScore(e.Score, board), new UiRect(100, y + 10, 166, 32), 24, tint, TextAlign.Left);
-            UiStyle.Label(row, "Player", e.Player, new UiRect(266, y + 12, 110, 28), 17, e.IsYou && mixed ? Gold : Pale, TextAlign.Left);
-            UiStyle.Label(row, "Date", e.Date is { } date ? FormatDate(date) : "", new UiRect(366, y + 12, 118, 28), 17, Dim, TextAlign.Right);
+            UiStyle.Label(row, "Rank", e.Rank.ToString(CultureInfo.InvariantCulture), new UiRect(50, y + 10, 40, 32), 24, tint, TextAlign.Centre);
+            UiStyle.Label(row, "Score", FormatScore(e.Score, board), new UiRect(94, y + 10, 122, 32), 24, tint, TextAlign.Left);
+            // A long name is cut short rather than set too small to read.
+            UiStyle.Label(row, "Player", UiStyle.Shorten(e.Player, PlayerWidth, 21, FontWeight.SemiBold), new UiRect(222, y + 12, PlayerWidth, 28), 21,
+                e.IsYou && mixed ? Gold : Pale, TextAlign.Left);
+            UiStyle.Label(row, "Date", e.Date is { } date ? FormatDate(date) : "", new UiRect(374, y + 12, 110, 28), 21, Dim, TextAlign.Right);
             y += 58;
         }
     }
@@ -188,7 +195,7 @@ public sealed class GameServicesScreen
     private bool SignedOut(SceneNode root, string why)
     {
         if (_client.IsAuthenticated) return false;
-        UiStyle.Label(root, SignedOutLineName, why, UiRect.Centred(270, 400, 420, 40), UiStyle.CaptionSize, Pale, TextAlign.Centre);
+        UiStyle.Label(root, SignedOutLineName, ShareNotice.Wrap(why, 420, UiStyle.CaptionSize), UiRect.Centred(270, 390, 420, 64), UiStyle.CaptionSize, Pale, TextAlign.Centre);
         bool signingIn = _client.IsSigningIn;
         var button = UiStyle.Button(root, SignInButtonName, signingIn ? SigningInCaption : SignInCaption, UiRect.Centred(270, 480, 280, 76), () =>
         {
@@ -211,7 +218,7 @@ public sealed class GameServicesScreen
         UiStyle.Label(root, "Heading", title, UiRect.Centred(270, 96, 460, 56), 42, Gold, TextAlign.Centre);
         string? name = _client.PlayerName;
         string who = _client.IsAuthenticated && name != null ? "Signed in as " + name : NotSignedIn;
-        UiStyle.Label(root, "Player", who, UiRect.Centred(270, 146, 460, 30), 20, Dim, TextAlign.Centre);
+        UiStyle.Label(root, "Player", who, UiRect.Centred(270, 146, 460, 30), UiStyle.CaptionSize, Dim, TextAlign.Centre);
         if (_client.FiguresLine is { } figures)
             UiStyle.Label(root, "Figures", figures, UiRect.Centred(270, 174, 460, 24), 16, Pale, TextAlign.Centre);
 

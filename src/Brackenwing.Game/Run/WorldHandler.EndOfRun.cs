@@ -11,6 +11,16 @@ namespace Brackenwing.Game.Run;
 public sealed partial class WorldHandler
 {
     private bool m_CheckedAchievementUnlocks;
+    private readonly List<string> m_ReportedAchievements = new(8);
+
+    /// <summary>The achievements the end of this run reported as earned, in order (repeats of ones held before included).</summary>
+    public IReadOnlyList<string> ReportedAchievements => m_ReportedAchievements;
+
+    private void Unlock(string id)
+    {
+        GameServicesScript.UnlockAchievement(id);
+        m_ReportedAchievements.Add(id);
+    }
 
     /// <summary>Set once the run is recorded: whether it went further than "MaxDistance" had.</summary>
     public bool BeatBest { get; private set; }
@@ -104,7 +114,7 @@ public sealed partial class WorldHandler
         if (IsOnline(age))
         {
             foreach (var (threshold, id) in RunAchievements.Distances)
-                if (metres >= threshold) GameServicesScript.UnlockAchievement(id);
+                if (metres >= threshold) Unlock(id);
         }
 
         if (metres >= BirdCatalogue.LongestUnlockMetres) store.SetInt(PrefsKeys.MaxDistanceSurpassed, 1);
@@ -117,9 +127,9 @@ public sealed partial class WorldHandler
             if (GameServicesScript.Authenticated())
             {
                 if (store.GetInt(PrefsKeys.BrackenwingRoundsPlayed) >= 10)
-                    GameServicesScript.UnlockAchievement(GameServiceIds.achievement_play_10_rounds_of_brackenwing);
+                    Unlock(GameServiceIds.achievement_play_10_rounds_of_brackenwing);
                 if (store.GetInt(PrefsKeys.BrackenwingRoundsPlayed) >= 10 && store.GetInt(PrefsKeys.MaxDistanceSurpassed) == 1)
-                    GameServicesScript.UnlockAchievement(GameServiceIds.achievement_achievement_collector);
+                    Unlock(GameServiceIds.achievement_achievement_collector);
             }
         }
         else

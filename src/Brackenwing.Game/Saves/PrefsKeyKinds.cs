@@ -25,6 +25,7 @@ public static class PrefsKeyKinds
             PrefsKeys.ShouldAutoSignin, PrefsKeys.AdvertCount, PrefsKeys.AdvertFreeGames,
             PrefsKeys.AudioEnabled, PrefsKeys.OneTimeLoadAudio, PrefsKeys.MasterVolume, PrefsKeys.MusicVolume, PrefsKeys.SoundMuted,
             PrefsKeys.ReducedMotion, PrefsKeys.ColourBlindPalette, PrefsKeys.DisplaySmoothEdges,
+            PrefsKeys.DisplayFullscreen, PrefsKeys.DisplayVsync, PrefsKeys.DisplayFrameCap, PrefsKeys.DisplayWindowHeight,
             PrefsKeys.FirstTimeLoad, PrefsKeys.MenuTutorialPassed, PrefsKeys.TutorialPassed,
             PrefsKeys.BirdToUse, PrefsKeys.BronzeBirdUnlocked, PrefsKeys.SilverBirdUnlocked, PrefsKeys.GoldenBirdUnlocked,
             PrefsKeys.HellBirdUnlocked, PrefsKeys.AngelicBirdUnlocked, PrefsKeys.RainbowBirdUnlocked,

@@ -33,6 +33,12 @@ public static class PrefsKeys
     // The controls page's bindings, one line of text; empty for the defaults
     public const string Controls = "Controls";
 
+    // The window
+    public const string DisplayFullscreen = "DisplayFullscreen";
+    public const string DisplayVsync = "DisplayVsync";
+    public const string DisplayFrameCap = "DisplayFrameCap";
+    public const string DisplayWindowHeight = "DisplayWindowHeight";
+
     // Menus and tutorials
     public const string FirstTimeLoad = "m_FirstTimeLoad";
     public const string MenuTutorialPassed = "m_MenuTutorialPassed";

@@ -23,7 +23,7 @@ public static class AdvertRig
     public const string ConfirmationName = "RewardConfirmation";
     public const string ConfirmationCloseName = "RewardConfirmationClose";
     public const string ConfirmationTitle = "Thanks for watching!";
-    public const string ConfirmationLine = "Your next 10 runs have no adverts";
+    public const string ConfirmationLine = "Your next 10 runs\nhave no adverts";
     public const string NoticeName = "AdFreeNotice";
     public const string NoticeCloseName = "AdFreeNoticeClose";
 
@@ -80,7 +80,7 @@ public static class AdvertRig
         MenuDialogs.Blocker(root, "Shade");
         UiStyle.Card(root, "Card", new UiRect(40, 320, 460, 300));
         UiStyle.Label(root, "Title", ConfirmationTitle, new UiRect(40, 344, 460, 64), UiStyle.HeadlineSize, UiStyle.Accent);
-        UiStyle.Label(root, "Line", ConfirmationLine, new UiRect(60, 420, 420, 60), UiStyle.BodySize);
+        UiStyle.Label(root, "Line", ConfirmationLine, new UiRect(60, 414, 420, 90), UiStyle.BodySize);
         UiStyle.Button(root, ConfirmationCloseName, "OK", UiStyle.CentredRow(516, 220, UiStyle.ButtonHeight), rewarded.DisableConfirmationObjects,
             shortcut: Engine.Input.InputAction.Back);
     }

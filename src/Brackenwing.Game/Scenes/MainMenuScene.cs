@@ -88,6 +88,7 @@ public static class MainMenuScene
         mainMenu.m_TutorialObjects = MenuDialogs.BuildTutorial(rt);
         menuHandler.m_PheasantInfoObjects = MenuDialogs.BuildPheasantInfo(rt, menuHandler);
         reset.m_DialogObjects = MenuDialogs.BuildResetConfirmation(rt, reset);
+        DisplayDialog.Build(rt, audio);
         menuHandler.m_CoppaGdprWarningObjects = MenuDialogs.BuildAgeWarning(rt, menuHandler);
         AdvertRig.BuildButton(rt, mainPanel, RewardedAdButtonArea, adverts, audio.Node, out _);
         quit = QuitQuestion.Build(rt, "Everything you have won is saved.", mainMenu.ExitButton, () => audio.PlayAudio(SoundCues.ButtonClick));

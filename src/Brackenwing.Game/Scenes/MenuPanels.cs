@@ -74,8 +74,9 @@ public static class MenuPanels
             float half = (CardWidth - 6) / 2, by = y + PictureHeight + 4;
             UiStyle.Button(slot, BirdInfoButtonName(bird), "?", new UiRect(x, by, half, SmallButtonHeight),
                 () => menuHandler.OpenPheasantUnlockInfo(index), ButtonKind.Secondary);
-            UiStyle.Button(slot, BirdStatisticsButtonName(bird), "Stats", new UiRect(x + half + 6, by, half, SmallButtonHeight),
-                () => menu.ShowBirdStatistics(index), ButtonKind.Secondary);
+            // A chart rather than a word: no word fits half a card at a size that reads on a small screen.
+            UiStyle.IconButton(slot, BirdStatisticsButtonName(bird), UiIcons.Chart(canvas.Runtime), new UiRect(x + half + 6, by, half, SmallButtonHeight),
+                () => menu.ShowBirdStatistics(index));
         }
 
         UiStyle.Button(panel, PlayMenuBackButtonName, "Back", new UiRect(28, 858, 180, 72), menu.BackButton, ButtonKind.Secondary);
@@ -110,7 +111,7 @@ public static class MenuPanels
 
         // The switch says On or Off and changes its picture; the sound player colours its knob green or red.
         // It has the shape and caption size of the look switches below it.
-        var soundRow = UiStyle.CentredRow(132, 400, 64);
+        var soundRow = UiStyle.CentredRow(132, 440, 64);
         var sound = UiStyle.Toggle(panel, SoundButtonName, SoundSwitch.Caption, soundRow, () => audio.m_AudioEnabled,
             options.ToggleSound, UiIcons.SoundOn(canvas.Runtime), UiIcons.SoundOff(canvas.Runtime), LookToggles.CaptionSize(soundRow));
         audio.m_AudioToggleButton = sound;
@@ -120,7 +121,7 @@ public static class MenuPanels
         Slider(panel, MusicVolumeName, "Music", VolumeArea.Y + 104, () => SoundLevels.Music(rt), v => SoundLevels.SetMusic(rt, v), static () => false);
         PromptLine.Add(panel, "MuteHint", UiStyle.CentredRow(VolumeArea.Y + 196, 440, 30), ControlPrompts.Mute, colour: UiStyle.InkMuted);
 
-        LookToggles.Build(panel, 454, 400, 64, 8, audio);
+        LookToggles.Build(panel, 454, 440, 64, 8, audio);
 
         var signInRect = UiStyle.CentredRow(604, 400, UiStyle.ButtonHeight);
         var signIn = UiStyle.Button(panel, SignInButtonName, OptionsMenu.SignInLabel, signInRect, options.SignIn, ButtonKind.Secondary);
@@ -129,9 +130,15 @@ public static class MenuPanels
         var lamp = signIn.AddChild(SignInLampName);
         lamp.Add(new ImageWidget { Rect = UiRect.Centred(signInRect.X + 40, signInRect.CentreY, 22, 22), Colour = UiStyle.Inert, CornerRadius = 11 });
         options.m_GameServicesSignInOutButton = lamp;
-        UiStyle.Label(panel, "SignInHint", "Leaderboards and achievements, 14 and over", UiStyle.CentredRow(682, 440, 30), UiStyle.CaptionSize * 0.85f, UiStyle.InkMuted);
+        UiStyle.Label(panel, "SignInHint", "For players aged 14 and over", UiStyle.CentredRow(682, 440, 30), UiStyle.CaptionSize, UiStyle.InkMuted);
 
-        UiStyle.Button(panel, ResetButtonName, "Reset progress...", UiStyle.CentredRow(722, 360, 64), reset.Open, ButtonKind.Secondary);
+        // Display opens its own card, built over the menu when the scene is (see MainMenuScene).
+        UiStyle.Button(panel, DisplayDialog.OpenButtonName, "Display...", new UiRect(50, 722, 176, 64), () =>
+        {
+            audio.PlayAudio(SoundCues.ButtonClick);
+            DisplayDialog.Open(panel.Runtime);
+        }, ButtonKind.Secondary);
+        UiStyle.Button(panel, ResetButtonName, "Reset progress...", new UiRect(238, 722, 252, 64), reset.Open, ButtonKind.Secondary);
         UiStyle.Button(panel, OptionsBackButtonName, "Back", UiStyle.CentredRow(838, 300, UiStyle.ButtonHeight), options.BackButton, ButtonKind.Secondary);
     }
 

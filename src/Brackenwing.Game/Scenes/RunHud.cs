@@ -21,13 +21,18 @@ public static class RunHud
     public const string NewBestName = "NewBest";
 
     /// <summary>Room left at the foot of the game-over card for its buttons.</summary>
-    public static readonly UiRect GameOverButtonArea = new(74, 592, 392, 84);
+    public static readonly UiRect GameOverButtonArea = new(74, 630, 392, 84);
 
     /// <summary>Where the game-over card ends; the Share control sits below it.</summary>
-    public const float GameOverCardBottom = 696;
+    public const float GameOverCardBottom = 734;
+
+    public const string BestFinalName = "BestFinal", NextBirdName = "NextBird";
+
+    /// <summary>Share and the rewarded-ad button, side by side under the card: wider than the card, so their captions read on a small screen.</summary>
+    public static readonly UiRect ShareRowArea = new(40, GameOverCardBottom + 24, 460, UiStyle.ButtonHeight);
 
     /// <summary>The game-over panel's rewarded-ad button, beside its Share control, under Menu.</summary>
-    public static readonly UiRect RewardedAdButtonRect = new(74 + 188 + 16, GameOverCardBottom + 24, 188, UiStyle.ButtonHeight);
+    public static readonly UiRect RewardedAdButtonRect = new(ShareRowArea.X + ShareRowArea.Width / 2 + 8, ShareRowArea.Y, ShareRowArea.Width / 2 - 8, ShareRowArea.Height);
 
     /// <summary>Builds the interface and hands its nodes to the run controller; returns the canvas.</summary>
     public static SceneNode Build(GameRuntime rt, WorldHandler world)
@@ -37,6 +42,7 @@ public static class RunHud
         BuildCountdown(canvas, world);
         BuildInstructions(canvas, world);
         BuildGameOver(canvas, world);
+        BuildAchievementToast(canvas);
         return canvas;
     }
 
@@ -56,7 +62,25 @@ public static class RunHud
         canvas.Add(new RunToasts { m_Toast = toast, m_Text = text.GetComponent<TextLabel>()! });
     }
 
-    public const string ToastName = "Toast";
+    public const string ToastName = "Toast", AchievementToastName = "AchievementToast";
+
+    /// <summary>The achievement note: under the bird's note in the run, above the game-over card (clear of its ribbon) after.</summary>
+    public static readonly UiRect AchievementToastRunRect = new(40, 206, 460, 48), AchievementToastGameOverRect = new(40, 104, 460, 48);
+
+    /// <summary>Built after the game-over panel, so that a note the run's end earns shows over it.</summary>
+    private static void BuildAchievementToast(SceneNode canvas)
+    {
+        var rect = AchievementToastRunRect;
+        var toast = UiStyle.Group(canvas, AchievementToastName);
+        var backdrop = UiStyle.Panel(toast, "Backdrop", rect, UiStyle.Shade, 24);
+        var text = UiStyle.Label(toast, "Text", "", new UiRect(rect.X, rect.Y + 4, rect.Width, rect.Height - 8), UiStyle.CaptionSize, UiStyle.Ink);
+        var toasts = canvas.GetComponent<RunToasts>()!;
+        toasts.m_AchievementToast = toast;
+        toasts.m_AchievementBackdrop = backdrop.GetComponent<ImageWidget>()!;
+        toasts.m_AchievementText = text.GetComponent<TextLabel>()!;
+        toasts.m_RunRect = rect;
+        toasts.m_GameOverRect = AchievementToastGameOverRect;
+    }
 
     private static void BuildCountdown(SceneNode canvas, WorldHandler world)
     {
@@ -88,17 +112,22 @@ public static class RunHud
         var card = UiStyle.Card(panel, "Card", new UiRect(50, 196, 440, GameOverCardBottom - 196));
         UiStyle.Label(card, "Title", "Game over", new UiRect(50, 234, 440, 70), UiStyle.TitleSize, UiStyle.Accent);
         // A daily flight's panel also says how far the day's best went, this run counted.
-        var todaysBest = UiStyle.Label(card, TodaysBestName, "", new UiRect(50, 294, 440, 26), UiStyle.CaptionSize * 0.9f, UiStyle.Accent);
+        var todaysBest = UiStyle.Label(card, TodaysBestName, "", new UiRect(50, 300, 440, 26), UiStyle.CaptionSize, UiStyle.Accent);
         todaysBest.SetActive(false);
         canvas.Add(new TodaysBest { m_Label = todaysBest });
         var ui = world.m_GameOverUI;
         // The run controller reads the final figures from entries 3 and 5.
         ui.Add(panel);
         ui.Add(card);
-        ui.Add(UiStyle.Label(card, "DistanceCaption", "DISTANCE", new UiRect(50, 320, 440, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
-        ui.Add(UiStyle.Label(card, "DistanceFinal", "0m", new UiRect(50, 350, 440, 100), UiStyle.HeroSize));
-        ui.Add(UiStyle.Label(card, "SpeedCaption", "TOP SPEED", new UiRect(50, 466, 440, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
-        ui.Add(UiStyle.Label(card, "SpeedFinal", "0m/s", new UiRect(50, 496, 440, 76), UiStyle.TitleSize));
+        ui.Add(UiStyle.Label(card, "DistanceCaption", "DISTANCE", new UiRect(50, 328, 440, 28), UiStyle.CaptionSize, UiStyle.InkMuted));
+        ui.Add(UiStyle.Label(card, "DistanceFinal", "0m", new UiRect(50, 354, 440, 98), UiStyle.HeroSize));
+        // Top speed and the best distance side by side, then the next bird to win under them.
+        ui.Add(UiStyle.Label(card, "SpeedCaption", "TOP SPEED", new UiRect(70, 466, 190, 32), UiStyle.CaptionSize, UiStyle.InkMuted));
+        ui.Add(UiStyle.Label(card, "SpeedFinal", "0m/s", new UiRect(70, 500, 190, 60), UiStyle.HeadlineSize));
+        UiStyle.Label(card, "BestCaption", "BEST", new UiRect(280, 466, 190, 32), UiStyle.CaptionSize, UiStyle.InkMuted);
+        var best = UiStyle.Label(card, BestFinalName, "0m", new UiRect(280, 500, 190, 60), UiStyle.HeadlineSize);
+        var next = UiStyle.Label(card, NextBirdName, "", new UiRect(50, 578, 440, 36), UiStyle.CaptionSize, UiStyle.Accent);
+        canvas.Add(new GameOverProgress { m_Best = best.GetComponent<TextLabel>()!, m_NextBird = next.GetComponent<TextLabel>()! });
         foreach (var node in ui) node.SetActive(false);
 
         // A ribbon across the card's top edge, bright against the shade and spelled out, not a colour alone.

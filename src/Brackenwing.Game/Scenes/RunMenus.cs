@@ -51,15 +51,15 @@ public static class RunMenus
         var options = UiStyle.Group(canvas, "OptionsMenu");
         var optionsMenu = options.Add(new OptionsMenuGameScene { m_AudioHandlerObject = audioHandlerNode });
         UiStyle.ModalBackdrop(options);
-        UiStyle.Card(options, "Card", new UiRect(70, 190, 400, 510));
-        UiStyle.Label(options, "Title", "Options", new UiRect(70, 212, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
+        UiStyle.Card(options, "Card", new UiRect(30, 190, 480, 510));
+        UiStyle.Label(options, "Title", "Options", new UiRect(30, 212, 480, 70), UiStyle.TitleSize, UiStyle.Accent);
         // The sound switch reads "On" or "Off" with a speaker icon; the audio handler also colours its knob green or red.
         var audioHandler = audioHandlerNode.GetComponent<AudioHandler>()!;
-        var soundRow = UiStyle.CentredRow(304, 380, 72);
+        var soundRow = UiStyle.CentredRow(304, 440, 72);
         var toggle = UiStyle.Toggle(options, SoundButtonName, SoundSwitch.Caption, soundRow, () => audioHandler.m_AudioEnabled,
             optionsMenu.ToggleSound, UiIcons.SoundOn(rt), UiIcons.SoundOff(rt), LookToggles.CaptionSize(soundRow));
         audioHandler.m_AudioToggleButton = toggle;
-        LookToggles.Build(options, 396, 380, 72, 12, audioHandler);
+        LookToggles.Build(options, 396, 440, 72, 12, audioHandler);
         // back goes to the pause panel; the run stays paused
         UiStyle.Button(options, "BackButton", "Back", UiStyle.CentredRow(584, 300, UiStyle.ButtonHeight), world.PauseGame,
             ButtonKind.Secondary, InputAction.Back);
@@ -73,7 +73,8 @@ public static class RunMenus
             world.LoadMainMenu, ButtonKind.Secondary));
         // Below the card, so the figures above stay the card's own; the share banner covers it in the picture.
         // Share shares its row with the rewarded-ad button, which the run scene adds on the right.
-        world.m_GameOverUI.Add(ShareRig.Button(gameOverPanel, ShareRig.ShareButtonName, new UiRect(area.X, RunHud.GameOverCardBottom + 24, half, UiStyle.ButtonHeight), share));
+        world.m_GameOverUI.Add(ShareRig.Button(gameOverPanel, ShareRig.ShareButtonName,
+            new UiRect(RunHud.ShareRowArea.X, RunHud.ShareRowArea.Y, RunHud.ShareRowArea.Width / 2 - 8, RunHud.ShareRowArea.Height), share));
 
         foreach (var list in new[] { world.m_PauseUI, world.m_OptionsUI, world.m_GameOverUI })
             foreach (var node in list) node.SetActive(false);

@@ -92,7 +92,13 @@ public static class TrafficRig
 
         var catalogue = VehicleCatalogue.For(rt);
         var spawnerNode = rt.Scenes.CreateRoot(SpawnerName);
-        var spawner = spawnerNode.Add(new VehicleSpawnHandlerScript { m_MaterialBase = catalogue.BodyMaterial, m_WideVehicleSpacing = RunTuning.WideVehicleSpacing });
+        var spawner = spawnerNode.Add(new VehicleSpawnHandlerScript
+        {
+            m_MaterialBase = catalogue.BodyMaterial,
+            m_WideVehicleSpacing = RunTuning.WideVehicleSpacing,
+            m_OpeningMetres = RunTuning.OpeningMetres,
+            m_OpeningGapChance = RunTuning.OpeningGapChance,
+        });
         string[] pointNames = ["SpawnPointLeft", "SpawnPointCentre", "SpawnPointRight"];
         for (int lane = 0; lane < 3; lane++)
         {

@@ -1,18 +1,28 @@
 namespace Brackenwing.Game.Shared;
 
 /// <summary>
-/// The run scene's pacing. The road starts at 7.5 units a second (2.5 m/s) with a row of traffic every
-/// 1.33 s, and the interval shrinks by 0.0074 s for every second of flight: the readout turns to 3 m/s after
-/// half a minute, 100 m comes at about 36 s, and the pace holds at 15 units a second (5 m/s, a row every
-/// 0.67 s) from a minute and a half on. The top speed is as fast as the gap between two rows still leaves
-/// room to dash across two lanes with a tenth of a second to spare (the passability tests check it).
+/// The run scene's pacing. The road starts at 8 units a second (2.7 m/s) with a row of traffic every
+/// 1.25 s, and the interval shrinks by 0.0074 s for every second of flight: the readout turns from 2 to 3 m/s
+/// at 19 s and to 4 m/s at 56 s, 100 m comes at about 34 s, and the pace holds at 15 units a second (5 m/s,
+/// a row every 0.67 s) from 79 s on. Over the first 150 m rows are left out, many at first and none by the
+/// end, so the traffic thickens as the pace builds. The top speed is as fast as the gap between two rows
+/// still leaves room to dash across two lanes with a tenth of a second to spare (the passability tests
+/// check it).
 /// </summary>
 public static class RunTuning
 {
-    public const float StartSpeed = 7.5f;
+    public const float StartSpeed = 8f;
     public const float StartSpawnTime = 10f / StartSpeed;
     public const float SpawnTimeIncrement = 0.0074f;
     public const float MaxSpeed = 15f;
+
+    /// <summary>
+    /// The opening: a row due in the run's first metres is left empty with a chance that starts here and
+    /// falls evenly to none at the opening's end. An empty row is one the spawner draws anyway, so every
+    /// way through stays.
+    /// </summary>
+    public const float OpeningMetres = 150f;
+    public const float OpeningGapChance = 0.7f;
 
     /// <summary>Where the spawn points stand, ahead of the bird (which flies at z = 0), where the haze begins.</summary>
     public const float SpawnZ = 70f;

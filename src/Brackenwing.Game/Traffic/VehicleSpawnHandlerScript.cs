@@ -10,7 +10,9 @@ namespace Brackenwing.Game.Traffic;
 /// Puts traffic on the road: every spawn interval of a moving run it draws one of eight lane patterns
 /// and places free vehicles from the two fixed pools at the lanes' spawn points. A wide vehicle that may
 /// need a flight another wide vehicle, reaching the bird shortly before, may already have spent counts as
-/// not free: with two flights and their cooldowns, that pair could leave no way through.
+/// not free: with two flights and their cooldowns, that pair could leave no way through. Over the run's
+/// first metres some rows are left empty, fewer and fewer as the road speeds up, so a newcomer meets the
+/// traffic a little at a time.
 /// </summary>
 public sealed class VehicleSpawnHandlerScript : Behaviour
 {
@@ -31,6 +33,10 @@ public sealed class VehicleSpawnHandlerScript : Behaviour
     /// <summary>Seconds between two wide vehicles that may need the same flight; 0 keeps none apart.</summary>
     public float m_WideVehicleSpacing;
 
+    /// <summary>Metres over which rows are thinned out, and the chance a row is left empty at the very start.</summary>
+    public float m_OpeningMetres;
+    public float m_OpeningGapChance;
+
     private readonly WideSpacingRule m_WideSpacing = new();
     private float m_RunClock;
 
@@ -50,6 +56,8 @@ public sealed class VehicleSpawnHandlerScript : Behaviour
         m_SpawnTimeTimer += Runtime.Time.DeltaTime;
         if (m_SpawnTimeTimer < world.m_GlobalSpawnTime) return;
         m_SpawnTimeTimer = 0;
+        float gap = OpeningGapChance(world.DistanceTravelled / WorldHandler.WorldUnitsPerMetre);
+        if (gap > 0 && Runtime.Random.Range(0f, 1f) < gap) return;
         switch (Runtime.Random.Range(0, 8))
         {
             case 1: SpawnVehicles(true, false, false); break;
@@ -61,6 +69,10 @@ public sealed class VehicleSpawnHandlerScript : Behaviour
             case 7: SpawnVehicles(true, true, true); break;
         }
     }
+
+    /// <summary>The chance a row due this many metres into the run is left empty: falling evenly to none by the opening's end.</summary>
+    public float OpeningGapChance(float metres) =>
+        metres >= m_OpeningMetres ? 0f : m_OpeningGapChance * (1f - metres / m_OpeningMetres);
 
     public void SpawnVehicles(bool Left, bool Center, bool Right)
     {

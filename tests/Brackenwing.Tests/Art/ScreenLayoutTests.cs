@@ -5,6 +5,7 @@ using Brackenwing.Engine.Ui;
 using Brackenwing.Engine.Ui.Text;
 using Brackenwing.Game;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Birds;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Platform;
 using Brackenwing.Game.Run;
@@ -70,6 +71,46 @@ public class ScreenLayoutTests
         return frames;
     }
 
+    /// <summary>Fullscreen on a 1280 by 800 screen (a handheld PC's) shows the game area 450 by 800, the smallest it is usually seen.</summary>
+    public const float HandheldScale = 800f / ScreenInfo.ReferenceHeight;
+
+    /// <summary>The least height of lowercase letters there, in the screen's pixels: any text, and running text.</summary>
+    public const float LeastLowercase = 9f, LeastBodyLowercase = 12f;
+
+    /// <summary>
+    /// Why a label is too small to read fullscreen on the handheld screen, or null. Running text (words in the
+    /// semi-bold face above caption size) needs the larger height; captions, titles, figures and button captions the smaller.
+    /// </summary>
+    public static string? TooSmallToRead(TextLabel label)
+    {
+        var face = UiFonts.For(label.Weight);
+        // The smallest letters a text has: lowercase, or capitals and figures where it has no lowercase.
+        float lowercase = label.FontSize * (HasLowercase(label.TextSpan) ? face.XHeight : face.CapHeight) / face.UnitsPerEm * HandheldScale;
+        bool body = label.Weight == FontWeight.SemiBold && label.FontSize > UiStyle.CaptionSize && HasWords(label.TextSpan);
+        float least = body ? LeastBodyLowercase : LeastLowercase;
+        if (lowercase >= least - 0.01f) return null;
+        return $"\"{label.Text}\" ({label.Node.Name}, {label.FontSize:0.#} px) has {(HasLowercase(label.TextSpan) ? "lowercase" : "capitals")} {lowercase:0.0} px high at 1280x800 fullscreen; {(body ? "running text" : "text")} needs {least:0}";
+    }
+
+    private static bool HasLowercase(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+            if (char.IsLower(c)) return true;
+        return false;
+    }
+
+    /// <summary>Whether a text has a word of three lowercase letters or more: running text, not a figure ("812 m") or a rank.</summary>
+    private static bool HasWords(ReadOnlySpan<char> text)
+    {
+        int run = 0;
+        foreach (char c in text)
+        {
+            run = char.IsLower(c) ? run + 1 : 0;
+            if (run >= 3) return true;
+        }
+        return false;
+    }
+
     private static void CheckScreen(string screen, IReadOnlyCollection<SceneNode> nodes)
     {
         var labels = LabelsUnder(nodes);
@@ -77,6 +118,8 @@ public class ScreenLayoutTests
         var inks = labels.Select(Measure).ToList();
         var frames = Frames(nodes);
         var problems = new List<string>();
+        foreach (var label in labels)
+            if (TooSmallToRead(label) is string small) problems.Add(small);
         foreach (var ink in inks)
         {
             var r = ink.Label.Rect;
@@ -110,7 +153,9 @@ public class ScreenLayoutTests
 
     public static TheoryData<string> RunScreens => new()
     {
-        "HUD", "instructions", "pause", "options", "game over", "crane tutorial", "loading", "ad-free notice", "reward confirmation",
+        "HUD", "instructions", "pause", "options", "game over", "game over, every bird won", "game over, daily flight", "HUD with notes", "game over with a note",
+        "crane tutorial", "loading",
+        "ad-free notice", "reward confirmation",
     };
 
     [Theory]
@@ -122,10 +167,12 @@ public class ScreenLayoutTests
         IReadOnlyCollection<SceneNode> nodes = screen switch
         {
             "HUD" => [.. world.m_GameUI, Find(PlayerRig.HudName)],
+            "HUD with notes" => [.. world.m_GameUI, Find(PlayerRig.HudName), Find(RunHud.AchievementToastName)],
+            "game over with a note" => [Find(RunHud.GameOverPanelName), Find(RunHud.AchievementToastName)],
             "instructions" => [world.m_InstructionsObject],
             "pause" => [Find("PauseMenu")],
             "options" => [Find("OptionsMenu")],
-            "game over" => [Find(RunHud.GameOverPanelName)],
+            "game over" or "game over, every bird won" or "game over, daily flight" => [Find(RunHud.GameOverPanelName)],
             "crane tutorial" => [Find(CrashRig.CraneTutorialName)],
             "ad-free notice" => [Find(AdvertRig.NoticeName)],
             "reward confirmation" => [Find(AdvertRig.ConfirmationName)],
@@ -137,12 +184,67 @@ public class ScreenLayoutTests
             world.m_DistanceText.GetComponent<TextLabel>()!.SetNumber(9999, "m");
             world.m_SpeedText.GetComponent<TextLabel>()!.SetNumber(99, "m/s");
         }
-        if (screen == "game over")
+        if (screen.Contains("note"))
         {
+            // the longest notes there are, the achievement's where it sits on this screen
+            var toasts = Find(RunHud.CanvasName).GetComponent<RunToasts>()!;
+            toasts.m_Text.SetText(BirdCatalogue.Unlockable.Select(RunToasts.BirdText).MaxBy(t => t.Length)!);
+            toasts.m_AchievementText.SetText(RunToasts.AchievementText(LocalGameServicesCatalogue.Brackenwing.Achievements.MaxBy(a => a.Title.Length)!.Title));
+            var rect = screen.StartsWith("game over", StringComparison.Ordinal) ? RunHud.AchievementToastGameOverRect : RunHud.AchievementToastRunRect;
+            toasts.m_AchievementBackdrop.Rect = rect;
+            toasts.m_AchievementText.Rect = new UiRect(rect.X, rect.Y + 4, rect.Width, rect.Height - 8);
+        }
+        if (screen.StartsWith("game over", StringComparison.Ordinal))
+        {
+            var card = Find(RunHud.GameOverPanelName).FindChild("Card")!;
             world.m_GameOverUI[3].GetComponent<TextLabel>()!.SetNumber(99999, "m");
             world.m_GameOverUI[5].GetComponent<TextLabel>()!.SetNumber(99, "m/s");
+            card.FindChild(RunHud.BestFinalName)!.GetComponent<TextLabel>()!.SetNumber(99999, "m");
+            // the longest the line gets: the last bird, with its whole distance still to go
+            var rainbow = BirdCatalogue.Unlockable[^1];
+            card.FindChild(RunHud.NextBirdName)!.GetComponent<TextLabel>()!.SetText(
+                screen.Contains("every bird") ? GameOverProgress.AllWonText : GameOverProgress.NextBirdText(rainbow, 0));
+            if (screen.Contains("daily"))
+            {
+                var today = card.FindChild(RunHud.TodaysBestName)!;
+                today.GetComponent<TextLabel>()!.SetText($"{TodaysBest.Caption}: 99999 m");
+                today.SetActive(true);
+            }
         }
         CheckScreen(screen, nodes);
+    }
+
+    [Theory]
+    // size, bold, readable fullscreen at 1280x800
+    [InlineData(UiStyle.SmallSize, false, false)]
+    [InlineData(UiStyle.SmallSize, true, false)]
+    [InlineData(20f, true, false)]
+    [InlineData(20.5f, true, true)]
+    [InlineData(UiStyle.CaptionSize, false, true)]
+    [InlineData(24f, false, false)]
+    [InlineData(24f, true, true)]
+    [InlineData(UiStyle.BodySize, false, true)]
+    [InlineData(24f, false, true, "812 m")]
+    // Capitals and figures are taller than lowercase: a text of them alone is measured by them.
+    [InlineData(17f, true, true, "AD FREE 10")]
+    [InlineData(14f, true, false, "AD FREE 10")]
+    public void SmallTextAndSmallRunningTextAreFoundOut(float size, bool bold, bool readable, string text = "a caption")
+    {
+        var label = new SceneNode("Caption", new GameRuntime()).Add(new TextLabel(text) { FontSize = size, Weight = bold ? FontWeight.Bold : FontWeight.SemiBold });
+
+        Assert.Equal(readable, TooSmallToRead(label) == null);
+    }
+
+    [Fact]
+    public void ACaptionWithLowercaseEightPixelsHighFailsTheScreenCheck()
+    {
+        var rt = new GameRuntime();
+        var root = rt.Scenes.CreateRoot("Planted");
+        // 18 px in the game's 960-high layout, 15 px at 1280x800 fullscreen: lowercase 8 px high.
+        UiStyle.Label(root, "Caption", "a small caption", UiStyle.CentredRow(400, 400, 40), UiStyle.SmallSize);
+
+        var failure = Assert.ThrowsAny<Exception>(() => CheckScreen("planted", [root]));
+        Assert.Contains("lowercase 8.0 px", failure.Message);
     }
 
     [Fact]
@@ -224,6 +326,19 @@ public class ScreenLayoutTests
         question.SetActive(true);
 
         CheckScreen(scene + " quit question", [question]);
+    }
+
+    [Fact]
+    public void EveryTextOfTheDisplayCardFitsItsPlace()
+    {
+        var rt = new GameRuntime();
+        FakePlatform.Register(rt);
+        rt.Scenes.LoadScene(MainMenuScene.Name);
+        rt.Tick(TestScenes.Dt);
+        var card = rt.Scenes.Find(DisplayDialog.RootName)!;
+        card.SetActive(true);
+
+        CheckScreen("display", [card]);
     }
 
     [Fact]

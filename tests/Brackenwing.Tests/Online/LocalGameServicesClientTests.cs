@@ -414,7 +414,8 @@ public sealed class LocalGameServicesClientTests : IDisposable
         var root = client.OpenScreen!.Root!;
         Assert.Equal(title, client.OpenScreen.Title);
         Assert.Equal("Not signed in", Text(root, "Player"));
-        Assert.Equal(why, Text(root, GameServicesScreen.SignedOutLineName));
+        // Set on as many lines as it takes to read on a small screen.
+        Assert.Equal(why, Text(root, GameServicesScreen.SignedOutLineName).Replace('\n', ' '));
         Assert.Null(root.FindDescendant("Achievement Hedge Hopper"));
         Assert.Null(root.FindDescendant("Rank 1"));
         Assert.Null(root.FindDescendant("Leaderboard Best Distance"));

@@ -221,4 +221,80 @@ public class VehicleSpawnerTests
         Assert.Equal(placed, other.m_VehicleInUse);
         Assert.Equal(placed ? 2 : 1, spawner.Log.Count);
     }
+
+    [Theory]
+    [InlineData(0f, 0.6f)]
+    [InlineData(75f, 0.3f)]
+    [InlineData(149f, 0.004f)]
+    [InlineData(150f, 0f)]
+    [InlineData(400f, 0f)]
+    public void RowsAreLeftEmptyLessOftenAsTheOpeningGoesOn(float metres, float chance)
+    {
+        var spawner = new VehicleSpawnHandlerScript { m_OpeningMetres = 150f, m_OpeningGapChance = 0.6f };
+        Assert.Equal(chance, spawner.OpeningGapChance(metres), 4);
+    }
+
+    [Fact]
+    public void WithoutAnOpeningNoRowIsLeftEmpty() => Assert.Equal(0f, new VehicleSpawnHandlerScript().OpeningGapChance(0f));
+
+    /// <summary>The first seed whose opening draw, then pattern draw, come out as asked.</summary>
+    private static int SeedDrawing(Func<float, bool> gap, int pattern)
+    {
+        for (int seed = 0; ; seed++)
+        {
+            var r = new Random(seed);
+            float g = r.Next((1 << 24) + 1) / (float)(1 << 24);
+            if (gap(g) && r.Next(0, 8) == pattern) return seed;
+        }
+    }
+
+    /// <summary>A spawner with a 150 m opening that starts at a 0.6 chance, its next row due in the next frame this far into the run.</summary>
+    private static (GameRuntime Runtime, VehicleSpawnHandlerScript Spawner) RowDueAt(float metres)
+    {
+        var (rt, world, spawner) = Fixture();
+        spawner.m_OpeningMetres = 150f;
+        spawner.m_OpeningGapChance = 0.6f;
+        world.m_SpeedIncrement = 0;
+        world.m_GlobalSpawnTime = 0.5f;
+        world.m_HasGameStarted = true;
+        world.SetDistanceForTests(metres * WorldHandler.WorldUnitsPerMetre);
+        spawner.m_SpawnTimeTimer = 0.5f - TestScenes.Dt;
+        return (rt, spawner);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.59f, false)]
+    [InlineData(0f, 0.61f, true)]
+    [InlineData(75f, 0.29f, false)]
+    [InlineData(75f, 0.31f, true)]
+    public void InTheOpeningARowIsLeftEmptyWhenItsDrawFallsBelowTheChance(float metres, float drawAtLeast, bool placed)
+    {
+        var (rt, spawner) = RowDueAt(metres);
+        // the row's draw lies just above or below the chance, and the pattern after it is the left lane
+        rt.Random.Reseed(SeedDrawing(g => placed ? g >= drawAtLeast && g < drawAtLeast + 0.02f : g <= drawAtLeast && g > drawAtLeast - 0.02f, 1));
+
+        rt.Frames(1);
+
+        Assert.Equal(0f, spawner.m_SpawnTimeTimer);
+        Assert.Equal(placed, spawner.m_Vehicles.Any(InUse));
+        Assert.Equal(placed ? 1 : 0, spawner.Log.Count);
+    }
+
+    [Fact]
+    public void PastTheOpeningThePatternIsTheRowsOnlyDraw()
+    {
+        var (rt, spawner) = RowDueAt(150f);
+        // a seed whose first draw is the left lane, and whose second, after an opening draw, would be none
+        rt.Random.Reseed(Enumerable.Range(0, 10_000).First(s =>
+        {
+            var direct = new Random(s);
+            var after = new Random(s);
+            after.Next((1 << 24) + 1);
+            return direct.Next(0, 8) == 1 && after.Next(0, 8) == 0;
+        }));
+
+        rt.Frames(1);
+
+        Assert.Equal(SpawnPoints[0], Assert.Single(spawner.m_Vehicles, InUse).Position);
+    }
 }

@@ -31,7 +31,12 @@ public sealed class FontFace
         _metricCount = U16(hhea + 34);
         if (_metricCount == 0) throw new InvalidDataException($"{name}: the font has no glyph advances.");
         CapHeight = (int)(Ascender * 0.7f);
-        if (tables.TryGetValue("OS/2", out int os2) && U16(os2) >= 2) CapHeight = S16(os2 + 88);
+        XHeight = (int)(Ascender * 0.5f);
+        if (tables.TryGetValue("OS/2", out int os2) && U16(os2) >= 2)
+        {
+            XHeight = S16(os2 + 86);
+            CapHeight = S16(os2 + 88);
+        }
         _cmap = new CharacterMap(data, Require(tables, "cmap"));
         _kerning = new PairKerning(data, tables);
     }
@@ -67,6 +72,9 @@ public sealed class FontFace
 
     /// <summary>Height of flat capitals, font units; centres text optically in its box.</summary>
     public int CapHeight { get; }
+
+    /// <summary>Height of flat lowercase letters (x, a, o without overshoot), font units; how readable small text is.</summary>
+    public int XHeight { get; }
 
     /// <summary>Baseline to baseline, font units.</summary>
     public int LineHeight => Ascender - Descender + LineGap;

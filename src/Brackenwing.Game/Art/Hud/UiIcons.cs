@@ -19,6 +19,7 @@ public static class UiIcons
     private static readonly Lazy<Sprite> s_Play = new(() => Paint("PlayIcon", Triangle));
     private static readonly Lazy<Sprite> s_Tick = new(() => Paint("TickIcon", Tick));
     private static readonly Lazy<Sprite> s_RubOut = new(() => Paint("RubOutIcon", RubOut));
+    private static readonly Lazy<Sprite> s_Chart = new(() => Paint("ChartIcon", Chart));
 
     public static Sprite SoundOn(GameRuntime rt) => rt.Art.Get("SoundOnIcon", static () => s_SoundOn.Value.Share());
     public static Sprite SoundOff(GameRuntime rt) => rt.Art.Get("SoundOffIcon", static () => s_SoundOff.Value.Share());
@@ -32,6 +33,9 @@ public static class UiIcons
 
     /// <summary>Takes the last digit out: a tag pointing left with a cross in it.</summary>
     public static Sprite RubOut(GameRuntime rt) => rt.Art.Get("RubOutIcon", static () => s_RubOut.Value.Share());
+
+    /// <summary>A bird's statistics: three bars rising from one line, shortest first.</summary>
+    public static Sprite Chart(GameRuntime rt) => rt.Art.Get("ChartIcon", static () => s_Chart.Value.Share());
 
     private static Sprite Paint(string name, Func<Vector2, float> shape) => IconShapes.White(name, Size, shape);
 
@@ -70,6 +74,10 @@ public static class UiIcons
 
     private static float Bars(Vector2 p) =>
         MathF.Min(Box(p, new Vector2(0.36f, 0.5f), new Vector2(0.075f, 0.26f)), Box(p, new Vector2(0.64f, 0.5f), new Vector2(0.075f, 0.26f)));
+
+    private static float Chart(Vector2 p) => MathF.Min(
+        MathF.Min(Box(p, new Vector2(0.28f, 0.64f), new Vector2(0.08f, 0.14f)), Box(p, new Vector2(0.5f, 0.54f), new Vector2(0.08f, 0.24f))),
+        Box(p, new Vector2(0.72f, 0.44f), new Vector2(0.08f, 0.34f)));
 
     /// <summary>A triangle pointing right, its corners a little inside the icon.</summary>
     private static float Triangle(Vector2 p)

@@ -178,6 +178,10 @@ public sealed class TuneScore
         }
     }
 
+    // Held once: a collection expression picked by a condition is a new array each bar.
+    private static readonly int[] UpAndBack = [0, 1, 2, 1];
+    private static readonly int[] UpAndOver = [0, 1, 2, 3];
+
     private static void WriteArp(BarPlan plan, TuneSection kind, int top, int[] chord, int round, int inSection)
     {
         // In the intro it comes in halfway, so its second four bars are not its first again.
@@ -187,7 +191,7 @@ public sealed class TuneScore
         if (!on) return;
         // Up the chord and back, or up and over the octave: by round, and the other way in a section's second half.
         bool over = (round + (inSection >= BarsPerSection / 2 ? 1 : 0)) % 2 == 1;
-        ReadOnlySpan<int> shape = over ? [0, 1, 2, 3] : [0, 1, 2, 1];
+        int[] shape = over ? UpAndOver : UpAndBack;
         for (int s = 0; s < BarPlan.Steps; s++)
         {
             int i = shape[s % shape.Length];

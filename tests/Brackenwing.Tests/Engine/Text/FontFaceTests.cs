@@ -158,6 +158,23 @@ public class FontFaceTests
     }
 
     [Theory]
+    [InlineData(null, 0, 400)]
+    [InlineData(712, 512, 512)]
+    public void XHeightComesFromTheOs2TableOrIsEstimatedFromTheAscent(int? capHeight, int stored, int expected)
+    {
+        var face = FontFace.Load("tiny", new TinyFont("x", 600) { CapHeight = capHeight, XHeight = stored }.Build());
+        Assert.Equal(expected, face.XHeight);
+    }
+
+    [Fact]
+    public void TheGamesFaceHasLowercaseAboutHalfAnEmHigh()
+    {
+        var face = UiFonts.SemiBold;
+        Assert.InRange(face.XHeight / (float)face.UnitsPerEm, 0.45f, 0.6f);
+        Assert.True(face.XHeight < face.CapHeight);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void CharactersMapThroughTheBestSubtableWhetherByDeltaOrByGlyphArray(bool rangeOffsets)

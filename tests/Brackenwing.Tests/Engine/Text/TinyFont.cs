@@ -34,6 +34,9 @@ internal sealed class TinyFont
     /// <summary>An OS/2 table (version 2) with this cap height; none when null.</summary>
     public int? CapHeight { get; set; }
 
+    /// <summary>Written into the OS/2 table beside the cap height.</summary>
+    public int XHeight { get; set; }
+
     /// <summary>Characters past the basic plane, mapped by a format 12 subtable placed before the format 4 one.</summary>
     public string FullUnicode { get; set; } = "";
 
@@ -64,7 +67,7 @@ internal sealed class TinyFont
             ["cmap"] = Cmap(),
         };
         if (LegacyPairs.Count > 0) tables["kern"] = Kern();
-        if (CapHeight is int cap) tables["OS/2"] = Os2(cap);
+        if (CapHeight is int cap) tables["OS/2"] = Os2(cap, XHeight);
         if (GlyphPairs.Count > 0 || ClassPairs != null) tables["GPOS"] = Gpos();
 
         int headerSize = 12 + 16 * tables.Count;
@@ -87,10 +90,11 @@ internal sealed class TinyFont
         return bytes;
     }
 
-    private static byte[] Os2(int capHeight)
+    private static byte[] Os2(int capHeight, int xHeight)
     {
         var t = new byte[96];
         BinaryPrimitives.WriteUInt16BigEndian(t, 2);
+        BinaryPrimitives.WriteInt16BigEndian(t.AsSpan(86), (short)xHeight);
         BinaryPrimitives.WriteInt16BigEndian(t.AsSpan(88), (short)capHeight);
         return t;
     }

@@ -1,0 +1,103 @@
+using Brackenwing.Engine.Input;
+using Brackenwing.Engine.Ui;
+using Brackenwing.Game.Scenes;
+
+namespace Brackenwing.Tests.Menus;
+
+public class DisplayDialogTests
+{
+    private static MenuFixture OpenDisplay()
+    {
+        var menu = MenuFixture.Opened(MainMenuScene.OptionsButtonName);
+        menu.Click(DisplayDialog.OpenButtonName);
+        Assert.True(menu.Node(DisplayDialog.RootName).ActiveSelf);
+        return menu;
+    }
+
+    private static string Caption(MenuFixture menu, string button) =>
+        menu.Node(button).FindChild("Text")!.GetComponent<TextLabel>()!.Text;
+
+    [Theory]
+    [InlineData(DisplayDialog.FullscreenName, "DisplayFullscreen", 1, "Fullscreen: on")]
+    [InlineData(DisplayDialog.VsyncName, "DisplayVsync", 1, "Vsync: on")]
+    [InlineData(DisplayDialog.FrameCapName, "DisplayFrameCap", 120, "Frame cap: 120 a second")]
+    [InlineData(DisplayDialog.WindowSizeName, "DisplayWindowHeight", 1280, "Window: 720 x 1280")]
+    public void Each_choice_is_saved_and_sent_to_the_window_as_it_is_made(string button, string key, int saved, string caption)
+    {
+        var menu = OpenDisplay();
+        int clicks = menu.Cues.Clicks, changes = menu.Runtime.Screen.DisplayChanges;
+
+        menu.Click(button);
+
+        Assert.Equal(saved, menu.Store.GetInt(key));
+        Assert.False(menu.Store.HasUnsavedChanges);
+        Assert.Equal(caption, Caption(menu, button));
+        Assert.Equal(clicks + 1, menu.Cues.Clicks);
+        Assert.Equal(changes + 1, menu.Runtime.Screen.DisplayChanges);
+    }
+
+    [Fact]
+    public void The_card_opens_with_the_choices_in_force_and_a_second_press_undoes_the_first()
+    {
+        var menu = OpenDisplay();
+        Assert.Equal("Fullscreen: off", Caption(menu, DisplayDialog.FullscreenName));
+        Assert.Equal("Window: 540 x 960", Caption(menu, DisplayDialog.WindowSizeName));
+        Assert.Equal("Vsync: off", Caption(menu, DisplayDialog.VsyncName));
+        Assert.Equal("Frame cap: 60 a second", Caption(menu, DisplayDialog.FrameCapName));
+
+        menu.Click(DisplayDialog.FullscreenName);
+        menu.Click(DisplayDialog.FullscreenName);
+
+        Assert.Equal(0, menu.Store.GetInt("DisplayFullscreen"));
+        Assert.Equal("Fullscreen: off", Caption(menu, DisplayDialog.FullscreenName));
+    }
+
+    [Fact]
+    public void Fullscreen_switched_by_F11_while_the_card_was_closed_shows_when_it_opens()
+    {
+        var menu = OpenDisplay();
+        menu.Click(DisplayDialog.CloseName);
+        Brackenwing.Game.Look.DisplaySettings.SetFullscreen(menu.Runtime, true);
+
+        menu.Click(DisplayDialog.OpenButtonName);
+
+        Assert.Equal("Fullscreen: on", Caption(menu, DisplayDialog.FullscreenName));
+    }
+
+    [Fact]
+    public void The_cap_reads_none_once_uncapped()
+    {
+        var menu = OpenDisplay();
+
+        menu.Click(DisplayDialog.FrameCapName);
+        menu.Click(DisplayDialog.FrameCapName);
+
+        Assert.Equal(0, menu.Store.GetInt("DisplayFrameCap"));
+        Assert.Equal("Frame cap: none", Caption(menu, DisplayDialog.FrameCapName));
+    }
+
+    [Fact]
+    public void While_the_card_is_open_the_options_under_it_take_no_click()
+    {
+        var menu = OpenDisplay();
+
+        menu.Click(MenuPanels.OptionsBackButtonName);
+
+        Assert.True(menu.Node(DisplayDialog.RootName).ActiveSelf);
+        Assert.True(menu.Node("OptionsPanel").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Esc_closes_the_card_and_leaves_the_options_open()
+    {
+        var menu = OpenDisplay();
+
+        menu.Runtime.Input.FeedKeyDown(Key.Escape);
+        menu.Frames(1);
+        menu.Runtime.Input.FeedKeyUp(Key.Escape);
+        menu.Frames(1);
+
+        Assert.False(menu.Node(DisplayDialog.RootName).ActiveSelf);
+        Assert.True(menu.Node("OptionsPanel").ActiveInHierarchy);
+    }
+}
