@@ -19,6 +19,7 @@ using Raylib_cs;
 //   --scenes      time the scenes a player sees, each frame on its own: a flight flown by the autopilot, the
 //                 menu and the start scene's age gate (mean, 95th percentile and processor time a frame)
 //   --msaa        open the window with 4x multisampling, as the game's smooth-edges setting does
+//   --soft-edges  soften the world's edges with the pass after it is drawn
 //   --plain [LIST]  draw without the painter's savings that keep the picture (all, or those named of cull,
 //                 programs, order, blend): with --picture to compare pictures, else as one more interleaved case to compare costs
 var options = Options.Parse(args);
@@ -51,7 +52,7 @@ finally
 
 static int Picture(Options options)
 {
-    using var renderer = new RaylibRenderer();
+    using var renderer = new RaylibRenderer { SoftEdges = options.SoftEdges };
     Build.SetCulling(renderer, options.Culling);
     var flight = new GameCase("flight", renderer, options.Seed, piloted: true, options.Plain);
     flight.Warm(options.Frames);
@@ -131,11 +132,12 @@ internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWind
 {
     public bool Scenes { get; init; }
     public bool Msaa { get; init; }
+    public bool SoftEdges { get; init; }
 
     public static Options Parse(string[] args)
     {
         int frames = 300, batches = 5, seed = 1, width = ScreenInfo.ReferenceWidth, height = ScreenInfo.ReferenceHeight;
-        bool empty = false, culling = true, scenes = false, msaa = false;
+        bool empty = false, culling = true, scenes = false, msaa = false, soft = false;
         string? picture = null;
         string[]? plain = null;
         for (int i = 0; i < args.Length; i++)
@@ -150,6 +152,7 @@ internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWind
                 case "--no-culling": culling = false; break;
                 case "--scenes": scenes = true; break;
                 case "--msaa": msaa = true; break;
+                case "--soft-edges": soft = true; break;
                 case "--size": (width, height) = Size(args, ++i); break;
                 case "--plain":
                     plain = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i].Split(',') : Build.Savings;
@@ -158,7 +161,7 @@ internal sealed record Options(int Frames, int Batches, int Seed, bool EmptyWind
                 default: throw new ArgumentException($"Unknown option {args[i]}.");
             }
         }
-        return new Options(frames, batches, seed, empty, picture, culling, plain, width, height) { Scenes = scenes, Msaa = msaa };
+        return new Options(frames, batches, seed, empty, picture, culling, plain, width, height) { Scenes = scenes, Msaa = msaa, SoftEdges = soft };
     }
 
     private static (int, int) Size(string[] args, int i)

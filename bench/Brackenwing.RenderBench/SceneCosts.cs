@@ -11,7 +11,7 @@ internal static class SceneCosts
 {
     public static int Run(Options options)
     {
-        using var renderer = new RaylibRenderer();
+        using var renderer = new RaylibRenderer { SoftEdges = options.SoftEdges };
         GameCase[] cases =
         [
             new("flight, flown by the autopilot", renderer, options.Seed, piloted: true),
@@ -24,7 +24,7 @@ internal static class SceneCosts
             foreach (var c in cases) c.Measure(options.Frames);
 
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine($"{Build.Name}{(options.Msaa ? ", 4x multisampling" : "")}: {options.Frames} frames x {options.Batches} batches each, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        Console.WriteLine($"{Build.Name}{(options.Msaa ? ", 4x multisampling" : "")}{(options.SoftEdges ? ", edges softened" : "")}: {options.Frames} frames x {options.Batches} batches each, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         Console.WriteLine($"{"case",-32}{"ms/frame",10}{"p95 ms",9}{"p99 ms",9}{"cpu ms",9}{"fps",7}");
         for (int i = 0; i < cases.Length; i++)
         {

@@ -4,21 +4,21 @@ using Brackenwing.Game.Look;
 namespace Brackenwing.Host;
 
 /// <summary>
-/// What the window takes from the saves before it opens (smooth edges can only be asked for then). The
+/// What the window takes from the saves before it opens (multisampled edges can only be asked for then). The
 /// saves are read on the set-up worker beside the window's opening; the window waits for them, or for the
 /// set-up to end without them (it failed, or its game keeps no saves), and then opens plain.
 /// </summary>
 public sealed class WindowLaunch
 {
-    private readonly TaskCompletionSource<bool> _smoothEdges = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<bool> _multisampled = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>Called once the saves are read, from the runtime that holds them.</summary>
-    public void SavesRead(GameRuntime runtime) => _smoothEdges.TrySetResult(EdgeSmoothing.On(runtime));
+    public void SavesRead(GameRuntime runtime) => _multisampled.TrySetResult(EdgeSmoothing.Multisampled(runtime));
 
-    /// <summary>Whether the window opens with smooth edges, once the saves are read or <paramref name="setUp"/> has ended.</summary>
-    public bool SmoothEdges(Task setUp)
+    /// <summary>Whether the window opens multisampled, once the saves are read or <paramref name="setUp"/> has ended.</summary>
+    public bool Multisampled(Task setUp)
     {
-        Task.WaitAny(_smoothEdges.Task, setUp);
-        return _smoothEdges.Task.IsCompletedSuccessfully && _smoothEdges.Task.Result;
+        Task.WaitAny(_multisampled.Task, setUp);
+        return _multisampled.Task.IsCompletedSuccessfully && _multisampled.Task.Result;
     }
 }

@@ -50,9 +50,9 @@ public static class WindowHost
         Task? shutdown = null;
         try
         {
-            bool smooth = launch?.SmoothEdges(firstScene) == true;
-            Raylib.SetConfigFlags(WindowFlags(smooth));
-            StartupTimeline.Mark(smooth ? "window opens, with smooth edges" : "window opens");
+            bool multisampled = launch?.Multisampled(firstScene) == true;
+            Raylib.SetConfigFlags(WindowFlags(multisampled));
+            StartupTimeline.Mark(multisampled ? "window opens, with smooth edges" : "window opens");
             Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
             StartupTimeline.Mark("window open");
             DisplayCheck.LetGo();
@@ -160,9 +160,9 @@ public static class WindowHost
         }
     }
 
-    /// <summary>A resizable window, multisampled (4 samples a pixel) for smooth edges.</summary>
-    public static ConfigFlags WindowFlags(bool smoothEdges) =>
-        ConfigFlags.ResizableWindow | (smoothEdges ? ConfigFlags.Msaa4xHint : 0)
+    /// <summary>A resizable window, multisampled (4 samples a pixel) for the smoothest edges.</summary>
+    public static ConfigFlags WindowFlags(bool multisampled) =>
+        ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0)
         // On a high-density screen the window is as big as elsewhere and drawn at the screen's own pixels:
         // on macOS through raylib's high-DPI window; elsewhere WindowDisplay sizes the window in the screen's
         // pixels itself, since there raylib's high-DPI window loses track of the mouse once it is resized.

@@ -5,6 +5,7 @@ using Brackenwing.Engine;
 using Brackenwing.Engine.Core;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Game.Art;
+using Brackenwing.Game.Look;
 using Raylib_cs;
 
 namespace Brackenwing.Desktop.Rendering;
@@ -32,6 +33,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
 
     // Only for a window too large to draw into at its own size.
     private readonly GameAreaTarget _shrunk = new();
+    private readonly EdgePass _edges = new();
     private int _framesSinceSweep;
     private bool _drewFirstFrame;
     private (string Path, int Factor, Action<string?> Done)? _capture;
@@ -44,6 +46,9 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
 
     /// <summary>The interface painter, for its counts of text work.</summary>
     public UiPainter Ui => _ui;
+
+    /// <summary>Softens the world's edges in the window with a pass after it is drawn (captures stay as they are), whatever the saved setting says.</summary>
+    public bool SoftEdges { get; set; }
 
     /// <summary>The 3D view's painter, with the last frame's draw counts.</summary>
     public WorldPainter World => _world;
@@ -98,7 +103,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         }
         Raylib.BeginDrawing();
         if (area.IsEmpty) Raylib.ClearBackground(Color.Black);
-        else if (area.Height <= Letterbox.MaxDrawnHeight) DrawScene(runtime, area, width, height);
+        else if (area.Height <= Letterbox.MaxDrawnHeight) DrawScene(runtime, area, width, height, SoftEdges || EdgeSmoothing.Softened(runtime));
         else DrawShrunk(runtime, area, width, height);
         Raylib.EndDrawing();
         StartupTimeline.FramePresented(runtime.Scenes.CurrentSceneName);
@@ -197,11 +202,14 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
         Raylib.EndMode2D();
     }
 
-    private void DrawScene(GameRuntime runtime, Letterbox area, int width, int height)
+    /// <param name="softEdges">Only for the window itself: the pass draws through a picture of its own, and pictures do not nest.</param>
+    private void DrawScene(GameRuntime runtime, Letterbox area, int width, int height, bool softEdges = false)
     {
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        if (softEdges) _edges.Begin(width, height);
         _world.Draw(_contents, area.TallerBy(height));
+        if (softEdges) _edges.End();
         float scale = area.Scale;
         var window = area.WindowInGame(width, height);
         Raylib.BeginMode2D(PixelCamera(area.X, area.Y));
@@ -219,6 +227,7 @@ public sealed class RaylibRenderer : IRenderHost, IDisposable
     public void Dispose()
     {
         _shrunk.Dispose();
+        _edges.Dispose();
         _ui.Dispose();
         _world.Dispose();
         _meshes.Dispose();

@@ -19,11 +19,12 @@ public sealed class WindowLaunchTests : IDisposable
 
     [Theory]
     [InlineData(null, false)]
-    [InlineData("1", true)]
+    [InlineData("2", true)]
+    [InlineData("1", false)]
     [InlineData("0", false)]
-    [InlineData("2", false)]
-    [InlineData("\"on\"", false)]
-    public void The_window_opens_with_the_smooth_edges_the_saves_hold(string? saved, bool smooth)
+    [InlineData("3", false)]
+    [InlineData("\"2x\"", false)]
+    public void The_window_opens_multisampled_when_the_saves_ask_for_it(string? saved, bool smooth)
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, PrefsStore.FileName), saved == null ? "{}" : $"{{\"DisplaySmoothEdges\": {saved}}}");
@@ -36,11 +37,11 @@ public sealed class WindowLaunchTests : IDisposable
     }
 
     [Fact]
-    public void Smooth_edges_chosen_in_one_session_open_the_next_window_with_them()
+    public void Multisampling_chosen_in_one_session_opens_the_next_window_with_it()
     {
-        var first = new OpeningWindow { During = static rt => EdgeSmoothing.Set(rt, true) };
+        var first = new OpeningWindow { During = static rt => EdgeSmoothing.Set(rt, EdgeSmoothingMode.Multisampled) };
         Assert.Equal(ExitCodes.Success, GameHost.Run(new GameOptions { Frames = 1, DataDirectory = _dir }, first));
-        var second = new OpeningWindow { During = static rt => EdgeSmoothing.Set(rt, false) };
+        var second = new OpeningWindow { During = static rt => EdgeSmoothing.Set(rt, EdgeSmoothingMode.Soft) };
         Assert.Equal(ExitCodes.Success, GameHost.Run(new GameOptions { Frames = 1, DataDirectory = _dir }, second));
         var third = new OpeningWindow();
         Assert.Equal(ExitCodes.Success, GameHost.Run(new GameOptions { Frames = 1, DataDirectory = _dir }, third));
@@ -54,7 +55,7 @@ public sealed class WindowLaunchTests : IDisposable
         var launch = new WindowLaunch();
 
         // Times out (and fails) if the window waits for saves that will never be read.
-        bool smooth = await Task.Run(() => launch.SmoothEdges(Task.FromResult<HostSession?>(null))).WaitAsync(TimeSpan.FromSeconds(10));
+        bool smooth = await Task.Run(() => launch.Multisampled(Task.FromResult<HostSession?>(null))).WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.False(smooth);
     }
@@ -64,12 +65,12 @@ public sealed class WindowLaunchTests : IDisposable
     {
         var launch = new WindowLaunch();
         var setUp = new TaskCompletionSource();
-        var opened = Task.Run(() => launch.SmoothEdges(setUp.Task));
+        var opened = Task.Run(() => launch.Multisampled(setUp.Task));
         await Task.WhenAny(opened, Task.Delay(100));
         Assert.False(opened.IsCompleted, "the window opened before the saves were read");
 
         var runtime = new GameRuntime();
-        EdgeSmoothing.Set(runtime, true);
+        EdgeSmoothing.Set(runtime, EdgeSmoothingMode.Multisampled);
         launch.SavesRead(runtime);
 
         Assert.True(await opened.WaitAsync(TimeSpan.FromSeconds(10)));
@@ -103,7 +104,7 @@ public sealed class WindowLaunchTests : IDisposable
         {
             _launch = new WindowLaunch();
             var session = Task.Run(setUp);
-            OpenedSmooth = _launch.SmoothEdges(session);
+            OpenedSmooth = _launch.Multisampled(session);
             if (session.Result is not { } ready) return RunOutcome.SetUpFailed;
             During?.Invoke(ready.Runtime);
             ready.Runtime.Tick(HeadlessHost.FrameTime);

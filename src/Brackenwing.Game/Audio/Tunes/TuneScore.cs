@@ -178,13 +178,17 @@ public sealed class TuneScore
         }
     }
 
+    // Held once: a collection expression picked by a condition is a new array each bar.
+    private static readonly int[] UpAndBack = [0, 1, 2, 1];
+    private static readonly int[] UpAndOver = [0, 1, 2, 3];
+
     private static void WriteArp(BarPlan plan, TuneSection kind, int top, int[] chord, int round)
     {
         bool on = kind is TuneSection.Lift or TuneSection.Breather || (kind == TuneSection.Verse && round % 2 == 1);
         plan.ArpLevel = on ? (kind == TuneSection.Breather ? 1f : 0.7f) : 0f;
         if (!on) return;
         // Up the chord and back, or up and over the octave, by round.
-        ReadOnlySpan<int> shape = round % 2 == 0 ? [0, 1, 2, 1] : [0, 1, 2, 3];
+        int[] shape = round % 2 == 0 ? UpAndBack : UpAndOver;
         for (int s = 0; s < BarPlan.Steps; s++)
         {
             int i = shape[s % shape.Length];
