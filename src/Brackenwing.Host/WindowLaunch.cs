@@ -11,9 +11,17 @@ namespace Brackenwing.Host;
 public sealed class WindowLaunch
 {
     private readonly TaskCompletionSource<bool> _multisampled = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private DisplayChoice? _display;
 
     /// <summary>Called once the saves are read, from the runtime that holds them.</summary>
-    public void SavesRead(GameRuntime runtime) => _multisampled.TrySetResult(EdgeSmoothing.Multisampled(runtime));
+    public void SavesRead(GameRuntime runtime)
+    {
+        _display = DisplaySettings.Read(runtime.Store);
+        _multisampled.TrySetResult(EdgeSmoothing.Multisampled(runtime));
+    }
+
+    /// <summary>The saved display choices, once <see cref="Multisampled"/> has returned; null when the set-up ended without saves.</summary>
+    public DisplayChoice? Display => _multisampled.Task.IsCompletedSuccessfully ? _display : null;
 
     /// <summary>Whether the window opens multisampled, once the saves are read or <paramref name="setUp"/> has ended.</summary>
     public bool Multisampled(Task setUp)

@@ -18,8 +18,9 @@ public sealed class FullscreenToggle
             if (_windowedWidth > 0) WindowDisplay.Resize(_windowedWidth, _windowedHeight);
             return;
         }
-        _windowedWidth = Raylib.GetScreenWidth();
-        _windowedHeight = Raylib.GetScreenHeight();
+        // In the game's units, as WindowDisplay.Resize takes them back.
+        _windowedWidth = (int)MathF.Round(Raylib.GetScreenWidth() / WindowDisplay.Scale());
+        _windowedHeight = (int)MathF.Round(Raylib.GetScreenHeight() / WindowDisplay.Scale());
         int monitor = Raylib.GetCurrentMonitor();
         // Matching the monitor's size (in its own pixels, as raylib takes a size) first keeps its video mode as it is.
         Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));

@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Engine.Core;
 using Brackenwing.Game.Look;
 using Brackenwing.Game.Saves;
 using Raylib_cs;
@@ -6,8 +7,8 @@ using Raylib_cs;
 namespace Brackenwing.Desktop.Hosting;
 
 /// <summary>
-/// Puts the saved display choices on the window: all of them as the first scene is ready, and again each
-/// time the options change one. F11 goes through here too, so it is remembered.
+/// Puts the saved display choices on the window: as it opens, and again each time the options change one.
+/// F11 goes through here too, so it is remembered.
 /// </summary>
 public sealed class WindowDisplay
 {
@@ -18,6 +19,13 @@ public sealed class WindowDisplay
     /// <summary>Seconds a frame is given at least; 0 when uncapped.</summary>
     public double FrameSeconds { get; private set; } = new DisplayChoice(false, false, DisplaySettings.DefaultFrameCap, DisplaySettings.DefaultWindowHeight).FrameSeconds;
 
+    /// <summary>
+    /// Opens the window as the saves ask, before the first frame: size, fullscreen and vsync (the default
+    /// choices when the saves could not be read).
+    /// </summary>
+    public void Open(DisplayChoice? saved) =>
+        Apply(saved ?? new DisplayChoice(false, false, DisplaySettings.DefaultFrameCap, DisplaySettings.DefaultWindowHeight), MonitorHeight(), null);
+
     /// <summary>Applies the choices when they changed since the last call, or on the first call.</summary>
     public void Update(GameRuntime runtime)
     {
@@ -26,8 +34,11 @@ public sealed class WindowDisplay
         bool launch = _seenChanges < 0;
         _seenChanges = screen.DisplayChanges;
         screen.MonitorHeight = MonitorHeight();
-        // Saved values the game does not offer are reported once, at launch.
-        Apply(DisplaySettings.Read(runtime.Store, launch ? runtime.Log : null), runtime, launch);
+        // Saved values the game does not offer, and a chosen size too big for this screen, are reported once, at launch.
+        var log = launch ? runtime.Log : null;
+        var choice = DisplaySettings.Read(runtime.Store, log);
+        if (log != null && runtime.Store.HasKey(PrefsKeys.DisplayWindowHeight)) FitScreen(choice, screen.MonitorHeight, log);
+        Apply(choice, screen.MonitorHeight, log);
     }
 
     /// <summary>The fullscreen key: switches at once and saves the new state for the next launch.</summary>
@@ -37,13 +48,13 @@ public sealed class WindowDisplay
         DisplaySettings.SetFullscreen(runtime, Raylib.IsWindowFullscreen());
     }
 
-    private void Apply(DisplayChoice choice, GameRuntime runtime, bool launch)
+    private void Apply(DisplayChoice choice, int monitorHeight, GameLog? log)
     {
         // The size first: fullscreen remembers the windowed size it leaves, and goes back to it.
         if (choice.WindowHeight != _appliedHeight)
         {
             _appliedHeight = choice.WindowHeight;
-            var (width, height) = FitScreen(choice, runtime, launch);
+            var (width, height) = FitScreen(choice, monitorHeight, null);
             if (Raylib.IsWindowFullscreen()) _fullscreen.ReturnTo(width, height);
             else
             {
@@ -57,14 +68,12 @@ public sealed class WindowDisplay
         FrameSeconds = choice.FrameSeconds;
     }
 
-    /// <summary>The chosen size, or on a screen too small for it the largest of the game's shape that fits.</summary>
-    private static (int Width, int Height) FitScreen(DisplayChoice choice, GameRuntime runtime, bool launch)
+    /// <summary>The chosen size, or on a screen too small for it the largest of the game's shape that fits (said to <paramref name="log"/>).</summary>
+    private static (int Width, int Height) FitScreen(DisplayChoice choice, int monitorHeight, GameLog? log)
     {
-        int available = (int)(runtime.Screen.MonitorHeight * DisplaySettings.ScreenShare);
+        int available = (int)(monitorHeight * DisplaySettings.ScreenShare);
         if (available <= 0 || choice.WindowHeight <= available) return (choice.WindowWidth, choice.WindowHeight);
-        // Said once, and only of a size the player chose: the default shrinks on a small screen without a word.
-        if (launch && runtime.Store.HasKey(PrefsKeys.DisplayWindowHeight))
-            runtime.Log.Write($"A window {choice.WindowHeight} pixels tall does not fit this screen ({runtime.Screen.MonitorHeight} tall); it opens {available} tall.");
+        log?.Write($"A window {choice.WindowHeight} pixels tall does not fit this screen ({monitorHeight} tall); it opens {available} tall.");
         return (DisplaySettings.WidthFor(available), available);
     }
 
@@ -99,5 +108,5 @@ public sealed class WindowDisplay
     }
 
     /// <summary>How many of raylib's window units a unit of the game's sizes takes: the screen's scale (2 on a doubled desktop), 1 on macOS, which counts in points.</summary>
-    private static float Scale() => OperatingSystem.IsMacOS() ? 1f : MathF.Max(1f, Raylib.GetWindowScaleDPI().Y);
+    public static float Scale() => OperatingSystem.IsMacOS() ? 1f : MathF.Max(1f, Raylib.GetWindowScaleDPI().Y);
 }

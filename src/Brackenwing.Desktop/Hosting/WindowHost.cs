@@ -51,7 +51,8 @@ public static class WindowHost
         try
         {
             bool multisampled = launch?.Multisampled(firstScene) == true;
-            Raylib.SetConfigFlags(WindowFlags(multisampled));
+            var saved = launch?.Display;
+            Raylib.SetConfigFlags(WindowFlags(multisampled) | (saved?.Vsync == true ? ConfigFlags.VSyncHint : 0));
             StartupTimeline.Mark(multisampled ? "window opens, with smooth edges" : "window opens");
             Raylib.InitWindow(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, Title);
             StartupTimeline.Mark("window open");
@@ -71,8 +72,10 @@ public static class WindowHost
                 Raylib.SetTargetFPS(0);
                 Raylib.SetWindowMinSize(ScreenInfo.ReferenceWidth / 4, ScreenInfo.ReferenceHeight / 4);
                 Raylib.SetWindowMaxSize(MaxWindowSide, MaxWindowSide);
-                FitToMonitor();
-                var outcome = Loop(firstScene, sound, options);
+                // The window opens as the saves ask (size, fullscreen), fitted to the screen.
+                var display = new WindowDisplay();
+                display.Open(saved);
+                var outcome = Loop(firstScene, sound, options, display);
                 // Ending the game normally saves the store; nothing else touches the runtime now, so it
                 // does that on a worker while the window closes.
                 if (outcome.EndedNormally) shutdown = Task.Run(firstScene.Result!.Runtime.Shutdown);
@@ -95,7 +98,7 @@ public static class WindowHost
         }
     }
 
-    private static RunOutcome Loop(Task<HostSession?> firstScene, Task<RaylibAudioOutput?> sound, GameOptions options)
+    private static RunOutcome Loop(Task<HostSession?> firstScene, Task<RaylibAudioOutput?> sound, GameOptions options, WindowDisplay display)
     {
         using var renderer = new RaylibRenderer();
         StartupTimeline.Mark("renderer made");
@@ -111,8 +114,7 @@ public static class WindowHost
         var runtime = session.Runtime;
         var input = new RaylibInput();
         Action poll = () => input.Poll(runtime.Input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        // The window takes the saved display choices now that the store is read, and again whenever one changes.
-        var display = new WindowDisplay();
+        // Again with the game's own store (reporting saved values it does not offer), and whenever a choice changes.
         display.Update(runtime);
         runtime.Renderer = renderer;
         if (audio != null) runtime.Audio = audio;
@@ -194,13 +196,5 @@ public static class WindowHost
     {
         if (!BoundedClose.TryWithin(audio, SoundCloseLimit, "sound device"))
             log.Write($"The sound device did not close within {SoundCloseLimit.TotalSeconds:0.#} s (has its sound server stopped?); the game ends without it.");
-    }
-
-    /// <summary>The game's own 960 high, scaled up on a high-density screen, or shrunk to fit a small one, keeping the shape.</summary>
-    private static void FitToMonitor()
-    {
-        int available = (int)(WindowDisplay.MonitorHeight() * Game.Look.DisplaySettings.ScreenShare);
-        int height = available > 0 ? Math.Min(ScreenInfo.ReferenceHeight, available) : ScreenInfo.ReferenceHeight;
-        WindowDisplay.Resize(Game.Look.DisplaySettings.WidthFor(height), height);
     }
 }

@@ -58,6 +58,27 @@ public sealed class WindowLaunchTests : IDisposable
         bool smooth = await Task.Run(() => launch.Multisampled(Task.FromResult<HostSession?>(null))).WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.False(smooth);
+        Assert.Null(launch.Display);
+    }
+
+    [Fact]
+    public void Fullscreen_and_a_size_chosen_in_one_session_open_the_next_window_so()
+    {
+        var first = new OpeningWindow
+        {
+            During = static rt =>
+            {
+                DisplaySettings.SetFullscreen(rt, true);
+                DisplaySettings.NextWindowHeight(rt);
+                DisplaySettings.SetVsync(rt, true);
+            },
+        };
+        Assert.Equal(ExitCodes.Success, GameHost.Run(new GameOptions { Frames = 1, DataDirectory = _dir }, first));
+        var second = new OpeningWindow();
+        Assert.Equal(ExitCodes.Success, GameHost.Run(new GameOptions { Frames = 1, DataDirectory = _dir }, second));
+
+        Assert.Equal(new DisplayChoice(false, false, 60, 960), first.OpenedAs);
+        Assert.Equal(new DisplayChoice(true, true, 60, 1280), second.OpenedAs);
     }
 
     [Fact]
@@ -87,6 +108,7 @@ public sealed class WindowLaunchTests : IDisposable
 
         public Action<GameRuntime>? During { get; init; }
         public bool? OpenedSmooth { get; private set; }
+        public DisplayChoice? OpenedAs { get; private set; }
 
         public bool CanOpen(out string problem)
         {
@@ -105,6 +127,7 @@ public sealed class WindowLaunchTests : IDisposable
             _launch = new WindowLaunch();
             var session = Task.Run(setUp);
             OpenedSmooth = _launch.Multisampled(session);
+            OpenedAs = _launch.Display;
             if (session.Result is not { } ready) return RunOutcome.SetUpFailed;
             During?.Invoke(ready.Runtime);
             ready.Runtime.Tick(HeadlessHost.FrameTime);

@@ -56,6 +56,45 @@ public class DisplaySettingsTests
     }
 
     [Fact]
+    public void The_log_line_says_the_key_the_value_the_choices_and_what_is_used()
+    {
+        var store = new PrefsStore();
+        store.SetInt("DisplayFrameCap", 45);
+        var log = new GameLog();
+
+        DisplaySettings.Read(store, log);
+
+        Assert.Equal("The saved display setting DisplayFrameCap is 45, which is none of 30, 60, 120, 0; using 60.", Assert.Single(log.Recent));
+    }
+
+    [Theory]
+    [InlineData(30, 1.0 / 30)]
+    [InlineData(60, 1.0 / 60)]
+    [InlineData(120, 1.0 / 120)]
+    // Uncapped: no wait between frames at all.
+    [InlineData(0, 0.0)]
+    public void A_cap_gives_each_frame_its_share_of_a_second(int cap, double seconds)
+    {
+        Assert.Equal(seconds, new DisplayChoice(false, false, cap, 960).FrameSeconds, 9);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_switches_turn_off_as_well_as_on(bool on)
+    {
+        var rt = new GameRuntime();
+        DisplaySettings.SetFullscreen(rt, !on);
+        DisplaySettings.SetVsync(rt, !on);
+
+        DisplaySettings.SetFullscreen(rt, on);
+        DisplaySettings.SetVsync(rt, on);
+
+        Assert.Equal(on, DisplaySettings.Fullscreen(rt));
+        Assert.Equal(on, DisplaySettings.Vsync(rt));
+    }
+
+    [Fact]
     public void A_damaged_settings_file_opens_with_the_defaults_and_keeps_the_rest_of_the_progress()
     {
         string dir = TempDir();

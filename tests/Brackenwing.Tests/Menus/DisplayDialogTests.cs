@@ -65,6 +65,29 @@ public class DisplayDialogTests
     }
 
     [Fact]
+    public void The_cap_reads_none_once_uncapped()
+    {
+        var menu = OpenDisplay();
+
+        menu.Click(DisplayDialog.FrameCapName);
+        menu.Click(DisplayDialog.FrameCapName);
+
+        Assert.Equal(0, menu.Store.GetInt("DisplayFrameCap"));
+        Assert.Equal("Frame cap: none", Caption(menu, DisplayDialog.FrameCapName));
+    }
+
+    [Fact]
+    public void While_the_card_is_open_the_options_under_it_take_no_click()
+    {
+        var menu = OpenDisplay();
+
+        menu.Click(MenuPanels.OptionsBackButtonName);
+
+        Assert.True(menu.Node(DisplayDialog.RootName).ActiveSelf);
+        Assert.True(menu.Node("OptionsPanel").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Esc_closes_the_card_and_leaves_the_options_open()
     {
         var menu = OpenDisplay();
