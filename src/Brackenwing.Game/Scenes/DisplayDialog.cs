@@ -11,8 +11,9 @@ using Brackenwing.Game.Menus;
 namespace Brackenwing.Game.Scenes;
 
 /// <summary>
-/// "Display", opened from the options: fullscreen, the window's size, vsync and the frame cap, each saved
-/// and put on the window as it is changed, and used again at the next launch (F11 switches fullscreen too).
+/// "Display", opened from the options: fullscreen, the window's size, vsync, the frame cap and smooth edges,
+/// each saved and put on the window as it is changed (but 4x smooth edges, which wait for the next launch),
+/// and used again at the next launch (F11 switches fullscreen too).
 /// </summary>
 public static class DisplayDialog
 {
@@ -22,6 +23,7 @@ public static class DisplayDialog
     public const string WindowSizeName = "DisplayWindowSizeButton";
     public const string VsyncName = "DisplayVsyncButton";
     public const string FrameCapName = "DisplayFrameCapButton";
+    public const string SmoothEdgesName = "DisplaySmoothEdgesButton";
     public const string CloseName = "DisplayCloseButton";
     public const string NoteLine = "Used at once and at every launch.\nF11 switches fullscreen too.";
 
@@ -53,6 +55,12 @@ public static class DisplayDialog
         Choice(WindowSizeName, () => SizeCaption(DisplaySettings.WindowHeight(rt)), () => DisplaySettings.NextWindowHeight(rt));
         Choice(VsyncName, () => OnOff("Vsync", DisplaySettings.Vsync(rt)), () => DisplaySettings.SetVsync(rt, !DisplaySettings.Vsync(rt)));
         Choice(FrameCapName, () => CapCaption(DisplaySettings.FrameCap(rt)), () => DisplaySettings.NextFrameCap(rt));
+        // The renderer reads it every frame (soft edges come at once); multisampling waits for the next launch.
+        Choice(SmoothEdgesName, () => EdgeSmoothing.Caption(EdgeSmoothing.Mode(rt)), () =>
+        {
+            EdgeSmoothing.Next(rt);
+            rt.Store.Save();
+        });
         UiStyle.Label(root, "DisplayNote", NoteLine, new UiRect(60, y + 8, 420, 80), UiStyle.CaptionSize, UiStyle.InkMuted);
         UiStyle.Button(root, CloseName, "OK", UiStyle.CentredRow(CardRect.Y + CardRect.Height - 100, 220, UiStyle.ButtonHeight), () =>
         {

@@ -53,6 +53,34 @@ public class DisplayDialogTests
     }
 
     [Fact]
+    public void Smooth_edges_go_soft_then_4x_then_off_each_press_heard_and_saved_at_once()
+    {
+        var menu = OpenDisplay();
+        Assert.Equal("Smooth edges: off", Caption(menu, DisplayDialog.SmoothEdgesName));
+        int clicks = menu.Cues.Clicks;
+        var seen = new List<(int, string, bool)>();
+
+        for (int press = 0; press < 3; press++)
+        {
+            menu.Click(DisplayDialog.SmoothEdgesName);
+            seen.Add((menu.Store.GetInt("DisplaySmoothEdges"), Caption(menu, DisplayDialog.SmoothEdgesName), menu.Store.HasUnsavedChanges));
+        }
+
+        Assert.Equal([(1, "Smooth edges: soft", false), (2, "Smooth edges: 4x, next launch", false), (0, "Smooth edges: off", false)], seen);
+        Assert.Equal(clicks + 3, menu.Cues.Clicks);
+    }
+
+    [Fact]
+    public void Smooth_edges_chosen_before_show_on_the_card_when_it_opens()
+    {
+        var menu = MenuFixture.Opened(MainMenuScene.OptionsButtonName, static store => store.SetInt("DisplaySmoothEdges", 2));
+
+        menu.Click(DisplayDialog.OpenButtonName);
+
+        Assert.Equal("Smooth edges: 4x, next launch", Caption(menu, DisplayDialog.SmoothEdgesName));
+    }
+
+    [Fact]
     public void Fullscreen_switched_by_F11_while_the_card_was_closed_shows_when_it_opens()
     {
         var menu = OpenDisplay();
