@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brackenwing.Engine;
+using Brackenwing.Engine.Physics;
 using Brackenwing.Engine.Rendering;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Game.Run;
@@ -296,5 +297,72 @@ public class VehicleSpawnerTests
         rt.Frames(1);
 
         Assert.Equal(SpawnPoints[0], Assert.Single(spawner.m_Vehicles, InUse).Position);
+    }
+
+    /// <summary>
+    /// A first wide vehicle placed at the start on a road of 10 units a second (it reaches the bird 2.4 s
+    /// later); a second, needing the same flight, due this many seconds on with the road at 30 (0.8 s from
+    /// its spawn point to the bird).
+    /// </summary>
+    [Theory]
+    [InlineData(4.5f, false)]
+    [InlineData(6f, true)]
+    public void AWideVehicleIsKeptApartByWhenItReachesTheBirdNotWhenItIsPlaced(float secondAfter, bool placed)
+    {
+        var (rt, world, spawner) = Fixture();
+        spawner.m_WideVehicleSpacing = 3.5f;
+        world.m_HasGameStarted = true;
+        world.m_GlobalSpawnTime = 1000f;
+        world.m_GlobalMaxMovementSpeed = 0f;
+        world.m_GlobalMovementSpeed = 10f;
+        var first = spawner.m_ThreeLaneVehicles[0].GetComponent<VehicleSettingsHandler>()!;
+        var second = spawner.m_ThreeLaneVehicles[1].GetComponent<VehicleSettingsHandler>()!;
+        first.m_PassingFlights = second.m_PassingFlights = Flights.Up;
+        UseAllBut(spawner.m_ThreeLaneVehicles, 0);
+        for (int i = 0; i < 20 && !first.m_VehicleInUse; i++) spawner.SpawnVehicles(true, true, true);
+
+        rt.Frames((int)MathF.Round(secondAfter / TestScenes.Dt));
+        Assert.Equal(secondAfter, spawner.RunClock, 3);
+        world.m_GlobalMovementSpeed = 30f;
+        UseAllBut(spawner.m_ThreeLaneVehicles, 1);
+        for (int i = 0; i < 20 && !second.m_VehicleInUse; i++) spawner.SpawnVehicles(true, true, true);
+
+        // the two reach the bird 2.4 s and secondAfter + 0.8 s into the run
+        Assert.Equal(placed, second.m_VehicleInUse);
+    }
+
+    [Fact]
+    public void TheLogKeepsEachRowsLanesAndTheBandAndDepthOfItsLongestVehicle()
+    {
+        var (rt, world, spawner) = Fixture();
+        world.m_GlobalMovementSpeed = 12f;
+        for (int i = 0; i < PoolSize; i++) spawner.m_Vehicles[i].Add(new TriggerVolume(new Vector3(2f, 1f, 2f + i), new Vector3(0, 1.5f, 0)));
+        spawner.m_ThreeLaneVehicles[0].Add(new TriggerVolume(new Vector3(9f, 3f, 0.5f), new Vector3(0, 4f, 0)));
+        spawner.m_ThreeLaneVehicles[1].Add(new TriggerVolume(new Vector3(9f, 3f, 0.5f), new Vector3(0, 4f, 0)));
+
+        // only the shortest and the longest are free; the left lane draws the shortest, the right the longest
+        for (int i = 0; i < PoolSize; i++) spawner.m_Vehicles[i].GetComponent<VehicleSettingsHandler>()!.m_VehicleInUse = i != 0 && i != PoolSize - 1;
+        rt.Random.Reseed(Enumerable.Range(0, 100_000).First(seed =>
+        {
+            var r = new Random(seed);
+            if (r.Next(0, PoolSize) != 0) return false;
+            r.Next((1 << 24) + 1);
+            r.Next((1 << 24) + 1);
+            return r.Next(0, PoolSize) == PoolSize - 1;
+        }));
+        spawner.SpawnVehicles(true, false, true);
+        var row = spawner.Log[0];
+        var longest = spawner.m_Vehicles[PoolSize - 1];
+        Assert.Equal(SpawnPoints[2], longest.Position);
+        Assert.Equal((5, false, longest.Name, 1f, 2f, 2f + PoolSize - 1, 12f),
+            (row.Lanes, row.Wide, row.Vehicle, row.Bottom, row.Top, row.Depth, row.Speed));
+
+        foreach (var v in spawner.m_Vehicles) v.GetComponent<VehicleSettingsHandler>()!.m_VehicleInUse = false;
+        spawner.SpawnVehicles(false, true, false);
+        Assert.Equal(2, spawner.Log[1].Lanes);
+
+        spawner.SpawnVehicles(true, true, true);
+        var wide = spawner.Log[2];
+        Assert.Equal((7, true, 2.5f, 5.5f, 0.5f), (wide.Lanes, wide.Wide, wide.Bottom, wide.Top, wide.Depth));
     }
 }
