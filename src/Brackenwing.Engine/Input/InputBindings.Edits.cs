@@ -141,9 +141,9 @@ public sealed partial class InputBindings
     }
 
     // The exchange is only made when the key given up clashes with nothing the other action would meet.
+    // (The taker cannot hold it already: it clashes with the giver, and a table shares no key across a clash.)
     private static bool CanTake<T>(List<T>[] lists, InputAction taker, InputAction giver, T value)
     {
-        if (lists[(int)taker].Contains(value)) return false;
         for (int a = 1; a < lists.Length; a++)
             if (a != (int)giver && ActionContexts.Clash(taker, (InputAction)a) && lists[a].Contains(value)) return false;
         return true;

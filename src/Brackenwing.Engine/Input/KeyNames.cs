@@ -8,7 +8,7 @@ public static class KeyNames
         >= Key.D0 and <= Key.D9 => ((char)('0' + (key - Key.D0))).ToString(),
         Key.Escape => "Esc",
         Key.Control => "Ctrl",
-        Key.Backspace => "Backspace",
+        Key.Backspace => "Bksp",
         _ => key.ToString(),
     };
 

@@ -35,7 +35,7 @@ public sealed class PromptLine : Behaviour
     public string Shown { get; private set; } = "";
 
     /// <summary>The glyph is this many times the text's size across.</summary>
-    public const float GlyphScale = 1.3f;
+    public const float GlyphScale = 1.5f;
 
     /// <summary>A hint on a node of its own, laid out at once for the device in hand.</summary>
     public static PromptLine Add(SceneNode parent, string name, UiRect rect, Func<InputDevice, InputBindings, string> prompt,

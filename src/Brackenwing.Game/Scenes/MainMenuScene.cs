@@ -89,6 +89,7 @@ public static class MainMenuScene
         menuHandler.m_PheasantInfoObjects = MenuDialogs.BuildPheasantInfo(rt, menuHandler);
         reset.m_DialogObjects = MenuDialogs.BuildResetConfirmation(rt, reset);
         DisplayDialog.Build(rt, audio);
+        ControlsPanel.Build(rt, () => audio.PlayAudio(SoundCues.ButtonClick), null);
         menuHandler.m_CoppaGdprWarningObjects = MenuDialogs.BuildAgeWarning(rt, menuHandler);
         AdvertRig.BuildButton(rt, mainPanel, RewardedAdButtonArea, adverts, audio.Node, out _);
         quit = QuitQuestion.Build(rt, "Everything you have won is saved.", mainMenu.ExitButton, () => audio.PlayAudio(SoundCues.ButtonClick));

@@ -132,14 +132,16 @@ public static class MenuPanels
         options.m_GameServicesSignInOutButton = lamp;
         UiStyle.Label(panel, "SignInHint", "For players aged 14 and over", UiStyle.CentredRow(682, 440, 30), UiStyle.CaptionSize, UiStyle.InkMuted);
 
-        // Display opens its own card, built over the menu when the scene is (see MainMenuScene).
-        UiStyle.Button(panel, DisplayDialog.OpenButtonName, "Display...", new UiRect(50, 722, 176, 64), () =>
+        // Display and Controls open their own pages, built over the menu when the scene is (see MainMenuScene).
+        UiStyle.Button(panel, DisplayDialog.OpenButtonName, "Display...", new UiRect(50, 722, 213, 64), () =>
         {
             audio.PlayAudio(SoundCues.ButtonClick);
             DisplayDialog.Open(panel.Runtime);
         }, ButtonKind.Secondary);
-        UiStyle.Button(panel, ResetButtonName, "Reset progress...", new UiRect(238, 722, 252, 64), reset.Open, ButtonKind.Secondary);
-        UiStyle.Button(panel, OptionsBackButtonName, "Back", UiStyle.CentredRow(838, 300, UiStyle.ButtonHeight), options.BackButton, ButtonKind.Secondary);
+        UiStyle.Button(panel, ControlsPanel.OpenButtonName, "Controls...", new UiRect(277, 722, 213, 64),
+            () => panel.Runtime.Scenes.Find(ControlsPanel.RootName)?.GetComponent<ControlsPage>()?.Open(), ButtonKind.Secondary);
+        UiStyle.Button(panel, ResetButtonName, "Reset progress...", UiStyle.CentredRow(796, 300, 60), reset.Open, ButtonKind.Secondary);
+        UiStyle.Button(panel, OptionsBackButtonName, "Back", UiStyle.CentredRow(866, 300, 60), options.BackButton, ButtonKind.Secondary);
     }
 
 

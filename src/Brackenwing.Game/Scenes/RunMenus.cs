@@ -5,6 +5,7 @@ using Brackenwing.Engine.Ui;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Art.Hud;
 using Brackenwing.Game.Audio;
+using Brackenwing.Game.Controls;
 using Brackenwing.Game.Menus;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Run;
@@ -40,12 +41,18 @@ public static class RunMenus
 
         var pause = UiStyle.Group(canvas, "PauseMenu");
         UiStyle.ModalBackdrop(pause);
-        UiStyle.Card(pause, "Card", new UiRect(70, 250, 400, 430));
-        UiStyle.Label(pause, "Title", "Paused", new UiRect(70, 276, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
-        UiStyle.Button(pause, ResumeButtonName, "Resume", UiStyle.CentredRow(372, 300, UiStyle.ButtonHeight), world.ResumeGame,
+        UiStyle.Card(pause, "Card", new UiRect(70, 206, 400, 518));
+        UiStyle.Label(pause, "Title", "Paused", new UiRect(70, 230, 400, 70), UiStyle.TitleSize, UiStyle.Accent);
+        UiStyle.Button(pause, ResumeButtonName, "Resume", UiStyle.CentredRow(324, 300, UiStyle.ButtonHeight), world.ResumeGame,
             shortcut: InputAction.Back);
-        UiStyle.Button(pause, "OptionsButton", "Options", UiStyle.CentredRow(464, 300, UiStyle.ButtonHeight), world.OptionsMenu, ButtonKind.Secondary);
-        UiStyle.Button(pause, MenuButtonName, "Menu", UiStyle.CentredRow(556, 300, UiStyle.ButtonHeight), world.LoadMainMenu, ButtonKind.Secondary);
+        UiStyle.Button(pause, "OptionsButton", "Options", UiStyle.CentredRow(416, 300, UiStyle.ButtonHeight), world.OptionsMenu, ButtonKind.Secondary);
+        // The controls page stands in for the pause panel, and gives it back when closed; the run stays paused.
+        UiStyle.Button(pause, ControlsPanel.OpenButtonName, "Controls", UiStyle.CentredRow(508, 300, UiStyle.ButtonHeight), () =>
+        {
+            world.DisablePauseUI();
+            rt.Scenes.Find(ControlsPanel.RootName)?.GetComponent<ControlsPage>()?.Open();
+        }, ButtonKind.Secondary);
+        UiStyle.Button(pause, MenuButtonName, "Menu", UiStyle.CentredRow(600, 300, UiStyle.ButtonHeight), world.LoadMainMenu, ButtonKind.Secondary);
         world.m_PauseUI.Add(pause);
 
         var options = UiStyle.Group(canvas, "OptionsMenu");
@@ -75,6 +82,11 @@ public static class RunMenus
         // Share shares its row with the rewarded-ad button, which the run scene adds on the right.
         world.m_GameOverUI.Add(ShareRig.Button(gameOverPanel, ShareRig.ShareButtonName,
             new UiRect(RunHud.ShareRowArea.X, RunHud.ShareRowArea.Y, RunHud.ShareRowArea.Width / 2 - 8, RunHud.ShareRowArea.Height), share));
+
+        ControlsPanel.Build(rt, () => audioHandler.PlayAudio(SoundCues.ButtonClick), () =>
+        {
+            foreach (var node in world.m_PauseUI) node.SetActive(true);
+        });
 
         foreach (var list in new[] { world.m_PauseUI, world.m_OptionsUI, world.m_GameOverUI })
             foreach (var node in list) node.SetActive(false);

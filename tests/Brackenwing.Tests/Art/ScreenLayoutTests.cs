@@ -1,4 +1,5 @@
 using Brackenwing.Engine;
+using Brackenwing.Engine.Input;
 using Brackenwing.Engine.Platform;
 using Brackenwing.Engine.Scenes;
 using Brackenwing.Engine.Ui;
@@ -6,6 +7,7 @@ using Brackenwing.Engine.Ui.Text;
 using Brackenwing.Game;
 using Brackenwing.Game.Art;
 using Brackenwing.Game.Birds;
+using Brackenwing.Game.Controls;
 using Brackenwing.Game.Online;
 using Brackenwing.Game.Platform;
 using Brackenwing.Game.Run;
@@ -339,6 +341,35 @@ public class ScreenLayoutTests
         card.SetActive(true);
 
         CheckScreen("display", [card]);
+    }
+
+    public static TheoryData<string> ControlsPageStates => new() { "mouse", "keys", "pad", "waiting for a key", "waiting for a button", "a key taken" };
+
+    [Theory]
+    [MemberData(nameof(ControlsPageStates))]
+    public void EveryTextOfTheControlsPageFitsItsPlace(string state)
+    {
+        var rt = new GameRuntime();
+        FakePlatform.Register(rt);
+        rt.Scenes.LoadScene(MainMenuScene.Name);
+        rt.Tick(TestScenes.Dt);
+        var page = rt.Scenes.Find(ControlsPanel.RootName)!.GetComponent<ControlsPage>()!;
+        page.Open();
+        if (state is "keys" or "waiting for a key" or "a key taken") rt.Input.FeedKeyDown(Key.J);
+        if (state is "pad" or "waiting for a button") rt.Input.FeedButtonDown(GamepadButton.West);
+        rt.Tick(TestScenes.Dt);
+        if (state == "waiting for a key") page.Change(page.m_Cells[0]);
+        if (state == "waiting for a button") page.Change(page.m_Cells[2]);
+        if (state == "a key taken")
+        {
+            // The longest note: two actions give Enter up for the Left arrow.
+            page.Change(page.m_Cells[0]);
+            rt.Tick(TestScenes.Dt);
+            rt.Input.FeedKeyDown(Key.Enter);
+        }
+        rt.Tick(TestScenes.Dt);
+
+        CheckScreen("controls page, " + state, [page.m_Root]);
     }
 
     [Fact]

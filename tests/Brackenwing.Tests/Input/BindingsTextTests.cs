@@ -38,6 +38,8 @@ public class BindingsTextTests
 
     [Theory]
     [InlineData("", "is not an action")]
+    [InlineData("=Left/", "is not an action")]
+    [InlineData("Left/=A", "is not an action")]
     [InlineData("Left", "is not an action")]
     [InlineData("Left=Left", "is not an action")]
     [InlineData("Jump=Space/", "no action is called \"Jump\"")]
@@ -80,4 +82,49 @@ public class BindingsTextTests
         Assert.True(BindingsText.TryRead("Confirm=Enter/Start", out var read, out string problem), problem);
         Assert.Equal(GamepadButton.Start, read.PadAt(InputAction.Confirm, 0));
     }
+
+    [Fact]
+    public void ATableReadSaysNoProblem()
+    {
+        Assert.True(BindingsText.TryRead("Mute=K/", out _, out string problem));
+        Assert.Equal("", problem);
+    }
+
+    [Fact]
+    public void TheLongestTextThatMayBeReadIsRead()
+    {
+        Assert.False(BindingsText.TryRead(new string('x', BindingsText.MaxLength), out _, out string problem));
+        Assert.DoesNotContain("more than", problem);
+    }
+
+    [Fact]
+    public void AWrongNameIsQuotedShort()
+    {
+        Assert.False(BindingsText.TryRead(new string('Q', 40) + "=A/", out _, out string problem));
+        Assert.Equal($"no action is called \"{new string('Q', 24)}...\"", problem);
+    }
+
+    [Theory]
+    [InlineData("Left=Shift+Shift+J/", Key.J, KeyModifiers.Shift)]
+    [InlineData("Left=Shift+Control+J/", Key.J, KeyModifiers.Shift | KeyModifiers.Control)]
+    [InlineData("Left=Control+Control+J/", Key.J, KeyModifiers.Control)]
+    public void ModifiersReadInAnyOrderAndOnce(string text, Key key, KeyModifiers modifiers)
+    {
+        Assert.True(BindingsText.TryRead(text, out var read, out string problem), problem);
+        Assert.Equal(new KeyChord(key, modifiers), read.KeyAt(InputAction.Left, 0));
+    }
+
+    [Fact]
+    public void OnlyATableThatDiffersFromTheDefaultsIsWrittenForTheSaves()
+    {
+        Assert.Null(BindingsText.WriteChanged(InputBindings.Default));
+        // The same table made again is still the defaults.
+        Assert.Null(BindingsText.WriteChanged(new InputBindings(InputBindings.Default.Keys, InputBindings.Default.Pad)));
+        var changed = InputBindings.Default.WithKey(InputAction.Mute, 0, new KeyChord(Key.K)).Table;
+        Assert.Equal(BindingsText.Write(changed), BindingsText.WriteChanged(changed));
+    }
+
+    [Fact]
+    public void SeveralButtonsOfAnActionAreWrittenApart() =>
+        Assert.Equal("Left=/South,North;", BindingsText.Write(new InputBindings([], [new(InputAction.Left, GamepadButton.South), new(InputAction.Left, GamepadButton.North)]))[..18]);
 }

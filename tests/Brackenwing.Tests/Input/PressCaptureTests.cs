@@ -115,4 +115,14 @@ public class PressCaptureTests
     [Fact]
     public void AClickCannotBeBound() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => Capture.Begin(InputDevice.Pointer));
+
+    [Fact]
+    public void AFingerPutDownBesideOneAlreadyMovingCallsItOff()
+    {
+        Capture.Begin(InputDevice.Keyboard);
+        _rt.Input.FeedTouch(new Touch(0, TouchPhase.Moved, new Vector2(10, 10)));
+        _rt.Input.FeedTouch(new Touch(1, TouchPhase.Began, new Vector2(90, 90)));
+        Frame();
+        Assert.Equal(CaptureOutcome.Cancelled, Capture.Outcome);
+    }
 }

@@ -192,4 +192,48 @@ public class RebindingTests
         rt.Tick(TestScenes.Dt);
         Assert.False(rt.Input.Actions.Pressed(InputAction.Left));
     }
+
+    [Fact]
+    public void AnActionsOwnKeyMovedIntoAnEmptySlotStaysWhereItWas()
+    {
+        // Back has Esc alone: Esc asked for in its empty second slot is the same one key.
+        var change = Defaults.WithKey(InputAction.Back, 1, new KeyChord(Key.Escape));
+        Assert.Empty(change.Moves);
+        Assert.Equal([new KeyChord(Key.Escape)], change.Table.KeysFor(InputAction.Back).ToArray().Select(b => b.Chord));
+        // And the first key asked for in the second slot trades places with the second.
+        var swapped = Defaults.WithKey(InputAction.Left, 1, new KeyChord(Key.Left)).Table;
+        Assert.Equal(new KeyChord(Key.A), swapped.KeyAt(InputAction.Left, 0));
+        Assert.Equal(new KeyChord(Key.Left), swapped.KeyAt(InputAction.Left, 1));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(2)]
+    [InlineData(99)]
+    public void ASlotPastTheKeysIsEmpty(int slot)
+    {
+        Assert.Null(Defaults.KeyAt(InputAction.Left, slot));
+        Assert.Null(Defaults.PadAt(InputAction.Left, slot));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(InputBindings.PadSlots)]
+    public void APadSlotThatIsNotThereIsRefused(int slot) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => Defaults.WithPad(InputAction.Left, slot, GamepadButton.North));
+
+    [Theory]
+    [InlineData(Key.Up, true)]
+    [InlineData(Key.Down, true)]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.Escape, true)]
+    [InlineData(Key.Tab, true)]
+    [InlineData(Key.F1, true)]
+    [InlineData(Key.F12, true)]
+    [InlineData(Key.Left, false)]
+    [InlineData(Key.Space, false)]
+    [InlineData(Key.D0, false)]
+    [InlineData(Key.Shift, false)]
+    public void AKeyNewToAnActionWorksWhileTypingWhenItTypesNothing(Key key, bool whileTyping) =>
+        Assert.Equal(whileTyping, InputBindings.WorksWhileTyping(InputAction.Mute, new KeyChord(key)));
 }
