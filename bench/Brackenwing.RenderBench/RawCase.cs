@@ -13,7 +13,7 @@ using EngineMaterial = Brackenwing.Engine.Rendering.Material;
 /// </summary>
 internal sealed unsafe class RawCase : IDisposable
 {
-    private readonly record struct Draw(Raylib_cs.Mesh[] Parts, bool Closed, bool Unblended, Texture2D Texture, Color Colour, Vector2 Offset, bool Unlit, bool Textured, Matrix4x4 Transform, int Triangles);
+    private readonly record struct Draw(Raylib_cs.Mesh[] Parts, bool Closed, bool Unblended, Texture2D Texture, Color Colour, Vector2 Offset, bool Unlit, bool Textured, bool Flat, Matrix4x4 Transform, int Triangles);
 
     private sealed record Frame(Camera3D View, Color Background, Colour Fog, float FogStart, float Near, float Far, Draw[] Draws);
 
@@ -58,7 +58,7 @@ internal sealed unsafe class RawCase : IDisposable
             EngineMaterial? m = materials.Length > 0 ? materials[0] : null;
             var texture = painter.TextureOf(m?.MainTexture);
             draws[i] = new Draw(device.Parts, painter.Culls(device, m), painter.Unblended(device, m), texture, m?.Colour.ToRaylib() ?? Color.White, m?.MainTextureOffset ?? Vector2.Zero,
-                m?.Unlit ?? false, m?.MainTexture != null, Matrix4x4.Transpose(r.Node.WorldMatrix), mesh.TriangleCount);
+                m?.Unlit ?? false, m?.MainTexture != null, device.Flat, Matrix4x4.Transpose(r.Node.WorldMatrix), mesh.TriangleCount);
         }
         _frames.Add(new Frame(WorldPainter.ToRaylibCamera(camera), camera.Background.WithAlpha(1f).ToRaylib(), camera.FogColour,
             camera.FogStart, camera.Near, camera.Far, draws));
@@ -109,7 +109,7 @@ internal sealed unsafe class RawCase : IDisposable
             else Rlgl.EnableColorBlend();
             map->Texture = d.Texture;
             map->Color = d.Colour;
-            _material.Shader = _shader.Use(!d.Unlit, d.Textured, d.Offset);
+            _material.Shader = _shader.Use(!d.Unlit, d.Textured, d.Flat, d.Offset);
             foreach (var part in d.Parts) Raylib.DrawMesh(part, _material, d.Transform);
         }
         Rlgl.SetCullFace(1);

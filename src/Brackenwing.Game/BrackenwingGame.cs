@@ -16,8 +16,22 @@ namespace Brackenwing.Game;
 /// <summary>Registers the game's scenes and platform on a runtime; hosts call this once, then load the first scene.</summary>
 public static class BrackenwingGame
 {
-    /// <summary>The scene a normal launch begins with.</summary>
+    /// <summary>The scene a launch began with before the saves had a say (a recording that names no scene began there).</summary>
     public const string FirstScene = StartScene.Name;
+
+    /// <summary>
+    /// The scene a launch opens on when none is named: the menu once an age is on record (the age gate
+    /// would only hand the player on to it, a frame later and with the menu built then rather than while
+    /// the window opens), else the age gate. Opening on the menu makes the mend the age gate makes at launch.
+    /// </summary>
+    public static string OpeningScene(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var store = runtime.Store;
+        if (store.GetInt(PrefsKeys.HasEnteredAgeBefore) != 1) return StartScene.Name;
+        AgeGate.LoadScene.MendAtLaunch(store);
+        return MainMenuScene.Name;
+    }
 
     private static readonly (string Name, Action<GameRuntime> Build, Action<GameRuntime>[] Art)[] Scenes =
     [

@@ -84,8 +84,10 @@ public static class GameHost
             }
             today = date;
         }
-        string scene = options.Scene ?? header.Scene ?? BrackenwingGame.FirstScene;
-        if (!IsKnownScene(scene, out string known))
+        // A live launch with no scene named opens where the saves say (worked out once they are read); a
+        // replay where its recording began.
+        string? scene = options.Scene ?? header.Scene ?? (recording != null ? BrackenwingGame.FirstScene : null);
+        if (scene != null && !IsKnownScene(scene, out string known))
         {
             log.Write($"Unknown scene \"{scene}\". Registered scenes: {known}.");
             return ExitCodes.Usage;
@@ -217,7 +219,7 @@ public static class GameHost
 
     /// <summary>The store, the runtime with the game registered and its first scene asked for, and the recorder; null (said in the log) when the data folder or the recording cannot be used.</summary>
     private static HostSession? SetUpSession(GameOptions options, IWindowLoop? window, GameLog log, string dataDirectory, int seed, LocalApplication application,
-        StopSignal stop, string scene, InputRecording? recording, string? cannotSave, Uri? services)
+        StopSignal stop, string? scene, InputRecording? recording, string? cannotSave, Uri? services)
     {
         PrefsStore store;
         try
@@ -242,6 +244,7 @@ public static class GameHost
         // Headless there is nothing to draw a picture with, so captures fail and nothing is shared.
         if (!options.Headless && window != null) platform = window.AddTo(runtime, platform);
         BrackenwingGame.Register(runtime, platform);
+        scene ??= BrackenwingGame.OpeningScene(runtime);
         runtime.Scenes.LoadScene(scene);
         StartupTimeline.Mark("game registered");
 

@@ -6,7 +6,10 @@ namespace Brackenwing.Desktop.Rendering;
 
 /// <summary>
 /// The surface shader: vertex colour x material colour x texture (scrolled by the material's offset),
-/// lit by a sun and an ambient term, then faded towards the camera's fog colour with distance.
+/// lit by a sun and an ambient term, then faded towards the camera's fog colour with distance. A lit mesh
+/// whose faces are flat (each face's corners share a normal and a colour) hands each face's colour to its
+/// pixels as it is, without blending its corners' (the same colour; blending three equal values costs the
+/// software renderer per pixel all the same).
 /// Unlit surfaces skip both the light and the fog, so a far sky keeps its own colours. It is built as
 /// one program per kind of surface (lit or unlit, textured or not), each carrying only what it uses:
 /// a software renderer pays per pixel for every value passed along and every branch, taken or not.
@@ -21,7 +24,7 @@ public sealed class LitShader : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
-        out vec4 tint;
+        FLAT out vec4 tint;
         #ifdef BRANCHED
         uniform int unlit;
         #endif
@@ -68,7 +71,7 @@ public sealed class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        in vec4 tint;
+        FLAT in vec4 tint;
         out vec4 finalColor;
         #ifdef LIT
         in vec3 toEye;
@@ -105,12 +108,15 @@ public sealed class LitShader : IDisposable
     private static readonly Vector3 SunColour = new(0.62f, 0.6f, 0.55f);
     private static readonly Vector3 AmbientColour = new(0.5f, 0.52f, 0.58f);
 
-    /// <summary>Kinds of surface, lit and textured by bit, each with a program of its own.</summary>
-    public const int Kinds = 4;
+    /// <summary>Kinds of surface, lit, textured and flat by bit, each with a program of its own (an unlit kind is never flat).</summary>
+    public const int Kinds = 8;
+
+    /// <summary>The kinds a surface can be, in the order they are readied.</summary>
+    public static readonly int[] UsedKinds = [0, 1, 2, 3, 5, 7];
 
     // The last program branches on lit or unlit: the start-up one, and to compare.
     private const int BranchedProgram = Kinds;
-    private readonly Program?[] _programs = new Program?[5];
+    private readonly Program?[] _programs = new Program?[Kinds + 1];
     private Vector3 _eye, _fogColour;
     private Vector2 _fogRange;
 
@@ -121,8 +127,9 @@ public sealed class LitShader : IDisposable
     private Program Get(int k)
     {
         if (_programs[k] is { } made) return made;
-        bool branched = k == BranchedProgram, lit = branched || (k & 1) != 0, textured = branched || (k & 2) != 0;
-        string defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (textured ? "#define TEXTURED\n" : "") + (branched ? "#define BRANCHED\n" : "");
+        bool branched = k == BranchedProgram, lit = branched || IsLit(k), textured = branched || IsTextured(k), flat = !branched && IsFlat(k);
+        string defines = "#version 330\n" + (lit ? "#define LIT\n" : "") + (textured ? "#define TEXTURED\n" : "") + (branched ? "#define BRANCHED\n" : "")
+            + (flat ? "#define FLAT flat\n" : "#define FLAT\n");
         var shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The surface shader did not compile.");
         var p = new Program(shader, Raylib.GetShaderLocation(shader, "uvOffset"), Raylib.GetShaderLocation(shader, "viewPosition"),
@@ -160,8 +167,8 @@ public sealed class LitShader : IDisposable
     /// The program for a surface, given the texture's scroll; the raylib material carries the rest. A plain
     /// surface's texture is white, so leaving it out changes no pixel.
     /// </summary>
-    public Shader Use(bool lit, bool textured, Vector2 textureOffset) =>
-        OneProgram || !KindsReady ? UseBranched(lit, textureOffset) : UseKind(KindOf(lit, textured), textureOffset);
+    public Shader Use(bool lit, bool textured, bool flat, Vector2 textureOffset) =>
+        OneProgram || !KindsReady ? UseBranched(lit, textureOffset) : UseKind(KindOf(lit, textured, flat), textureOffset);
 
     /// <summary>The kind's own program, to draw it once before <see cref="KindsReady"/>.</summary>
     public Shader UseKind(int kind, Vector2 textureOffset)
@@ -171,11 +178,13 @@ public sealed class LitShader : IDisposable
         return p.Shader;
     }
 
-    public static int KindOf(bool lit, bool textured) => (lit ? 1 : 0) | (textured ? 2 : 0);
+    public static int KindOf(bool lit, bool textured, bool flat) => (lit ? 1 : 0) | (textured ? 2 : 0) | (lit && flat ? 4 : 0);
 
     public static bool IsLit(int kind) => (kind & 1) != 0;
 
     public static bool IsTextured(int kind) => (kind & 2) != 0;
+
+    public static bool IsFlat(int kind) => (kind & 4) != 0;
 
     private Shader UseBranched(bool lit, Vector2 textureOffset)
     {

@@ -5,10 +5,10 @@ using Raylib_cs;
 namespace Brackenwing.Desktop.Rendering;
 
 /// <summary>
-/// A mesh on the device: its parts, whether it is a closed surface (<see cref="Engine.Rendering.Mesh.IsClosedSurface"/>) and
-/// whether all its corners' colours are opaque.
+/// A mesh on the device: its parts, whether it is a closed surface (<see cref="Engine.Rendering.Mesh.IsClosedSurface"/>),
+/// whether all its corners' colours are opaque, and whether its faces are flat (<see cref="Engine.Rendering.Mesh.HasFlatFaces"/>).
 /// </summary>
-public sealed record DeviceMesh(Raylib_cs.Mesh[] Parts, bool Closed, bool Opaque);
+public sealed record DeviceMesh(Raylib_cs.Mesh[] Parts, bool Closed, bool Opaque, bool Flat);
 
 /// <summary>Uploads each engine mesh once, keeping the device copy in the mesh's renderer slot.</summary>
 public sealed class MeshCache : IDisposable
@@ -25,7 +25,7 @@ public sealed class MeshCache : IDisposable
     {
         return _uploads.TryGet(mesh, out var uploaded)
             ? uploaded
-            : _uploads.Add(mesh, new DeviceMesh(MeshConverter.Upload(mesh), mesh.IsClosedSurface, Array.TrueForAll(mesh.Colours, static c => c.A >= 1f)));
+            : _uploads.Add(mesh, new DeviceMesh(MeshConverter.Upload(mesh), mesh.IsClosedSurface, Array.TrueForAll(mesh.Colours, static c => c.A >= 1f), mesh.HasFlatFaces));
     }
 
     /// <summary>Frees meshes nobody can draw any more.</summary>

@@ -166,7 +166,7 @@ public sealed class WorldPainter : IDisposable
     public bool KindsReady => _shader.KindsReady;
 
     /// <summary>
-    /// Draws a small box with the next kind of surface's own program (lit or unlit, textured or plain; a
+    /// Draws a small box with the next kind of surface's own program (lit or unlit, textured or plain, flat or not; a
     /// textured kind with a smooth and with a sharp texture) into the current target, so that the device's
     /// first draw with it is paid off screen, a kind at a time; after the last, surfaces are drawn with their
     /// own programs (see <see cref="LitShader"/>). True once every kind is ready.
@@ -176,7 +176,7 @@ public sealed class WorldPainter : IDisposable
         if (_shader.KindsReady) return true;
         _prepare ??= new PrepareKit(_meshes.Get(MeshBuilder.BoxMesh("PrepareBox", Vector3.One)).Parts,
             new TextureData("PrepareSmooth", 4, 4), new TextureData("PrepareSharp", 4, 4) { Smooth = false });
-        int kind = _kindsPrepared++;
+        int kind = LitShader.UsedKinds[_kindsPrepared++];
         var view = new Camera3D(new Vector3(0, 0, -3), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
@@ -189,7 +189,7 @@ public sealed class WorldPainter : IDisposable
         else DrawKind(kind, TextureCache.White);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        if (_kindsPrepared < LitShader.Kinds) return false;
+        if (_kindsPrepared < LitShader.UsedKinds.Length) return false;
         _shader.KindsReady = true;
         // Nothing else draws the kit; the next sweep frees it.
         _prepare = null;
@@ -274,7 +274,8 @@ public sealed class WorldPainter : IDisposable
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            DrawMesh(_meshes.Get(part.Mesh).Parts, part.Material, portrait.PlacingOf(part));
+            var device = _meshes.Get(part.Mesh);
+            DrawMesh(device.Parts, device.Flat, part.Material, portrait.PlacingOf(part));
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -300,23 +301,23 @@ public sealed class WorldPainter : IDisposable
         _drawn.Add((renderer, mesh));
         Draws += parts.Length;
         Triangles += mesh.TriangleCount;
-        DrawMesh(parts, material, renderer.Node.WorldMatrix);
+        DrawMesh(parts, device.Flat, material, renderer.Node.WorldMatrix);
     }
 
-    private unsafe void DrawMesh(Raylib_cs.Mesh[] parts, EngineMaterial? material, Matrix4x4 world)
+    private unsafe void DrawMesh(Raylib_cs.Mesh[] parts, bool flat, EngineMaterial? material, Matrix4x4 world)
     {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         if (material != null)
         {
             map->Texture = _textures.Get(material.MainTexture);
             map->Color = material.Colour.ToRaylib();
-            _material.Shader = _shader.Use(!material.Unlit, material.MainTexture != null, material.MainTextureOffset);
+            _material.Shader = _shader.Use(!material.Unlit, material.MainTexture != null, flat, material.MainTextureOffset);
         }
         else
         {
             map->Texture = TextureCache.White;
             map->Color = Color.White;
-            _material.Shader = _shader.Use(lit: true, textured: false, Vector2.Zero);
+            _material.Shader = _shader.Use(lit: true, textured: false, flat, Vector2.Zero);
         }
         // System.Numerics keeps translation in the last row, raylib in the last column.
         var transform = Matrix4x4.Transpose(world);

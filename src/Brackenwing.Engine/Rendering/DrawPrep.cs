@@ -3,8 +3,8 @@ using Brackenwing.Engine.Scenes;
 namespace Brackenwing.Engine.Rendering;
 
 /// <summary>
-/// The processor's share of a scene's first uploads, worked out ahead: which meshes are closed surfaces
-/// and the smooth textures' smaller sizes. Both are kept with the mesh or texture, so a worker can do
+/// The processor's share of a scene's first uploads, worked out ahead: which meshes are closed surfaces,
+/// which have flat faces, and the smooth textures' smaller sizes. Each is kept with the mesh or texture, so a worker can do
 /// this while the window opens and the first frame only hands them to the device.
 /// </summary>
 public static class DrawPrep
@@ -23,7 +23,12 @@ public static class DrawPrep
                 if (material?.MainTexture is { Smooth: true } texture) textures.Add(texture);
         }
         var work = new List<Action>(meshes.Count + textures.Count);
-        foreach (var mesh in meshes) work.Add(() => _ = mesh.IsClosedSurface);
+        foreach (var mesh in meshes)
+            work.Add(() =>
+            {
+                _ = mesh.IsClosedSurface;
+                _ = mesh.HasFlatFaces;
+            });
         foreach (var texture in textures) work.Add(() => _ = texture.MipChainPixels);
         Parallel.ForEach(work, static w => w());
     }

@@ -37,6 +37,7 @@ public sealed class Mesh : IDeviceSlot
         BoundsMax = built.BoundsMax;
         Closed = built.Closed;
         _surface = built._surface;
+        _faces = built._faces;
         Coarser = built.Coarser?.Share();
         CoarserBeyond = built.CoarserBeyond;
     }
@@ -132,6 +133,26 @@ public sealed class Mesh : IDeviceSlot
     }
 
     internal bool SurfaceWorkedOut => Volatile.Read(ref _surface) != 0;
+
+    // 0 not yet worked out, 1 not flat, 2 flat.
+    private int _faces;
+
+    /// <summary><see cref="MeshSurface.HasFlatFaces"/> of this mesh, worked out on first use and kept (ahead on a spare core, as <see cref="IsClosedSurface"/>).</summary>
+    public bool HasFlatFaces
+    {
+        get
+        {
+            int known = Volatile.Read(ref _faces);
+            if (known == 0)
+            {
+                known = MeshSurface.HasFlatFaces(this) ? 2 : 1;
+                Volatile.Write(ref _faces, known);
+            }
+            return known == 2;
+        }
+    }
+
+    internal bool FacesWorkedOut => Volatile.Read(ref _faces) != 0;
 
     public string Name { get; }
     public Vector3[] Vertices { get; }

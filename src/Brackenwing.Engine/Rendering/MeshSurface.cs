@@ -4,10 +4,37 @@ namespace Brackenwing.Engine.Rendering;
 
 /// <summary>
 /// What a mesh's triangles say about how it can be drawn: whether it is a closed surface whose faces
-/// all look out, so its back faces are always hidden behind its front ones and need not be drawn.
+/// all look out, so its back faces are always hidden behind its front ones and need not be drawn, and
+/// whether its faces are flat, so a face's colour can be handed to its pixels without blending its corners'.
 /// </summary>
 public static class MeshSurface
 {
+    /// <summary>
+    /// True when the three corners of every triangle share one normal and one colour (exactly): lit by a
+    /// sun, each face is then one colour, the same from every corner. A mesh without a normal per corner
+    /// (its normals are worked out smooth) or with a corner index out of range is not.
+    /// </summary>
+    public static bool HasFlatFaces(Mesh mesh)
+    {
+        var normals = mesh.Normals;
+        var colours = mesh.Colours;
+        int count = mesh.Vertices.Length;
+        if (normals.Length != count) return false;
+        bool coloured = colours.Length == count;
+        var indices = mesh.Indices;
+        bool indexed = indices.Length > 0;
+        int corners = indexed ? indices.Length : count;
+        if (corners % 3 != 0) return false;
+        for (int t = 0; t < corners; t += 3)
+        {
+            int a = indexed ? indices[t] : t, b = indexed ? indices[t + 1] : t + 1, c = indexed ? indices[t + 2] : t + 2;
+            if ((uint)a >= count || (uint)b >= count || (uint)c >= count) return false;
+            if (normals[a] != normals[b] || normals[a] != normals[c]) return false;
+            if (coloured && (colours[a] != colours[b] || colours[a] != colours[c])) return false;
+        }
+        return true;
+    }
+
     /// <summary>
     /// True when every edge of every triangle is met by the same edge, the other way round, of another
     /// triangle (corners compared by position, so faces with their own copies of shared corners count),

@@ -51,13 +51,19 @@ public sealed partial class LoadScene : Behaviour
     public override void Start()
     {
         var store = Runtime.Store;
-        if (store.GetInt(PrefsKeys.AdvertCount) == 3) store.SetInt(PrefsKeys.AdvertCount, 2);
+        MendAtLaunch(store);
         if (store.GetInt(PrefsKeys.HasEnteredAgeBefore) == 1) Runtime.Scenes.LoadScene(SceneName.Menu);
 
         var today = Runtime.Platform.Application.Today;
         m_CurrentYear = today.Year;
         m_CurrentMonth = today.Month;
         m_CurrentDay = today.Day;
+    }
+
+    /// <summary>What a launch sets right before the first scene: the count a free run left at three goes back to two.</summary>
+    public static void MendAtLaunch(Engine.Store.PrefsStore store)
+    {
+        if (store.GetInt(PrefsKeys.AdvertCount) == 3) store.SetInt(PrefsKeys.AdvertCount, 2);
     }
 
     public override void Update()

@@ -93,11 +93,42 @@ public sealed class HostWithoutWindowTests : IDisposable
         Assert.Equal((0, 0), (window.Runs, window.PlatformsAdded));
     }
 
+    private void AgeOnRecord(int advertCount)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, PrefsStore.FileName),
+            $$"""{ "Age": 30, "AgeYears": 30, "AgeWeeks": 1565, "AgeDays": 3, "HasEnteredAgeBefore": 1, "AdvertCount": {{advertCount}} }""");
+    }
+
+    [Theory]
+    [InlineData(false, null, "StartScene", "StartScene")]
+    [InlineData(true, null, "MainMenu", "MainMenu")]
+    [InlineData(true, "StartScene", "StartScene", "MainMenu")]
+    public void A_launch_opens_on_the_menu_once_an_age_is_on_record_unless_a_scene_is_named(bool returning, string? named, string first, string second)
+    {
+        if (returning) AgeOnRecord(advertCount: 3);
+        var window = new StandInWindow();
+        string recording = Path.Combine(_dir, "launch.jsonl");
+        Directory.CreateDirectory(_dir);
+
+        int code = GameHost.Run(new GameOptions { Frames = 2, DataDirectory = _dir, Scene = named, RecordPath = recording }, window);
+
+        Assert.Equal(ExitCodes.Success, code);
+        Assert.Equal([first, second], window.Scenes);
+        // The recording begins where the launch did, so its replay does too.
+        Assert.Contains($"\"{first}\"", File.ReadLines(recording).First());
+        if (!returning) return;
+        // The mend the age gate makes at launch is made on the way to the menu as well.
+        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_dir, PrefsStore.FileName)));
+        Assert.Equal(2, prefs.RootElement.GetProperty("AdvertCount").GetInt32());
+    }
+
     /// <summary>A window that ticks the game headless-fashion and counts what the host asked of it.</summary>
     private sealed class StandInWindow : IWindowLoop
     {
         public bool Openable { get; init; } = true;
         public int Runs, PlatformsAdded, Releases, FramesTicked;
+        public readonly List<string?> Scenes = new();
 
         public bool CanOpen(out string problem)
         {
@@ -120,6 +151,7 @@ public sealed class HostWithoutWindowTests : IDisposable
                 float frameTime = HeadlessHost.FrameTime;
                 if (!session.FeedFrame(ref frameTime, static () => { })) break;
                 session.Runtime.Tick(frameTime);
+                Scenes.Add(session.Runtime.Scenes.CurrentSceneName);
                 FramesTicked++;
             }
             session.Runtime.Shutdown();

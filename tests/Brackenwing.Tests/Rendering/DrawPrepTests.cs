@@ -39,6 +39,14 @@ public class DrawPrepTests
         Assert.False(open.IsClosedSurface);
         Assert.False(open.IsClosedSurface);
 
+        Assert.False(open.FacesWorkedOut);
+        Assert.True(open.HasFlatFaces);
+        Assert.True(open.FacesWorkedOut);
+        Assert.True(open.Share().FacesWorkedOut);
+        Assert.False(closed.HasFlatFaces);
+        Assert.False(closed.HasFlatFaces);
+        Assert.False(closed.Share().HasFlatFaces);
+
         var share = closed.Share();
         Assert.True(share.SurfaceWorkedOut);
         Assert.True(share.IsClosedSurface);
@@ -86,10 +94,16 @@ public class DrawPrepTests
         Assert.True(near.SurfaceWorkedOut);
         Assert.True(far.SurfaceWorkedOut);
         Assert.True(open.SurfaceWorkedOut);
+        Assert.True(near.FacesWorkedOut);
+        Assert.True(far.FacesWorkedOut);
+        Assert.True(open.FacesWorkedOut);
+        Assert.True(open.HasFlatFaces);
+        Assert.False(near.HasFlatFaces);
         Assert.True(near.IsClosedSurface);
         Assert.False(open.IsClosedSurface);
         Assert.True(smooth.MipChainMade);
         Assert.False(sharp.MipChainMade); // a sharp texture is uploaded as it is
         Assert.False(elsewhere.SurfaceWorkedOut);
+        Assert.False(elsewhere.FacesWorkedOut);
     }
 }

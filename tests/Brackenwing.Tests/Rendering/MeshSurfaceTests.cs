@@ -192,4 +192,76 @@ public class MeshSurfaceTests
             for (var m = mesh; m != null; m = m.Coarser)
                 Assert.True(MeshSurface.IsClosed(m), $"{m.Name} ({m.TriangleCount} triangles) should be closed");
     }
+
+    private static Mesh TwoColouredBoxes()
+    {
+        var builder = new MeshBuilder { Tint = new Colour(1, 0, 0, 1) }.Box(Vector3.Zero, Vector3.One);
+        builder.Tint = new Colour(0, 0, 1, 0.5f);
+        return builder.Box(new Vector3(3, 0, 0), Vector3.One).Build("two-coloured boxes");
+    }
+
+    [Theory]
+    [InlineData("box", true)]
+    [InlineData("plane", true)]
+    [InlineData("two-coloured boxes", true)]
+    [InlineData("card", true)]
+    [InlineData("ball", false)]
+    [InlineData("faceted cylinder", true)]
+    [InlineData("box and ball", false)]
+    [InlineData("empty", true)]
+    public void FacesAreFlatWhenEveryFacesCornersShareANormalAndAColour(string shape, bool flat)
+    {
+        var mesh = shape switch
+        {
+            "box" => MeshBuilder.BoxMesh("box", new Vector3(1, 2, 3)),
+            "plane" => MeshBuilder.PlaneMesh("plane", 4, 40),
+            "two-coloured boxes" => TwoColouredBoxes(),
+            "card" => new MeshBuilder().Quad(Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY).Build(shape),
+            "ball" => MeshBuilder.SphereMesh("ball", 1f),
+            "faceted cylinder" => MeshBuilder.CylinderMesh("cylinder", 0.5f, 3f),
+            "box and ball" => new MeshBuilder().Box(Vector3.Zero, Vector3.One).Sphere(new Vector3(0, 2, 0), 0.5f).Build(shape),
+            "empty" => new Mesh("empty", [], [], [], [], []),
+            _ => throw new ArgumentException(shape),
+        };
+        Assert.Equal(flat, MeshSurface.HasFlatFaces(mesh));
+    }
+
+    [Theory]
+    [InlineData("a corner's normal", 4)]
+    [InlineData("a corner's colour", 4)]
+    [InlineData("a corner's normal", 0)]
+    [InlineData("a corner's colour", 23)]
+    public void OneCornerUnlikeTheOthersOfItsFaceMakesTheFacesRound(string change, int corner)
+    {
+        var box = MeshBuilder.BoxMesh("box", Vector3.One);
+        var normals = (Vector3[])box.Normals.Clone();
+        var colours = (Colour[])box.Colours.Clone();
+        if (change == "a corner's normal") normals[corner] = Vector3.Normalize(normals[corner] + new Vector3(0.01f, 0, 0));
+        else colours[corner] = colours[corner].WithAlpha(0.99f);
+        Assert.False(MeshSurface.HasFlatFaces(new Mesh("box", box.Vertices, normals, box.Uvs, colours, box.Indices)));
+        Assert.True(MeshSurface.HasFlatFaces(new Mesh("box", box.Vertices, box.Normals, box.Uvs, box.Colours, box.Indices)));
+    }
+
+    [Fact]
+    public void WithoutANormalPerCornerOrWithACornerOutsideTheMeshFacesAreNotFlat()
+    {
+        var box = MeshBuilder.BoxMesh("box", Vector3.One);
+        Assert.False(MeshSurface.HasFlatFaces(new Mesh("no normals", box.Vertices, [], box.Uvs, box.Colours, box.Indices)));
+        var outside = (int[])box.Indices.Clone();
+        outside[5] = box.Vertices.Length;
+        Assert.False(MeshSurface.HasFlatFaces(new Mesh("outside", box.Vertices, box.Normals, box.Uvs, box.Colours, outside)));
+        Assert.False(MeshSurface.HasFlatFaces(new Mesh("part of a face", box.Vertices, box.Normals, box.Uvs, box.Colours, box.Indices[..4])));
+    }
+
+    [Fact]
+    public void CornersWithoutIndicesAreTakenThreeAFaceAndColourlessCornersGoByTheirNormalsAlone()
+    {
+        var up = Vector3.UnitY;
+        Vector3[] corners = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, new(2, 0, 0), new(3, 0, 0), new(2, 0, 1)];
+        Vector3[] normals = [up, up, up, -up, -up, -up];
+        Assert.True(MeshSurface.HasFlatFaces(new Mesh("two faces", corners, normals, [], [], [])));
+        normals[5] = up;
+        Assert.False(MeshSurface.HasFlatFaces(new Mesh("two faces", corners, normals, [], [], [])));
+        Assert.False(MeshSurface.HasFlatFaces(new Mesh("a face and a half", corners[..5], normals[..5], [], [], [])));
+    }
 }
