@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brackenwing.Engine.Animation;
 using Brackenwing.Engine.Audio;
@@ -186,11 +187,15 @@ public sealed partial class PlayerHandler : Behaviour
         return left;
     }
 
-    /// <summary>A flight asked for too soon: a short cue and a flash of its badge, and nothing else.</summary>
-    private void Refuse(ref float flash)
+    /// <summary>
+    /// A flight asked for too soon: a short cue and a flash of its badge, and nothing else. A line in the log
+    /// too, so a refusal can be told from a press that never arrived when a run is looked back on.
+    /// </summary>
+    private void Refuse(ref float flash, string flight, float early)
     {
         flash = RefusedFlashSeconds;
         RefusedFlights++;
+        Runtime.Log.Write(string.Create(CultureInfo.InvariantCulture, $"{flight} refused: asked for {early:0.00} s before it was ready."));
         if (worldHandler.audioHandler?.m_AudioEnabled != false) m_NotReadySound?.Play();
     }
 
@@ -283,7 +288,7 @@ public sealed partial class PlayerHandler : Behaviour
     {
         if (m_FlyUpReuseCounter < m_FlyUpReuseCountdownAmount)
         {
-            Refuse(ref m_UpRefused);
+            Refuse(ref m_UpRefused, "Fly-up", m_FlyUpReuseCountdownAmount - m_FlyUpReuseCounter);
             return;
         }
         m_UpParticles.Clear();
@@ -298,7 +303,7 @@ public sealed partial class PlayerHandler : Behaviour
     {
         if (m_FlyDownReuseCounter < m_FlyDownReuseCountdownAmount)
         {
-            Refuse(ref m_DownRefused);
+            Refuse(ref m_DownRefused, "Fly-down", m_FlyDownReuseCountdownAmount - m_FlyDownReuseCounter);
             return;
         }
         m_DownParticles.Clear();

@@ -124,6 +124,7 @@ public class PlayerHandlerTests
         Send(run, direction);
         Assert.Equal(1, notReady.PlayCount);
         Assert.Equal(1, run.CuePlays(cue));
+        Assert.Contains(run.Runtime.Log.Recent, l => l.StartsWith(direction == 1 ? "Fly-up refused: asked for 1." : "Fly-down refused: asked for 1.", StringComparison.Ordinal));
         Assert.Equal(RoadLayout.BirdHeight, run.Handler.TargetPosition.Y);
         Assert.NotEqual(Colour.White, badge.Colour);
         Assert.Equal(Colour.White, other.Colour);
