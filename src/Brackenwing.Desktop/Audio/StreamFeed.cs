@@ -10,10 +10,11 @@ namespace Brackenwing.Desktop.Audio;
 internal sealed class StreamFeed : IDisposable
 {
     /// <summary>
-    /// Frames per half of the device's double buffer: at 22 050 Hz about 0.19 s, so a slow frame (the host
-    /// caps a frame at 0.1 s) never runs it dry, and a stop is still heard at once.
+    /// Frames per half of the device's double buffer: at 22 050 Hz about 0.37 s, so even a frame held up
+    /// that long by a busy machine does not run it dry (at 0.19 s a few did, on a machine loaded
+    /// tenfold); a stop is still heard at once.
     /// </summary>
-    public const int HalfFrames = 4096;
+    public const int HalfFrames = 8192;
 
     private readonly AudioClip _clip;
     private readonly float[] _mix = new float[HalfFrames * 2];

@@ -20,9 +20,6 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> s_Flap = new(SoundSynth.WingFlap);
     private static readonly Lazy<AudioClip> s_NotReady = new(SoundSynth.NotReady);
 
-    // The tunes are written and played as they go, minutes without a repeat, never held whole.
-    private static readonly AudioClip s_MenuMusic = AudioClip.Streamed("MenuMusic", TuneStream.SampleRate, static () => new TuneStream(TuneStyle.Menu));
-    private static readonly AudioClip s_RunMusic = AudioClip.Streamed("RunMusic", TuneStream.SampleRate, static () => new TuneStream(TuneStyle.Run));
     private static readonly Lazy<AudioClip> s_Tick = new(MusicSynth.Tick);
     private static readonly Lazy<AudioClip> s_Pass = new(MusicSynth.TrafficPass);
     private static readonly Lazy<AudioClip> s_Fanfare = new(MusicSynth.Fanfare);
@@ -31,8 +28,16 @@ public static class GameSounds
 
     public static AudioClip NotReady(GameRuntime rt) => rt.Art.Get("NotReady", static () => s_NotReady.Value.Share());
     public static AudioClip WingFlap(GameRuntime rt) => rt.Art.Get("WingFlap", static () => s_Flap.Value.Share());
-    public static AudioClip MenuMusic(GameRuntime rt) => rt.Art.Get("MenuMusic", static () => s_MenuMusic.Share());
-    public static AudioClip RunMusic(GameRuntime rt) => rt.Art.Get("RunMusic", static () => s_RunMusic.Share());
+    public static AudioClip MenuMusic(GameRuntime rt) => rt.Art.Get("MenuMusic", static () => Tune("MenuMusic", TuneStyle.Menu));
+    public static AudioClip RunMusic(GameRuntime rt) => rt.Art.Get("RunMusic", static () => Tune("RunMusic", TuneStyle.Run));
+
+    // The tunes are written and played as they go, minutes without a repeat, never held whole; each
+    // runtime's tune goes on from where it got to whenever it is played again.
+    private static AudioClip Tune(string name, TuneStyle style)
+    {
+        var place = new TunePlace();
+        return AudioClip.Streamed(name, TuneStream.SampleRate, () => new TuneStream(style, place));
+    }
 
     public static AudioClip CountdownTick(GameRuntime rt) => rt.Art.Get("CountdownTick", static () => s_Tick.Value.Share());
     public static AudioClip TrafficPass(GameRuntime rt) => rt.Art.Get("TrafficPass", static () => s_Pass.Value.Share());

@@ -139,23 +139,35 @@ public class TuneTests
     }
 
     [Fact]
-    public void A_streamed_clip_opens_a_fresh_stream_each_time_and_a_held_clip_has_none()
+    public void A_tune_played_again_goes_on_from_the_section_after_the_one_it_had_begun_and_a_held_clip_has_no_stream()
     {
         var tune = GameSounds.RunMusic(new Brackenwing.Engine.GameRuntime());
         Assert.True(tune.IsStreamed);
         Assert.Empty(tune.Samples);
         Assert.Equal(0f, tune.Length);
         Assert.Equal(TuneStream.SampleRate, tune.SampleRate);
-        var one = tune.OpenStream();
-        var two = tune.Share().OpenStream();
-        Assert.NotSame(one, two);
-        var a = new float[2000];
-        var b = new float[2000];
-        one.Fill(a);
-        one.Fill(a);
-        two.Fill(b);
-        two.Fill(b);
-        Assert.Equal(a, b);
+
+        var first = (TuneStream)tune.OpenStream();
+        var buffer = new float[2 * 4096];
+        int sectionFrames = (int)(TuneStyle.Run.BarSeconds * TuneScore.BarsPerSection * TuneStream.SampleRate);
+        // A crash a section and a half in: the second section had begun.
+        for (int f = 0; f < sectionFrames * 3 / 2; f += 4096) first.Fill(buffer);
+        Assert.InRange(first.Bar, TuneScore.BarsPerSection + 1, 2 * TuneScore.BarsPerSection - 1);
+
+        var again = (TuneStream)tune.Share().OpenStream();
+        var heard = new float[2000];
+        again.Fill(heard);
+        Assert.Equal(2 * TuneScore.BarsPerSection, again.Bar);
+        Assert.Equal(TuneScore.KindOf(2), again.Plan.Section);
+        // Exactly what that section sounds like from its start, whatever came before.
+        var expected = new float[2000];
+        new TuneStream(TuneStyle.Run, new TunePlace { NextSection = 2 }).Fill(expected);
+        Assert.Equal(expected, heard);
+
+        // Another runtime's tune has its own place.
+        var other = (TuneStream)GameSounds.RunMusic(new Brackenwing.Engine.GameRuntime()).OpenStream();
+        other.Fill(heard);
+        Assert.Equal(0, other.Bar);
 
         var held = new AudioClip("Held", [0.5f], 100);
         Assert.False(held.IsStreamed);

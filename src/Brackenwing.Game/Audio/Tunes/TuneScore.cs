@@ -85,7 +85,7 @@ public sealed class TuneScore
         Array.Copy(_melody, inSection * BarPlan.Steps, plan.Lead, 0, BarPlan.Steps);
 
         WriteBass(plan, kind, key + chord[0] - 24, inSection, round);
-        WriteArp(plan, kind, key + 24, chord, round);
+        WriteArp(plan, kind, key + 24, chord, round, inSection);
         if (_style.Drums) WriteDrums(plan, kind, inSection, round);
         else WriteShaker(plan, kind, inSection);
     }
@@ -182,13 +182,16 @@ public sealed class TuneScore
     private static readonly int[] UpAndBack = [0, 1, 2, 1];
     private static readonly int[] UpAndOver = [0, 1, 2, 3];
 
-    private static void WriteArp(BarPlan plan, TuneSection kind, int top, int[] chord, int round)
+    private static void WriteArp(BarPlan plan, TuneSection kind, int top, int[] chord, int round, int inSection)
     {
-        bool on = kind is TuneSection.Lift or TuneSection.Breather || (kind == TuneSection.Verse && round % 2 == 1);
-        plan.ArpLevel = on ? (kind == TuneSection.Breather ? 1f : 0.7f) : 0f;
+        // In the intro it comes in halfway, so its second four bars are not its first again.
+        bool on = kind is TuneSection.Lift or TuneSection.Breather || (kind == TuneSection.Verse && round % 2 == 1)
+            || (kind == TuneSection.Intro && inSection >= BarsPerSection / 2);
+        plan.ArpLevel = on ? (kind is TuneSection.Breather or TuneSection.Intro ? 1f : 0.7f) : 0f;
         if (!on) return;
-        // Up the chord and back, or up and over the octave, by round.
-        int[] shape = round % 2 == 0 ? UpAndBack : UpAndOver;
+        // Up the chord and back, or up and over the octave: by round, and the other way in a section's second half.
+        bool over = (round + (inSection >= BarsPerSection / 2 ? 1 : 0)) % 2 == 1;
+        int[] shape = over ? UpAndOver : UpAndBack;
         for (int s = 0; s < BarPlan.Steps; s++)
         {
             int i = shape[s % shape.Length];

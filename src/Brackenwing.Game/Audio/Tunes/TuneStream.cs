@@ -24,7 +24,7 @@ public sealed class TuneStream : ISampleStream
     private readonly float[] _echo;
     private int _echoAt;
 
-    private long _step = -1;
+    private long _step;
     private double _nextStepAt;
     private long _frame;
 
@@ -42,10 +42,18 @@ public sealed class TuneStream : ISampleStream
     private StateVariableFilter _snareBand, _hatLow;
     private NoiseSource _noise;
 
-    public TuneStream(TuneStyle style)
+    private readonly TunePlace? _place;
+
+    /// <summary>From the top, or from the section after the one <paramref name="place"/> last heard (kept up to date as it plays).</summary>
+    public TuneStream(TuneStyle style, TunePlace? place = null)
     {
         _score = new TuneScore(style);
+        _place = place;
         _framesPerStep = SampleRate * 60.0 / style.BeatsPerMinute / 4.0;
+        long first = (long)(place?.NextSection ?? 0) * TuneScore.BarsPerSection * BarPlan.Steps;
+        _step = first - 1;
+        _nextStepAt = first * _framesPerStep;
+        _frame = (long)Math.Ceiling(_nextStepAt);
         _stepSeconds = (float)(_framesPerStep / SampleRate);
         _drums = style.Drums;
         _level = style.Level;
@@ -78,7 +86,9 @@ public sealed class TuneStream : ISampleStream
         int s = (int)(_step % BarPlan.Steps);
         if (s == 0)
         {
-            _score.Compose(_step / BarPlan.Steps, _plan);
+            long bar = _step / BarPlan.Steps;
+            if (_place != null && bar % TuneScore.BarsPerSection == 0) _place.NextSection = TuneScore.SectionOf(bar) + 1;
+            _score.Compose(bar, _plan);
             for (int i = 0; i < 3; i++) _padFreq[i] = Note(_plan.Chord[i]);
             _padTarget = _plan.PadLevel;
             _arpLevel = _plan.ArpLevel;
@@ -140,7 +150,7 @@ public sealed class TuneStream : ISampleStream
             float f = 45f + 80f * MathF.Exp(-_kick.Age / 0.03f);
             _kickPhase += TwoPi * f * Dt;
             if (_kickPhase > TwoPi) _kickPhase -= TwoPi;
-            float k = 0.38f * _kick.Envelope(0.14f, Dt) * MathF.Sin(_kickPhase);
+            float k = 0.32f * _kick.Envelope(0.14f, Dt) * MathF.Sin(_kickPhase);
             left += k;
             right += k;
         }

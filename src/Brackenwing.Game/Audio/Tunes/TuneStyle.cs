@@ -7,7 +7,7 @@ public sealed class TuneStyle
     public static readonly TuneStyle Menu = new("Menu", 84f, 59u, drums: false, level: 0.85f);
 
     /// <summary>Lively: quicker, a kick and snare under it, the bass on the eighths.</summary>
-    public static readonly TuneStyle Run = new("Run", 126f, 53u, drums: true, level: 0.75f);
+    public static readonly TuneStyle Run = new("Run", 126f, 53u, drums: true, level: 0.8f);
 
     private TuneStyle(string name, float beatsPerMinute, uint seed, bool drums, float level)
     {
@@ -23,7 +23,10 @@ public sealed class TuneStyle
     public uint Seed { get; }
     public bool Drums { get; }
 
-    /// <summary>What the whole mix is scaled by: set so each tune sits about where its old loop did (RMS near -15.5 dBFS).</summary>
+    /// <summary>
+    /// What the whole mix is scaled by. The menus' tune plays at an RMS of about -15.7 dBFS; the run's at
+    /// about -16, its kick kept soft so that a flight's whoosh over a drum hit stays well under the crash.
+    /// </summary>
     public float Level { get; }
 
     /// <summary>Seconds of one bar of four beats.</summary>
