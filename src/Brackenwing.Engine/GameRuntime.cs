@@ -152,7 +152,10 @@ public sealed class GameRuntime
 
         // 1. a finished load switches the scene; once the first frame is out, art asked for before it is begun
         if (Time.FrameCount > 0) Scenes.StartDeferredPainting();
+        int loads = Scenes.LoadCount;
         Scenes.CommitPendingLoad();
+        // A catch of the next key belongs to a page of the scene left: it must not go on taking the presses.
+        if (Scenes.LoadCount != loads) Input.Capture.Reset();
 
         // 1b. platform completions, oldest first, so behaviours of a new scene already hear them
         Completions.Drain();

@@ -55,6 +55,7 @@ public class BindingsTextTests
     [InlineData("Left=Left,/", "\"\" is not a key")]
     [InlineData("Left=Left/Trigger", "\"Trigger\" is not a pad button")]
     [InlineData("Left=Left/Count", "\"Count\" is not a pad button")]
+    [InlineData("Left=Left/7", "\"7\" is not a pad button")]
     [InlineData("Left=Left,A,J/", "more keys or buttons than the controls page shows")]
     [InlineData("Left=Left/DpadLeft,South", "more keys or buttons than the controls page shows")]
     [InlineData("Left=Left/;Left=A/", "Left is given twice")]
@@ -102,6 +103,9 @@ public class BindingsTextTests
     {
         Assert.False(BindingsText.TryRead(new string('Q', 40) + "=A/", out _, out string problem));
         Assert.Equal($"no action is called \"{new string('Q', 24)}...\"", problem);
+        // A name of just the length is quoted whole.
+        Assert.False(BindingsText.TryRead(new string('Q', 24) + "=A/", out _, out problem));
+        Assert.Equal($"no action is called \"{new string('Q', 24)}\"", problem);
     }
 
     [Theory]

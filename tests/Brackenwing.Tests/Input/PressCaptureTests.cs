@@ -125,4 +125,19 @@ public class PressCaptureTests
         Frame();
         Assert.Equal(CaptureOutcome.Cancelled, Capture.Outcome);
     }
+
+    [Fact]
+    public void ALoadedSceneEndsACaptureThePageLeftWaiting()
+    {
+        _rt.Scenes.Register("Empty", static _ => { });
+        Capture.Begin(InputDevice.Keyboard);
+        int loads = _rt.Scenes.LoadCount;
+        _rt.Scenes.LoadSceneAsync("Empty");
+        for (int i = 0; i < 600 && _rt.Scenes.LoadCount == loads; i++) Frame();
+        Assert.NotEqual(loads, _rt.Scenes.LoadCount);
+        Assert.Equal(CaptureOutcome.Idle, Capture.Outcome);
+        _rt.Input.FeedKeyDown(Key.Enter);
+        Frame();
+        Assert.True(_rt.Input.Actions.Pressed(InputAction.Confirm));
+    }
 }

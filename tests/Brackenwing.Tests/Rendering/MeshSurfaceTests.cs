@@ -247,9 +247,13 @@ public class MeshSurfaceTests
     {
         var box = MeshBuilder.BoxMesh("box", Vector3.One);
         Assert.False(MeshSurface.HasFlatFaces(new Mesh("no normals", box.Vertices, [], box.Uvs, box.Colours, box.Indices)));
-        var outside = (int[])box.Indices.Clone();
-        outside[5] = box.Vertices.Length;
-        Assert.False(MeshSurface.HasFlatFaces(new Mesh("outside", box.Vertices, box.Normals, box.Uvs, box.Colours, outside)));
+        foreach (int corner in (int[])[3, 4, 5])
+            foreach (int index in (int[])[box.Vertices.Length, -1])
+            {
+                var outside = (int[])box.Indices.Clone();
+                outside[corner] = index;
+                Assert.False(MeshSurface.HasFlatFaces(new Mesh("outside", box.Vertices, box.Normals, box.Uvs, box.Colours, outside)), $"corner {corner} at {index}");
+            }
         Assert.False(MeshSurface.HasFlatFaces(new Mesh("part of a face", box.Vertices, box.Normals, box.Uvs, box.Colours, box.Indices[..4])));
     }
 
