@@ -31,15 +31,15 @@ def main():
     band = np.digitize(freqs, edges) - 1
     keep = (band >= 0) & (band < BANDS)
     power = np.stack([np.abs(np.fft.rfft(mono[i * HOP:i * HOP + N] * window)) ** 2 for i in range(frames)])
-    spec = np.zeros((frames, BANDS))
+    spectra = np.zeros((frames, BANDS))
     for b in range(BANDS):
-        spec[:, b] = power[:, keep & (band == b)].sum(axis=1)
+        spectra[:, b] = power[:, keep & (band == b)].sum(axis=1)
     blocks = frames // BLOCK
-    spec = spec[:blocks * BLOCK].reshape(blocks, BLOCK, BANDS).mean(axis=1)
-    spec = np.log10(spec + 1e-6)
-    spec -= spec.mean(axis=1, keepdims=True)
-    spec /= np.linalg.norm(spec, axis=1, keepdims=True) + 1e-9
-    sim = spec @ spec.T
+    spectra = spectra[:blocks * BLOCK].reshape(blocks, BLOCK, BANDS).mean(axis=1)
+    spectra = np.log10(spectra + 1e-6)
+    spectra -= spectra.mean(axis=1, keepdims=True)
+    spectra /= np.linalg.norm(spectra, axis=1, keepdims=True) + 1e-9
+    sim = spectra @ spectra.T
     step = HOP * BLOCK / RATE
     length = int(phrase / step)
     best, best_at, first = -1.0, None, None

@@ -34,8 +34,13 @@ public class RunToastsTests
         Assert.Equal(1, toasts.Shown);
         Assert.True(toasts.m_Toast.ActiveInHierarchy);
         Assert.Equal("Bronze bird: yours at the end of this run", toasts.LastText);
+        Assert.Equal(toasts.LastText, toasts.m_Text.Text);
+        Assert.Equal(1f, toasts.m_Text.Colour.A);
 
-        run.Wait(RunToasts.ShowSeconds + 0.1f);
+        // the last half second fades it out
+        run.Wait(RunToasts.ShowSeconds - RunToasts.FadeSeconds / 2);
+        Assert.InRange(toasts.m_Text.Colour.A, 0.3f, 0.7f);
+        run.Wait(RunToasts.FadeSeconds / 2 + 0.1f);
         Assert.False(toasts.m_Toast.ActiveSelf);
         Assert.Equal(1, toasts.Shown);
     }
@@ -86,8 +91,10 @@ public class RunToastsTests
         FlyTo(run, 200.5f);
         Assert.Equal(1, toasts.AchievementsShown);
         Assert.Equal("Achievement: Hedge Hopper", toasts.LastAchievementText);
+        Assert.Equal("Achievement: Hedge Hopper", toasts.m_AchievementText.Text);
         Assert.True(toasts.m_AchievementToast.ActiveInHierarchy);
         Assert.Equal(RunHud.AchievementToastRunRect, toasts.m_AchievementBackdrop.Rect);
+        Assert.Equal(1f, toasts.m_AchievementText.Colour.A);
         // the bird's note of the same distance shows beside it
         Assert.Equal("Silver bird: yours at the end of this run", toasts.LastText);
         Assert.True(toasts.m_Toast.ActiveInHierarchy);
@@ -130,7 +137,7 @@ public class RunToastsTests
     // signed out, the run's end reports nothing, so nothing is told
     [InlineData(20, false)]
     // nor for a player too young for the services
-    [InlineData(12, true)]
+    [InlineData(GameServicesScript.MinimumAge - 1, true)]
     public void NothingIsToldThatTheRunsEndWillNotReport(int age, bool signedIn)
     {
         var (run, _) = WithServices(age, signedIn);
@@ -138,6 +145,59 @@ public class RunToastsTests
         FlyTo(run, 600f);
         run.Wait(1f);
         Assert.Equal(0, toasts.AchievementsShown);
+    }
+
+    [Fact]
+    public void APlayerJustOldEnoughIsTold()
+    {
+        var (run, _) = WithServices(GameServicesScript.MinimumAge);
+        FlyTo(run, 201f);
+        Assert.Equal(1, Toasts(run).AchievementsShown);
+    }
+
+    [Fact]
+    public void AnAchievementToldInTheRunIsNotToldAgainAtItsEnd()
+    {
+        var (run, _) = WithServices();
+        var toasts = Toasts(run);
+        FlyTo(run, 201f);
+        run.Wait(RunToasts.ShowSeconds + 0.1f);
+        run.EndRun(201f * 3);
+        run.Wait(RunToasts.ShowSeconds + 0.1f);
+        Assert.Equal(1, toasts.AchievementsShown);
+    }
+
+    [Fact]
+    public void TheRunsEndToldInTheOrderItEarnedThem()
+    {
+        var (run, _) = WithServices(prepare: rt =>
+        {
+            rt.Store.SetInt(PrefsKeys.BrackenwingRoundsPlayed, 9);
+            rt.Store.SetInt(PrefsKeys.MaxDistanceSurpassed, 1);
+        });
+        var toasts = Toasts(run);
+        run.EndRun(30f * 3);
+        run.Tick();
+        Assert.Equal("Achievement: Frequent Flyer", toasts.LastAchievementText);
+        run.Wait(RunToasts.ShowSeconds + 0.1f);
+        Assert.Equal("Achievement: Achievement Collector", toasts.LastAchievementText);
+        Assert.Equal(2, toasts.AchievementsShown);
+    }
+
+    [Fact]
+    public void TheCrashTakesTheBirdsNoteAway()
+    {
+        var run = Started();
+        var toasts = Toasts(run);
+        run.World.SetDistanceForTests(100.2f * 3);
+        run.Tick();
+        Assert.True(toasts.m_Toast.ActiveSelf);
+        run.World.SetGameState(WorldHandler.StateCrashed);
+        run.Tick();
+        Assert.False(toasts.m_Toast.ActiveSelf);
+        run.World.SetGameState(WorldHandler.StateRunning);
+        run.Wait(0.5f);
+        Assert.False(toasts.m_Toast.ActiveSelf);
     }
 
     [Fact]
