@@ -147,7 +147,8 @@ public sealed class RunToasts : Behaviour
         }
 
         int state = _world.m_CurrentGameState;
-        bool visible = state == WorldHandler.StateRunning || state == WorldHandler.StateGameOver;
+        // The new-bird screen is opaque and comes up at the same end: the note waits for it to close.
+        bool visible = state == WorldHandler.StateRunning || (state == WorldHandler.StateGameOver && !_world.IsUnlockScreenUp);
         if (_achievementShown < 0f)
         {
             if (_queued == 0 || !visible) return;
@@ -157,7 +158,7 @@ public sealed class RunToasts : Behaviour
         }
         if (!visible)
         {
-            // paused or crashing: the note waits, hidden
+            // paused, crashing or under the new-bird screen: the note waits, hidden
             m_AchievementToast.SetActive(false);
             return;
         }

@@ -77,6 +77,17 @@ public sealed partial class WorldHandler
 
     public void CloseBirdUnlockScreen() => Hide(m_UnlockObjects);
 
+    /// <summary>Whether the new-bird screen covers the game-over panel.</summary>
+    public bool IsUnlockScreenUp
+    {
+        get
+        {
+            foreach (var node in m_UnlockObjects)
+                if (node.ActiveSelf) return true;
+            return false;
+        }
+    }
+
     /// <summary>Makes the bird shown the bird of the next runs, then moves on.</summary>
     public void SelectCurrentUnlockBird()
     {

@@ -224,6 +224,29 @@ public class RunToastsTests
     }
 
     [Fact]
+    public void TheTenthRunsEndWaitsForTheNewBirdScreenToClose()
+    {
+        // the bronze bird and Frequent Flyer earned by the same end
+        var (run, _) = WithServices(prepare: rt => rt.Store.SetInt(PrefsKeys.BrackenwingRoundsPlayed, 9));
+        var toasts = Toasts(run);
+        run.EndRun(101f * 3);
+        run.Wait(1f);
+        Assert.True(run.World.IsUnlockScreenUp);
+        Assert.False(toasts.m_AchievementToast.ActiveSelf);
+
+        for (int i = 0; i < 20 && run.World.IsUnlockScreenUp; i++)
+        {
+            run.World.ContinueWithUnlocks();
+            run.Tick(2);
+        }
+        Assert.False(run.World.IsUnlockScreenUp);
+        run.Tick();
+        Assert.True(toasts.m_AchievementToast.ActiveSelf);
+        Assert.Equal(RunHud.AchievementToastGameOverRect, toasts.m_AchievementBackdrop.Rect);
+        Assert.StartsWith("Achievement: ", toasts.LastAchievementText);
+    }
+
+    [Fact]
     public void ANoteWaitsHiddenWhileTheRunIsPaused()
     {
         var (run, _) = WithServices();
