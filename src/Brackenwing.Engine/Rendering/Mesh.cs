@@ -118,19 +118,7 @@ public sealed class Mesh : IDeviceSlot
     /// <see cref="MeshSurface.IsClosed"/> of this mesh, worked out on first use and kept, so that it can be
     /// worked out ahead on a spare core rather than when the mesh is first drawn.
     /// </summary>
-    public bool IsClosedSurface
-    {
-        get
-        {
-            int known = Volatile.Read(ref _surface);
-            if (known == 0)
-            {
-                known = MeshSurface.IsClosed(this) ? 2 : 1;
-                Volatile.Write(ref _surface, known);
-            }
-            return known == 2;
-        }
-    }
+    public bool IsClosedSurface => Kept(ref _surface, MeshSurface.IsClosed);
 
     internal bool SurfaceWorkedOut => Volatile.Read(ref _surface) != 0;
 
@@ -138,21 +126,22 @@ public sealed class Mesh : IDeviceSlot
     private int _faces;
 
     /// <summary><see cref="MeshSurface.HasFlatFaces"/> of this mesh, worked out on first use and kept (ahead on a spare core, as <see cref="IsClosedSurface"/>).</summary>
-    public bool HasFlatFaces
-    {
-        get
-        {
-            int known = Volatile.Read(ref _faces);
-            if (known == 0)
-            {
-                known = MeshSurface.HasFlatFaces(this) ? 2 : 1;
-                Volatile.Write(ref _faces, known);
-            }
-            return known == 2;
-        }
-    }
+    public bool HasFlatFaces => Kept(ref _faces, MeshSurface.HasFlatFaces);
 
     internal bool FacesWorkedOut => Volatile.Read(ref _faces) != 0;
+
+    // A fact of the finished arrays, kept in a slot (0 not yet worked out, 1 false, 2 true); two threads
+    // working it out at once write the same answer.
+    private bool Kept(ref int slot, Func<Mesh, bool> workOut)
+    {
+        int known = Volatile.Read(ref slot);
+        if (known == 0)
+        {
+            known = workOut(this) ? 2 : 1;
+            Volatile.Write(ref slot, known);
+        }
+        return known == 2;
+    }
 
     public string Name { get; }
     public Vector3[] Vertices { get; }
